@@ -1,0 +1,18 @@
+namespace Brickbound
+{
+    /// <summary>
+    /// The "Game" scene: one level in play. Each part of the scene is made by its own builder;
+    /// the scene is built in one batch, so every component exists before any of them starts.
+    /// </summary>
+    public static class GameScene
+    {
+        public static void Build()
+        {
+            AudioBuilder.Build();
+            CameraBuilder.Build();
+            var hud = HudBuilder.Build();
+            LevelBuilder.Build(hud);
+            PlayerBuilder.Build();
+        }
+    }
+}

@@ -1,0 +1,4 @@
+using System.Runtime.CompilerServices;
+
+[assembly: InternalsVisibleTo("Brickbound.Tests")]
+[assembly: InternalsVisibleTo("Brickbound.Benchmarks")]

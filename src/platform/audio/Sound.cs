@@ -1,0 +1,190 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+
+namespace Brickbound.Platform
+{
+    /// <summary>A sound read from a 16-bit PCM WAV file: its samples and its length.</summary>
+    public sealed class SoundClip
+    {
+        public readonly string Name;
+        public readonly int SampleRate;
+        public readonly int Channels;
+        /// <summary>Little-endian 16-bit PCM samples, interleaved.</summary>
+        public readonly byte[] Pcm;
+
+        /// <summary>Anything the host keeps for this clip (its decoded sound).</summary>
+        public object HostData;
+
+        public SoundClip(string name, int sampleRate, int channels, byte[] pcm)
+        {
+            Name = name; SampleRate = sampleRate; Channels = channels; Pcm = pcm ?? Array.Empty<byte>();
+        }
+
+        /// <summary>Length in seconds.</summary>
+        public float Length => SampleRate <= 0 || Channels <= 0 ? 0 : Pcm.Length / 2f / Channels / SampleRate;
+
+        /// <summary>Reads a RIFF/WAVE file with 16-bit PCM data; returns null (and logs) when it cannot.</summary>
+        public static SoundClip LoadWav(string path, string name = null)
+        {
+            name ??= Path.GetFileNameWithoutExtension(path);
+            try
+            {
+                return ParseWav(File.ReadAllBytes(path), name);
+            }
+            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+            {
+                Log.Error($"Sound '{name}' could not be read: {e.Message}");
+                return null;
+            }
+        }
+
+        public static SoundClip ParseWav(byte[] data, string name)
+        {
+            if (data.Length < 12 || data[0] != 'R' || data[1] != 'I' || data[2] != 'F' || data[3] != 'F' ||
+                data[8] != 'W' || data[9] != 'A' || data[10] != 'V' || data[11] != 'E')
+            {
+                Log.Error($"Sound '{name}' is not a WAV file.");
+                return null;
+            }
+            int pos = 12, rate = 0, channels = 0, bits = 0, format = 0;
+            byte[] pcm = null;
+            while (pos + 8 <= data.Length)
+            {
+                int size = BitConverter.ToInt32(data, pos + 4);
+                if (size < 0 || pos + 8 + (long)size > data.Length) size = data.Length - pos - 8;
+                if (data[pos] == 'f' && data[pos + 1] == 'm' && data[pos + 2] == 't' && size >= 16)
+                {
+                    format = BitConverter.ToInt16(data, pos + 8);
+                    channels = BitConverter.ToInt16(data, pos + 10);
+                    rate = BitConverter.ToInt32(data, pos + 12);
+                    bits = BitConverter.ToInt16(data, pos + 22);
+                }
+                else if (data[pos] == 'd' && data[pos + 1] == 'a' && data[pos + 2] == 't' && data[pos + 3] == 'a')
+                {
+                    pcm = new byte[size & ~1];
+                    Buffer.BlockCopy(data, pos + 8, pcm, 0, pcm.Length);
+                }
+                pos += 8 + size + (size & 1);
+            }
+            if (format != 1 || bits != 16 || channels < 1 || rate <= 0 || pcm == null)
+            {
+                Log.Error($"Sound '{name}' is not 16-bit PCM.");
+                return null;
+            }
+            return new SoundClip(name, rate, channels, pcm);
+        }
+
+        public override string ToString() => $"SoundClip {Name} ({Length:0.00} s)";
+    }
+
+    /// <summary>What a host does with sound sources: the real mixer, or nothing at all.</summary>
+    public interface IAudioBackend
+    {
+        void Play(SoundSource source);
+        void PlayOneShot(SoundSource source, SoundClip clip, float volumeScale);
+        void Stop(SoundSource source);
+        /// <summary>Volume, mute or loop of a source changed.</summary>
+        void Refresh(SoundSource source);
+        bool IsPlaying(SoundSource source);
+        void StopAll();
+    }
+
+    /// <summary>
+    /// Plays clips from a scene object. <see cref="Clip"/> is the source's own sound (music, for
+    /// instance); one-shots play on top of it without stopping anything.
+    /// </summary>
+    public sealed class SoundSource : Component
+    {
+        public SoundClip Clip;
+        float _volume = 1f;
+        bool _mute, _loop;
+
+        /// <summary>Anything the host keeps for this source (its playing voice).</summary>
+        public object HostData;
+
+        public float Volume
+        {
+            get => _volume;
+            set { _volume = Math.Clamp(value, 0f, 1f); SceneObject?._world.Audio.Refresh(this); }
+        }
+
+        public bool Mute
+        {
+            get => _mute;
+            set { if (_mute == value) return; _mute = value; SceneObject?._world.Audio.Refresh(this); }
+        }
+
+        public bool Loop
+        {
+            get => _loop;
+            set { _loop = value; SceneObject?._world.Audio.Refresh(this); }
+        }
+
+        public bool IsPlaying => SceneObject._world.Audio.IsPlaying(this);
+
+        public void Play()
+        {
+            if (Clip == null) return;
+            SceneObject._world.Audio.Play(this);
+        }
+
+        public void PlayOneShot(SoundClip clip, float volumeScale = 1f)
+        {
+            if (clip == null) return;
+            SceneObject._world.Audio.PlayOneShot(this, clip, volumeScale);
+        }
+
+        public void Stop() => SceneObject._world.Audio.Stop(this);
+
+        protected override void OnDestroy() => SceneObject._world.Audio.Stop(this);
+    }
+
+    /// <summary>
+    /// No sound at all, but it keeps account: which source plays which clip since when, and a
+    /// record of recent one-shots, so headless runs and tests can see what would be heard.
+    /// </summary>
+    public sealed class SilentAudio : IAudioBackend
+    {
+        public readonly struct Played
+        {
+            public readonly SoundSource Source;
+            public readonly SoundClip Clip;
+            public readonly bool OneShot;
+            public readonly bool Muted;
+            public Played(SoundSource s, SoundClip c, bool oneShot, bool muted) { Source = s; Clip = c; OneShot = oneShot; Muted = muted; }
+        }
+
+        const int MaxRecord = 4096;
+        public readonly List<Played> Record = new List<Played>();
+        readonly Dictionary<SoundSource, float> _startedAt = new Dictionary<SoundSource, float>();
+
+        void Note(Played p)
+        {
+            if (Record.Count >= MaxRecord) Record.RemoveRange(0, MaxRecord / 2);
+            Record.Add(p);
+        }
+
+        public void Play(SoundSource s)
+        {
+            _startedAt[s] = Time.RealTime;
+            Note(new Played(s, s.Clip, false, s.Mute));
+        }
+
+        public void PlayOneShot(SoundSource s, SoundClip clip, float volumeScale) => Note(new Played(s, clip, true, s.Mute));
+        public void Stop(SoundSource s) => _startedAt.Remove(s);
+        public void Refresh(SoundSource s) { }
+
+        public bool IsPlaying(SoundSource s) =>
+            _startedAt.TryGetValue(s, out float t) && s.Clip != null && (s.Loop || Time.RealTime - t < s.Clip.Length);
+
+        public void StopAll() => _startedAt.Clear();
+
+        public int CountOneShots(SoundClip clip)
+        {
+            int n = 0;
+            foreach (var p in Record) if (p.OneShot && p.Clip == clip) n++;
+            return n;
+        }
+    }
+}

@@ -1,0 +1,170 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+
+namespace Brickbound.Platform
+{
+    /// <summary>Something a routine can wait for until it reports done.</summary>
+    public interface IWaitable
+    {
+        bool IsDone { get; }
+    }
+
+    /// <summary>
+    /// Wait this many seconds of game time. A wait object holds no state of its own progress,
+    /// so one instance can be cached and yielded again and again without allocating.
+    /// </summary>
+    public sealed class WaitSeconds
+    {
+        public float Seconds;
+        public WaitSeconds(float seconds) { Seconds = seconds; }
+    }
+
+    /// <summary>
+    /// A time-stepped routine owned by a component. Yield null to wait one frame, a
+    /// <see cref="WaitSeconds"/> to wait game time, another IEnumerator or a <see cref="Routine"/>
+    /// to wait for it to finish, or an <see cref="IWaitable"/> to wait until it is done.
+    /// </summary>
+    public sealed class Routine : IWaitable
+    {
+        internal readonly Component Owner;
+        readonly Stack<IEnumerator> _stack = new Stack<IEnumerator>(2);
+        internal double WakeTime = double.NegativeInfinity;
+        internal IWaitable WaitingOn;
+        internal long LastStepFrame = -1;
+        bool _finished;
+
+        internal Routine(Component owner, IEnumerator steps)
+        {
+            Owner = owner;
+            _stack.Push(steps);
+        }
+
+        public bool IsDone => _finished;
+        public bool IsRunning => !_finished;
+
+        public void Stop()
+        {
+            _finished = true;
+            _stack.Clear();
+            WaitingOn = null;
+        }
+
+        internal bool ReadyToStep(double now)
+        {
+            if (_finished) return false;
+            if (now < WakeTime - 1e-5) return false;
+            if (WaitingOn != null && !WaitingOn.IsDone) return false;
+            return true;
+        }
+
+        /// <summary>Runs the routine until its next wait or its end.</summary>
+        internal void Step(double now, long frame)
+        {
+            LastStepFrame = frame;
+            WakeTime = double.NegativeInfinity;
+            WaitingOn = null;
+            while (!_finished && _stack.Count > 0)
+            {
+                var top = _stack.Peek();
+                bool more;
+                try
+                {
+                    more = top.MoveNext();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Routine of {Owner} failed: {e.GetType().Name}: {e.Message}");
+                    Stop();
+                    return;
+                }
+                if (_finished) return;            // stopped from inside
+                if (!more)
+                {
+                    _stack.Pop();
+                    continue;                     // the enclosing routine goes on at once
+                }
+                switch (top.Current)
+                {
+                    case null:
+                        return;
+                    case WaitSeconds w:
+                        WakeTime = now + w.Seconds;
+                        return;
+                    case IEnumerator nested:
+                        _stack.Push(nested);
+                        continue;
+                    case IWaitable waitable:
+                        if (waitable.IsDone) continue;
+                        WaitingOn = waitable;
+                        return;
+                    default:
+                        return;                   // anything else waits one frame
+                }
+            }
+            _finished = true;
+        }
+    }
+
+    /// <summary>Keeps the running routines of a world and resumes them once per frame.</summary>
+    public sealed class RoutineScheduler
+    {
+        readonly World _world;
+        readonly List<Routine> _routines = new List<Routine>();
+
+        internal RoutineScheduler(World world) { _world = world; }
+
+        public int Count => _routines.Count;
+
+        internal Routine Start(Component owner, IEnumerator steps)
+        {
+            if (steps == null) throw new ArgumentNullException(nameof(steps));
+            var r = new Routine(owner, steps);
+            if (!owner.SceneObject.ActiveInHierarchy)
+            {
+                Log.Warning($"Routine not started: {owner} is on an inactive object.");
+                r.Stop();
+                return r;
+            }
+            _routines.Add(r);
+            r.Step(Time.GameTimeExact, Time.FrameCount);
+            return r;
+        }
+
+        internal void StopOwnedBy(Component owner)
+        {
+            for (int i = 0; i < _routines.Count; i++)
+                if (_routines[i].Owner == owner) _routines[i].Stop();
+        }
+
+        internal void StopOwnedBy(SceneObject obj)
+        {
+            for (int i = 0; i < _routines.Count; i++)
+                if (_routines[i].Owner.SceneObject == obj) _routines[i].Stop();
+        }
+
+        internal void StopAll()
+        {
+            for (int i = 0; i < _routines.Count; i++) _routines[i].Stop();
+            _routines.Clear();
+        }
+
+        /// <summary>Resumes every routine whose wait is over; routines started this frame wait for the next.</summary>
+        internal void StepAll()
+        {
+            double now = Time.GameTimeExact;
+            long frame = Time.FrameCount;
+            // Routines started while stepping are appended and skipped by the frame check.
+            for (int i = 0; i < _routines.Count; i++)
+            {
+                var r = _routines[i];
+                if (r.LastStepFrame == frame) continue;
+                if (r.ReadyToStep(now)) r.Step(now, frame);
+            }
+            int write = 0;
+            for (int i = 0; i < _routines.Count; i++)
+                if (!_routines[i].IsDone) _routines[write++] = _routines[i];
+            if (write < _routines.Count) _routines.RemoveRange(write, _routines.Count - write);
+        }
+    }
+}

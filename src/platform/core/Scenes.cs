@@ -1,0 +1,76 @@
+using System;
+using System.Collections.Generic;
+
+namespace Brickbound.Platform
+{
+    /// <summary>
+    /// Scenes by name. A scene is built by code registered under its name; loading one at the end
+    /// of the frame destroys every object that does not survive scene loads, then builds the new
+    /// scene in one batch, so all its components exist before any of them starts.
+    /// </summary>
+    public sealed class SceneRegistry
+    {
+        readonly World _world;
+        readonly Dictionary<string, Action> _builders = new Dictionary<string, Action>();
+        string _pending;
+
+        internal SceneRegistry(World world) { _world = world; }
+
+        public string CurrentScene { get; private set; } = "";
+
+        /// <summary>How many scenes have been loaded in this world.</summary>
+        public int LoadCount { get; private set; }
+
+        public void Register(string name, Action build) => _builders[name] = build;
+
+        public bool Has(string name) => _builders.ContainsKey(name);
+
+        /// <summary>Asks for a scene; it replaces the current one at the end of this frame.</summary>
+        public void Load(string name)
+        {
+            if (!_builders.ContainsKey(name))
+            {
+                Log.Error($"Scene '{name}' does not exist.");
+                return;
+            }
+            _pending = name;
+        }
+
+        /// <summary>Replaces the current scene at once (hosts and tests use this outside a frame).</summary>
+        public void LoadNow(string name)
+        {
+            _pending = name;
+            LoadPendingScene();
+        }
+
+        internal void LoadPendingScene()
+        {
+            if (_pending == null) return;
+            string name = _pending;
+            _pending = null;
+            _world.UnloadSceneObjects();
+            CurrentScene = name;
+            LoadCount++;
+            _world.BeginBuild();
+            try
+            {
+                _builders[name]();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Building scene '{name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+            finally
+            {
+                _world.EndBuild();
+            }
+        }
+    }
+
+    /// <summary>Loads scenes of the running world by name.</summary>
+    public static class Scenes
+    {
+        public static void Load(string name) => World.Current.Scenes.Load(name);
+        public static string Current => World.Current.Scenes.CurrentScene;
+    }
+}

@@ -1,0 +1,387 @@
+using System;
+using System.Collections.Generic;
+
+namespace Brickbound.Platform
+{
+    /// <summary>
+    /// The running game world: every scene object and component, the frame loop, routines,
+    /// physics, scenes and templates. One world runs at a time (<see cref="Current"/>); a host
+    /// creates it and calls <see cref="Step"/> once per frame.
+    ///
+    /// Frame order: game time advances; components that became active start; queued pointer
+    /// events reach the interface; fixed steps run (component fixed steps, then trigger
+    /// contacts); per-frame updates; routines resume; animators advance; after-updates; delayed
+    /// destruction; a requested scene load; key states roll over.
+    /// </summary>
+    public sealed class World
+    {
+        public static World Current { get; private set; }
+
+        public readonly RoutineScheduler Routines;
+        public readonly PhysicsWorld Physics;
+        public readonly InputState Input = new InputState();
+        public readonly SceneRegistry Scenes;
+        public readonly TemplateRegistry Templates = new TemplateRegistry();
+        public readonly RenderRegistry Rendering = new RenderRegistry();
+        public readonly UISystem UI;
+        public readonly Dictionary<string, SoundClip> Sounds = new Dictionary<string, SoundClip>(StringComparer.Ordinal);
+        public IAudioBackend Audio = new SilentAudio();
+        public IFileSystem Files = new LocalFiles();
+        public IIntStore Store = new MemoryIntStore();
+        public ISystemServices System = new HeadlessSystem();
+
+        /// <summary>Largest frame time that is simulated at once; longer stalls are cut to this.</summary>
+        public float MaxFrameTime = 1f / 3f;
+
+        /// <summary>At most this many fixed steps per frame; the leftover time is dropped.</summary>
+        public int MaxFixedStepsPerFrame = 8;
+
+        readonly List<SceneObject> _objects = new List<SceneObject>(4096);
+        readonly List<Component> _update = new List<Component>(256);
+        readonly List<Component> _fixed = new List<Component>(64);
+        readonly List<Component> _after = new List<Component>(64);
+        readonly List<Component> _startQueue = new List<Component>(256);
+        readonly List<Component> _pendingCreate = new List<Component>(1024);
+        readonly List<(SceneObject Obj, double At)> _delayedDestroy = new List<(SceneObject, double)>();
+        int _buildDepth;
+        bool _objectsDirty;
+        bool _listsDirty;
+        double _fixedAccumulator;
+        bool _stepping;
+
+        World()
+        {
+            Routines = new RoutineScheduler(this);
+            Physics = new PhysicsWorld(this);
+            Scenes = new SceneRegistry(this);
+            UI = new UISystem(this);
+        }
+
+        /// <summary>Starts a fresh world and makes it current; game time starts at 0.</summary>
+        public static World Create()
+        {
+            Current?.Shutdown();
+            Time.Reset();
+            Current = new World();
+            return Current;
+        }
+
+        /// <summary>A loaded sound clip by name, or null.</summary>
+        public SoundClip FindSound(string name) => name != null && Sounds.TryGetValue(name, out var c) ? c : null;
+
+        public int ObjectCount => _objects.Count;
+        public IReadOnlyList<SceneObject> Objects => _objects;
+
+        // ---- object and component bookkeeping --------------------------------------------
+
+        internal void Register(SceneObject obj)
+        {
+            _objects.Add(obj);
+            obj._registered = true;
+        }
+
+        /// <summary>Everything created between Begin and End is created together: no component is
+        /// told of its creation until the whole batch exists.</summary>
+        public void BeginBuild() => _buildDepth++;
+
+        public void EndBuild()
+        {
+            if (_buildDepth <= 0) throw new InvalidOperationException("EndBuild without BeginBuild.");
+            if (--_buildDepth > 0) return;
+            // Creation may instantiate more objects; those join the end of this list.
+            for (int i = 0; i < _pendingCreate.Count; i++)
+            {
+                var c = _pendingCreate[i];
+                if (c._destroyed || c.SceneObject._destroyed) continue;
+                if (c.SceneObject.ActiveInHierarchy) Create(c);
+            }
+            _pendingCreate.Clear();
+        }
+
+        public bool IsBuilding => _buildDepth > 0;
+
+        internal void OnComponentAdded(Component c)
+        {
+            if (_buildDepth > 0) { _pendingCreate.Add(c); return; }
+            if (c.SceneObject.ActiveInHierarchy) Create(c);
+        }
+
+        void Create(Component c)
+        {
+            if (c._created) return;
+            c._created = true;
+            if (c._hooks.Create) Guard(c, 0);
+            if (c._destroyed || !c.IsActiveAndEnabled) return;
+            Activate(c);
+        }
+
+        internal void OnComponentActivated(Component c)
+        {
+            if (c._destroyed || !c.IsActiveAndEnabled) return;
+            if (!c._created)
+            {
+                if (_buildDepth > 0) return;     // the batch will create it
+                Create(c);
+                return;
+            }
+            if (!c._ticking) Activate(c);
+        }
+
+        void Activate(Component c)
+        {
+            c._ticking = true;
+            if (c._hooks.Enable) Guard(c, 1);
+            if (!c._ticking) return;             // disabled again from inside OnEnable
+            if (!c._inLists)
+            {
+                c._inLists = true;
+                if (c._hooks.Update) _update.Add(c);
+                if (c._hooks.FixedStep) _fixed.Add(c);
+                if (c._hooks.AfterUpdate) _after.Add(c);
+            }
+            if (!c._started && !c._startQueued)
+            {
+                c._startQueued = true;
+                _startQueue.Add(c);
+            }
+        }
+
+        internal void OnComponentDeactivated(Component c)
+        {
+            if (!c._ticking) return;
+            c._ticking = false;
+            _listsDirty = true;
+            if (c._hooks.Disable) Guard(c, 2);
+        }
+
+        internal void StopRoutinesOf(SceneObject obj) => Routines.StopOwnedBy(obj);
+
+        internal void DestroyNow(SceneObject obj)
+        {
+            if (obj._destroyed) return;
+            // Children go first, while their parent still exists.
+            for (int i = obj.Transform.ChildCount - 1; i >= 0; i--)
+                DestroyNow(obj.Transform.GetChild(i).Owner);
+            Routines.StopOwnedBy(obj);
+            var comps = obj._components;
+            for (int i = 0; i < comps.Count; i++) OnComponentDeactivated(comps[i]);
+            obj._destroyed = true;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                c._destroyed = true;
+                if (c._created && c._hooks.Destroy) Guard(c, 3);
+            }
+            obj.Transform.SetParentOnDestroy();
+            _objectsDirty = true;
+            _listsDirty = true;
+        }
+
+        internal void DestroyLater(SceneObject obj, float delay) =>
+            _delayedDestroy.Add((obj, Time.GameTimeExact + delay));
+
+        public SceneObject FindWithTag(string tag)
+        {
+            for (int i = 0; i < _objects.Count; i++)
+            {
+                var o = _objects[i];
+                if (!o._destroyed && o.ActiveInHierarchy && o.Tag == tag) return o;
+            }
+            return null;
+        }
+
+        public SceneObject FindByName(string name)
+        {
+            for (int i = 0; i < _objects.Count; i++)
+            {
+                var o = _objects[i];
+                if (!o._destroyed && o.ActiveInHierarchy && o.Name == name) return o;
+            }
+            return null;
+        }
+
+        // ---- the frame ---------------------------------------------------------------------
+
+        /// <summary>Runs one frame that took <paramref name="frameSeconds"/> of real time.</summary>
+        public void Step(float frameSeconds)
+        {
+            if (_stepping) throw new InvalidOperationException("World.Step is not re-entrant.");
+            _stepping = true;
+            try
+            {
+                if (frameSeconds < 0) frameSeconds = 0;
+                if (frameSeconds > MaxFrameTime) frameSeconds = MaxFrameTime;
+                Time.FrameCount++;
+                Time.UnscaledDeltaTime = frameSeconds;
+                Time.RealTime += frameSeconds;
+                float scale = Time.TimeScale < 0 ? 0 : Time.TimeScale;
+                Time.DeltaTime = frameSeconds * scale;
+                Time.GameTimeExact += Time.DeltaTime;
+
+                Files.CompleteReadsForFrame();
+                RunStarts();
+                UI.DispatchPointerEvents();
+                RunFixedSteps();
+                for (int i = 0; i < _update.Count; i++)
+                {
+                    var c = _update[i];
+                    if (c._ticking && c._started) Guard(c, 5);
+                }
+                Routines.StepAll();
+                Rendering.AdvanceAnimators(Time.DeltaTime);
+                for (int i = 0; i < _after.Count; i++)
+                {
+                    var c = _after[i];
+                    if (c._ticking && c._started) Guard(c, 6);
+                }
+                RunDelayedDestroy();
+                Scenes.LoadPendingScene();
+                Compact();
+                Input.EndFrame();
+                UI.EndFrame();
+            }
+            finally
+            {
+                _stepping = false;
+            }
+        }
+
+        void RunStarts()
+        {
+            for (int i = 0; i < _startQueue.Count; i++)
+            {
+                var c = _startQueue[i];
+                c._startQueued = false;
+                if (c._started || c._destroyed) continue;
+                if (!c.IsActiveAndEnabled) continue;   // starts when enabled again
+                c._started = true;
+                if (c._hooks.Start) Guard(c, 4);
+            }
+            _startQueue.Clear();
+        }
+
+        void RunFixedSteps()
+        {
+            _fixedAccumulator += Time.DeltaTime;
+            int steps = 0;
+            while (_fixedAccumulator >= Time.FixedStep - 1e-7)
+            {
+                _fixedAccumulator -= Time.FixedStep;
+                if (++steps > MaxFixedStepsPerFrame)
+                {
+                    _fixedAccumulator = 0;     // fall behind gracefully instead of spiralling
+                    break;
+                }
+                Time.FixedTime += Time.FixedStep;
+                for (int i = 0; i < _fixed.Count; i++)
+                {
+                    var c = _fixed[i];
+                    if (c._ticking && c._started) Guard(c, 7);
+                }
+                Physics.UpdateContacts();
+            }
+            if (_fixedAccumulator < 0) _fixedAccumulator = 0;
+        }
+
+        void RunDelayedDestroy()
+        {
+            if (_delayedDestroy.Count == 0) return;
+            double now = Time.GameTimeExact;
+            for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroy[i].At <= now + 1e-5)
+                {
+                    var obj = _delayedDestroy[i].Obj;
+                    _delayedDestroy.RemoveAt(i);
+                    if (!obj._destroyed) DestroyNow(obj);
+                }
+            }
+        }
+
+        void Compact()
+        {
+            if (_listsDirty)
+            {
+                CompactList(_update);
+                CompactList(_fixed);
+                CompactList(_after);
+                _listsDirty = false;
+            }
+            if (_objectsDirty)
+            {
+                int w = 0;
+                for (int i = 0; i < _objects.Count; i++)
+                    if (!_objects[i]._destroyed) _objects[w++] = _objects[i];
+                _objects.RemoveRange(w, _objects.Count - w);
+                _objectsDirty = false;
+            }
+        }
+
+        static void CompactList(List<Component> list)
+        {
+            int w = 0;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c._ticking) list[w++] = c;
+                else c._inLists = false;
+            }
+            list.RemoveRange(w, list.Count - w);
+        }
+
+        /// <summary>Calls one hook and turns an exception into one log line, so one faulty
+        /// component cannot stop the game.</summary>
+        void Guard(Component c, int hook)
+        {
+            try
+            {
+                switch (hook)
+                {
+                    case 0: c.CallCreate(); break;
+                    case 1: c.CallEnable(); break;
+                    case 2: c.CallDisable(); break;
+                    case 3: c.CallDestroy(); break;
+                    case 4: c.CallStart(); break;
+                    case 5: c.CallUpdate(); break;
+                    case 6: c.CallAfterUpdate(); break;
+                    case 7: c.CallFixedStep(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name} on '{c.SceneObject?.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
+
+        internal void DeliverTrigger(Component c, Collider other, bool begin)
+        {
+            if (!c._hooks.Trigger || !c._ticking) return;
+            try
+            {
+                if (begin) c.CallTriggerBegin(other); else c.CallTriggerEnd(other);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name} on '{c.SceneObject?.Name}' failed in a contact: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
+
+        /// <summary>Destroys every object that does not survive scene loads.</summary>
+        internal void UnloadSceneObjects()
+        {
+            for (int i = 0; i < _objects.Count; i++)
+            {
+                var o = _objects[i];
+                if (!o._destroyed && o.Transform.Parent == null && !o._keepAcrossScenes) DestroyNow(o);
+            }
+            _delayedDestroy.RemoveAll(d => d.Obj._destroyed || !d.Obj._keepAcrossScenes);
+            Compact();
+        }
+
+        void Shutdown()
+        {
+            Routines.StopAll();
+            Audio?.StopAll();
+        }
+    }
+}

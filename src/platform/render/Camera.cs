@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Brickbound.Platform
+{
+    /// <summary>The screen the host draws into, in pixels.</summary>
+    public static class Screen
+    {
+        public static int Width { get; set; } = 1280;
+        public static int Height { get; set; } = 720;
+        public static bool FullScreen { get; set; }
+    }
+
+    /// <summary>An orthographic camera: it shows <see cref="OrthographicSize"/> units above and
+    /// below its centre, and aspect × that to the sides.</summary>
+    public sealed class Camera : Component
+    {
+        /// <summary>Half the height of the view, in world units.</summary>
+        public float OrthographicSize = 7.5f;
+
+        /// <summary>Width over height of the view; the host keeps it fixed by letterboxing.</summary>
+        public float Aspect = 16f / 9f;
+
+        public Color BackgroundColor = Color.FromBytes(110, 180, 240);
+
+        public static Camera Main => World.Current.Rendering.MainCamera;
+
+        /// <summary>The visible world rectangle.</summary>
+        public Bounds ViewBounds
+        {
+            get
+            {
+                var p = Transform.Position;
+                return new Bounds(new Vector3(p.X, p.Y, 0), new Vector3(OrthographicSize * 2 * Aspect, OrthographicSize * 2, 0));
+            }
+        }
+
+        protected override void OnEnable() => SceneObject._world.Rendering.AddCamera(this);
+        protected override void OnDisable() => SceneObject._world.Rendering.RemoveCamera(this);
+    }
+}
