@@ -1,8 +1,35 @@
+using System.Numerics;
+using Brickbound.Platform;
+
 namespace Brickbound
 {
-    /// <summary>Creates the player of the scene.</summary>
+    /// <summary>Creates the player of the scene and the level manager that respawns it.</summary>
     public static class PlayerBuilder
     {
-        public static void Build() { }
+        /// <summary>Where the player starts (until the level places it on its start marker).</summary>
+        public static readonly Vector3 StartPoint = new Vector3(3, 1, 0);
+
+        public static SceneObject Build()
+        {
+            var world = World.Current;
+            SceneObject playerObj = null;
+            var template = world.Templates.Find("Player");
+            if (template == null) Log.Error("Template 'Player' is missing.");
+            else
+            {
+                playerObj = SceneObject.Instantiate(template, StartPoint);
+                var player = playerObj.GetComponent<Player>();
+                if (player != null)
+                {
+                    player.PlayerHitSound ??= world.FindSound("player_hit");
+                    player.PlayerGetHealthSound ??= world.FindSound("player_heal");
+                }
+            }
+
+            var managerObj = new SceneObject("LevelManager");
+            var manager = managerObj.AddComponent<LevelManager>();
+            manager.currentCheckPoint = StartPoint;
+            return playerObj;
+        }
     }
 }

@@ -12,5 +12,27 @@ namespace Brickbound
         public UIButton RightButton;
         public UIButton JumpButton;
         public UIButton FireButton;
+
+        protected override void OnStart()
+        {
+            var player = SceneObject.FindWithTag("Player")?.GetComponent<Player>();
+            if (player == null) return;
+            if (LeftButton != null)
+            {
+                LeftButton.OnPress = player.MoveLeft;
+                LeftButton.OnRelease = player.Stop;
+            }
+            if (RightButton != null)
+            {
+                RightButton.OnPress = player.MoveRight;
+                RightButton.OnRelease = player.Stop;
+            }
+            if (JumpButton != null) JumpButton.OnPress = player.StartJump;
+            if (FireButton != null)
+            {
+                FireButton.OnPress = player.StartShoot;
+                FireButton.OnRelease = player.StopShoot;
+            }
+        }
     }
 }

@@ -1,0 +1,54 @@
+using System.Collections;
+using Brickbound.Platform;
+
+namespace Brickbound
+{
+    /// <summary>
+    /// Blinks a sprite or an interface image between its own colour and a flicker colour: each
+    /// cycle shows the own colour for <c>flickerSpeed</c> seconds, then the flicker colour for as
+    /// long, and new cycles start until <c>flickerDuration</c> has passed. A sprite ends opaque
+    /// white; an image ends in the colour it had when the blink began.
+    /// </summary>
+    public class CommonImage : Component
+    {
+        public static IEnumerator Flicker(SpriteRenderer renderer, Color flickerColor, float flickerSpeed, float flickerDuration)
+        {
+            if (!Exists(renderer)) yield break;
+            Color initialColor = renderer.Color;
+            float flickerStop = Time.GameTime + flickerDuration;
+            var wait = new WaitSeconds(flickerSpeed);      // holds no progress: one for every wait
+            while (Time.GameTime < flickerStop)
+            {
+                if (!Exists(renderer)) yield break;
+                renderer.Color = initialColor;
+                yield return wait;
+                if (!Exists(renderer)) yield break;
+                renderer.Color = flickerColor;
+                yield return wait;
+            }
+            if (!Exists(renderer)) yield break;
+            renderer.Color = Color.White;
+        }
+
+        public static IEnumerator FlickerImage(UIImage image, Color flickerColor, float flickerSpeed, float flickerDuration)
+        {
+            if (!Exists(image)) yield break;
+            Color initialColor = image.Color;
+            float flickerStop = Time.GameTime + flickerDuration;
+            var wait = new WaitSeconds(flickerSpeed);
+            while (Time.GameTime < flickerStop)
+            {
+                if (!Exists(image)) yield break;
+                image.Color = initialColor;
+                yield return wait;
+                if (!Exists(image)) yield break;
+                image.Color = flickerColor;
+                yield return wait;
+            }
+            if (!Exists(image)) yield break;
+            image.Color = initialColor;
+        }
+
+        static bool Exists(Component c) => c != null && SceneObject.Alive(c.SceneObject);
+    }
+}

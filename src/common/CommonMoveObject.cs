@@ -1,0 +1,54 @@
+using System;
+using System.Collections;
+using System.Numerics;
+using Brickbound.Platform;
+
+namespace Brickbound
+{
+    /// <summary>
+    /// Straight-line slides of an object over a given time, once (<see cref="MoveObject"/>) or
+    /// there and back (<see cref="BounceObject"/>). The caller starts the routine on one of its
+    /// own components; it steps once at once and once per frame after that.
+    /// </summary>
+    public static class CommonMoveObject
+    {
+        /// <summary>One pass from start to end; the moved object's collider is switched on the frame after.</summary>
+        public static IEnumerator MoveObject(Transform thisTransform, Vector3 startPos, Vector3 endPos, float time)
+        {
+            float i = 0f;
+            float rate = 1f / time;
+            while (i < 1f)
+            {
+                if (!SceneObject.Alive(thisTransform.Owner)) yield break;
+                i += Time.DeltaTime * rate;
+                thisTransform.Position = Vector3.Lerp(startPos, endPos, Math.Clamp(i, 0f, 1f));
+                yield return null;
+            }
+            if (!SceneObject.Alive(thisTransform.Owner)) yield break;
+            var collider = thisTransform.Owner.GetComponent<Collider>();
+            if (collider != null) collider.Enabled = true;
+        }
+
+        /// <summary>One pass from start to end and one back, without a pause between them.</summary>
+        public static IEnumerator BounceObject(Transform thisTransform, Vector3 startPos, Vector3 endPos, float time)
+        {
+            float i = 0f;
+            float rate = 1f / time;
+            while (i < 1f)
+            {
+                if (!SceneObject.Alive(thisTransform.Owner)) yield break;
+                i += Time.DeltaTime * rate;
+                thisTransform.Position = Vector3.Lerp(startPos, endPos, Math.Clamp(i, 0f, 1f));
+                yield return null;
+            }
+            i = 0f;
+            while (i < 1f)
+            {
+                if (!SceneObject.Alive(thisTransform.Owner)) yield break;
+                i += Time.DeltaTime * rate;
+                thisTransform.Position = Vector3.Lerp(endPos, startPos, Math.Clamp(i, 0f, 1f));
+                yield return null;
+            }
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using System.Collections;
+using System.Numerics;
+using Brickbound.Platform;
+
+namespace Brickbound
+{
+    /// <summary>Why the player died.</summary>
+    public enum PlayerKillReason
+    {
+        UNKNOWN = 0,
+        OUT_OF_BOUNDS = 1,
+    }
+
+    /// <summary>
+    /// Handles a death in the level: takes a heart, lets the player fall for a moment and puts
+    /// it back at the current checkpoint. The game-over offers with no heart left belong to the
+    /// HUD; this manager only hands over to it.
+    /// </summary>
+    public class LevelManager : Component
+    {
+        const float OutOfBoundsWait = 0.01f;
+        const float DeathWait = 2f;
+        /// <summary>The checkpoint sits this far right of the view's left edge after a respawn.</summary>
+        const float CheckpointFromLeftEdge = 2.4f;
+
+        public static LevelManager Instance { get; private set; }
+
+        Player _player;
+
+        /// <summary>Where the player comes back; the start marker and checkpoints move it.</summary>
+        public Vector3 currentCheckPoint;
+
+        protected override void OnCreate() => Create();
+
+        protected virtual void Create()
+        {
+            _player = SceneObject.FindWithTag("Player")?.GetComponent<Player>();
+            Instance = this;
+            Time.TargetFrameRate = 60;
+            Time.TimeScale = 1;
+        }
+
+        public void KillPlayer(PlayerKillReason reason) => StartRoutine(KillPlayerCo(reason));
+
+        public virtual IEnumerator KillPlayerCo(PlayerKillReason reason)
+        {
+            var player = FindPlayer();
+            // Without a game context (a bare test level) every death costs nothing.
+            bool counted = GameContextLink.HasHearts;
+            if (!counted || GameContextLink.Hearts >= 1)
+            {
+                if (counted)
+                {
+                    GameContextLink.Hearts = GameContextLink.Hearts - 1;
+                    GameContextLink.CallUI("SetHeart", GameContextLink.Hearts);
+                }
+                player?.Kill();
+                var cam = CameraController.Instance;
+                if (cam != null) cam.FollowsPlayer = false;
+            }
+
+            yield return new WaitSeconds(reason == PlayerKillReason.OUT_OF_BOUNDS ? OutOfBoundsWait : DeathWait);
+
+            if (counted && GameContextLink.Hearts <= 0)
+            {
+                if (GameContextLink.CallUI("GameOver") is IEnumerator gameOver)
+                    (GameContextLink.UIManager as Component)?.StartRoutine(gameOver);
+            }
+            else
+            {
+                SpawnPlayer();
+            }
+        }
+
+        /// <summary>Puts the player back at the current checkpoint and brings the camera along.</summary>
+        public void SpawnPlayer()
+        {
+            var cam = CameraController.Instance;
+            if (cam != null) cam.FollowsPlayer = true;
+            AudioManager.Instance?.updateMainMusicMute();
+            if (cam != null)
+            {
+                Vector3 c = cam.Transform.Position;
+                float x = currentCheckPoint.X + 0.5f * cam.CameraBounds.Size.X - CheckpointFromLeftEdge;
+                cam.JumpCamera(new Vector3(x, c.Y, c.Z));
+            }
+            var player = FindPlayer();
+            if (player == null) return;
+            player.RespawnAt(Instance.currentCheckPoint);
+            player.RevertToNormal();
+        }
+
+        Player FindPlayer()
+        {
+            if (_player == null || !SceneObject.Alive(_player.SceneObject))
+                _player = SceneObject.FindWithTag("Player")?.GetComponent<Player>();
+            return _player;
+        }
+    }
+}

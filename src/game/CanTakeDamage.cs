@@ -1,0 +1,10 @@
+using Brickbound.Platform;
+
+namespace Brickbound
+{
+    /// <summary>How enemies are hurt: the player's bullets (and stomps) call it.</summary>
+    public interface CanTakeDamage
+    {
+        void TakeDamage(int damage, SceneObject instigator);
+    }
+}

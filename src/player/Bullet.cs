@@ -1,0 +1,59 @@
+using System.Numerics;
+using Brickbound.Platform;
+
+namespace Brickbound
+{
+    /// <summary>
+    /// A projectile. It sorts every trigger contact into four cases: a layer it ignores, its own
+    /// shooter, something that can take damage, anything else; the concrete bullet decides what
+    /// each case does.
+    /// </summary>
+    public abstract class Bullet : Component
+    {
+        public float Speed;
+        public LayerMask CollisionMask;
+
+        public SceneObject Owner { get; private set; }
+        public Vector2 Direction { get; private set; }
+        public Vector2 InitialVelocity { get; private set; }
+
+        /// <summary>Called by the shooter right after the copy is made.</summary>
+        public virtual void Initialize(SceneObject owner, Vector2 direction, Vector2 initialVelocity)
+        {
+            Transform.Right = direction;
+            Owner = owner;
+            Direction = direction;
+            InitialVelocity = initialVelocity;
+            OnInitialized();
+        }
+
+        protected virtual void OnInitialized() { }
+
+        protected override void OnTriggerBegin(Collider other)
+        {
+            var obj = other.SceneObject;
+            if (!CollisionMask.Contains(obj.Layer))
+            {
+                OnNotCollideWith(other);
+                return;
+            }
+            if (obj == Owner)
+            {
+                OnCollideOwner();
+                return;
+            }
+            var takeDamage = obj.GetComponent<CanTakeDamage>();
+            if (takeDamage != null)
+            {
+                OnCollideTakeDamage(other, takeDamage);
+                return;
+            }
+            OnCollideOther(other);
+        }
+
+        protected virtual void OnNotCollideWith(Collider other) { }
+        protected virtual void OnCollideOwner() { }
+        protected virtual void OnCollideTakeDamage(Collider other, CanTakeDamage takeDamage) { }
+        protected virtual void OnCollideOther(Collider other) { }
+    }
+}

@@ -1,0 +1,335 @@
+using System;
+using System.Collections;
+using System.Numerics;
+using Brickbound.Platform;
+
+namespace Brickbound
+{
+    /// <summary>
+    /// The player's character: turns steering into a running speed eased through the character
+    /// controller, jumps, faces the way it runs, drives its animator and puffs dust when it lands.
+    /// It also carries the three forms (small, big, fire) and the star shield, the fire controls,
+    /// and being hurt, dying and coming back.
+    /// </summary>
+    public class Player : Component, ITakeDamage
+    {
+        public enum STATE
+        {
+            NORMAL = 0,
+            MUSHROOM = 1,
+            FLOWER = 2,
+        }
+
+        const float FormChangeTime = 1f;
+        const float ShieldTime = 20f;
+        const float BlinkHalfCycle = 0.1f;
+        const float HurtBlinkHalfCycle = 0.05f;
+        const float HurtBlinkTime = 0.5f;
+        const float DeathJumpSpeed = 12f;
+
+        static readonly Color ChangeBlinkColor = Color.FromBytes(255, 255, 255, 50);
+        static readonly Color ShieldBlinkColor = Color.FromBytes(255, 20, 20, 255);
+        static readonly Color HurtBlinkColor = Color.FromBytes(255, 20, 20, 255);
+
+        // Layers that hurt the player; their contacts with it pause after a hit.
+        const int PlayerLayer = 9, EnemiesLayer = 12, HazardsLayer = 13;
+
+        public bool isFacingRight;
+        public CharacterController2D controller;
+        public float normalizedHorizontalSpeed;
+        public float currentSpeed = 0;
+        public float MaxSpeed = 8;
+        public float SpeedAccelerationOnGround = 10f;
+        public float SpeedAccelerationInAir = 5f;
+        public int MaxHealth = 100;
+        public Template DamageEffect;
+        public SoundClip PlayerHitSound;
+        public SoundClip PlayerGetHealthSound;
+        public SoundSource audioSource;
+        public Animator Animator;
+        public bool IsDead { get; private set; }
+        public int Health { get; set; }
+        public bool hidenState = false;
+        public bool hasShield = false;
+        public bool isMobile = true;
+        public STATE currentState = STATE.NORMAL;
+        public Template TouchTheGroundEffect;
+
+        /// <summary>The shooter on the player's own object (fire form).</summary>
+        public CharacterShoot characterShoot;
+
+        // ---- creation and the frame ---------------------------------------------------------------
+
+        protected override void OnCreate()
+        {
+            controller = GetComponent<CharacterController2D>();
+            isFacingRight = Transform.LocalScale.X > 0;
+            Health = MaxHealth;
+            currentSpeed = 0;
+            isMobile = GameSettings.TouchControls;
+            if (audioSource == null) audioSource = AddComponent<SoundSource>();
+            characterShoot = GetComponent<CharacterShoot>();
+        }
+
+        protected override void OnUpdate()
+        {
+            if (!IsDead)
+            {
+                if (isMobile) normalizedHorizontalSpeed = currentSpeed;
+                else HandleInput();
+            }
+
+            if (IsDead)
+            {
+                controller.SetHorizontalForce(0);
+            }
+            else
+            {
+                float rate = controller.State.IsGrounded ? SpeedAccelerationOnGround : SpeedAccelerationInAir;
+                float vx = Lerp(controller.Velocity.X, normalizedHorizontalSpeed * MaxSpeed, rate * Time.DeltaTime);
+                controller.SetHorizontalForce(vx);
+            }
+
+            UpdateAnimator();
+
+            var state = controller.State;
+            if (state.IsGrounded && !state.JustGotGrounded)
+            {
+                state.JustGotGrounded = true;
+                if (TouchTheGroundEffect != null)
+                    SceneObject.Instantiate(TouchTheGroundEffect, controller.BottomPosition, Transform.Rotation);
+            }
+            if (!state.IsGrounded) state.JustGotGrounded = false;
+        }
+
+        void HandleInput()
+        {
+            if (Input.GetKey(Key.Right))
+            {
+                normalizedHorizontalSpeed = 1;
+                if (!isFacingRight) Flip();
+            }
+            else if (Input.GetKey(Key.Left))
+            {
+                normalizedHorizontalSpeed = -1;
+                if (isFacingRight) Flip();
+            }
+            else
+            {
+                normalizedHorizontalSpeed = 0;
+            }
+
+            if (controller.CanJump && Input.GetKeyDown(Key.Space)) controller.Jump();
+
+            if (Input.GetKey(Key.D) && currentState == STATE.FLOWER && characterShoot != null)
+                characterShoot.ShootStart();
+        }
+
+        protected virtual void UpdateAnimator()
+        {
+            if (Animator == null) return;
+            Animator.SetBool("Grounded", controller.State.IsGrounded);
+            Animator.SetBool("Diving", IsDead);
+            Animator.SetFloat("Speed", MathF.Abs(controller.Velocity.X) / MaxSpeed);
+        }
+
+        /// <summary>Turns to face the other way by mirroring the x scale (children mirror too).</summary>
+        void Flip()
+        {
+            Vector3 s = Transform.LocalScale;
+            Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
+            isFacingRight = Transform.LocalScale.X > 0;
+        }
+
+        static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+
+        // ---- touch buttons ---------------------------------------------------------------------
+
+        public void MoveLeft()
+        {
+            currentSpeed = -1;
+            if (isFacingRight) Flip();
+        }
+
+        public void MoveRight()
+        {
+            currentSpeed = 1;
+            if (!isFacingRight) Flip();
+        }
+
+        public void Stop() => currentSpeed = 0;
+
+        public void StartJump()
+        {
+            if (controller.CanJump) controller.Jump();
+        }
+
+        /// <summary>Fire is held from now on, if the player has the fire form.</summary>
+        public void StartShoot()
+        {
+            if (currentState == STATE.FLOWER && characterShoot != null) characterShoot.isShooting = true;
+        }
+
+        /// <summary>Fire is let go, whatever the form.</summary>
+        public void StopShoot()
+        {
+            if (characterShoot != null) characterShoot.isShooting = false;
+        }
+
+        // ---- forms and shield ---------------------------------------------------------------------
+
+        public void GetMushRoom()
+        {
+            currentState = STATE.MUSHROOM;
+            StartRoutine(ChangeMushroomCharacter());
+            hidenState = true;
+            BlinkAll(ChangeBlinkColor, BlinkHalfCycle, FormChangeTime);
+        }
+
+        public void GetFlower()
+        {
+            currentState = STATE.FLOWER;
+            StartRoutine(ChangeFlowerCharacter());
+            hidenState = true;
+            GameContextLink.CallUI("BlinkFireButton");
+            BlinkAll(ChangeBlinkColor, BlinkHalfCycle, FormChangeTime);
+        }
+
+        public void RevertToNormal()
+        {
+            currentState = STATE.NORMAL;
+            StartRoutine(ChangeNormalCharacter());
+            hidenState = true;
+            GameContextLink.CallUI("NormalFireBtn");
+            BlinkAll(ChangeBlinkColor, BlinkHalfCycle, FormChangeTime);
+        }
+
+        public void GetShield()
+        {
+            hasShield = true;
+            BlinkAll(ShieldBlinkColor, BlinkHalfCycle, ShieldTime);
+            StartRoutine(StopShield());
+        }
+
+        public void GiveHealth(int health, SceneObject instigator)
+        {
+            audioSource?.PlayOneShot(PlayerGetHealthSound);
+            Health = Math.Min(Health + health, MaxHealth);
+        }
+
+        /// <summary>The castle gate: the player leaves the level.</summary>
+        public void FinishLevel()
+        {
+            Enabled = false;
+            if (controller != null) controller.Enabled = false;
+            var collider = GetComponent<Collider>();
+            if (collider != null) collider.Enabled = false;
+            SceneObject.SetActive(false);
+        }
+
+        IEnumerator ChangeMushroomCharacter()
+        {
+            yield return new WaitSeconds(FormChangeTime);
+            hidenState = false;
+            SetLookWeights(1, 0);
+        }
+
+        IEnumerator ChangeFlowerCharacter()
+        {
+            yield return new WaitSeconds(FormChangeTime);
+            hidenState = false;
+            SetLookWeights(0, 1);
+            Log.Info("Change Flower");
+        }
+
+        IEnumerator ChangeNormalCharacter()
+        {
+            yield return new WaitSeconds(FormChangeTime);
+            hidenState = false;
+            SetLookWeights(0, 0);
+        }
+
+        IEnumerator StopShield()
+        {
+            yield return new WaitSeconds(ShieldTime);
+            hasShield = false;
+        }
+
+        void SetLookWeights(float big, float fire)
+        {
+            if (Animator == null) return;
+            Animator.SetLayerWeight(1, big);
+            Animator.SetLayerWeight(2, fire);
+        }
+
+        readonly System.Collections.Generic.List<SpriteRenderer> _renderers = new System.Collections.Generic.List<SpriteRenderer>(4);
+
+        /// <summary>Blinks every active sprite of the player and its children.</summary>
+        void BlinkAll(Color color, float halfCycle, float duration)
+        {
+            SceneObject.GetComponentsInChildren(_renderers);
+            for (int i = 0; i < _renderers.Count; i++)
+                if (_renderers[i].IsActiveAndEnabled)
+                    StartRoutine(CommonImage.Flicker(_renderers[i], color, halfCycle, duration));
+        }
+
+        // ---- damage, death and respawn ----------------------------------------------------------
+
+        /// <summary>Hurts the player unconditionally (callers decide whether it may be hurt).</summary>
+        public virtual void TakeDamage(int damage, SceneObject originator)
+        {
+            audioSource?.PlayOneShot(PlayerHitSound);
+            if (DamageEffect != null)
+                SceneObject.Instantiate(DamageEffect, Transform.Position, Transform.Rotation);
+
+            Physics2D.IgnoreLayerCollision(PlayerLayer, EnemiesLayer, true);
+            Physics2D.IgnoreLayerCollision(PlayerLayer, HazardsLayer, true);
+            StartRoutine(ResetLayerCollision(1f));
+
+            var renderer = GetComponent<SpriteRenderer>();
+            if (renderer != null)
+                StartRoutine(CommonImage.Flicker(renderer, HurtBlinkColor, HurtBlinkHalfCycle, HurtBlinkTime));
+
+            Health -= damage;
+            if (Health <= 0)
+            {
+                var manager = LevelManager.Instance;
+                manager?.StartRoutine(manager.KillPlayerCo(PlayerKillReason.UNKNOWN));
+            }
+        }
+
+        protected virtual IEnumerator ResetLayerCollision(float delay)
+        {
+            yield return new WaitSeconds(delay);
+            Physics2D.IgnoreLayerCollision(PlayerLayer, EnemiesLayer, false);
+            Physics2D.IgnoreLayerCollision(PlayerLayer, HazardsLayer, false);
+        }
+
+        /// <summary>Dies: the time-up jingle, a hop, then a fall through everything.</summary>
+        public void Kill()
+        {
+            AudioManager.Instance?.PlayOutOfTime();
+            controller.HandleCollisions = false;
+            var collider = GetComponent<Collider>();
+            if (collider != null) collider.Enabled = false;
+            Health = 0;
+            IsDead = true;
+            controller.SetForce(new Vector2(0, DeathJumpSpeed));
+            Animator?.SetBool("Die", true);
+        }
+
+        /// <summary>Comes back to life at a point, facing right, at full health.</summary>
+        public void RespawnAt(Vector3 spawnpoint)
+        {
+            Transform.Rotation = 0;
+            if (!isFacingRight) Flip();
+            controller.HandleCollisions = true;
+            var collider = GetComponent<Collider>();
+            if (collider != null) collider.Enabled = true;
+            IsDead = false;
+            Health = MaxHealth;
+            Transform.Position = spawnpoint;
+            Animator?.SetBool("Die", false);
+        }
+    }
+}
