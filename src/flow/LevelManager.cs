@@ -23,7 +23,12 @@ namespace Brickbound
         /// <summary>The checkpoint sits this far right of the view's left edge after a respawn.</summary>
         const float CheckpointFromLeftEdge = 2.4f;
 
-        public static LevelManager Instance { get; private set; }
+        static LevelManager _instance;
+        static World _instanceWorld;
+
+        /// <summary>The manager of the running level, or null.</summary>
+        public static LevelManager Instance =>
+            _instance != null && _instanceWorld == World.Current && SceneObject.Alive(_instance.SceneObject) ? _instance : null;
 
         Player _player;
 
@@ -35,7 +40,8 @@ namespace Brickbound
         protected virtual void Create()
         {
             _player = SceneObject.FindWithTag("Player")?.GetComponent<Player>();
-            Instance = this;
+            _instance = this;
+            _instanceWorld = World.Current;
             Time.TargetFrameRate = 60;
             Time.TimeScale = 1;
         }
@@ -86,7 +92,7 @@ namespace Brickbound
             }
             var player = FindPlayer();
             if (player == null) return;
-            player.RespawnAt(Instance.currentCheckPoint);
+            player.RespawnAt((Instance ?? this).currentCheckPoint);
             player.RevertToNormal();
         }
 

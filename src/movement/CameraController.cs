@@ -27,7 +27,12 @@ namespace Brickbound
         Camera _camera;
         float _offsetZ;
 
-        public static CameraController Instance { get; private set; }
+        static CameraController _instance;
+        static World _instanceWorld;
+
+        /// <summary>The camera controller of the running level, or null.</summary>
+        public static CameraController Instance =>
+            _instance != null && _instanceWorld == World.Current && SceneObject.Alive(_instance.SceneObject) ? _instance : null;
 
         protected virtual void Create()
         {
@@ -41,7 +46,8 @@ namespace Brickbound
                 // The box only measures the view: it must neither stop rays nor touch triggers.
                 box.Enabled = false;
             }
-            Instance = this;
+            _instance = this;
+            _instanceWorld = World.Current;
         }
 
         protected virtual void FirstFrame()

@@ -1,0 +1,527 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Brickbound;
+using Brickbound.Platform;
+using Xunit;
+using static Brickbound.Tests.Player.TestLevels;
+
+namespace Brickbound.Tests.Player
+{
+    public class ControllerTests
+    {
+        [Fact]
+        public void StandingStillOnFlatGroundIsGroundedAtRest()
+        {
+            var host = NewHost();
+            Ground(-5, 5);
+            var body = Body(0, 0.3f);
+            Settle(host, body);
+            host.Step(30);
+
+            Assert.True(body.State.IsGrounded);
+            Assert.True(body.State.IsCollidingBelow);
+            Assert.False(body.State.IsMovingDownSlope);
+            Assert.False(body.State.IsCollidingLeft || body.State.IsCollidingRight || body.State.IsCollidingAbove);
+            Assert.Equal(0f, body.Velocity.X, 4);
+            Assert.InRange(body.Velocity.Y, -0.01f, 0.01f);
+            Assert.InRange(body.Transform.Position.Y, -0.001f, 0.001f);
+            Assert.Equal(0f, body.BottomPosition.Y, 3);
+            Assert.Equal("Tile", body.StandingOn.Name);
+        }
+
+        [Theory]
+        [InlineData(1)]
+        [InlineData(-1)]
+        public void RunningIntoAWallStopsAtItWithTheFlagOfThatSide(int dir)
+        {
+            var host = NewHost();
+            Ground(-10, 10);
+            float wallFace = 3 * dir;
+            Box(dir > 0 ? 3 : -4, 0, 1, 3, "Wall");
+            var body = Body(0, 0);
+            Settle(host, body);
+            for (int i = 0; i < 90; i++)
+            {
+                body.SetHorizontalForce(6 * dir);
+                host.Step();
+            }
+            float edge = body.Transform.Position.X + dir * 0.375f;
+            Assert.Equal(dir > 0, body.State.IsCollidingRight);
+            Assert.Equal(dir < 0, body.State.IsCollidingLeft);
+            Assert.InRange(body.Velocity.X * dir, -0.01f, 0.01f);
+            Assert.InRange((wallFace - edge) * dir, -0.0001f, 0.03f);
+            Assert.True(body.State.IsGrounded);
+        }
+
+        [Fact]
+        public void ATinyHorizontalStepIsNotTestedAgainstWalls()
+        {
+            var host = NewHost();
+            Ground(-5, 5);
+            Box(0.375f, 0, 1, 3, "Wall");     // touching the box's right edge
+            var body = Body(0, 0);
+            Settle(host, body);
+            body.SetHorizontalForce(0.05f);     // 0.00083 units per frame
+            host.Step();
+            Assert.False(body.State.IsCollidingRight);
+            body.SetHorizontalForce(3f);
+            host.Step();
+            Assert.True(body.State.IsCollidingRight);
+        }
+
+        const float Slope25 = 25f;
+
+        [Fact]
+        public void ClimbingA25DegreeSlopeRisesByItsTangentAndCannotJump()
+        {
+            var host = NewHost();
+            Ground(-6, 2);
+            Slope(2, 0, Slope25, 8);
+            var body = Body(1, 0);
+            Settle(host, body);
+
+            // Walk right until the slope takes over the move.
+            int climbing = 0;
+            for (int i = 0; i < 120 && climbing < 20; i++)
+            {
+                body.SetHorizontalForce(4);
+                Vector3 before = body.Transform.Position;
+                host.Step();
+                if (!body.State.IsMovingUpSlope) continue;
+                climbing++;
+                Vector3 moved = body.Transform.Position - before;
+                Assert.True(moved.X > 0);
+                Assert.Equal(MathF.Tan(Slope25 * MathF.PI / 180f) * moved.X, moved.Y, 4);
+                Assert.True(body.State.IsCollidingBelow);
+                Assert.False(body.State.IsGrounded);
+                Assert.False(body.CanJump);
+            }
+            Assert.Equal(20, climbing);
+            // The front ray's origin stays just above the slope (the box's corner dips under it by less than a skin).
+            float surface = (body.Transform.Position.X + 0.355f - 2) * MathF.Tan(Slope25 * MathF.PI / 180f);
+            Assert.InRange(body.Transform.Position.Y + 0.02f - surface, 0f, 0.05f);
+        }
+
+        [Fact]
+        public void WalkingDownASlopeSnapsOntoItAndZeroesTheFall()
+        {
+            var host = NewHost();
+            Ground(-6, 2);
+            var slope = Slope(2, 0, Slope25, 8);
+            Ground(10, 16, 8 * MathF.Tan(Slope25 * MathF.PI / 180f));
+            float tan = MathF.Tan(Slope25 * MathF.PI / 180f);
+            var body = Body(8, 6.4f * tan + 0.05f);
+            Settle(host, body);
+            Assert.False(body.State.IsMovingDownSlope);     // standing still: nothing to snap
+
+            int snapped = 0;
+            for (int i = 0; i < 60; i++)
+            {
+                body.SetHorizontalForce(-4);
+                host.Step();
+                if (body.Transform.Position.X < 3) break;
+                if (body.State.IsMovingDownSlope)
+                {
+                    snapped++;
+                    Assert.Equal(Slope25, body.State.SlopeAngle, 2);
+                    Assert.Equal(0f, body.Velocity.Y);
+                }
+                // The higher (right) foot stays on the slope all the way down.
+                float surfaceUnderRightFoot = (body.Transform.Position.X + 0.355f - 2) * tan;
+                Assert.Equal(surfaceUnderRightFoot, body.Transform.Position.Y, 3);
+            }
+            Assert.True(snapped > 30, $"snapped {snapped} frames");
+            Assert.Same(slope, body.StandingOn);
+        }
+
+        [Fact]
+        public void ASlopeSteeperThanTheLimitStopsTheBodyWithoutWallFlags()
+        {
+            var host = NewHost();
+            Ground(-6, 6);
+            Slope(2, 0, 45, 2);
+            var body = Body(0, 0);
+            Settle(host, body);
+            for (int i = 0; i < 60; i++)
+            {
+                body.SetHorizontalForce(4);
+                host.Step();
+            }
+            Assert.True(body.Transform.Position.X + 0.375f <= 2.0001f);
+            Assert.InRange(body.Transform.Position.X + 0.375f, 1.9f, 2.0001f);
+            Assert.False(body.State.IsCollidingRight);
+            Assert.Equal(0f, body.Velocity.X, 4);
+        }
+
+        [Theory]
+        [InlineData(29.5f, 30f, true)]
+        [InlineData(30.5f, 30f, false)]
+        [InlineData(40f, 45f, true)]
+        [InlineData(40f, 39f, false)]
+        public void TheSlopeLimitDecidesWhoClimbs(float degrees, float limit, bool climbs)
+        {
+            var host = NewHost();
+            Ground(-6, 2);
+            Slope(2, 0, degrees, 4);
+            var body = Body(1, 0);
+            body.DefaultParameters.SlopeLimit = limit;
+            Settle(host, body);
+            for (int i = 0; i < 90; i++)
+            {
+                body.SetHorizontalForce(3);
+                host.Step();
+            }
+            Assert.Equal(climbs, body.Transform.Position.X > 2.5f);
+            Assert.Equal(climbs, body.Transform.Position.Y > 0.2f);
+        }
+
+        [Fact]
+        public void SteppingOffALedgeFallsWithoutSnapping()
+        {
+            var host = NewHost();
+            Ground(-6, 3, 2);
+            Ground(3, 12, 0);
+            var body = Body(1, 2);
+            Settle(host, body);
+
+            bool airborne = false, landed = false;
+            for (int i = 0; i < 120 && !landed; i++)
+            {
+                body.SetHorizontalForce(3);
+                host.Step();
+                Assert.False(body.State.IsMovingDownSlope);
+                if (!body.State.IsGrounded) airborne = true;
+                else if (airborne) landed = true;
+                if (airborne && !landed) Assert.True(body.Transform.Position.Y > -0.001f);
+            }
+            Assert.True(airborne);
+            Assert.True(landed);
+            Assert.Equal(0f, body.Transform.Position.Y, 3);
+        }
+
+        [Theory]
+        [InlineData(1f / 60f)]
+        [InlineData(1f / 120f)]
+        [InlineData(1f / 30f)]
+        public void AJumpRisesForAboutHalfASecondAndPeaksAbout288UnitsUp(float frame)
+        {
+            var host = NewHost(frame);
+            Ground(-5, 5);
+            var body = Body(0, 0);
+            Settle(host, body);
+            Assert.True(body.CanJump);
+            body.SetHorizontalForce(5);
+            body.Jump();
+            Assert.Equal(new Vector2(0, 12), body.Velocity);
+
+            float start = body.Transform.Position.Y, peak = start, t = 0, peakTime = 0;
+            for (int i = 0; i < (int)(1.2f / frame); i++)
+            {
+                host.Step();
+                t += frame;
+                if (body.Transform.Position.Y > peak) { peak = body.Transform.Position.Y; peakTime = t; }
+            }
+            Assert.InRange(peak - start, 2.88f - 12 * frame, 2.88f + 0.01f);
+            Assert.InRange(peakTime, 0.48f - 1.5f * frame, 0.48f + 1.5f * frame);
+            Assert.True(body.State.IsGrounded);
+        }
+
+        [Fact]
+        public void JumpingAnywhereWaitsTheJumpFrequencyAlsoInTheAir()
+        {
+            var host = NewHost(0.02f);
+            Ground(-5, 5);
+            var body = Body(0, 0);
+            body.DefaultParameters.JumpRestrictions = ControllerParameters2D.JumpBehaviour.CanJumpAnywhere;
+            Settle(host, body);
+            Assert.True(body.CanJump);
+            body.Jump();
+            int frames = 0;
+            while (!body.CanJump && frames < 100) { host.Step(); frames++; }
+            // 0.25 s at 0.02 s per frame: allowed again after the 13th frame (timer ≤ 0).
+            Assert.InRange(frames, 12, 13);
+            Assert.False(body.State.IsGrounded);
+            body.Jump();
+            Assert.Equal(12f, body.Velocity.Y);
+            Assert.False(body.CanJump);
+        }
+
+        [Theory]
+        [InlineData(ControllerParameters2D.JumpBehaviour.CanJumpOnGround, true, false)]
+        [InlineData(ControllerParameters2D.JumpBehaviour.CannotJump, false, false)]
+        [InlineData(ControllerParameters2D.JumpBehaviour.CanJumpAnywhere, true, true)]
+        public void JumpRulesOnTheGroundAndInTheAir(ControllerParameters2D.JumpBehaviour rule, bool onGround, bool inAir)
+        {
+            var host = NewHost();
+            Ground(-5, 5);
+            var body = Body(0, 0);
+            body.DefaultParameters.JumpRestrictions = rule;
+            Settle(host, body);
+            Assert.Equal(onGround, body.CanJump);
+            body.SetVerticalForce(12);
+            host.Step(30);                   // long past the jump frequency
+            Assert.False(body.State.IsGrounded);
+            Assert.Equal(inAir, body.CanJump);
+        }
+
+        [Fact]
+        public void MaxVelocityCapsOnlyFromAbove()
+        {
+            var host = NewHost();
+            var body = Body(0, 50);
+            body.DefaultParameters.MaxVelocity = new Vector2(5, 5);
+            host.Step(60);
+            Assert.True(body.Velocity.Y < -20, $"fall speed {body.Velocity.Y}");
+            body.SetHorizontalForce(8);
+            host.Step();
+            Assert.Equal(5f, body.Velocity.X, 4);
+            body.SetHorizontalForce(-8);
+            host.Step();
+            Assert.Equal(-8f, body.Velocity.X, 3);
+            body.SetVerticalForce(12);
+            host.Step();
+            Assert.Equal(5f, body.Velocity.Y, 4);
+        }
+
+        [Fact]
+        public void VectorForcesHaveTheirNamesSwapped()
+        {
+            var host = NewHost();
+            var body = Body(0, 50);
+            body.SetHorizontalForce(2);
+            body.SetVerticalForce(3);
+            body.SetForce(new Vector2(1, 1));
+            Assert.Equal(new Vector2(3, 4), body.Velocity);
+            body.AddForce(new Vector2(-1, 7));
+            Assert.Equal(new Vector2(-1, 7), body.Velocity);
+            body.AddHorizontalForce(2);
+            body.AddVerticalForce(-2);
+            Assert.Equal(new Vector2(1, 5), body.Velocity);
+        }
+
+        /// <summary>Moves its object by a set amount in the per-frame phase, before the bodies move.</summary>
+        sealed class Mover : Component
+        {
+            public Vector3 Step;
+            public float Degrees;
+            protected override void OnUpdate()
+            {
+                Transform.Translate(Step);
+                Transform.Rotation += Degrees;
+                Step = Vector3.Zero;
+                Degrees = 0;
+            }
+        }
+
+        sealed class MessageLog : Component
+        {
+            public readonly List<string> Messages = new List<string>();
+            public object LastArgument;
+            protected internal override void HandleMessage(string message, object argument)
+            {
+                Messages.Add(message);
+                LastArgument = argument;
+            }
+        }
+
+        [Fact]
+        public void APlatformCarriesTheBodyWithoutAddingToItsVelocity()
+        {
+            var host = NewHost();
+            var platform = Box(-2, -1, 4, 1, "Platform");
+            var mover = platform.AddComponent<Mover>();
+            var body = Body(0, 0);
+            Settle(host, body);
+            Assert.Same(platform, body.StandingOn);
+
+            float x0 = body.Transform.Position.X;
+            mover.Step = new Vector3(1, 0, 0);
+            body.SetHorizontalForce(0.6f);   // 0.01 units this frame
+            host.Step();
+            Assert.Equal(x0 + 1 + 0.01f, body.Transform.Position.X, 4);
+            Assert.Equal(0.6f, body.Velocity.X, 3);
+            Assert.Equal(60f, body.PlatformVelocity.X, 2);
+            Assert.True(body.State.IsGrounded);
+
+            body.SetHorizontalForce(0);
+            host.Step();
+            Assert.Equal(0f, body.PlatformVelocity.X, 4);
+        }
+
+        [Fact]
+        public void APlatformThatRisesLiftsTheBody()
+        {
+            var host = NewHost();
+            var platform = Box(-2, -1, 4, 1, "Platform");
+            var mover = platform.AddComponent<Mover>();
+            var body = Body(0, 0);
+            Settle(host, body);
+            mover.Step = new Vector3(0, 0.5f, 0);
+            host.Step();
+            Assert.Equal(0.5f, body.Transform.Position.Y, 3);
+            Assert.True(body.State.IsGrounded);
+        }
+
+        [Fact]
+        public void WhatTheBodyStandsOnHearsEnterStayAndExit()
+        {
+            var host = NewHost();
+            var a = Box(-3, -1, 3, 1, "A");
+            var b = Box(0, -1, 3, 1, "B");
+            var logA = a.AddComponent<MessageLog>();
+            var logB = b.AddComponent<MessageLog>();
+            var body = Body(-1.5f, 0.5f);
+            host.Step(40);
+            Assert.Equal("ControllerEnter2D", logA.Messages[0]);
+            Assert.Same(body, logA.LastArgument);
+            Assert.All(logA.Messages.GetRange(1, logA.Messages.Count - 1), m => Assert.Equal("ControllerStay2D", m));
+
+            // Walk right onto B: A hears exit once B is nearer (or A is no longer under the body).
+            for (int i = 0; i < 60; i++) { body.SetHorizontalForce(3); host.Step(); }
+            Assert.Equal("ControllerExit2D", logA.Messages[logA.Messages.Count - 1]);
+            Assert.Equal("ControllerEnter2D", logB.Messages[0]);
+
+            // Jump off: B hears exit.
+            body.Jump();
+            host.Step(2);
+            Assert.Equal("ControllerExit2D", logB.Messages[logB.Messages.Count - 1]);
+            Assert.Null(body.StandingOn);
+        }
+
+        static SceneObject Volume(float x, float w, float gravity)
+        {
+            // Built as one batch, so the box is a trigger before the physics files it.
+            World.Current.BeginBuild();
+            var o = new SceneObject("Volume") { Layer = GameLayers.Triggers };
+            o.Transform.Position = new Vector3(x, 0, 0);
+            var b = o.AddComponent<BoxCollider>();
+            b.Size = new Vector2(w, 4);
+            b.Offset = new Vector2(w / 2, 1);
+            b.IsTrigger = true;
+            var v = o.AddComponent<ControllerPhysicsVolume2D>();
+            v.Parameters = new ControllerParameters2D { Gravity = gravity };
+            World.Current.EndBuild();
+            return o;
+        }
+
+        [Fact]
+        public void LeavingEitherOfTwoOverlappingVolumesClearsTheOverride()
+        {
+            var host = NewHost();
+            Ground(-5, 20);
+            var first = Volume(2, 6, -10).GetComponent<ControllerPhysicsVolume2D>();
+            var second = Volume(5, 6, -5).GetComponent<ControllerPhysicsVolume2D>();
+            var body = Body(0, 0);
+            Settle(host, body);
+            Assert.Same(body.DefaultParameters, body.Parameters);
+
+            void WalkTo(float x)
+            {
+                for (int i = 0; i < 300 && body.Transform.Position.X < x; i++) { body.SetHorizontalForce(3); host.Step(); }
+                body.SetHorizontalForce(0);
+                host.Step(2);
+            }
+            WalkTo(3.5f);
+            Assert.Same(first.Parameters, body.Parameters);
+            WalkTo(6.5f);                   // inside both: the last one entered
+            Assert.Same(second.Parameters, body.Parameters);
+            WalkTo(8.7f);                   // out of the first, still in the second
+            Assert.Same(body.DefaultParameters, body.Parameters);
+            Assert.Equal(-25f, body.Parameters.Gravity);
+        }
+
+        [Fact]
+        public void RayOriginsKeepTheScaleSeenOnCreationWhileTheBoxMirrors()
+        {
+            var host = NewHost();
+            World.Current.Rendering.CollectDebugLines = true;
+            Ground(-5, 5);
+            var body = Body(0, 0, 0.75f, 0.95f, offsetX: 0.3f);
+            Settle(host, body);
+
+            World.Current.Rendering.ClearDebugLines();
+            host.Step();
+            float leftRayX = MinDownRayX();
+            Assert.Equal(0.3f - 0.375f + 0.02f, leftRayX, 4);
+
+            var s = body.Transform.LocalScale;
+            body.Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
+            World.Current.Rendering.ClearDebugLines();
+            host.Step();
+            Assert.Equal(leftRayX, MinDownRayX(), 4);
+            Assert.Equal(-0.3f, body.ColliderCenter.X, 5);
+            Assert.Equal(-0.3f, body.BottomPosition.X, 5);
+            Assert.Equal(-0.75f, body.ColliderSize.X, 5);
+            Assert.Equal(0.475f, body.ColliderCenter.Y, 5);
+        }
+
+        static float MinDownRayX()
+        {
+            float min = float.MaxValue;
+            foreach (var l in World.Current.Rendering.DebugLines)
+                if (l.To.Y < l.From.Y && l.To.X == l.From.X && l.Color == Color.Red) min = MathF.Min(min, l.From.X);
+            return min;
+        }
+
+        [Fact]
+        public void AFrameWithoutTimeChangesNothing()
+        {
+            var host = NewHost();
+            var body = Body(0, 10);
+            host.Step(10);
+            Vector2 v = body.Velocity;
+            Vector3 p = body.Transform.Position;
+            Time.TimeScale = 0;
+            host.Step(5);
+            Assert.Equal(v, body.Velocity);
+            Assert.Equal(p, body.Transform.Position);
+            Time.TimeScale = 1;
+            host.Step();
+            Assert.True(body.Velocity.Y < v.Y);
+        }
+
+        [Fact]
+        public void WithoutCollisionsTheBodyFallsThroughEverythingAndFlagsStayClear()
+        {
+            var host = NewHost();
+            var floor = Box(-5, -1, 10, 1, "Floor");
+            var body = Body(0, 0);
+            Settle(host, body);
+            body.HandleCollisions = false;
+            host.Step(30);
+            Assert.True(body.Transform.Position.Y < -1);
+            Assert.False(body.State.HasCollisions);
+            Assert.False(body.State.IsGrounded);
+            Assert.Same(floor, body.StandingOn);    // the last thing stood on is still reported
+        }
+
+        [Fact]
+        public void StateTextAndReset()
+        {
+            var s = new ControllerState2D
+            {
+                IsCollidingRight = true, IsCollidingBelow = true, IsMovingDownSlope = true, SlopeAngle = 25.5f,
+                IsGrounded = true, JustGotGrounded = true, WasGroundedLastFrame = true,
+            };
+            Assert.Equal("(Controller: r:True, l:False, a:False, b:True, down-slope:True, up-slope:False, angle:25.5)", s.ToString());
+            Assert.True(s.HasCollisions);
+            s.Reset();
+            Assert.False(s.HasCollisions || s.IsGrounded || s.IsMovingDownSlope);
+            Assert.Equal(0f, s.SlopeAngle);
+            Assert.True(s.JustGotGrounded && s.WasGroundedLastFrame);
+        }
+
+        [Fact]
+        public void AJumpPlaysTheJumpSound()
+        {
+            var host = NewHost();
+            var jump = new SoundClip("jump", 8000, 1, new byte[1600]);
+            World.Current.Sounds["jump"] = jump;
+            AudioBuilder.Build();
+            var body = Body(0, 10);
+            body.Jump();
+            Assert.Equal(1, ((SilentAudio)World.Current.Audio).CountOneShots(jump));
+        }
+    }
+}
