@@ -88,6 +88,9 @@ namespace Brickbound.Tests.Player
             fire.Transform.SetParent(o.Transform, false);
             fire.Transform.LocalPosition = new Vector3(0.5f, 0.55f, 0);
             shoot.shootPosition = fire.Transform;
+            var bounds = o.AddComponent<PlayerBounds>();
+            bounds.Below = PlayerBounds.BoundsBehavior.Kill;
+            bounds.Left = PlayerBounds.BoundsBehavior.Constrain;
             world.EndBuild();
             return p;
         }
