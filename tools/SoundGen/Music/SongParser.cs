@@ -5,7 +5,7 @@ using Brickbound.SoundGen.Synth;
 namespace Brickbound.SoundGen.Music
 {
     /// <summary>
-    /// Reads the song notation in music/*.txt. See music/README.txt for the full
+    /// Reads the song notation in music/*.txt. See README.md beside the project for the full
     /// description; in short:
     /// <code>
     /// tempo 150
@@ -264,7 +264,7 @@ namespace Brickbound.SoundGen.Music
             foreach (var lane in pattern.Lanes)
             {
                 if (pattern.Ticks % lane.Ticks != 0)
-                    throw new FormatException($"lane '{lane.Name}' of pattern '{pattern.Name}' is {lane.Ticks} ticks, which does not repeat evenly into {pattern.Ticks}");
+                    throw new ParseException(fileName, laneWords[lane.Name][0].Line,$"lane '{lane.Name}' of pattern '{pattern.Name}' is {lane.Ticks} ticks, which does not repeat evenly into {pattern.Ticks}");
             }
         }
 

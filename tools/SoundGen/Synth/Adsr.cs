@@ -32,7 +32,8 @@ namespace Brickbound.SoundGen.Synth
             if (t < 0) return 0;
             if (t < gate) return Held(t);
             double r = t - gate;
-            if (r >= Release) return 0;
+            // A hair of tolerance so gate + release, added up in floating point, lands on silence.
+            if (r >= Release - 1e-12) return 0;
             double x = 1 - r / Release;
             return Held(gate) * x * x;
         }
