@@ -32,7 +32,7 @@ namespace Brickbound.SoundGen.Tests
         [InlineData(Wave.Noise)]
         public void RenderedToneStartsAndEndsInSilence(Wave wave)
         {
-            var tone = new ToneSpec { Wave = wave, Frequency = wave == Wave.Noise ? 9000 : 330, Gate = 0.1, Volume = 0.8,
+            var tone = new Tone { Wave = wave, Frequency = wave == Wave.Noise ? 9000 : 330, Gate = 0.1, Volume = 0.8,
                 Envelope = new Adsr(0.005, 0.02, 0.7, 0.04) };
 
             float[] buf = ToneRenderer.Render(tone, Rate);
@@ -48,7 +48,7 @@ namespace Brickbound.SoundGen.Tests
         [InlineData(Wave.Triangle, 0.5, 110.0)]
         public void NotePlaysAtItsFrequency(Wave wave, double duty, double hz)
         {
-            var tone = new ToneSpec { Wave = wave, Duty = duty, Frequency = hz, Gate = 1.0, Volume = 1,
+            var tone = new Tone { Wave = wave, Duty = duty, Frequency = hz, Gate = 1.0, Volume = 1,
                 Envelope = new Adsr(0, 0, 1, 0.01) };
 
             float[] buf = ToneRenderer.Render(tone, Rate);
@@ -62,7 +62,7 @@ namespace Brickbound.SoundGen.Tests
         [InlineData(7, SlideCurve.Exponential)]
         public void SlideArrivesAtItsTargetPitch(double semis, SlideCurve curve)
         {
-            var tone = new ToneSpec { Wave = Wave.Square, Frequency = 440, Gate = 1.0, Volume = 1,
+            var tone = new Tone { Wave = Wave.Square, Frequency = 440, Gate = 1.0, Volume = 1,
                 Envelope = new Adsr(0, 0, 1, 0.01), SlideSemitones = semis, SlideTime = 0.3, SlideCurve = curve };
 
             float[] buf = ToneRenderer.Render(tone, Rate);
@@ -74,8 +74,8 @@ namespace Brickbound.SoundGen.Tests
         [Fact]
         public void ExponentialSlideMovesFasterAtTheStart()
         {
-            var lin = new ToneSpec { SlideSemitones = -24, SlideTime = 0.2, SlideCurve = SlideCurve.Linear };
-            var exp = new ToneSpec { SlideSemitones = -24, SlideTime = 0.2, SlideCurve = SlideCurve.Exponential };
+            var lin = new Tone { SlideSemitones = -24, SlideTime = 0.2, SlideCurve = SlideCurve.Linear };
+            var exp = new Tone { SlideSemitones = -24, SlideTime = 0.2, SlideCurve = SlideCurve.Exponential };
 
             Assert.True(exp.PitchOffset(0.05) < lin.PitchOffset(0.05) - 3);
             Assert.Equal(-24, exp.PitchOffset(0.2), 9);
@@ -101,7 +101,7 @@ namespace Brickbound.SoundGen.Tests
         [Fact]
         public void SeededNoiseRendersTheSameEveryTime()
         {
-            var a = new ToneSpec { Wave = Wave.Noise, Frequency = 12000, Seed = 77, Gate = 0.1 };
+            var a = new Tone { Wave = Wave.Noise, Frequency = 12000, Seed = 77, Gate = 0.1 };
             var b = a.Clone();
             var other = a.Clone();
             other.Seed = 78;

@@ -67,10 +67,10 @@ namespace Brickbound.SoundGen.Effects
             else throw new FormatException($"unknown effect key '{key}' (peak, gain)");
         }
 
-        private static ToneSpec ParseTone(string[] words)
+        private static Tone ParseTone(string[] words)
         {
             if (words.Length < 2) throw new FormatException("tone needs a wave: " + ToneOptions.Help);
-            var tone = new ToneSpec { Wave = ToneOptions.ParseWave(words[1]) };
+            var tone = new Tone { Wave = ToneOptions.ParseWave(words[1]) };
             for (int i = 2; i < words.Length; i++)
             {
                 if (!TextLines.TrySplitKey(words[i], out var key, out var value))

@@ -15,7 +15,7 @@ namespace Brickbound.SoundGen.Effects
         public string Name;
         public double PeakDb = -1;
         public double Gain = 1;
-        public readonly List<ToneSpec> Tones = new List<ToneSpec>();
+        public readonly List<Tone> Tones = new List<Tone>();
 
         public double Length
         {

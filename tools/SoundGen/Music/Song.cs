@@ -8,7 +8,7 @@ namespace Brickbound.SoundGen.Music
     public sealed class Instrument
     {
         public string Name;
-        public ToneSpec Tone;
+        public Tone Tone;
         /// <summary>Part of the written note length that is held before the release.</summary>
         public double GateFraction = 0.9;
         /// <summary>True when len= fixed the hold time (drums), whatever the written length.</summary>

@@ -174,7 +174,7 @@ namespace Brickbound.SoundGen.Music
         private static Instrument ParseInstrument(string[] words)
         {
             if (words.Length < 3) throw new FormatException("inst NAME WAVE key=value...");
-            var inst = new Instrument { Name = words[1], Tone = new ToneSpec { Wave = ToneOptions.ParseWave(words[2]) } };
+            var inst = new Instrument { Name = words[1], Tone = new Tone { Wave = ToneOptions.ParseWave(words[2]) } };
             if (inst.Name.StartsWith("drums", StringComparison.Ordinal)) throw new FormatException("lane names starting with 'drums' are kept for drum lanes");
             for (int i = 3; i < words.Length; i++)
             {

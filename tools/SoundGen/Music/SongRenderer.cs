@@ -17,7 +17,7 @@ namespace Brickbound.SoundGen.Music
 
         private struct Placed
         {
-            public ToneSpec Tone;
+            public Tone Tone;
             public int Start;
         }
 
@@ -88,7 +88,7 @@ namespace Brickbound.SoundGen.Music
                 Add(song, inst, MakeTone(inst, seconds, Notes.Frequency(midi), null), tick, placed, sampleRate);
         }
 
-        private static ToneSpec MakeTone(Instrument inst, double seconds, double frequency, int[] arpeggio)
+        private static Tone MakeTone(Instrument inst, double seconds, double frequency, int[] arpeggio)
         {
             var tone = inst.Tone.Clone();
             tone.Frequency = frequency;
@@ -103,7 +103,7 @@ namespace Brickbound.SoundGen.Music
             return tone;
         }
 
-        private static void Add(Song song, Instrument inst, ToneSpec tone, long tick, List<Placed> placed, int sampleRate)
+        private static void Add(Song song, Instrument inst, Tone tone, long tick, List<Placed> placed, int sampleRate)
         {
             placed.Add(new Placed { Tone = tone, Start = song.SampleAt(tick, sampleRate) });
             if (inst.EchoTicks > 0 && inst.EchoVolume > 0)
@@ -115,7 +115,7 @@ namespace Brickbound.SoundGen.Music
         }
 
         /// <summary>Shortens a note that would ring past the loop end so it is silent by then.</summary>
-        public static void FitBefore(ToneSpec tone, double room)
+        public static void FitBefore(Tone tone, double room)
         {
             if (tone.Length <= room) return;
             var env = tone.Envelope;

@@ -25,7 +25,7 @@ namespace Brickbound.SoundGen.Synth
         }
 
         /// <summary>Applies one key=value to the tone. Returns false if the key is not a tone key.</summary>
-        public static bool Apply(ToneSpec tone, string key, string value)
+        public static bool Apply(Tone tone, string key, string value)
         {
             switch (key)
             {

@@ -2,13 +2,13 @@ using System;
 
 namespace Brickbound.SoundGen.Synth
 {
-    /// <summary>Renders one ToneSpec into float samples (unclipped, roughly -1..1 times volume).</summary>
+    /// <summary>Renders one Tone into float samples (unclipped, roughly -1..1 times volume).</summary>
     public static class ToneRenderer
     {
-        public static int SampleCount(ToneSpec tone, int sampleRate) =>
+        public static int SampleCount(Tone tone, int sampleRate) =>
             (int)Math.Ceiling(tone.Length * sampleRate) + 1;
 
-        public static float[] Render(ToneSpec tone, int sampleRate)
+        public static float[] Render(Tone tone, int sampleRate)
         {
             var buffer = new float[SampleCount(tone, sampleRate)];
             var osc = new Oscillator(tone.Wave, tone.Duty, tone.ShortNoise, tone.Seed);

@@ -16,7 +16,7 @@ namespace Brickbound.SoundGen.Synth
     /// Everything one voice needs to play one note: waveform, pitch, envelope and
     /// the pitch modulations (slide, vibrato, arpeggio).
     /// </summary>
-    public sealed class ToneSpec
+    public sealed class Tone
     {
         public Wave Wave = Wave.Square;
         /// <summary>Square duty: 0.125, 0.25 or 0.5.</summary>
@@ -50,9 +50,9 @@ namespace Brickbound.SoundGen.Synth
         /// <summary>Seconds from note on until silence.</summary>
         public double Length => Envelope.Length(Gate);
 
-        public ToneSpec Clone()
+        public Tone Clone()
         {
-            var c = (ToneSpec)MemberwiseClone();
+            var c = (Tone)MemberwiseClone();
             c.Arpeggio = Arpeggio == null ? null : (int[])Arpeggio.Clone();
             return c;
         }
