@@ -6,8 +6,9 @@ namespace Brickbound.StoreWriter
 {
     /// <summary>
     /// StoreWriter PATH set KEY VALUE [KEY VALUE ...]   stores the pairs and exits.
-    /// StoreWriter PATH loop KEY FILL                   stores FILL other keys, prints "ready",
-    ///                                                  then stores 1, 2, 3 ... under KEY forever,
+    /// StoreWriter PATH loop KEY FILL                   stores FILL other keys, prints "ready N"
+    ///                                                  with N the value under KEY, then stores
+    ///                                                  N + 1, N + 2 ... under KEY forever,
     ///                                                  printing each value once it is stored.
     /// </summary>
     public static class Program
@@ -31,9 +32,10 @@ namespace Brickbound.StoreWriter
                     int fill = int.Parse(args[3], ci);
                     for (int i = 0; i < fill; i++) store.SetInt("Fill" + i.ToString(ci), i);
                     var output = Console.Out;
-                    output.WriteLine("ready");
+                    int value = store.GetInt(key);
+                    output.WriteLine("ready " + value.ToString(ci));
                     output.Flush();
-                    for (int value = 1; ; value++)
+                    for (value++; ; value++)
                     {
                         store.SetInt(key, value);
                         output.WriteLine(value.ToString(ci));
