@@ -51,8 +51,10 @@ namespace Brickbound
 
         /// <summary>Seconds allowed for the level.</summary>
         public float timeMax;
-        /// <summary>Seconds left.</summary>
+        /// <summary>Seconds left; the level timer counts it down.</summary>
+#pragma warning disable CS0169
         float currentTimer;
+#pragma warning restore CS0169
         /// <summary>Price in coins of one continue.</summary>
         public int coinToRetrieve;
 
