@@ -13,8 +13,8 @@ namespace Brickbound
 
     /// <summary>
     /// Handles a death in the level: takes a heart, lets the player fall for a moment and puts
-    /// it back at the current checkpoint. The game-over offers with no heart left belong to the
-    /// HUD; this manager only hands over to it.
+    /// it back at the current checkpoint. What happens when no heart is left (the game-over
+    /// offers) belongs to the HUD; this manager then does not bring the player back.
     /// </summary>
     public class LevelManager : Component
     {
@@ -50,32 +50,20 @@ namespace Brickbound
 
         public virtual IEnumerator KillPlayerCo(PlayerKillReason reason)
         {
-            var player = FindPlayer();
-            // Without a game context (a bare test level) every death costs nothing.
-            bool counted = GameContextLink.HasHearts;
-            if (!counted || GameContextLink.Hearts >= 1)
+            if (GameManager._heart >= 1)
             {
-                if (counted)
-                {
-                    GameContextLink.Hearts = GameContextLink.Hearts - 1;
-                    GameContextLink.CallUI("SetHeart", GameContextLink.Hearts);
-                }
-                player?.Kill();
+                GameManager._heart--;
+                UI()?.SetHeart(GameManager._heart);
+                FindPlayer()?.Kill();
                 var cam = CameraController.Instance;
                 if (cam != null) cam.FollowsPlayer = false;
             }
 
             yield return new WaitSeconds(reason == PlayerKillReason.OUT_OF_BOUNDS ? OutOfBoundsWait : DeathWait);
 
-            if (counted && GameContextLink.Hearts <= 0)
-            {
-                if (GameContextLink.CallUI("GameOver") is IEnumerator gameOver)
-                    (GameContextLink.UIManager as Component)?.StartRoutine(gameOver);
-            }
-            else
-            {
-                SpawnPlayer();
-            }
+            // With the last heart gone the HUD's game-over sequence takes over; this manager
+            // only brings the player back while hearts are left.
+            if (GameManager._heart > 0) SpawnPlayer();
         }
 
         /// <summary>Puts the player back at the current checkpoint and brings the camera along.</summary>
@@ -94,6 +82,13 @@ namespace Brickbound
             if (player == null) return;
             player.RespawnAt((Instance ?? this).currentCheckPoint);
             player.RevertToNormal();
+        }
+
+        /// <summary>The level's HUD, while it exists.</summary>
+        static UIManager UI()
+        {
+            var ui = GameManager._UIManager;
+            return ui != null && SceneObject.Alive(ui.SceneObject) ? ui : null;
         }
 
         Player FindPlayer()

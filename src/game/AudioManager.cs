@@ -133,6 +133,6 @@ namespace Brickbound
         }
 
         /// <summary>The saved sound setting: 0 is on, anything else is off.</summary>
-        static int ReadSoundSetting() => World.Current.Store.GetInt("Sound");
+        static int ReadSoundSetting() => SaveStore.GetInt(SaveStore.Sound);
     }
 }

@@ -36,7 +36,7 @@ namespace Brickbound
 
         protected virtual void Create()
         {
-            GameContextLink.SetCamera(this);
+            GameManager._camera = this;
             var cam = GetComponent<Camera>() ?? Camera.Main;
             var box = GetComponent<BoxCollider>();
             if (box != null && cam != null)

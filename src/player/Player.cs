@@ -191,7 +191,7 @@ namespace Brickbound
             currentState = STATE.FLOWER;
             StartRoutine(ChangeFlowerCharacter());
             hidenState = true;
-            GameContextLink.CallUI("BlinkFireButton");
+            GameManager._UIManager?.BlinkFireButton();
             BlinkAll(ChangeBlinkColor, BlinkHalfCycle, FormChangeTime);
         }
 
@@ -200,7 +200,7 @@ namespace Brickbound
             currentState = STATE.NORMAL;
             StartRoutine(ChangeNormalCharacter());
             hidenState = true;
-            GameContextLink.CallUI("NormalFireBtn");
+            GameManager._UIManager?.NormalFireBtn();
             BlinkAll(ChangeBlinkColor, BlinkHalfCycle, FormChangeTime);
         }
 

@@ -9,6 +9,8 @@ namespace Brickbound
         /// <summary>Where the player starts (until the level places it on its start marker).</summary>
         public static readonly Vector3 StartPoint = new Vector3(3, 1, 0);
 
+        public const int StartHearts = 100;
+
         public static SceneObject Build()
         {
             var world = World.Current;
@@ -25,6 +27,9 @@ namespace Brickbound
                     player.PlayerGetHealthSound ??= world.FindSound("player_heal");
                 }
             }
+
+            // Hearts for the level; the level start takes this over from the saved progress.
+            GameManager._heart = StartHearts;
 
             var managerObj = new SceneObject("LevelManager");
             var manager = managerObj.AddComponent<LevelManager>();

@@ -19,6 +19,10 @@ namespace Brickbound.Tests.Player
             GameLayers.Define();
             Log.WriteToConsole = false;
             GameSettings.TouchControls = false;
+            // The game context is shared by the whole program: start each test with a fresh one.
+            GameManager._heart = 100;
+            GameManager._UIManager = null;
+            GameManager._camera = null;
             return host;
         }
 
