@@ -1,5 +1,6 @@
 using System;
 using System.Collections;
+using System.Collections.Generic;
 using System.Numerics;
 using Brickbound.Platform;
 
@@ -262,7 +263,7 @@ namespace Brickbound
             Animator.SetLayerWeight(2, fire);
         }
 
-        readonly System.Collections.Generic.List<SpriteRenderer> _renderers = new System.Collections.Generic.List<SpriteRenderer>(4);
+        readonly List<SpriteRenderer> _renderers = new List<SpriteRenderer>(4);
 
         /// <summary>Blinks every active sprite of the player and its children.</summary>
         void BlinkAll(Color color, float halfCycle, float duration)
