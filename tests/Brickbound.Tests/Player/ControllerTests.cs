@@ -228,6 +228,45 @@ namespace Brickbound.Tests.Player
         }
 
         [Fact]
+        public void AJumpUnderACeilingStopsTheHeadAtIt()
+        {
+            var host = NewHost();
+            Ground(-5, 5);
+            Box(-2, 2, 4, 1, "Ceiling");          // its underside at y = 2
+            var body = Body(0, 0);
+            Settle(host, body);
+            body.Jump();
+            bool hit = false;
+            for (int i = 0; i < 40 && !hit; i++)
+            {
+                host.Step();
+                hit = body.State.IsCollidingAbove;
+                Assert.True(body.Transform.Position.Y + 0.95f <= 2.0001f);
+            }
+            Assert.True(hit);
+            Assert.InRange(body.Transform.Position.Y + 0.95f, 1.97f, 2.0001f);
+            host.Step();                          // pressed against the ceiling: the rise is over
+            Assert.InRange(body.Velocity.Y, -0.5f, 0.01f);
+            host.Step(60);
+            Assert.True(body.State.IsGrounded);
+        }
+
+        [Fact]
+        public void RisingFastIntoASlopeGoesAheadUnchecked()
+        {
+            var host = NewHost(0.1f);
+            Ground(-6, 2);
+            Slope(2, 0, 25, 8);
+            var body = Body(1.5f, 0);
+            Settle(host, body);
+            body.Jump();                          // 1.2 − 0.25 = 0.95 units up in the next frame
+            body.SetHorizontalForce(4);
+            host.Step();
+            Assert.False(body.State.IsMovingUpSlope);
+            Assert.Equal(1.9f, body.Transform.Position.X, 3);
+        }
+
+        [Fact]
         public void JumpingAnywhereWaitsTheJumpFrequencyAlsoInTheAir()
         {
             var host = NewHost(0.02f);
