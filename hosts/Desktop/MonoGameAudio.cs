@@ -1,5 +1,7 @@
 using System;
 using System.Collections.Generic;
+using System.IO;
+using System.Runtime.InteropServices;
 using Brickbound.Platform;
 using Microsoft.Xna.Framework.Audio;
 
@@ -28,6 +30,7 @@ namespace Brickbound.Desktop
         /// </summary>
         public static IAudioBackend CreateOrSilent()
         {
+            SkipAlsaWithoutSoundCards();
             try
             {
                 // Opening a voice proves the device works; MonoGame opens the device on first use.
@@ -42,6 +45,28 @@ namespace Brickbound.Desktop
             {
                 Log.Info($"No sound device found, sound is off ({e.GetType().Name}).");
                 return new SilentAudio();
+            }
+        }
+
+        [DllImport("libc", EntryPoint = "setenv")]
+        static extern int SetEnv(string name, string value, int overwrite);
+
+        /// <summary>
+        /// On Linux machines without any sound card the ALSA library prints a page of complaints
+        /// while the sound library looks for a device; it is left out of the search there.
+        /// </summary>
+        static void SkipAlsaWithoutSoundCards()
+        {
+            if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") != null) return;
+            try
+            {
+                const string cards = "/proc/asound/cards";
+                if (File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards", StringComparison.Ordinal)) return;
+                SetEnv("ALSOFT_DRIVERS", "-alsa", 0);
+            }
+            catch (Exception)
+            {
+                // Only a quieter log is lost.
             }
         }
 
