@@ -26,6 +26,13 @@ namespace Brickbound.Desktop
                 return 0;
             }
 
+            if (OperatingSystem.IsLinux() && options.ScreenshotPath == null && !HasDisplay())
+            {
+                Log.Error("No display to open the game window on (DISPLAY and WAYLAND_DISPLAY are unset); " +
+                          "on a machine without a screen start it with: xvfb-run -a dotnet run --project hosts/Desktop -c Release");
+                return 1;
+            }
+
             try
             {
                 string assets = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -48,5 +55,12 @@ namespace Brickbound.Desktop
                 return 1;
             }
         }
+
+        /// <summary>Whether the window can be shown: an X or Wayland display, or a video driver chosen by hand.
+        /// Screenshots are drawn off screen when there is none.</summary>
+        static bool HasDisplay() =>
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"));
     }
 }
