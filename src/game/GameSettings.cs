@@ -1,9 +1,62 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Brickbound.Platform;
+
 namespace Brickbound
 {
-    /// <summary>Start-up choices of the player, set by the host from its settings file and command line.</summary>
+    /// <summary>
+    /// Start-up choices of the player, read from a plain settings file ("key = value" lines,
+    /// "#" comments) in the user's configuration folder, then overridden by the command line.
+    /// </summary>
     public static class GameSettings
     {
         /// <summary>Show the on-screen buttons and steer through them (touch screens, or --touch).</summary>
         public static bool TouchControls;
+
+        /// <summary>Every value of the settings file, by key (for settings read elsewhere).</summary>
+        public static readonly Dictionary<string, string> Values = new Dictionary<string, string>(StringComparer.Ordinal);
+
+        /// <summary>$XDG_CONFIG_HOME/brickbound/settings.txt, else ~/.config/brickbound/settings.txt.</summary>
+        public static string DefaultPath()
+        {
+            string root = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+            if (string.IsNullOrEmpty(root))
+                root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+            return Path.Combine(root, "brickbound", "settings.txt");
+        }
+
+        /// <summary>Reads the settings file if there is one; a faulty line is logged and skipped.</summary>
+        public static void Load(string path)
+        {
+            Values.Clear();
+            if (path == null || !File.Exists(path)) return;
+            string[] lines;
+            try { lines = File.ReadAllLines(path); }
+            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+            {
+                Log.Error($"Settings file could not be read: {e.Message}");
+                return;
+            }
+            for (int i = 0; i < lines.Length; i++)
+            {
+                string line = lines[i];
+                int hash = line.IndexOf('#');
+                if (hash >= 0) line = line.Substring(0, hash);
+                if (line.Trim().Length == 0) continue;
+                int eq = line.IndexOf('=');
+                if (eq <= 0)
+                {
+                    Log.Warning($"Settings line {i + 1} is not 'key = value'; skipped.");
+                    continue;
+                }
+                Values[line.Substring(0, eq).Trim()] = line.Substring(eq + 1).Trim();
+            }
+            if (Values.TryGetValue("touch_controls", out var touch))
+            {
+                if (bool.TryParse(touch, out bool on)) TouchControls = on;
+                else Log.Warning("Settings: touch_controls must be true or false.");
+            }
+        }
     }
 }

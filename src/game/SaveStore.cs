@@ -1,0 +1,36 @@
+using System.Globalization;
+using Brickbound.Platform;
+
+namespace Brickbound
+{
+    /// <summary>
+    /// The saved progress: integers kept between runs under a fixed set of keys. A key that was
+    /// never written reads 0. Every value is stored as soon as it is set; there is no separate save.
+    /// </summary>
+    public static class SaveStore
+    {
+        /// <summary>Level number to play or being played (1 to 40).</summary>
+        public const string CurrentLevel = "CurrentLevel";
+        /// <summary>Highest unlocked level (1 to 40).</summary>
+        public const string Level = "Level";
+        /// <summary>Coin total.</summary>
+        public const string Coin = "Coin";
+        /// <summary>Life pack bought in the shop (3 or 4; 2 after a game over).</summary>
+        public const string Life = "Life";
+        /// <summary>Extra-time item owned (1) or not (0).</summary>
+        public const string MoreTime = "MoreTime";
+        /// <summary>Sound setting: 1 off, 0 on.</summary>
+        public const string Sound = "Sound";
+        /// <summary>Prefix of the per-level star keys; see <see cref="Star"/>.</summary>
+        public const string StarPrefix = "Star";
+
+        /// <summary>The key of the stars earned on one level: "Star" + the level number ("Star7").</summary>
+        public static string Star(int level) => StarPrefix + level.ToString(CultureInfo.InvariantCulture);
+
+        /// <summary>The integer stored under <paramref name="key"/>, or 0 when there is none.</summary>
+        public static int GetInt(string key) => World.Current.Store.GetInt(key);
+
+        /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>.</summary>
+        public static void SetInt(string key, int value) => World.Current.Store.SetInt(key, value);
+    }
+}

@@ -1,0 +1,305 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Brickbound.Platform
+{
+    /// <summary>
+    /// The persistent integer store kept in one text file in the user's data folder
+    /// (<see cref="DefaultPath"/>). The file looks like this:
+    /// <code>
+    /// brickbound-progress 1
+    /// CurrentLevel 7
+    /// Star7 3
+    /// end 2 9f86d081884c7d65...
+    /// </code>
+    /// a header line, one "key value" line per key (keys sorted, characters other than letters,
+    /// digits and "_-.:/+" written as "%" and four hex digits of the UTF-16 unit), and an end line
+    /// with the number of keys and the SHA-256 of everything above it. A file that is cut short or
+    /// garbled fails those checks.
+    ///
+    /// Every <see cref="SetInt"/> rewrites the whole file by atomic replacement: the new text goes
+    /// to a temporary file in the same folder, is flushed to the disk, and is then renamed over the
+    /// old file, so a crash or a kill at any moment leaves either the old or the new file.
+    ///
+    /// Opening never throws. A damaged or unreadable file is moved aside to
+    /// "progress.txt.corrupt-&lt;UTC time&gt;", one error line is logged and the store starts
+    /// empty; progress is never wiped without a trace. Temporary files left by an earlier crash
+    /// are removed on open. A failed write is logged and the value is kept for this run.
+    /// </summary>
+    public sealed class FileIntStore : IIntStore
+    {
+        public const string Header = "brickbound-progress 1";
+        const string EndWord = "end";
+        const string TempMarker = ".tmp-";
+        const string CorruptMarker = ".corrupt-";
+
+        // One process may open several stores on the same file (tests do); writes and opens of
+        // all of them take turns so none removes another's temporary file mid-write.
+        static readonly object FileLock = new object();
+
+        readonly Dictionary<string, int> _values = new Dictionary<string, int>(StringComparer.Ordinal);
+
+        /// <summary>The file that holds the keys.</summary>
+        public string Path { get; }
+
+        /// <summary>Where a damaged file was moved on open, or null.</summary>
+        public string MovedAsidePath { get; private set; }
+
+        /// <summary>Opens (or prepares) the store kept in <paramref name="path"/>.</summary>
+        public FileIntStore(string path)
+        {
+            if (string.IsNullOrEmpty(path)) throw new ArgumentException("A store needs a file path.", nameof(path));
+            Path = System.IO.Path.GetFullPath(path);
+            lock (FileLock)
+            {
+                RemoveStaleTempFiles();
+                Load();
+            }
+        }
+
+        /// <summary>
+        /// "$XDG_DATA_HOME/brickbound/progress.txt", or "~/.local/share/brickbound/progress.txt"
+        /// when that variable is unset, empty or not an absolute path.
+        /// </summary>
+        public static string DefaultPath()
+        {
+            string dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (string.IsNullOrEmpty(dataHome) || !System.IO.Path.IsPathRooted(dataHome))
+            {
+                string home = Environment.GetEnvironmentVariable("HOME");
+                if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+                dataHome = System.IO.Path.Combine(home, ".local", "share");
+            }
+            return System.IO.Path.Combine(dataHome, "brickbound", "progress.txt");
+        }
+
+        public int GetInt(string key) => key != null && _values.TryGetValue(key, out int v) ? v : 0;
+
+        public bool HasKey(string key) => key != null && _values.ContainsKey(key);
+
+        public void SetInt(string key, int value)
+        {
+            if (key == null) throw new ArgumentNullException(nameof(key));
+            _values[key] = value;
+            lock (FileLock) Save();
+        }
+
+        // ---- writing ------------------------------------------------------------------------
+
+        /// <summary>The whole file's text for a set of values.</summary>
+        public static string Format(IReadOnlyDictionary<string, int> values)
+        {
+            var keys = new List<string>(values.Keys);
+            keys.Sort(StringComparer.Ordinal);
+            var sb = new StringBuilder(64 + keys.Count * 16);
+            sb.Append(Header).Append('\n');
+            foreach (var k in keys)
+            {
+                AppendEscaped(sb, k);
+                sb.Append(' ').Append(values[k].ToString(CultureInfo.InvariantCulture)).Append('\n');
+            }
+            string body = sb.ToString();
+            return body + EndWord + " " + keys.Count.ToString(CultureInfo.InvariantCulture) + " " + Checksum(body) + "\n";
+        }
+
+        void Save()
+        {
+            string dir = System.IO.Path.GetDirectoryName(Path);
+            string temp = null;
+            try
+            {
+                Directory.CreateDirectory(dir);
+                byte[] bytes = Encoding.ASCII.GetBytes(Format(_values));
+                temp = Path + TempMarker + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" +
+                       Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6));
+                using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+                {
+                    fs.Write(bytes, 0, bytes.Length);
+                    fs.Flush(true);
+                }
+                File.Move(temp, Path, overwrite: true);
+                temp = null;
+            }
+            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is NotSupportedException || e is ArgumentException)
+            {
+                Log.Error($"Could not save progress to {Path}: {e.Message}");
+            }
+            finally
+            {
+                if (temp != null)
+                {
+                    try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
+                }
+            }
+        }
+
+        // ---- reading ------------------------------------------------------------------------
+
+        void Load()
+        {
+            byte[] bytes;
+            try
+            {
+                if (!File.Exists(Path)) return;          // a fresh install: every key reads 0
+                bytes = File.ReadAllBytes(Path);
+            }
+            catch (Exception e)
+            {
+                MoveAside($"unreadable: {e.Message}");
+                return;
+            }
+            string problem = Parse(bytes, _values);
+            if (problem != null)
+            {
+                _values.Clear();
+                MoveAside(problem);
+            }
+        }
+
+        /// <summary>Reads file bytes into <paramref name="values"/>; returns what is wrong, or null when the file is sound.</summary>
+        public static string Parse(byte[] bytes, Dictionary<string, int> values)
+        {
+            values.Clear();
+            if (bytes.Length == 0) return "the file is empty";
+            for (int i = 0; i < bytes.Length; i++)
+                if (bytes[i] > 0x7E || (bytes[i] < 0x20 && bytes[i] != (byte)'\n'))
+                    return $"unexpected byte {bytes[i]} at offset {i}";
+            string text = Encoding.ASCII.GetString(bytes);
+            if (text[text.Length - 1] != '\n') return "the file is cut short";
+            int endLineStart = text.LastIndexOf('\n', text.Length - 2) + 1;
+            if (endLineStart <= 0) return "the file is cut short";
+            string body = text.Substring(0, endLineStart);
+            string[] end = text.Substring(endLineStart, text.Length - 1 - endLineStart).Split(' ');
+            if (end.Length != 3 || end[0] != EndWord) return "the end line is missing";
+            if (!string.Equals(end[2], Checksum(body), StringComparison.Ordinal)) return "the checksum does not match";
+
+            string[] lines = body.Split('\n');           // the last item is the empty text after the final line feed
+            if (lines[0] != Header) return "unknown header";
+            for (int i = 1; i < lines.Length - 1; i++)
+            {
+                string line = lines[i];
+                int space = line.IndexOf(' ');
+                if (space < 0) return $"line {i + 1} has no value";
+                string key = Unescape(line.Substring(0, space));
+                if (key == null) return $"line {i + 1} has a badly written key";
+                if (!int.TryParse(line.AsSpan(space + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+                    return $"line {i + 1} has a bad value";
+                if (!values.TryAdd(key, value)) return $"line {i + 1} repeats a key";
+            }
+            if (!int.TryParse(end[1], NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count != values.Count)
+                return "the key count does not match";
+            return null;
+        }
+
+        void MoveAside(string problem)
+        {
+            string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
+            string aside = Path + CorruptMarker + stamp;
+            for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+                aside = Path + CorruptMarker + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+            try
+            {
+                File.Move(Path, aside);
+                MovedAsidePath = aside;
+                Log.Error($"Saved progress {Path} is damaged ({problem}); moved it to {aside} and started with no progress.");
+            }
+            catch (Exception moveError)
+            {
+                try
+                {
+                    File.Copy(Path, aside);
+                    MovedAsidePath = aside;
+                    Log.Error($"Saved progress {Path} is damaged ({problem}); copied it to {aside} and started with no progress.");
+                }
+                catch (Exception)
+                {
+                    Log.Error($"Saved progress {Path} is damaged ({problem}) and could not be moved aside ({moveError.Message}); started with no progress.");
+                }
+            }
+        }
+
+        void RemoveStaleTempFiles()
+        {
+            try
+            {
+                string dir = System.IO.Path.GetDirectoryName(Path);
+                if (!Directory.Exists(dir)) return;
+                string prefix = System.IO.Path.GetFileName(Path) + TempMarker;
+                foreach (var file in Directory.GetFiles(dir, prefix + "*"))
+                {
+                    string rest = System.IO.Path.GetFileName(file).Substring(prefix.Length);
+                    int dash = rest.IndexOf('-');
+                    if (dash > 0 && int.TryParse(rest.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out int pid)
+                        && pid != Environment.ProcessId && IsRunning(pid))
+                        continue;                        // another running game is writing it right now
+                    try { File.Delete(file); } catch (Exception) { /* left for the next open */ }
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"Could not clean up temporary progress files: {e.Message}");
+            }
+        }
+
+        static bool IsRunning(int pid)
+        {
+            try
+            {
+                using var p = Process.GetProcessById(pid);
+                return !p.HasExited;
+            }
+            catch (Exception)
+            {
+                return false;
+            }
+        }
+
+        // ---- keys -----------------------------------------------------------------------------
+
+        static bool IsPlain(char c) =>
+            (c >= 'a' && c <= 'z') || (c >= 'A' && c <= 'Z') || (c >= '0' && c <= '9') ||
+            c == '_' || c == '-' || c == '.' || c == ':' || c == '/' || c == '+';
+
+        static void AppendEscaped(StringBuilder sb, string key)
+        {
+            foreach (char c in key)
+            {
+                if (IsPlain(c)) sb.Append(c);
+                else sb.Append('%').Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+            }
+        }
+
+        /// <summary>A key as written in the file, in plain text form.</summary>
+        public static string Escape(string key)
+        {
+            var sb = new StringBuilder(key.Length + 8);
+            AppendEscaped(sb, key);
+            return sb.ToString();
+        }
+
+        /// <summary>The key a file line names, or null when it is badly written.</summary>
+        public static string Unescape(string written)
+        {
+            var sb = new StringBuilder(written.Length);
+            for (int i = 0; i < written.Length; i++)
+            {
+                char c = written[i];
+                if (IsPlain(c)) { sb.Append(c); continue; }
+                if (c != '%' || i + 5 > written.Length) return null;
+                if (!int.TryParse(written.AsSpan(i + 1, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out int code))
+                    return null;
+                sb.Append((char)code);
+                i += 4;
+            }
+            return sb.ToString();
+        }
+
+        static string Checksum(string body) =>
+            Convert.ToHexStringLower(SHA256.HashData(Encoding.ASCII.GetBytes(body)));
+    }
+}

@@ -1,0 +1,56 @@
+using System;
+using System.Globalization;
+using Brickbound.Platform;
+
+namespace Brickbound.StoreWriter
+{
+    /// <summary>
+    /// StoreWriter PATH set KEY VALUE [KEY VALUE ...]   stores the pairs and exits.
+    /// StoreWriter PATH loop KEY FILL                   stores FILL other keys, prints "ready N"
+    ///                                                  with N the value under KEY, then stores
+    ///                                                  N + 1, N + 2 ... under KEY forever,
+    ///                                                  printing each value once it is stored.
+    /// </summary>
+    public static class Program
+    {
+        public static int Main(string[] args)
+        {
+            if (args.Length < 2) return Usage();
+            var ci = CultureInfo.InvariantCulture;
+            var store = new FileIntStore(args[0]);
+            switch (args[1])
+            {
+                case "set":
+                    if (args.Length % 2 != 0) return Usage();
+                    for (int i = 2; i + 1 < args.Length; i += 2)
+                        store.SetInt(args[i], int.Parse(args[i + 1], ci));
+                    return 0;
+                case "loop":
+                {
+                    if (args.Length != 4) return Usage();
+                    string key = args[2];
+                    int fill = int.Parse(args[3], ci);
+                    for (int i = 0; i < fill; i++) store.SetInt("Fill" + i.ToString(ci), i);
+                    var output = Console.Out;
+                    int value = store.GetInt(key);
+                    output.WriteLine("ready " + value.ToString(ci));
+                    output.Flush();
+                    for (value++; ; value++)
+                    {
+                        store.SetInt(key, value);
+                        output.WriteLine(value.ToString(ci));
+                        output.Flush();
+                    }
+                }
+                default:
+                    return Usage();
+            }
+        }
+
+        static int Usage()
+        {
+            Console.Error.WriteLine("usage: StoreWriter PATH set KEY VALUE [KEY VALUE ...] | StoreWriter PATH loop KEY FILL");
+            return 2;
+        }
+    }
+}
