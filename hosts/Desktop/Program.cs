@@ -38,9 +38,10 @@ namespace Brickbound.Desktop
                 string assets = Path.Combine(AppContext.BaseDirectory, "assets");
                 var world = World.Create();
                 world.System = new DesktopSystem(assets);
-                world.Store = new MemoryIntStore();     // progress store: switch to new FileIntStore(FileIntStore.DefaultPath()) to keep it on disk
+                world.Store = new FileIntStore(FileIntStore.DefaultPath());     // progress on disk; new MemoryIntStore() forgets it at exit
                 if (options.Level > 0) world.Store.SetInt("CurrentLevel", options.Level);
-                GameSettings.TouchControls = options.Touch;
+                GameSettings.Load(GameSettings.DefaultPath());
+                if (options.Touch) GameSettings.TouchControls = true;
                 world.Audio = MonoGameAudio.CreateOrSilent();
                 GameSetup.Install(world, assets);
 

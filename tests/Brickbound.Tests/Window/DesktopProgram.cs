@@ -56,10 +56,27 @@ namespace Brickbound.Tests.Window
             };
             start.ArgumentList.Add(ProgramPath);
             foreach (var a in arguments) start.ArgumentList.Add(a);
+            // The program keeps progress and settings in the user's folders; test runs get their own.
+            string home = Path.Combine(Path.GetTempPath(), $"brickbound-window-home-{Guid.NewGuid():N}");
+            start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+            start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
             if (withoutDisplay)
                 foreach (var name in new[] { "DISPLAY", "WAYLAND_DISPLAY", "SDL_VIDEODRIVER" })
                     start.Environment.Remove(name);
 
+            try
+            {
+                return Run(start, timeout);
+            }
+            finally
+            {
+                try { if (Directory.Exists(home)) Directory.Delete(home, true); }
+                catch (IOException) { }
+            }
+        }
+
+        static Result Run(ProcessStartInfo start, TimeSpan timeout)
+        {
             var output = new StringBuilder();
             using var process = new Process { StartInfo = start };
             process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
