@@ -56,7 +56,7 @@ namespace Brickbound.Desktop
             if (string.IsNullOrEmpty(text) || pixelSize < 2) return;
             var font = _fonts.GetFont(pixelSize);
             var effect = outline ? FontSystemEffect.Stroked : FontSystemEffect.None;
-            int amount = outline ? Math.Max(1, pixelSize / 24) : 0;
+            int amount = outline ? 1 : 0;     // a 1-pixel dark edge
 
             if (!_measured.TryGetValue(key, out var m))
             {
