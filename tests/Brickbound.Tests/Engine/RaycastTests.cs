@@ -287,6 +287,19 @@ namespace Brickbound.Tests.Engine
             Assert.Equal("A", Cast(7, 3, -1, 1, 20).SceneObject?.Name);    // diagonal onto A's corner (6, 4)
         }
 
+        [Theory]
+        [InlineData(7f, 3f, -1f, 1f, 7f, 5f)]     // up-left, grazing the lower-left corner (6, 4)
+        [InlineData(3f, 3f, 1f, 1f, 3f, 5f)]      // up-right, grazing the lower-right corner (4, 4)
+        [InlineData(7f, 5f, -1f, -1f, 7f, 3f)]    // down-left, grazing the top-left corner (6, 4)
+        [InlineData(3f, 5f, 1f, -1f, 3f, 3f)]     // down-right, grazing the top-right corner (4, 4)
+        public void A_ray_grazing_a_box_corner_on_a_cell_corner_hits_it(float ox, float oy, float dx, float dy, float bx, float by)
+        {
+            Build.Box("G", bx, by, 2, 2);
+            var hit = Cast(ox, oy, dx, dy, 20);
+            Assert.Equal("G", hit.SceneObject?.Name);
+            Near(MathF.Sqrt(2), hit.Distance);
+        }
+
         [Fact]
         public void A_collider_far_larger_than_the_grid_is_still_hit()
         {
