@@ -42,6 +42,7 @@ namespace Brickbound.Platform
         internal int _cellX0, _cellY0, _cellX1, _cellY1;
         internal byte _filing;               // 0 not filed, 1 in cells, 2 in the oversized list
         internal bool _moveQueued;           // waiting to be re-filed before the next query
+        internal int _removals;              // how often it left the physics world
 
         /// <summary>The shape's axis-aligned box in world space.</summary>
         public Bounds WorldBounds

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Brickbound.Platform
 {
@@ -75,6 +74,7 @@ namespace Brickbound.Platform
             moved._index = c._index;
             _colliders.RemoveAt(last);
             c._index = -1;
+            c._removals++;
             _grid.Remove(c);
             if (c.IsTrigger) _triggers.Remove(c);
             EndContactsOf(c);
@@ -240,12 +240,25 @@ namespace Brickbound.Platform
                     var c = _candidates[i];
                     if (c._index < 0) continue;
                     long key = Key(t, c);
-                    ref Contact known = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, key, out bool exists);
-                    known.SeenStep = _step;
-                    if (exists) continue;
-                    if (t._id < c._id) { known.A = t; known.B = c; } else { known.A = c; known.B = t; }
-                    _contactOrder.Add(key);
+                    if (_contacts.TryGetValue(key, out var known))
+                    {
+                        known.SeenStep = _step;
+                        _contacts[key] = known;
+                        continue;
+                    }
+                    // The pair is kept only once both sides have heard of its beginning: a begin
+                    // handler that disables either collider then gets its end after the begin.
+                    int removalsT = t._removals, removalsC = c._removals;
                     Notify(t, c, true);
+                    if (t._removals != removalsT || c._removals != removalsC)
+                    {
+                        Notify(t, c, false);
+                        continue;
+                    }
+                    _contacts.Add(key, t._id < c._id
+                        ? new Contact { A = t, B = c, SeenStep = _step }
+                        : new Contact { A = c, B = t, SeenStep = _step });
+                    _contactOrder.Add(key);
                 }
             }
             _candidates.Clear();
