@@ -241,6 +241,39 @@ namespace Brickbound.Tests.Engine
             Assert.True(hits > 3000, $"only {hits} hits");
         }
 
+        /// <summary>Walks back and forth over the ground, probing it with rays every fixed step.</summary>
+        sealed class Walker : Component
+        {
+            public float Speed = 6;
+            public int Grounded;
+            protected override void OnFixedStep()
+            {
+                var p = Transform.Position;
+                if (p.X > 90 || p.X < 2) Speed = -Speed;
+                Transform.Position = new Vector3(p.X + Speed * Time.FixedStep, p.Y, 0);
+                var down = Physics2D.Raycast(new Vector2(p.X, p.Y), new Vector2(0, -1), 1f, LayerMask.Everything);
+                var ahead = Physics2D.Raycast(new Vector2(p.X, p.Y), new Vector2(MathF.Sign(Speed), 0), 0.6f, LayerMask.Everything);
+                if (down && !ahead) Grounded++;
+            }
+        }
+
+        [Fact]
+        public void Whole_frames_with_a_moving_body_rays_and_triggers_allocate_nothing_after_warm_up()
+        {
+            for (int x = 0; x < 100; x++) Build.Box("T", x + 0.5f, 0.5f);
+            for (int i = 0; i < 10; i++) Build.Box("Area" + i, 5 + i * 9, 2, 3, 2, trigger: true).SceneObject.AddComponent<CountContacts>();
+            var body = Build.Box("Body", 3, 1.5f, 0.8f, 0.9f);
+            var walker = body.SceneObject.AddComponent<Walker>();
+            var count = body.SceneObject.AddComponent<CountContacts>();
+            _host.Step(2000);                      // there and back more than once
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _host.Step(2000);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0, allocated);
+            Assert.True(count.Begins >= 40 && count.Ends >= 40, $"{count.Begins} begins, {count.Ends} ends");
+            Assert.True(walker.Grounded > 3000);
+        }
+
         [Fact]
         public void Contact_steps_allocate_nothing_after_warm_up()
         {
