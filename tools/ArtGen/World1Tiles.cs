@@ -104,13 +104,13 @@ namespace Brickbound.ArtGen
             "dddddedddddddddd",
             "dddddddddddDdddd",
             "dlsdddddddddeddd",
-            "deedddddddddddd d".Substring(0, 16),
+            "deeddddddddddddd",
         };
 
         static readonly Legend DirtLegend = new Legend
         {
             ['d'] = Pal.Dirt, ['D'] = Pal.DirtLight, ['e'] = Pal.DirtDark, ['f'] = Pal.DirtDeep,
-            ['l'] = Pal.DirtLight, ['s'] = Pal.DirtDark, [' '] = Pal.Dirt,
+            ['l'] = Pal.DirtLight, ['s'] = Pal.DirtDark,
         };
 
         /// <summary>Paints ground whose surface is <paramref name="surface"/>(x) pixels above the cell bottom.
