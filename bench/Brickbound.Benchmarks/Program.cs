@@ -1,7 +1,33 @@
+using System;
+using BenchmarkDotNet.Running;
+
 namespace Brickbound.Benchmarks
 {
+    /// <summary>
+    /// Runs the benchmarks: <c>dotnet run -c Release -- --filter *</c> (add <c>--job short</c>
+    /// for a quick run). <c>--check</c> only builds the level, casts the rays through both
+    /// physics worlds and prints how often their answers differ.
+    /// </summary>
     public static class Program
     {
-        public static void Main(string[] args) { }
+        public static void Main(string[] args)
+        {
+            if (args.Length > 0 && args[0] == "--check")
+            {
+                var tiles = BenchLevel.Generate();
+                for (int r = 0; r < BenchLevel.Height; r++)
+                {
+                    var row = new char[BenchLevel.Width];
+                    for (int x = 0; x < BenchLevel.Width; x++) row[x] = " #/\\,'"[tiles[r * BenchLevel.Width + x]];
+                    Console.WriteLine(new string(row));
+                }
+                var b = new RaycastBenchmarks();
+                b.Setup();
+                var (ours, aether, differ) = b.Compare();
+                Console.WriteLine($"{b.ColliderCount} colliders, {BenchRays.Count} rays: ours hit {ours}, Aether hit {aether}, answers differ for {differ}");
+                return;
+            }
+            BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        }
     }
 }

@@ -1,7 +1,67 @@
+using System;
+using System.IO;
+using Brickbound.Platform;
+
 namespace Brickbound.Desktop
 {
+    /// <summary>Starts the desktop game: options, world, content, the first scene, the window.</summary>
     public static class Program
     {
-        public static int Main(string[] args) => 0;
+        public static int Main(string[] args)
+        {
+            CommandLine options;
+            try
+            {
+                options = CommandLine.Parse(args);
+            }
+            catch (ArgumentException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                Console.Error.WriteLine(CommandLine.Usage);
+                return 2;
+            }
+            if (options.ShowHelp)
+            {
+                Console.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+
+            if (OperatingSystem.IsLinux() && options.ScreenshotPath == null && !HasDisplay())
+            {
+                Log.Error("No display to open the game window on (DISPLAY and WAYLAND_DISPLAY are unset); " +
+                          "on a machine without a screen start it with: xvfb-run -a dotnet run --project hosts/Desktop -c Release");
+                return 1;
+            }
+
+            try
+            {
+                string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+                var world = World.Create();
+                world.System = new DesktopSystem(assets);
+                world.Store = new FileIntStore(FileIntStore.DefaultPath());     // progress on disk; new MemoryIntStore() forgets it at exit
+                if (options.Level > 0) world.Store.SetInt("CurrentLevel", options.Level);
+                GameSettings.Load(GameSettings.DefaultPath());
+                if (options.Touch) GameSettings.TouchControls = true;
+                world.Audio = MonoGameAudio.CreateOrSilent();
+                GameSetup.Install(world, assets);
+
+                using var game = new DesktopGame(world, options, assets);
+                world.Scenes.LoadNow("Game");
+                game.Run();
+                return 0;
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Brickbound stopped: {e.GetType().Name}: {e.Message}");
+                return 1;
+            }
+        }
+
+        /// <summary>Whether the window can be shown: an X or Wayland display, or a video driver chosen by hand.
+        /// Screenshots are drawn off screen when there is none.</summary>
+        static bool HasDisplay() =>
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"));
     }
 }

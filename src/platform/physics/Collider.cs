@@ -9,8 +9,19 @@ namespace Brickbound.Platform
     /// </summary>
     public abstract class Collider : Component
     {
+        bool _isTrigger;
+
         /// <summary>Trigger areas report contacts and are not hit by ray casts.</summary>
-        public bool IsTrigger;
+        public bool IsTrigger
+        {
+            get => _isTrigger;
+            set
+            {
+                if (_isTrigger == value) return;
+                _isTrigger = value;
+                if (_index >= 0) SceneObject._world.Physics.TriggerFlagChanged(this);
+            }
+        }
 
         Vector2 _offset;
 
@@ -26,6 +37,12 @@ namespace Brickbound.Platform
         internal bool _boundsDirty = true;
         internal Bounds _cachedBounds;
         internal int _queryStamp;
+        // Where the physics grid has filed this collider: the inclusive range of cells, or the
+        // list of shapes too large for the grid.
+        internal int _cellX0, _cellY0, _cellX1, _cellY1;
+        internal byte _filing;               // 0 not filed, 1 in cells, 2 in the oversized list
+        internal bool _moveQueued;           // waiting to be re-filed before the next query
+        internal int _removals;              // how often it left the physics world
 
         /// <summary>The shape's axis-aligned box in world space.</summary>
         public Bounds WorldBounds
@@ -133,8 +150,22 @@ namespace Brickbound.Platform
     /// </summary>
     public sealed class SlopeCollider : BoxCollider
     {
-        public float LeftHeight;
-        public float RightHeight = 1f;
+        float _leftHeight;
+        float _rightHeight = 1f;
+
+        /// <summary>Height of the top edge at the left side, as a fraction of the box height.</summary>
+        public float LeftHeight
+        {
+            get => _leftHeight;
+            set { _leftHeight = value; ShapeChanged(); }
+        }
+
+        /// <summary>Height of the top edge at the right side, as a fraction of the box height.</summary>
+        public float RightHeight
+        {
+            get => _rightHeight;
+            set { _rightHeight = value; ShapeChanged(); }
+        }
 
         // World-space corners, counter-clockwise: bottom-left, bottom-right, top-right, top-left.
         readonly Vector2[] _corners = new Vector2[4];

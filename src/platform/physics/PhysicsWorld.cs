@@ -8,24 +8,50 @@ namespace Brickbound.Platform
     /// The world's colliders: ray casts against layer masks and trigger contacts found by
     /// comparing the overlapping pairs of one fixed step with those of the step before.
     /// Ray casts ignore trigger areas and colliders that contain the ray's origin.
+    ///
+    /// Colliders are filed in a uniform grid by their world boxes. A collider whose transform
+    /// or shape changed is only queued; the queue is worked off before the next ray cast or
+    /// contact step, so a body that moves many times in a frame is re-filed once. Ray casts walk
+    /// the grid cell by cell along the ray and stop once the next cell lies beyond the best hit;
+    /// each trigger tests only the colliders filed in the cells its box covers.
     /// </summary>
     public sealed class PhysicsWorld
     {
+        /// <summary>Side of a grid cell in world units (a tile is one unit).</summary>
+        public const float CellSize = 2f;
+
         readonly World _world;
         readonly List<Collider> _colliders = new List<Collider>(4096);
         readonly List<Collider> _triggers = new List<Collider>(64);
         readonly bool[] _ignore = new bool[32 * 32];
+        readonly ColliderGrid _grid = new ColliderGrid(CellSize);
+        readonly List<Collider> _moved = new List<Collider>(256);
         int _nextId;
+        int _stamp;
 
-        // Current contacts: key (lower id, higher id) -> the pair, in the order they began.
-        readonly Dictionary<long, (Collider A, Collider B)> _contacts = new Dictionary<long, (Collider, Collider)>();
-        readonly List<long> _contactOrder = new List<long>();
-        readonly HashSet<long> _seenThisStep = new HashSet<long>();
-        readonly List<long> _ended = new List<long>();
+        // Current contacts by pair key (lower id, higher id); their keys in the order they began.
+        struct Contact
+        {
+            public Collider A, B;
+            public int SeenStep;
+        }
+
+        readonly Dictionary<long, Contact> _contacts = new Dictionary<long, Contact>(256);
+        readonly List<long> _contactOrder = new List<long>(256);
+        int _step;
+
+        // Scratch lists, kept between steps. Ended pairs are used as a stack: a contact handler
+        // that disables another collider appends (and later removes) its own ends after ours.
+        readonly List<(Collider A, Collider B)> _ending = new List<(Collider, Collider)>(64);
+        readonly List<Collider> _triggerPass = new List<Collider>(64);
+        readonly List<Collider> _candidates = new List<Collider>(64);
 
         internal PhysicsWorld(World world) { _world = world; }
 
         public int ColliderCount => _colliders.Count;
+
+        /// <summary>How many grid cells exist (each keeps its list once created).</summary>
+        public int GridCellCount => _grid.CellCount;
 
         internal void Add(Collider c)
         {
@@ -33,8 +59,10 @@ namespace Brickbound.Platform
             if (c._id < 0) c._id = _nextId++;
             c._index = _colliders.Count;
             c._boundsDirty = true;
+            c._queryStamp = 0;
             _colliders.Add(c);
             if (c.IsTrigger) _triggers.Add(c);
+            Queue(c);                          // filed before the next query, once its shape is set
         }
 
         internal void Remove(Collider c)
@@ -46,11 +74,50 @@ namespace Brickbound.Platform
             moved._index = c._index;
             _colliders.RemoveAt(last);
             c._index = -1;
-            _triggers.Remove(c);
+            c._removals++;
+            _grid.Remove(c);
+            if (c.IsTrigger) _triggers.Remove(c);
             EndContactsOf(c);
         }
 
-        internal void MarkMoved(Collider c) { }
+        internal void MarkMoved(Collider c) => Queue(c);
+
+        void Queue(Collider c)
+        {
+            if (c._moveQueued) return;
+            c._moveQueued = true;
+            _moved.Add(c);
+        }
+
+        internal void TriggerFlagChanged(Collider c)
+        {
+            if (c._index < 0) return;
+            if (c.IsTrigger) { if (!_triggers.Contains(c)) _triggers.Add(c); }
+            else _triggers.Remove(c);
+        }
+
+        /// <summary>Re-files the colliders that moved or changed shape since the last query.</summary>
+        void Flush()
+        {
+            if (_moved.Count == 0) return;
+            for (int i = 0; i < _moved.Count; i++)
+            {
+                var c = _moved[i];
+                c._moveQueued = false;
+                if (c._index >= 0) _grid.Update(c);
+            }
+            _moved.Clear();
+        }
+
+        int NextStamp()
+        {
+            if (_stamp == int.MaxValue)
+            {
+                for (int i = 0; i < _colliders.Count; i++) _colliders[i]._queryStamp = 0;
+                _stamp = 0;
+            }
+            return ++_stamp;
+        }
 
         // ---- layer pairs ---------------------------------------------------------------
 
@@ -72,73 +139,218 @@ namespace Brickbound.Platform
         public RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance, LayerMask mask)
         {
             float len = direction.Length();
-            if (len < 1e-9f || distance < 0 || float.IsNaN(distance)) return default;
+            if (!(len >= 1e-9f) || !float.IsFinite(len) || !(distance >= 0)) return default;
+            if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return default;
             Vector2 dir = direction / len;
+            Flush();
+            int stamp = NextStamp();
             Collider best = null;
             float bestT = float.MaxValue;
             Vector2 bestN = default;
-            for (int i = 0; i < _colliders.Count; i++)
+
+            var big = _grid.Oversized;
+            for (int i = 0; i < big.Count; i++)
+                TestRay(big[i], stamp, origin, dir, distance, mask, ref best, ref bestT, ref bestN);
+
+            if (_grid.HasCells && ClipToGrid(origin, dir, distance, out float tStart, out float tEnd))
             {
-                var c = _colliders[i];
-                if (c.IsTrigger || !mask.Contains(c.SceneObject.Layer)) continue;
-                if (c.IntersectRay(origin, dir, distance, out float t, out Vector2 n) && t < bestT)
+                float cs = _grid.CellSize;
+                Vector2 p = origin + dir * tStart;
+                int cx = Math.Clamp(_grid.CellOf(p.X), _grid.MinX, _grid.MaxX);
+                int cy = Math.Clamp(_grid.CellOf(p.Y), _grid.MinY, _grid.MaxY);
+                int stepX = dir.X > 0 ? 1 : dir.X < 0 ? -1 : 0;
+                int stepY = dir.Y > 0 ? 1 : dir.Y < 0 ? -1 : 0;
+                float invX = stepX != 0 ? 1f / dir.X : 0f, invY = stepY != 0 ? 1f / dir.Y : 0f;
+                // Each visit costs one lookup; the count bounds the walk against rounding.
+                int budget = (_grid.MaxX - _grid.MinX + 1) + (_grid.MaxY - _grid.MinY + 1) + 2;
+                while (budget-- > 0)
                 {
-                    best = c; bestT = t; bestN = n;
+                    var list = _grid.Get(cx, cy);
+                    if (list != null)
+                        for (int i = 0; i < list.Count; i++)
+                            TestRay(list[i], stamp, origin, dir, distance, mask, ref best, ref bestT, ref bestN);
+                    // Where the ray leaves this cell, computed from the cell border each time so
+                    // long rays do not gather rounding errors.
+                    float tx = stepX == 0 ? float.PositiveInfinity : ((cx + (stepX > 0 ? 1 : 0)) * cs - origin.X) * invX;
+                    float ty = stepY == 0 ? float.PositiveInfinity : ((cy + (stepY > 0 ? 1 : 0)) * cs - origin.Y) * invY;
+                    float tNext = tx <= ty ? tx : ty;
+                    if (tNext > tEnd || tNext > bestT) break;
+                    if (tx <= ty) cx += stepX; else cy += stepY;
+                    if (cx < _grid.MinX || cx > _grid.MaxX || cy < _grid.MinY || cy > _grid.MaxY) break;
                 }
             }
             return best == null ? default : new RaycastHit(best, origin + dir * bestT, bestN, bestT);
+        }
+
+        static void TestRay(Collider c, int stamp, Vector2 origin, Vector2 dir, float distance, LayerMask mask,
+                            ref Collider best, ref float bestT, ref Vector2 bestN)
+        {
+            if (c._queryStamp == stamp) return;
+            c._queryStamp = stamp;
+            if (c.IsTrigger || !mask.Contains(c.SceneObject.Layer)) return;
+            float limit = distance < bestT ? distance : bestT;
+            if (!c.IntersectRay(origin, dir, limit, out float t, out Vector2 n)) return;
+            // Equal distances (a ray down a seam between two tiles) go to the older collider,
+            // whatever the cells' order.
+            if (t < bestT || (t == bestT && c._id < best._id))
+            {
+                best = c; bestT = t; bestN = n;
+            }
+        }
+
+        /// <summary>The part [tStart, tEnd] of the ray inside the box of every filed cell.</summary>
+        bool ClipToGrid(Vector2 o, Vector2 dir, float distance, out float tStart, out float tEnd)
+        {
+            float cs = _grid.CellSize;
+            tStart = 0; tEnd = distance;
+            if (!Slab(o.X, dir.X, _grid.MinX * cs, (_grid.MaxX + 1) * cs, ref tStart, ref tEnd)) return false;
+            if (!Slab(o.Y, dir.Y, _grid.MinY * cs, (_grid.MaxY + 1) * cs, ref tStart, ref tEnd)) return false;
+            return true;
+        }
+
+        static bool Slab(float o, float d, float min, float max, ref float t0, ref float t1)
+        {
+            if (d == 0) return o >= min && o <= max;
+            float inv = 1f / d;
+            float a = (min - o) * inv, b = (max - o) * inv;
+            if (a > b) (a, b) = (b, a);
+            if (a > t0) t0 = a;
+            if (b < t1) t1 = b;
+            return t0 <= t1;
         }
 
         // ---- trigger contacts --------------------------------------------------------------
 
         internal void UpdateContacts()
         {
-            _seenThisStep.Clear();
-            for (int ti = 0; ti < _triggers.Count; ti++)
+            _step++;
+            Flush();
+            // Handlers may enable or disable triggers meanwhile: walk a copy of the list.
+            _triggerPass.Clear();
+            _triggerPass.AddRange(_triggers);
+            for (int ti = 0; ti < _triggerPass.Count; ti++)
             {
-                var t = _triggers[ti];
-                var tb = t.WorldBounds;
-                for (int i = 0; i < _colliders.Count; i++)
+                var t = _triggerPass[ti];
+                if (t._index < 0 || !t.IsTrigger) continue;
+                Flush();                       // a handler may have moved something
+                GatherOverlaps(t);
+                for (int i = 0; i < _candidates.Count; i++)
                 {
-                    var c = _colliders[i];
-                    if (c == t || c.SceneObject == t.SceneObject) continue;
-                    if (c.IsTrigger && c._id < t._id) continue;      // trigger pairs once
-                    if (GetIgnoreLayerCollision(t.SceneObject.Layer, c.SceneObject.Layer)) continue;
-                    if (!tb.Overlaps2D(c.WorldBounds)) continue;
+                    if (t._index < 0) break;   // disabled by a handler
+                    var c = _candidates[i];
+                    if (c._index < 0) continue;
                     long key = Key(t, c);
-                    _seenThisStep.Add(key);
-                    if (!_contacts.ContainsKey(key))
+                    if (_contacts.TryGetValue(key, out var known))
                     {
-                        _contacts[key] = t._id < c._id ? (t, c) : (c, t);
-                        _contactOrder.Add(key);
-                        Notify(t, c, true);
+                        known.SeenStep = _step;
+                        _contacts[key] = known;
+                        continue;
                     }
+                    // The pair is kept only once both sides have heard of its beginning: a begin
+                    // handler that disables either collider then gets its end after the begin.
+                    int removalsT = t._removals, removalsC = c._removals;
+                    Notify(t, c, true);
+                    if (t._removals != removalsT || c._removals != removalsC)
+                    {
+                        Notify(t, c, false);
+                        continue;
+                    }
+                    _contacts.Add(key, t._id < c._id
+                        ? new Contact { A = t, B = c, SeenStep = _step }
+                        : new Contact { A = c, B = t, SeenStep = _step });
+                    _contactOrder.Add(key);
                 }
             }
-            _ended.Clear();
+            _candidates.Clear();
+
+            // Pairs not seen in this step end, in the order they began.
+            int start = _ending.Count;
+            int w = 0;
             for (int i = 0; i < _contactOrder.Count; i++)
-                if (!_seenThisStep.Contains(_contactOrder[i])) _ended.Add(_contactOrder[i]);
-            for (int i = 0; i < _ended.Count; i++)
             {
-                long key = _ended[i];
+                long key = _contactOrder[i];
                 if (!_contacts.TryGetValue(key, out var pair)) continue;
+                if (pair.SeenStep == _step) { _contactOrder[w++] = key; continue; }
                 _contacts.Remove(key);
-                _contactOrder.Remove(key);
-                Notify(pair.A, pair.B, false);
+                _ending.Add((pair.A, pair.B));
             }
+            _contactOrder.RemoveRange(w, _contactOrder.Count - w);
+            DeliverEnds(start);
+        }
+
+        /// <summary>Fills the candidate list with the colliders whose boxes overlap the trigger's,
+        /// in the order of their ids so contacts begin in the same order whatever the cells.</summary>
+        void GatherOverlaps(Collider t)
+        {
+            _candidates.Clear();
+            int stamp = NextStamp();
+            t._queryStamp = stamp;
+            var tb = t.WorldBounds;
+            var big = _grid.Oversized;
+            for (int i = 0; i < big.Count; i++) Consider(t, tb, big[i], stamp);
+            if (t._filing == 1)
+            {
+                // The trigger's own cells are the cells its box covers.
+                for (int x = t._cellX0; x <= t._cellX1; x++)
+                    for (int y = t._cellY0; y <= t._cellY1; y++)
+                    {
+                        var list = _grid.Get(x, y);
+                        if (list == null) continue;
+                        for (int i = 0; i < list.Count; i++) Consider(t, tb, list[i], stamp);
+                    }
+            }
+            else if (t._filing == 2)
+            {
+                for (int i = 0; i < _colliders.Count; i++) Consider(t, tb, _colliders[i], stamp);
+            }
+            // Insertion sort: the list is short and this allocates nothing.
+            for (int i = 1; i < _candidates.Count; i++)
+            {
+                var c = _candidates[i];
+                int j = i - 1;
+                while (j >= 0 && _candidates[j]._id > c._id) { _candidates[j + 1] = _candidates[j]; j--; }
+                _candidates[j + 1] = c;
+            }
+        }
+
+        void Consider(Collider t, in Bounds tb, Collider c, int stamp)
+        {
+            if (c._queryStamp == stamp) return;
+            c._queryStamp = stamp;
+            if (c == t || c.SceneObject == t.SceneObject) return;
+            if (c.IsTrigger && c._id < t._id) return;              // trigger pairs once
+            if (GetIgnoreLayerCollision(t.SceneObject.Layer, c.SceneObject.Layer)) return;
+            if (!tb.Overlaps2D(c.WorldBounds)) return;
+            _candidates.Add(c);
         }
 
         void EndContactsOf(Collider c)
         {
-            for (int i = _contactOrder.Count - 1; i >= 0; i--)
+            int start = _ending.Count;
+            int w = 0;
+            for (int i = 0; i < _contactOrder.Count; i++)
             {
                 long key = _contactOrder[i];
                 var pair = _contacts[key];
-                if (pair.A != c && pair.B != c) continue;
+                if (pair.A != c && pair.B != c) { _contactOrder[w++] = key; continue; }
                 _contacts.Remove(key);
-                _contactOrder.RemoveAt(i);
+                _ending.Add((pair.A, pair.B));
+            }
+            _contactOrder.RemoveRange(w, _contactOrder.Count - w);
+            DeliverEnds(start);
+        }
+
+        /// <summary>Tells the end of the pairs from <paramref name="start"/> on, then drops them.
+        /// Handlers that end more contacts meanwhile append after ours and remove their own.</summary>
+        void DeliverEnds(int start)
+        {
+            int end = _ending.Count;
+            for (int i = start; i < end; i++)
+            {
+                var pair = _ending[i];
                 Notify(pair.A, pair.B, false);
             }
+            _ending.RemoveRange(start, _ending.Count - start);
         }
 
         static long Key(Collider a, Collider b) =>

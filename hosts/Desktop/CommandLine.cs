@@ -1,0 +1,65 @@
+using System;
+using System.Globalization;
+
+namespace Brickbound.Desktop
+{
+    /// <summary>The start-up options of the desktop program.</summary>
+    public sealed class CommandLine
+    {
+        /// <summary>The level to start in (stored as "CurrentLevel"); 0 keeps the saved one.</summary>
+        public int Level;
+        public bool Touch;
+        public bool FullScreen;
+        /// <summary>Where to save a picture of the window after <see cref="Frames"/> frames, then quit.</summary>
+        public string ScreenshotPath;
+        public int Frames = 120;
+        public bool ShowHelp;
+
+        public const string Usage =
+            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]]\n" +
+            "  --level N          start in level N\n" +
+            "  --touch            show the on-screen buttons and steer with them\n" +
+            "  --windowed         start in a window (the default)\n" +
+            "  --fullscreen       start full screen (F11 or Alt+Enter toggles)\n" +
+            "  --screenshot PATH  draw N frames, save the window as a PNG picture and quit\n" +
+            "  --frames N         frames to draw before the screenshot (default 120)";
+
+        /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
+        public static CommandLine Parse(string[] args)
+        {
+            var o = new CommandLine();
+            for (int i = 0; i < args.Length; i++)
+            {
+                string a = args[i];
+                switch (a)
+                {
+                    case "--level": o.Level = PositiveInt(args, ref i, a); break;
+                    case "--frames": o.Frames = PositiveInt(args, ref i, a); break;
+                    case "--screenshot": o.ScreenshotPath = Value(args, ref i, a); break;
+                    case "--touch": o.Touch = true; break;
+                    case "--fullscreen": o.FullScreen = true; break;
+                    case "--windowed": o.FullScreen = false; break;
+                    case "-h":
+                    case "--help": o.ShowHelp = true; break;
+                    default: throw new ArgumentException($"Unknown option '{a}'.");
+                }
+            }
+            return o;
+        }
+
+        static string Value(string[] args, ref int i, string option)
+        {
+            if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                throw new ArgumentException($"Option {option} needs a value.");
+            return args[++i];
+        }
+
+        static int PositiveInt(string[] args, ref int i, string option)
+        {
+            string v = Value(args, ref i, option);
+            if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1)
+                throw new ArgumentException($"Option {option} needs a whole number of 1 or more, not '{v}'.");
+            return n;
+        }
+    }
+}

@@ -1,0 +1,226 @@
+using System;
+using Brickbound.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input.Touch;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Brickbound.Desktop
+{
+    /// <summary>
+    /// The game window: steps the world at a fixed 60 frames a second, draws the world into the
+    /// low-resolution view, scales it up into the letterbox, and draws the interface on top at
+    /// window resolution.
+    /// </summary>
+    public sealed class DesktopGame : Game
+    {
+        const int DefaultWidth = 1280, DefaultHeight = 720;
+
+        readonly World _world;
+        readonly CommandLine _options;
+        readonly string _assets;
+        readonly GraphicsDeviceManager _graphics;
+        readonly KeyboardAndPadInput _input = new KeyboardAndPadInput();
+
+        SpriteBatch _batch;
+        RenderTarget2D _view;
+        TextureCache _textures;
+        TextDrawer _text;
+        WorldRenderer _worldRenderer;
+        UIRenderer _uiRenderer;
+
+        int _windowedWidth = DefaultWidth, _windowedHeight = DefaultHeight;
+        bool _wasActive = true;
+        bool _resizing;
+        int _framesStepped;
+        bool _screenshotTaken;
+
+        public DesktopGame(World world, CommandLine options, string assetsFolder)
+        {
+            _world = world;
+            _options = options;
+            _assets = assetsFolder;
+            _graphics = new GraphicsDeviceManager(this)
+            {
+                PreferredBackBufferWidth = DefaultWidth,
+                PreferredBackBufferHeight = DefaultHeight,
+                SynchronizeWithVerticalRetrace = true,
+                HardwareModeSwitch = false,     // full screen is a borderless window of the desktop's size
+                IsFullScreen = false,
+                GraphicsProfile = GraphicsProfile.HiDef,
+            };
+            IsFixedTimeStep = true;
+            TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+            IsMouseVisible = true;
+            Window.Title = "Brickbound";
+            Window.AllowUserResizing = true;
+            // Screenshots run unattended, often in a window that never gets the focus.
+            if (options.ScreenshotPath != null) InactiveSleepTime = TimeSpan.Zero;
+        }
+
+        protected override void Initialize()
+        {
+            base.Initialize();
+            Window.ClientSizeChanged += OnClientSizeChanged;
+            if (_options.FullScreen) ToggleFullScreen();
+            NoteScreenSize();
+        }
+
+        protected override void LoadContent()
+        {
+            _batch = new SpriteBatch(GraphicsDevice);
+            _view = new RenderTarget2D(GraphicsDevice, WorldRenderer.ViewWidth, WorldRenderer.ViewHeight, false,
+                SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
+            _textures = new TextureCache(GraphicsDevice, _assets);
+            _text = new TextDrawer(System.IO.Path.Combine(_assets, "fonts", "DejaVuSans-Bold.ttf"));
+            _worldRenderer = new WorldRenderer(_batch, _textures);
+            _uiRenderer = new UIRenderer(_batch, _textures, _text);
+        }
+
+        protected override void UnloadContent()
+        {
+            _text?.Dispose();
+            _textures?.Dispose();
+            _view?.Dispose();
+            _batch?.Dispose();
+        }
+
+        Letterbox CurrentLetterbox()
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            return Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, WorldRenderer.ViewWidth, WorldRenderer.ViewHeight);
+        }
+
+        protected override void Update(GameTime gameTime)
+        {
+            if (_world.System.QuitRequested) { Exit(); return; }
+            if (_options.ScreenshotPath != null && _framesStepped >= _options.Frames) return;
+
+            if (IsActive)
+            {
+                _wasActive = true;
+                _input.Update(_world, CurrentLetterbox());
+                if (_input.FullScreenToggled) ToggleFullScreen();
+                if (_world.Input.WasPressed(Key.F3))
+                    _world.Rendering.CollectDebugLines = !_world.Rendering.CollectDebugLines;
+            }
+            else if (_wasActive)
+            {
+                _wasActive = false;
+                _input.ReleaseAll(_world);
+            }
+
+            int fps = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60;
+            long ticks = TimeSpan.TicksPerSecond / fps;
+            if (TargetElapsedTime.Ticks != ticks) TargetElapsedTime = TimeSpan.FromTicks(ticks);
+
+            _world.Step((float)TargetElapsedTime.TotalSeconds);
+            _framesStepped++;
+            if (_world.System.QuitRequested) Exit();
+        }
+
+        protected override void Draw(GameTime gameTime)
+        {
+            var device = GraphicsDevice;
+            device.SetRenderTarget(_view);
+            _worldRenderer.Draw(_world, device);
+            _world.Rendering.ClearDebugLines();
+            device.SetRenderTarget(null);
+
+            device.Clear(XnaColor.Black);
+            var box = CurrentLetterbox();
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp,
+                DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Draw(_view, box.Destination, XnaColor.White);
+            _batch.End();
+            _uiRenderer.Draw(_world, box.Canvas);
+
+            base.Draw(gameTime);
+
+            if (_options.ScreenshotPath != null && !_screenshotTaken && _framesStepped >= _options.Frames)
+            {
+                _screenshotTaken = true;
+                Screenshot.SaveBackBuffer(device, _options.ScreenshotPath);
+                Log.Info($"Screenshot saved to {_options.ScreenshotPath} after {_framesStepped} frames.");
+                Exit();
+            }
+        }
+
+        void OnClientSizeChanged(object sender, EventArgs e)
+        {
+            if (_resizing || _graphics.IsFullScreen) return;
+            var bounds = Window.ClientBounds;
+            if (bounds.Width <= 0 || bounds.Height <= 0) return;
+            _resizing = true;
+            try
+            {
+                if (bounds.Width != _graphics.PreferredBackBufferWidth || bounds.Height != _graphics.PreferredBackBufferHeight)
+                {
+                    _graphics.PreferredBackBufferWidth = bounds.Width;
+                    _graphics.PreferredBackBufferHeight = bounds.Height;
+                    _graphics.ApplyChanges();
+                }
+                _windowedWidth = bounds.Width;
+                _windowedHeight = bounds.Height;
+                NoteScreenSize();
+            }
+            finally
+            {
+                _resizing = false;
+            }
+        }
+
+        /// <summary>Switches between the window and a borderless window covering the whole display.</summary>
+        void ToggleFullScreen()
+        {
+            _resizing = true;
+            try
+            {
+                if (!_graphics.IsFullScreen)
+                {
+                    var pp = GraphicsDevice.PresentationParameters;
+                    _windowedWidth = pp.BackBufferWidth;
+                    _windowedHeight = pp.BackBufferHeight;
+                    var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                    _graphics.PreferredBackBufferWidth = mode.Width;
+                    _graphics.PreferredBackBufferHeight = mode.Height;
+                    _graphics.IsFullScreen = true;
+                }
+                else
+                {
+                    _graphics.IsFullScreen = false;
+                    _graphics.PreferredBackBufferWidth = _windowedWidth;
+                    _graphics.PreferredBackBufferHeight = _windowedHeight;
+                }
+                _graphics.ApplyChanges();
+                Log.Info(_graphics.IsFullScreen ? "Full screen." : "Windowed.");
+            }
+            catch (Exception ex)
+            {
+                Log.Warning($"Could not switch full screen: {ex.Message}");
+            }
+            finally
+            {
+                _resizing = false;
+            }
+            NoteScreenSize();
+        }
+
+        void NoteScreenSize()
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            Screen.Width = pp.BackBufferWidth;
+            Screen.Height = pp.BackBufferHeight;
+            Screen.FullScreen = _graphics.IsFullScreen;
+            TouchPanel.DisplayWidth = pp.BackBufferWidth;
+            TouchPanel.DisplayHeight = pp.BackBufferHeight;
+        }
+
+        protected override void OnExiting(object sender, ExitingEventArgs args)
+        {
+            _world.Audio?.StopAll();
+            (_world.Audio as IDisposable)?.Dispose();
+            base.OnExiting(sender, args);
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using Brickbound.Platform;
+
+namespace Brickbound.Desktop
+{
+    /// <summary>What the desktop offers the game: its folders, web links, quitting.</summary>
+    public sealed class DesktopSystem : ISystemServices
+    {
+        public DesktopSystem(string dataPath) { DataPath = dataPath; }
+
+        public RuntimePlatform Platform { get; } = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+            : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+
+        public string DataPath { get; }
+        public string StreamingAssetsPath => Path.Combine(DataPath, "StreamingAssets");
+        public bool QuitRequested { get; private set; }
+
+        /// <summary>Opens a web address in the user's browser; anything but http and https is refused.</summary>
+        public void OpenUrl(string url)
+        {
+            if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) ||
+                (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            {
+                Log.Warning($"Not opening '{url}': only web links are opened.");
+                return;
+            }
+            try
+            {
+                ProcessStartInfo start;
+                if (OperatingSystem.IsWindows())
+                    start = new ProcessStartInfo("cmd", "/c start \"\" \"" + uri.AbsoluteUri + "\"") { CreateNoWindow = true };
+                else
+                    start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open", uri.AbsoluteUri);
+                start.UseShellExecute = false;
+                Process.Start(start)?.Dispose();
+                Log.Info($"Opened link: {uri.AbsoluteUri}");
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"Could not open link {uri.AbsoluteUri}: {e.Message}");
+            }
+        }
+
+        /// <summary>The desktop build has no movie player yet: the movie is skipped at once.</summary>
+        public void PlayMovie(string path, Action finished)
+        {
+            Log.Info($"Movie skipped (no movie player on the desktop): {path}");
+            finished?.Invoke();
+        }
+
+        public void Quit() => QuitRequested = true;
+    }
+}

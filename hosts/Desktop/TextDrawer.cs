@@ -1,0 +1,87 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Brickbound.Platform;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Color = Brickbound.Platform.Color;
+
+namespace Brickbound.Desktop
+{
+    /// <summary>
+    /// Text on the interface with the game's font. Glyphs are rasterised once per pixel size and
+    /// kept by the font system; a label is measured again only when its text or size changes.
+    /// </summary>
+    public sealed class TextDrawer : IDisposable
+    {
+        sealed class Measured
+        {
+            public string Text;
+            public int PixelSize;
+            public Vector2 Size;
+            public int SeenFrame;
+        }
+
+        readonly FontSystem _fonts;
+        readonly Dictionary<object, Measured> _measured = new Dictionary<object, Measured>();
+        readonly List<object> _stale = new List<object>();
+        int _frame;
+
+        public TextDrawer(string fontFile)
+        {
+            _fonts = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
+            _fonts.AddFont(File.ReadAllBytes(fontFile));
+        }
+
+        /// <summary>Called once per drawn frame; forgets labels that were not drawn for a while.</summary>
+        public void BeginFrame()
+        {
+            _frame++;
+            if ((_frame & 255) != 0) return;
+            foreach (var kv in _measured)
+                if (_frame - kv.Value.SeenFrame > 600) _stale.Add(kv.Key);
+            for (int i = 0; i < _stale.Count; i++) _measured.Remove(_stale[i]);
+            _stale.Clear();
+        }
+
+        /// <summary>
+        /// Draws <paramref name="text"/> of <paramref name="pixelSize"/> into a window rectangle,
+        /// aligned horizontally and centred vertically. <paramref name="key"/> identifies the label
+        /// for the measurement cache (the label component itself).
+        /// </summary>
+        public void Draw(SpriteBatch batch, object key, string text, int pixelSize, Rectangle box, TextAlign align,
+            Color color, bool outline)
+        {
+            if (string.IsNullOrEmpty(text) || pixelSize < 2) return;
+            var font = _fonts.GetFont(pixelSize);
+            var effect = outline ? FontSystemEffect.Stroked : FontSystemEffect.None;
+            int amount = outline ? 1 : 0;     // a 1-pixel dark edge
+
+            if (!_measured.TryGetValue(key, out var m))
+            {
+                m = new Measured();
+                _measured[key] = m;
+            }
+            if (m.Text != text || m.PixelSize != pixelSize)
+            {
+                m.Text = text;
+                m.PixelSize = pixelSize;
+                m.Size = font.MeasureString(text, null, 0, 0, effect, amount);
+            }
+            m.SeenFrame = _frame;
+
+            float x = align switch
+            {
+                TextAlign.Left => box.X,
+                TextAlign.Right => box.Right - m.Size.X,
+                _ => box.X + (box.Width - m.Size.X) / 2f,
+            };
+            float y = box.Y + (box.Height - font.LineHeight) / 2f;
+            font.DrawText(batch, text, new Vector2(MathF.Round(x), MathF.Round(y)), Colors.Premultiplied(color),
+                0f, Vector2.Zero, null, 0f, 0f, 0f, TextStyle.None, effect, amount);
+        }
+
+        public void Dispose() => _fonts.Dispose();
+    }
+}

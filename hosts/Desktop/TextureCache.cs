@@ -1,0 +1,66 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Brickbound.Platform;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Brickbound.Desktop
+{
+    /// <summary>
+    /// Sprite sheets by file, each loaded once from the assets folder with its alpha premultiplied
+    /// (the drawing uses premultiplied blending). A missing sheet is reported once and drawn as nothing.
+    /// </summary>
+    public sealed class TextureCache : IDisposable
+    {
+        readonly GraphicsDevice _device;
+        readonly string _assets;
+        readonly Dictionary<string, Texture2D> _byFile = new Dictionary<string, Texture2D>(StringComparer.Ordinal);
+
+        /// <summary>One white pixel for boxes and lines.</summary>
+        public readonly Texture2D White;
+
+        public TextureCache(GraphicsDevice device, string assetsFolder)
+        {
+            _device = device;
+            _assets = assetsFolder;
+            White = new Texture2D(device, 1, 1);
+            White.SetData(new[] { XnaColor.White });
+        }
+
+        /// <summary>The sheet of a sprite, or null when it cannot be loaded.</summary>
+        public Texture2D Get(Sprite sprite) => sprite == null ? null : Get(sprite.Texture);
+
+        public Texture2D Get(string file)
+        {
+            if (file == null) return null;
+            if (_byFile.TryGetValue(file, out var t)) return t;
+            t = Load(file);
+            _byFile[file] = t;      // null too: a missing sheet is looked for only once
+            return t;
+        }
+
+        Texture2D Load(string file)
+        {
+            string path = Path.Combine(_assets, file);
+            try
+            {
+                using var s = File.OpenRead(path);
+                var t = Texture2D.FromStream(_device, s, DefaultColorProcessors.PremultiplyAlpha);
+                return t;
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Sprite sheet '{file}' could not be loaded: {e.Message}");
+                return null;
+            }
+        }
+
+        public void Dispose()
+        {
+            foreach (var t in _byFile.Values) t?.Dispose();
+            _byFile.Clear();
+            White.Dispose();
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System;
+using System.Collections.Generic;
+using Brickbound.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Color = Brickbound.Platform.Color;
+
+namespace Brickbound.Desktop
+{
+    /// <summary>
+    /// Draws the interface canvas (1280 × 720 units) at window resolution into the letterbox:
+    /// every root object depth first in child order, active and enabled panels, images and texts,
+    /// then this frame's immediate boxes and labels.
+    /// </summary>
+    public sealed class UIRenderer
+    {
+        readonly SpriteBatch _batch;
+        readonly TextureCache _textures;
+        readonly TextDrawer _text;
+        readonly List<Component> _components = new List<Component>(8);
+        Rectangle _box;
+        float _scale;
+
+        public UIRenderer(SpriteBatch batch, TextureCache textures, TextDrawer text)
+        {
+            _batch = batch;
+            _textures = textures;
+            _text = text;
+        }
+
+        /// <summary>Draws the canvas into <paramref name="box"/> (window pixels) on the bound back buffer.</summary>
+        public void Draw(World world, Rectangle box)
+        {
+            _box = box;
+            _scale = box.Width / UISystem.CanvasWidth;
+            _text.BeginFrame();
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp,
+                DepthStencilState.None, RasterizerState.CullNone);
+
+            var objects = world.Objects;
+            for (int i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (o.Transform.Parent == null && o.ActiveInHierarchy) DrawTree(o.Transform);
+            }
+
+            var items = world.UI.Immediate;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                var r = ToWindow(item.Rect);
+                if (item.Text == null) Fill(r, item.Color);
+                else
+                {
+                    int size = (int)MathF.Round(Math.Clamp(item.Rect.Height * 0.7f, 10f, 48f) * _scale);
+                    _text.Draw(_batch, item.Text, item.Text, size, r, TextAlign.Left, item.Color, true);
+                }
+            }
+            _batch.End();
+        }
+
+        void DrawTree(Transform t)
+        {
+            var o = t.Owner;
+            if (!o.ActiveSelf || o.IsDestroyed) return;
+            for (int c = 0; c < o.ComponentCount; c++)
+            {
+                var comp = o.GetComponentAt(c);
+                if (!comp.Enabled) continue;
+                switch (comp)
+                {
+                    case UIPanel panel: DrawPanel(panel); break;
+                    case UIImage image: DrawImage(image); break;
+                    case UIText text: DrawText(text); break;
+                }
+            }
+            for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i));
+        }
+
+        void DrawPanel(UIPanel p)
+        {
+            var r = ToWindow(p.CanvasRect);
+            if (p.Color.A > 0) Fill(r, p.Color);
+            if (p.BorderWidth > 0 && p.BorderColor.A > 0)
+            {
+                int w = Math.Max(1, (int)MathF.Round(p.BorderWidth * _scale));
+                Fill(new Rectangle(r.X, r.Y, r.Width, w), p.BorderColor);
+                Fill(new Rectangle(r.X, r.Bottom - w, r.Width, w), p.BorderColor);
+                Fill(new Rectangle(r.X, r.Y + w, w, r.Height - 2 * w), p.BorderColor);
+                Fill(new Rectangle(r.Right - w, r.Y + w, w, r.Height - 2 * w), p.BorderColor);
+            }
+        }
+
+        void DrawImage(UIImage image)
+        {
+            var sprite = image.Sprite;
+            if (sprite == null || image.Color.A <= 0) return;
+            var texture = _textures.Get(sprite);
+            if (texture == null) return;
+            _batch.Draw(texture, ToWindow(image.CanvasRect), new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height),
+                Colors.Premultiplied(image.Color));
+        }
+
+        void DrawText(UIText text)
+        {
+            if (text.Color.A <= 0) return;
+            int size = (int)MathF.Round(text.FontSize * _scale);
+            _text.Draw(_batch, text, text.Text, size, ToWindow(text.CanvasRect), text.Align, text.Color, text.Outline);
+        }
+
+        void Fill(Rectangle r, Color color)
+        {
+            if (r.Width <= 0 || r.Height <= 0) return;
+            _batch.Draw(_textures.White, r, Colors.Premultiplied(color));
+        }
+
+        Rectangle ToWindow(UIRect r)
+        {
+            int x0 = _box.X + (int)MathF.Round(r.X * _scale), y0 = _box.Y + (int)MathF.Round(r.Y * _scale);
+            int x1 = _box.X + (int)MathF.Round((r.X + r.Width) * _scale), y1 = _box.Y + (int)MathF.Round((r.Y + r.Height) * _scale);
+            return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using System;
+using System.Collections.Generic;
+using Brickbound.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+
+namespace Brickbound.Desktop
+{
+    /// <summary>
+    /// Draws the world's sprites into the low-resolution view: the main camera's position is the
+    /// centre, its background colour the sky. Sprites outside the view are skipped, the rest are
+    /// drawn in draw order, each snapped to whole view pixels so scrolling does not shimmer.
+    /// </summary>
+    public sealed class WorldRenderer
+    {
+        /// <summary>The view in pixels: 16-pixel tiles, 15 of them high.</summary>
+        public const int ViewWidth = 426, ViewHeight = 240;
+
+        static readonly Comparison<SpriteRenderer> DrawOrder = RenderRegistry.CompareDrawOrder;
+
+        readonly SpriteBatch _batch;
+        readonly TextureCache _textures;
+        readonly List<SpriteRenderer> _visible = new List<SpriteRenderer>(4096);
+
+        public WorldRenderer(SpriteBatch batch, TextureCache textures)
+        {
+            _batch = batch;
+            _textures = textures;
+        }
+
+        /// <summary>How many sprites the last frame drew.</summary>
+        public int DrawnCount => _visible.Count;
+
+        /// <summary>Draws one frame into the render target that is bound now.</summary>
+        public void Draw(World world, GraphicsDevice device)
+        {
+            var camera = world.Rendering.MainCamera;
+            device.Clear(camera != null ? Colors.Opaque(camera.BackgroundColor) : XnaColor.Black);
+            _visible.Clear();
+            if (camera == null) return;
+
+            // The camera sits on a whole view pixel; everything else is placed relative to it.
+            var camPos = camera.Transform.Position;
+            float ppu = ViewHeight / (2f * camera.OrthographicSize);     // 16 pixels per unit at half height 7.5
+            float camX = MathF.Round(camPos.X * ppu), camY = MathF.Round(camPos.Y * ppu);
+            float halfW = ViewWidth / 2f, halfH = ViewHeight / 2f;
+
+            float viewMinX = (camX - halfW) / ppu, viewMaxX = (camX + halfW) / ppu;
+            float viewMinY = (camY - halfH) / ppu, viewMaxY = (camY + halfH) / ppu;
+
+            var renderers = world.Rendering.Renderers;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (r.Sprite == null || r.Color.A <= 0) continue;
+                var b = r.Bounds;
+                var min = b.Min;
+                var max = b.Max;
+                if (max.X < viewMinX || min.X > viewMaxX || max.Y < viewMinY || min.Y > viewMaxY) continue;
+                _visible.Add(r);
+            }
+            _visible.Sort(DrawOrder);
+
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp,
+                DepthStencilState.None, RasterizerState.CullNone);
+            for (int i = 0; i < _visible.Count; i++)
+                DrawSprite(_visible[i], camX, camY, halfW, halfH, ppu);
+            DrawDebugLines(world, camX, camY, halfW, halfH, ppu);
+            _batch.End();
+        }
+
+        void DrawSprite(SpriteRenderer r, float camX, float camY, float halfW, float halfH, float ppu)
+        {
+            var sprite = r.Sprite;
+            var texture = _textures.Get(sprite);
+            if (texture == null) return;
+
+            var t = r.Transform;
+            var pos = t.Position;
+            var scale = t.LossyScale;
+            float sx = scale.X * ppu / Sprite.PixelsPerUnit, sy = scale.Y * ppu / Sprite.PixelsPerUnit;
+            if (sx == 0 || sy == 0) return;
+
+            var effects = SpriteEffects.None;
+            if (sx < 0) { effects |= SpriteEffects.FlipHorizontally; sx = -sx; }
+            if (sy < 0) { effects |= SpriteEffects.FlipVertically; sy = -sy; }
+
+            // The pivot in sheet pixels from the rectangle's top-left; a mirrored sprite turns
+            // about its pivot, so the pivot is taken from the other side.
+            float px = sprite.Pivot.X * sprite.Width, py = (1f - sprite.Pivot.Y) * sprite.Height;
+            var origin = new Vector2(
+                (effects & SpriteEffects.FlipHorizontally) != 0 ? sprite.Width - px : px,
+                (effects & SpriteEffects.FlipVertically) != 0 ? sprite.Height - py : py);
+
+            // Where the pivot lands in the view (y down), snapped so the sprite's corner sits on a pixel.
+            float x = MathF.Round(pos.X * ppu) - camX + halfW;
+            float y = camY - MathF.Round(pos.Y * ppu) + halfH;
+            float ox = origin.X * sx, oy = origin.Y * sy;
+            x = MathF.Round(x - ox) + ox;
+            y = MathF.Round(y - oy) + oy;
+
+            float rotation = -t.Rotation * (MathF.PI / 180f);
+            var source = new XnaRectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+            _batch.Draw(texture, new Vector2(x, y), source, Colors.Premultiplied(r.Color), rotation, origin,
+                new Vector2(sx, sy), effects, 0f);
+        }
+
+        void DrawDebugLines(World world, float camX, float camY, float halfW, float halfH, float ppu)
+        {
+            if (!world.Rendering.CollectDebugLines) return;
+            var lines = world.Rendering.DebugLines;
+            for (int i = 0; i < lines.Count; i++)
+            {
+                var l = lines[i];
+                var a = new Vector2(l.From.X * ppu - camX + halfW, camY - l.From.Y * ppu + halfH);
+                var b = new Vector2(l.To.X * ppu - camX + halfW, camY - l.To.Y * ppu + halfH);
+                var d = b - a;
+                float length = d.Length();
+                if (length < 0.01f) length = 1f;
+                _batch.Draw(_textures.White, a, null, Colors.Premultiplied(l.Color), MathF.Atan2(d.Y, d.X),
+                    new Vector2(0, 0.5f), new Vector2(length, 1f), SpriteEffects.None, 0f);
+            }
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using System;
+using System.Collections.Generic;
+
+namespace Brickbound.Platform
+{
+    /// <summary>
+    /// A uniform grid over the world: each cell lists the colliders whose world box touches it.
+    /// Cells are keyed by their integer coordinates and their lists are created once and kept
+    /// (emptied, never freed), so filing a moving body again and again allocates nothing after
+    /// it has been through a place once. Shapes that would cover a huge number of cells (or
+    /// have no finite box) go to one list that every query tests.
+    /// </summary>
+    internal sealed class ColliderGrid
+    {
+        /// <summary>Side of one square cell in world units.</summary>
+        public readonly float CellSize;
+        readonly float _inverse;
+
+        // A box is filed a little larger than it is, so a point on a cell border, or a ray that
+        // runs exactly through a cell corner, still finds every shape that touches it.
+        public const float Margin = 1e-3f;
+
+        const int MaxCellsPerCollider = 4096;
+        const int CoordinateLimit = 1 << 28;
+
+        readonly Dictionary<long, List<Collider>> _cells = new Dictionary<long, List<Collider>>(1024);
+        public readonly List<Collider> Oversized = new List<Collider>();
+
+        /// <summary>The inclusive range of cells that ever held a collider (it only grows).</summary>
+        public int MinX = int.MaxValue, MinY = int.MaxValue, MaxX = int.MinValue, MaxY = int.MinValue;
+
+        public ColliderGrid(float cellSize)
+        {
+            if (!(cellSize > 0)) throw new ArgumentOutOfRangeException(nameof(cellSize));
+            CellSize = cellSize;
+            _inverse = 1f / cellSize;
+        }
+
+        public bool HasCells => MinX <= MaxX;
+        public int CellCount => _cells.Count;
+
+        public static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+
+        /// <summary>The cell that holds a world coordinate.</summary>
+        public int CellOf(float v)
+        {
+            float f = MathF.Floor(v * _inverse);
+            if (f < -CoordinateLimit) return -CoordinateLimit;
+            if (f > CoordinateLimit) return CoordinateLimit;
+            return (int)f;
+        }
+
+        /// <summary>The colliders filed in one cell, or null for a cell that never held one.</summary>
+        public List<Collider> Get(int x, int y) => _cells.TryGetValue(Key(x, y), out var list) ? list : null;
+
+        /// <summary>The cells a world box touches (with the filing margin).</summary>
+        public bool Range(in Bounds b, out int x0, out int y0, out int x1, out int y1)
+        {
+            float minX = b.Center.X - b.Extents.X, maxX = b.Center.X + b.Extents.X;
+            float minY = b.Center.Y - b.Extents.Y, maxY = b.Center.Y + b.Extents.Y;
+            if (!float.IsFinite(minX) || !float.IsFinite(maxX) || !float.IsFinite(minY) || !float.IsFinite(maxY))
+            {
+                x0 = y0 = x1 = y1 = 0;
+                return false;
+            }
+            x0 = CellOf(minX - Margin); x1 = CellOf(maxX + Margin);
+            y0 = CellOf(minY - Margin); y1 = CellOf(maxY + Margin);
+            return true;
+        }
+
+        /// <summary>Files a collider by its current world box, or moves it when its cells changed.</summary>
+        public void Update(Collider c)
+        {
+            var b = c.WorldBounds;
+            bool finite = Range(b, out int x0, out int y0, out int x1, out int y1);
+            bool huge = !finite || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider;
+            if (huge)
+            {
+                if (c._filing == 2) return;
+                Remove(c);
+                Oversized.Add(c);
+                c._filing = 2;
+                return;
+            }
+            if (c._filing == 1 && x0 == c._cellX0 && y0 == c._cellY0 && x1 == c._cellX1 && y1 == c._cellY1)
+                return;
+            Remove(c);
+            c._cellX0 = x0; c._cellY0 = y0; c._cellX1 = x1; c._cellY1 = y1;
+            c._filing = 1;
+            for (int x = x0; x <= x1; x++)
+                for (int y = y0; y <= y1; y++)
+                {
+                    long key = Key(x, y);
+                    if (!_cells.TryGetValue(key, out var list))
+                    {
+                        list = new List<Collider>(4);
+                        _cells.Add(key, list);
+                    }
+                    list.Add(c);
+                }
+            if (x0 < MinX) MinX = x0;
+            if (y0 < MinY) MinY = y0;
+            if (x1 > MaxX) MaxX = x1;
+            if (y1 > MaxY) MaxY = y1;
+        }
+
+        /// <summary>Takes a collider out of every cell it was filed in.</summary>
+        public void Remove(Collider c)
+        {
+            if (c._filing == 1)
+            {
+                for (int x = c._cellX0; x <= c._cellX1; x++)
+                    for (int y = c._cellY0; y <= c._cellY1; y++)
+                        if (_cells.TryGetValue(Key(x, y), out var list)) list.Remove(c);
+            }
+            else if (c._filing == 2) Oversized.Remove(c);
+            c._filing = 0;
+        }
+    }
+}

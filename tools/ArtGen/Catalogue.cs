@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Text;
+
+namespace Brickbound.ArtGen
+{
+    /// <summary>Writes sprites.txt: one sprite a line, "name file x y w h pivotX pivotY",
+    /// rects in pixels from the top-left of the sheet, pivot as a fraction of the rect from its bottom-left.</summary>
+    public static class Catalogue
+    {
+        public static string Build()
+        {
+            var sb = new StringBuilder();
+            sb.Append("# Brickbound sprite catalogue, written by tools/ArtGen (do not edit by hand).\n");
+            sb.Append("# name file x y w h pivotX pivotY\n");
+            sb.Append("# x y w h in pixels, y from the top of the image; pivot as a fraction of the rect from its bottom-left, y up.\n");
+
+            sb.Append("# World 1 tiles, 16x16, pivot at the bottom-left corner\n");
+            foreach (int k in SortedTiles())
+                Line(sb, $"World1/Map1_{k}", "world1_tiles.png",
+                     k % World1Tiles.Columns * World1Tiles.Size, k / World1Tiles.Columns * World1Tiles.Size,
+                     World1Tiles.Size, World1Tiles.Size, 0, 0);
+
+            sb.Append("# the hero, pivot at the feet\n");
+            for (int look = 0; look < PlayerSheet.Looks.Length; look++)
+                for (int f = 0; f < PlayerSheet.Frames.Length; f++)
+                    Line(sb, $"player/{PlayerSheet.Looks[look]}/{PlayerSheet.Frames[f]}", "player.png",
+                         f * PlayerSheet.CellW, look * PlayerSheet.CellH, PlayerSheet.CellW, PlayerSheet.CellH, 0.5, 0);
+
+            sb.Append("# effects, pivot at the centre\n");
+            for (int i = 0; i < EffectsSheet.FrameCount; i++)
+                Line(sb, $"fx/dust{i}", "effects.png", i * 16, 0, 16, 16, 0.5, 0.5);
+            for (int i = 0; i < EffectsSheet.FrameCount; i++)
+                Line(sb, $"fx/burst{i}", "effects.png", i * 16, 16, 16, 16, 0.5, 0.5);
+            for (int i = 0; i < EffectsSheet.FrameCount; i++)
+                Line(sb, $"fx/bullet{i}", "effects.png", i * 16 + 4, 32 + 4, 8, 8, 0.5, 0.5);
+
+            sb.Append("# interface: 32x32 buttons, 16x16 icons, pivot at the centre\n");
+            for (int i = 0; i < UiSheet.Buttons.Length; i++)
+                Line(sb, $"ui/{UiSheet.Buttons[i]}", "ui.png", i * 32, 0, 32, 32, 0.5, 0.5);
+            for (int i = 0; i < UiSheet.Icons.Length; i++)
+                Line(sb, $"ui/{UiSheet.Icons[i]}", "ui.png", i * 16, 32, 16, 16, 0.5, 0.5);
+            return sb.ToString();
+        }
+
+        static int[] SortedTiles()
+        {
+            var t = (int[])World1Tiles.Filled.Clone();
+            System.Array.Sort(t);
+            return t;
+        }
+
+        static void Line(StringBuilder sb, string name, string file, int x, int y, int w, int h, double px, double py)
+        {
+            sb.Append(name).Append(' ').Append(file).Append(' ')
+              .Append(x).Append(' ').Append(y).Append(' ').Append(w).Append(' ').Append(h).Append(' ')
+              .Append(px.ToString(CultureInfo.InvariantCulture)).Append(' ')
+              .Append(py.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        }
+    }
+
+    /// <summary>The Tiled tile set for the grassland sheet.</summary>
+    public static class TileSetFile
+    {
+        public static string Build()
+        {
+            int w = World1Tiles.Columns * World1Tiles.Size, h = World1Tiles.Rows * World1Tiles.Size;
+            int count = World1Tiles.Columns * World1Tiles.Rows;
+            return "<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n"
+                 + $"<tileset version=\"1.8\" tiledversion=\"1.8.2\" name=\"World1\" tilewidth=\"{World1Tiles.Size}\" tileheight=\"{World1Tiles.Size}\" tilecount=\"{count}\" columns=\"{World1Tiles.Columns}\">\n"
+                 + $" <image source=\"../sprites/world1_tiles.png\" width=\"{w}\" height=\"{h}\"/>\n"
+                 + "</tileset>\n";
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using System;
+using System.IO;
+
+namespace Brickbound.ArtGen
+{
+    public static class Program
+    {
+        public static int Main(string[] args)
+        {
+            if (args.Length < 1)
+            {
+                Console.Error.WriteLine("usage: ArtGen <repo-root> [--preview <map.tmx> <out.png>] [--zoom <dir>]");
+                return 2;
+            }
+            string root = Path.GetFullPath(args[0]);
+            string sprites = Path.Combine(root, "assets", "sprites");
+            string streaming = Path.Combine(root, "assets", "StreamingAssets");
+
+            CheckMaps();
+            var sheets = SheetSet.Draw();
+            sheets.Tiles.Save(Path.Combine(sprites, "world1_tiles.png"));
+            sheets.Player.Save(Path.Combine(sprites, "player.png"));
+            sheets.Effects.Save(Path.Combine(sprites, "effects.png"));
+            sheets.Ui.Save(Path.Combine(sprites, "ui.png"));
+            Write(Path.Combine(sprites, "sprites.txt"), Catalogue.Build());
+            Write(Path.Combine(streaming, "World1.tsx"), TileSetFile.Build());
+            Console.WriteLine($"wrote sheets, sprites.txt and World1.tsx under {root}");
+
+            for (int i = 1; i < args.Length; i++)
+            {
+                if (args[i] == "--preview" && i + 2 < args.Length)
+                {
+                    var map = Preview.LoadTmx(args[i + 1]);
+                    Preview.Render(map, sheets.Tiles).Scaled(2).Save(args[i + 2]);
+                    Console.WriteLine($"preview of {args[i + 1]} -> {args[i + 2]}");
+                    i += 2;
+                }
+                else if (args[i] == "--zoom" && i + 1 < args.Length)
+                {
+                    string dir = args[i + 1];
+                    sheets.Tiles.Scaled(4).Save(Path.Combine(dir, "world1_tiles_x4.png"));
+                    sheets.Player.Scaled(4).Save(Path.Combine(dir, "player_x4.png"));
+                    sheets.Effects.Scaled(4).Save(Path.Combine(dir, "effects_x4.png"));
+                    sheets.Ui.Scaled(4).Save(Path.Combine(dir, "ui_x4.png"));
+                    i += 1;
+                }
+                else
+                {
+                    Console.Error.WriteLine($"unknown option {args[i]}");
+                    return 2;
+                }
+            }
+            return 0;
+        }
+
+        static void Write(string path, string text)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path));
+            File.WriteAllText(path, text.Replace("\r\n", "\n"));
+        }
+
+        /// <summary>Stops early with a clear message when a hand-drawn map has the wrong size.</summary>
+        static void CheckMaps()
+        {
+            foreach (var (name, rows) in World1Tiles.Maps())
+            {
+                if (rows.Length > World1Tiles.Size) throw new InvalidDataException($"{name}: {rows.Length} rows, a tile has 16");
+                for (int y = 0; y < rows.Length; y++)
+                    if (rows[y].Length != World1Tiles.Size)
+                        throw new InvalidDataException($"{name} row {y} is {rows[y].Length} wide, a tile is 16: \"{rows[y]}\"");
+            }
+            foreach (var (name, rows) in PlayerSheet.Maps())
+                for (int y = 0; y < rows.Length; y++)
+                    if (rows[y].Length != PlayerSheet.CellW)
+                        throw new InvalidDataException($"{name} row {y} is {rows[y].Length} wide, a hero cell is 16: \"{rows[y]}\"");
+        }
+    }
+}

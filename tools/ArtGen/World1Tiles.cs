@@ -1,0 +1,585 @@
+using System;
+using System.Collections.Generic;
+
+namespace Brickbound.ArtGen
+{
+    /// <summary>The grassland tile sheet: 16 columns x 31 rows of 16x16 cells, cell k = tile index k.</summary>
+    public static class World1Tiles
+    {
+        public const int Size = 16, Columns = 16, Rows = 31;
+
+        /// <summary>The tile indices this sheet fills, in drawing order.</summary>
+        public static readonly int[] Filled =
+        {
+            0, 1, 2, 16, 17, 18, 32, 33, 34,
+            4, 5, 6, 7,
+            48, 49, 50, 51,
+            56, 57, 58,
+            8, 9, 10, 11, 12, 13, 14, 15, 24, 25, 26, 27, 43,
+        };
+
+        public static Canvas Draw()
+        {
+            var sheet = new Canvas(Columns * Size, Rows * Size);
+            foreach (int k in Filled)
+            {
+                int ox = k % Columns * Size, oy = k / Columns * Size;
+                DrawTile(sheet, k, ox, oy);
+            }
+            return sheet;
+        }
+
+        static void DrawTile(Canvas c, int k, int ox, int oy)
+        {
+            switch (k)
+            {
+                // Ground. Heights are counted in pixels from the bottom of the cell.
+                case 0: Ground(c, ox, oy, Flat, grass: true, left: true); break;
+                case 1: Ground(c, ox, oy, Flat, grass: true); break;
+                case 2: Ground(c, ox, oy, Flat, grass: true, right: true); break;
+                case 16: Ground(c, ox, oy, Flat, left: true); break;
+                case 17: Ground(c, ox, oy, Flat); break;
+                case 18: Ground(c, ox, oy, Flat, right: true); break;
+                case 32: Ground(c, ox, oy, Flat, left: true, bottom: true); break;
+                case 33: Ground(c, ox, oy, Flat, bottom: true); break;
+                case 34: Ground(c, ox, oy, Flat, right: true, bottom: true); break;
+
+                // Slopes: one tile of rise over two tiles, as a clean 2:1 pixel staircase.
+                case 4: Ground(c, ox, oy, x => (x + 1) / 2, grass: true, onGrass: true); break;
+                case 5: Ground(c, ox, oy, x => 8 + (x + 1) / 2, grass: true); break;
+                case 6: Ground(c, ox, oy, x => 8 + (16 - x) / 2, grass: true, shaded: true); break;
+                case 7: Ground(c, ox, oy, x => (16 - x) / 2, grass: true, shaded: true, onGrass: true); break;
+
+                case 48: c.DrawMap(BrickBlock, BlockLegend, ox, oy); break;
+                case 49: BonusBlock(c, ox, oy); break;
+                case 50: SpentBlock(c, ox, oy); break;
+                case 51: c.DrawMap(HardBlock, BlockLegend, ox, oy); break;
+
+                case 56: c.DrawMap(PlankEnd, WoodLegend, ox, oy); break;
+                case 57: c.DrawMap(PlankMiddle, WoodLegend, ox, oy); break;
+                case 58: c.DrawMap(PlankEnd, WoodLegend, ox, oy, flipX: true); break;
+
+                case 8: Bush.Open(false, true).Paint(c, BushLeft, BushDetails, ox, oy + Size - BushLeft.Length); break;
+                case 9: Bush.Open(true, true).Paint(c, BushMiddle, BushDetails, ox, oy + Size - BushMiddle.Length); break;
+                case 10: Bush.Open(true, false).Paint(c, Mirror(BushLeft), BushDetails, ox, oy + Size - BushLeft.Length); break;
+                case 11: c.DrawMap(FlowerTuft, PropLegend, ox, oy + Size - FlowerTuft.Length); break;
+                case 12: c.DrawMap(GrassTuft, PropLegend, ox, oy + Size - GrassTuft.Length); break;
+                case 13: c.DrawMap(Fence, WoodLegend, ox, oy + Size - Fence.Length); break;
+                case 14: c.DrawMap(Rock, PropLegend, ox, oy + Size - Rock.Length); break;
+                case 15: c.DrawMap(ArrowSign, WoodLegend, ox, oy + Size - ArrowSign.Length); break;
+
+                case 24: Cloud.Open(false, true).Paint(c, CloudLeft, CloudDetails, ox, oy + 2); break;
+                case 25: Cloud.Open(true, true).Paint(c, CloudMiddle, CloudDetails, ox, oy + 2); break;
+                case 26: Cloud.Open(true, false).Paint(c, Mirror(CloudLeft), CloudDetails, ox, oy + 2); break;
+
+                case 27: Crown.Paint(c, TreeCrown, CrownDetails, ox, oy); break;
+                case 43: c.DrawMap(TreeTrunk, WoodLegend, ox, oy); break;
+                default: throw new ArgumentOutOfRangeException(nameof(k), k, "no art for this tile");
+            }
+        }
+
+        // ------------------------------------------------------------------ ground
+
+        static int Flat(int x) => 16;
+
+        // How far the grass blades hang into the dirt, per column (repeats every tile, so it tiles).
+        static readonly int[] Fringe = { 2, 1, 0, 1, 2, 3, 2, 1, 1, 0, 1, 2, 2, 1, 0, 1 };
+
+        // The dirt texture, repeating every 16 px in both directions so all dirt tiles fit together.
+        // d = dirt, D = lit speck, e = shadow speck, f = deep pit, l = pebble shine, s = pebble
+        static readonly string[] DirtPattern =
+        {
+            "dddddddddddddddd",
+            "ddddddddddddDddd",
+            "ddlsddddddddeddd",
+            "dssefddddddddddd",
+            "ddeedddddDdddddd",
+            "ddddddddddeddddd",
+            "dddddddddddddDdd",
+            "dDddddddddddddde",
+            "ddeddddddlsddddd",
+            "dddddddddsseddDd",
+            "dddddddddeefdded",
+            "ddddDddddddddddd",
+            "dddddedddddddddd",
+            "dddddddddddDdddd",
+            "dlsdddddddddeddd",
+            "deeddddddddddddd",
+        };
+
+        static readonly Legend DirtLegend = new Legend
+        {
+            ['d'] = Pal.Dirt, ['D'] = Pal.DirtLight, ['e'] = Pal.DirtDark, ['f'] = Pal.DirtDeep,
+            ['l'] = Pal.DirtLight, ['s'] = Pal.DirtDark,
+        };
+
+        /// <summary>Paints ground whose surface is <paramref name="surface"/>(x) pixels above the cell bottom.
+        /// With grass the top carries the grass band, otherwise it is dirt right up to the top
+        /// (a fill tile under other ground). left/right/bottom add the outlined edge on that side.</summary>
+        static void Ground(Canvas c, int ox, int oy, Func<int, int> surface, bool grass = false,
+                           bool left = false, bool right = false, bool bottom = false, bool shaded = false,
+                           bool onGrass = false)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                int s = surface(x);
+                for (int row = 0; row < Size; row++)
+                {
+                    int height = Size - 1 - row;          // 0 = bottom pixel row
+                    if (height >= s) continue;            // above the surface: air
+                    int depth = s - 1 - height;           // 0 = first solid pixel under the surface
+                    Rgba col;
+                    int grassEnd = onGrass ? 99 : 5 + Fringe[x];
+                    if (grass && depth < grassEnd + 1)
+                    {
+                        if (depth == 0) col = Pal.GrassDeep;
+                        else if (depth == 1) col = shaded ? Pal.GrassLight : ((x * 7) % 5 == 3 ? Pal.GrassLight : Pal.GrassShine);
+                        else if (depth <= 3) col = Pal.GrassLight;
+                        else if (depth < grassEnd - 1) col = Pal.Grass;
+                        else if (depth < grassEnd) col = Pal.GrassDark;
+                        else col = Pal.DirtDark;          // the shadow the grass throws on the dirt
+                        if (depth == 4 && (x % 5 == 2)) col = Pal.GrassShine; // a few bright blades
+                    }
+                    else
+                    {
+                        char ch = DirtPattern[row][x];
+                        col = DirtLegend[ch];
+                    }
+
+                    // Outlined edges. The grass keeps a green rim, the dirt a dark one.
+                    bool inGrass = grass && depth < grassEnd;
+                    Rgba rim = inGrass ? Pal.GrassDeep : Pal.Ink;
+                    if (left)
+                    {
+                        if (x == 0) col = rim;
+                        else if (x == 1 && !inGrass) col = Pal.DirtLight;
+                    }
+                    if (right)
+                    {
+                        if (x == Size - 1) col = rim;
+                        else if (x == Size - 2 && !inGrass) col = Pal.DirtDark;
+                    }
+                    if (bottom)
+                    {
+                        if (row == Size - 1) col = Pal.Ink;
+                        else if (row == Size - 2 && !(left && x == 0) && !(right && x == Size - 1)) col = Pal.DirtDark;
+                    }
+                    // Round off the outer corners by one pixel.
+                    bool corner = (grass && depth == 0 && ((left && x == 0) || (right && x == Size - 1)))
+                               || (bottom && row == Size - 1 && ((left && x == 0) || (right && x == Size - 1)));
+                    if (corner) continue;
+                    c.Set(ox + x, oy + row, col);
+                }
+            }
+        }
+
+        // ------------------------------------------------------------------ blocks
+
+        static readonly Legend BlockLegend = new Legend
+        {
+            ['k'] = Pal.Ink,
+            // brick
+            ['S'] = Pal.BrickShine, ['b'] = Pal.Brick, ['d'] = Pal.BrickDark, ['m'] = Pal.Mortar,
+            // spent block
+            ['U'] = Pal.DullLight, ['u'] = Pal.Dull, ['n'] = Pal.DullDark,
+            // stone
+            ['W'] = Pal.StoneShine, ['L'] = Pal.StoneLight, ['s'] = Pal.Stone, ['t'] = Pal.StoneDark,
+        };
+
+        static readonly string[] BrickBlock =
+        {
+            "kkkkkkkkkkkkkkkk",
+            "kSSSSSbmSSSSSSbk",
+            "kSbbbbdmSbbbbbdk",
+            "kddddddmdddddddk",
+            "kmmmmmmmmmmmmmmk",
+            "kSbmSSSSSSbmSSbk",
+            "kbdmSbbbbbdmSbdk",
+            "kddmdddddddmdddk",
+            "kmmmmmmmmmmmmmmk",
+            "kSSSSSbmSSSSSSbk",
+            "kSbbbbdmSbbbbbdk",
+            "kddddddmdddddddk",
+            "kmmmmmmmmmmmmmmk",
+            "kSbmSSSSSSbmSSbk",
+            "kddmdddddddmdddk",
+            "kkkkkkkkkkkkkkkk",
+        };
+
+        static readonly string[] UsedBlock =
+        {
+            ".kkkkkkkkkkkkkk.",
+            "kUUUUUUUUUUUUUUk",
+            "kUnuuuuuuuuuunuk",
+            "kUuuuuuuuuuuuuuk",
+            "kUuuuuuuuuuuuuuk",
+            "kUuuuuuuuuuuuuuk",
+            "kUuuuuuuuuuuuuuk",
+            "kUuuuuuuuuuuuuuk",
+            "kUuuuuuuuuuuuuuk",
+            "kUuuuuuuuuuuuuuk",
+            "kUuuuuuuuuuuuuuk",
+            "kUuuuuuuuuuuuuuk",
+            "kUuuuuuuuuuuuuuk",
+            "kUnuuuuuuuuuunuk",
+            "kunnnnnnnnnnnnnk",
+            ".kkkkkkkkkkkkkk.",
+        };
+
+        static readonly string[] HardBlock =
+        {
+            "kkkkkkkkkkkkkkkk",
+            "kWWWWWWWWWWWWWLk",
+            "kWLLLLLLLLLLLstk",
+            "kWLssssssssssstk",
+            "kWLsLLsssssssstk",
+            "kWLsLssssssssstk",
+            "kWLsssssstsssstk",
+            "kWLsssssttsssstk",
+            "kWLssssstssssstk",
+            "kWLssssssssssstk",
+            "kWLssLsssssssstk",
+            "kWLssssssssssstk",
+            "kWLssssssssssstk",
+            "kWsssssssssssstk",
+            "kLttttttttttttsk",
+            "kkkkkkkkkkkkkkkk",
+        };
+
+        static readonly Legend GoldLegend = new Legend
+        {
+            ['k'] = Pal.Ink, ['W'] = Pal.GoldShine, ['Y'] = Pal.GoldLight, ['y'] = Pal.Gold, ['o'] = Pal.GoldDark,
+        };
+
+        static readonly string[] BonusFrame =
+        {
+            ".kkkkkkkkkkkkkk.",
+            "kWWWWWWWWWWWWWYk",
+            "kWoYYYYYYYYYYoyk",
+            "kWYYYYYYYYYYYYyk",
+            "kWYYYYYYYYYYYYyk",
+            "kWYYYYYYYYYYYYyk",
+            "kWYYYYYYYYYYYYyk",
+            "kWYYYYYYYYYYYYyk",
+            "kWYYYYYYYYYYYYyk",
+            "kWYYYYYYYYYYYYyk",
+            "kWYYYYYYYYYYYYyk",
+            "kWYYYYYYYYYYYYyk",
+            "kWYYYYYYYYYYYYyk",
+            "kWoYYYYYYYYYYoyk",
+            "kYyyyyyyyyyyyyok",
+            ".kkkkkkkkkkkkkk.",
+        };
+
+        // The bonus glyph: a plump five-pointed star, white with a dark-gold rim.
+        public static readonly string[] StarGlyph =
+        {
+            "....#....",
+            "...###...",
+            "#########",
+            ".#######.",
+            "..#####..",
+            ".###.###.",
+            ".##...##.",
+        };
+
+        static void BonusBlock(Canvas c, int ox, int oy)
+        {
+            c.DrawMap(BonusFrame, GoldLegend, ox, oy);
+            var glyph = new Canvas(Size, Size);
+            glyph.DrawMap(StarGlyph, new Legend { ['#'] = Pal.White }, 4, 4);
+            glyph.Set(5, 6, Pal.GoldShine);  // a touch of shading inside the star
+            glyph.Set(9, 9, Pal.GoldShine);
+            glyph.Set(10, 8, Pal.GoldShine);
+            glyph.Outline(2, 2, 12, 12, Pal.GoldDark);
+            c.Blit(glyph, 0, 0, Size, Size, ox, oy);
+        }
+
+        // The spent block keeps a dim imprint of the star it gave away.
+        static void SpentBlock(Canvas c, int ox, int oy)
+        {
+            c.DrawMap(UsedBlock, BlockLegend, ox, oy);
+            c.DrawMap(StarGlyph, new Legend { ['#'] = Pal.DullLight }, ox + 5, oy + 5);
+            c.DrawMap(StarGlyph, new Legend { ['#'] = Pal.DullDark }, ox + 4, oy + 4);
+        }
+
+        // ------------------------------------------------------------------ wood
+
+        static readonly Legend WoodLegend = new Legend
+        {
+            ['k'] = Pal.Ink, ['W'] = Pal.WoodShine, ['L'] = Pal.WoodLight, ['w'] = Pal.Wood, ['d'] = Pal.WoodDark,
+            ['g'] = Pal.GrassDark, ['G'] = Pal.Grass,
+        };
+
+        // Left end of the wooden platform; the right end is its mirror image.
+        static readonly string[] PlankEnd =
+        {
+            ".kkkkkkkkkkkkkkk",
+            "kWWWWWWWWWWWWWWW",
+            "kWLkLLLLLLLLLLLL",
+            "kWLLLLLLLwwLLLLL",
+            "kLLLLLLLLLLLLLLL",
+            "kLwwwwwwwwwwwwww",
+            "kwdddddddddddddd",
+            ".kkkkkkkkkkkkkkk",
+            "..kwdk..........",
+            "...kkk..........",
+        };
+
+        static readonly string[] PlankMiddle =
+        {
+            "kkkkkkkkkkkkkkkk",
+            "WWWWWWWdWWWWWWWW",
+            "LLLLLLLdWLLLLLLL",
+            "LLwwLLLdLLLLLwwL",
+            "LLLLLLLdLLLLLLLL",
+            "wwwwwwwdLwwwwwww",
+            "dddddddddddddddd",
+            "kkkkkkkkkkkkkkkk",
+        };
+
+        static readonly string[] Fence =
+        {
+            "....k.......k...",
+            "...kWk.....kWk..",
+            "..kWLwk...kWLwk.",
+            "kkkWLwkkkkkWLwkk",
+            "WWkWLwkWWWkWLwkW",
+            "LLkWLwkLLLkWLwkL",
+            "ddkWLwkdddkWLwkd",
+            "kkkWLwkkkkkWLwkk",
+            "..kWLwk...kWLwk.",
+            "kkkWLwkkkkkWLwkk",
+            "WWkWLwkWWWkWLwkW",
+            "LLkWLwkLLLkWLwkL",
+            "ddkWLwkdddkWLwkd",
+            "kkkWLwkkkkkWLwkk",
+            "..kLwdk...kLwdk.",
+        };
+
+        static readonly string[] ArrowSign =
+        {
+            "kkkkkkkkkkkk....",
+            "kWWWWWWWWWWWkk..",
+            "kWLLLLLLkLLLLWk.",
+            "kWLkkkkkkkLLLLwk",
+            "kWLLLLLLkLLLLwk.",
+            "kLwwwwwwwwwwdk..",
+            "kkkkkkLwkkkkk...",
+            ".....kLwk.......",
+            ".....kLwk.......",
+            ".....kLwk.......",
+            ".....kLwk.......",
+            "...gkLwdkg......",
+            "..gGkLwdkGg.....",
+        };
+
+        static readonly string[] TreeTrunk =
+        {
+            ".....kWLwdk.....",
+            ".....kWLwdk.....",
+            ".....kWLwdk.....",
+            ".....kWLwdk.....",
+            ".....kLLwdk.....",
+            ".....kWLwdk.....",
+            ".....kWLwwk.....",
+            ".....kWLwdk.....",
+            ".....kWLwdk.....",
+            ".....kLwwdk.....",
+            ".....kWLwdk.....",
+            ".....kWLwdk.....",
+            "....kWLLwddk....",
+            "...kWLLwwwddk...",
+            "..gkLLwwddddkg..",
+            ".gGkkkkkkkkkkGg.",
+        };
+
+        // ------------------------------------------------------------------ props
+
+        static readonly Legend PropLegend = new Legend
+        {
+            ['k'] = Pal.Ink, ['q'] = Pal.GrassDeep, ['G'] = Pal.GrassShine, ['g'] = Pal.GrassLight,
+            ['h'] = Pal.Grass, ['j'] = Pal.GrassDark,
+            ['R'] = Pal.Rose, ['r'] = Pal.RoseDark, ['Y'] = Pal.GoldLight, ['y'] = Pal.Gold,
+            ['W'] = Pal.StoneShine, ['L'] = Pal.StoneLight, ['s'] = Pal.Stone, ['t'] = Pal.StoneDark,
+        };
+
+        static readonly string[] FlowerTuft =
+        {
+            "..kkk...........",
+            ".kRRRk....kkk...",
+            "kRRYRRk..kRRRk..",
+            "kRYyYrk.kRRYRRk.",
+            ".kRRrk..kRYyYrk.",
+            "..kqk....kRRrk..",
+            "..kgk.....kqk...",
+            "..qgq.kk..qgq...",
+            "q.qgqkGgkqgq..q.",
+            "gqjgqkghkqgjqqgq",
+            "ggjhjjhgjjhjjghg",
+        };
+
+        static readonly string[] GrassTuft =
+        {
+            "......q.........",
+            "..q..qGq....q...",
+            ".qGq.qgq...qGq..",
+            ".qgq.qgjq..qgq..",
+            "..qgqqgjq.qgjq..",
+            "..qghqghqqghq.q.",
+            "q.qghjghjqgjq.qq",
+            "gqjghjghjjghjqgq",
+        };
+
+        static readonly string[] Rock =
+        {
+            ".....kkkkk......",
+            "...kkWWWLLkk....",
+            "..kWWLLLLLssk...",
+            ".kWLLLLLLsssskk.",
+            ".kWLLLLLsssssttk",
+            "kWLLLLLssssstttk",
+            "kLLssssssstttttk",
+            "qkkkkkkkkkkkkkkq",
+        };
+
+        // ------------------------------------------------------------------ soft shapes
+
+        static readonly SoftShader Bush = new SoftShader
+        {
+            Outline = Pal.GrassDeep, Shine = Pal.LeafShine, Light = Pal.LeafLight, Mid = Pal.Leaf, Dark = Pal.LeafDark,
+            Grounded = true,
+        };
+        static readonly Legend BushDetails = new Legend { ['L'] = Pal.LeafLight, ['d'] = Pal.LeafDark, ['R'] = Pal.Rose };
+
+        // Bush pieces stand on the ground. The right piece is the left one mirrored.
+        static readonly string[] BushLeft =
+        {
+            ".......#####....",
+            ".....#########..",
+            "....###########.",
+            "...#############",
+            "...#############",
+            "..##############",
+            "..######L#######",
+            "..####L#########",
+            ".##########L####",
+            ".###############",
+            ".###############",
+        };
+
+        static readonly string[] BushMiddle =
+        {
+            ".....######.....",
+            "...##########...",
+            "..############..",
+            "################",
+            "################",
+            "################",
+            "######L#########",
+            "####L######L####",
+            "##########L#####",
+            "################",
+            "################",
+        };
+
+        static readonly SoftShader Cloud = new SoftShader
+        {
+            Outline = Pal.CloudInk, Shine = Pal.White, Light = Pal.White, Mid = Pal.CloudShade, Dark = Pal.CloudDark,
+        };
+        static readonly Legend CloudDetails = new Legend();
+
+        static readonly string[] CloudLeft =
+        {
+            "................",
+            "..........####..",
+            "........########",
+            ".......#########",
+            "...####.########",
+            "..##############",
+            ".###############",
+            ".###############",
+            ".###############",
+            "..##############",
+            "....############",
+        };
+
+        static readonly string[] CloudMiddle =
+        {
+            "....######......",
+            "..##########....",
+            ".############...",
+            "##############.#",
+            "################",
+            "################",
+            "################",
+            "################",
+            "################",
+            "################",
+            "################",
+        };
+
+        static readonly SoftShader Crown = new SoftShader
+        {
+            Outline = Pal.GrassDeep, Shine = Pal.LeafShine, Light = Pal.LeafLight, Mid = Pal.Leaf, Dark = Pal.LeafDark,
+        };
+        static readonly Legend CrownDetails = new Legend { ['L'] = Pal.LeafLight, ['d'] = Pal.LeafDark, ['R'] = Pal.Rose };
+
+        static readonly string[] TreeCrown =
+        {
+            ".....######.....",
+            "...##########...",
+            "..############..",
+            ".######L#######.",
+            ".#####L#########",
+            "#########L######",
+            "####L###########",
+            "###L####R###L###",
+            "###########L####",
+            "######L#########",
+            "#####L######dd##",
+            ".#########dd###.",
+            ".####dd#######..",
+            "..###########...",
+            "...##########...",
+            ".....##..##.....",
+        };
+
+        public static string[] Mirror(string[] rows)
+        {
+            int w = 0;
+            foreach (var r in rows) w = Math.Max(w, r.Length);
+            var o = new string[rows.Length];
+            for (int i = 0; i < rows.Length; i++)
+            {
+                var ch = rows[i].PadRight(w, '.').ToCharArray();
+                Array.Reverse(ch);
+                o[i] = new string(ch);
+            }
+            return o;
+        }
+
+        /// <summary>All hand-drawn tile maps, for the size check at start-up.</summary>
+        public static IEnumerable<(string name, string[] rows)> Maps()
+        {
+            yield return (nameof(DirtPattern), DirtPattern);
+            yield return (nameof(BrickBlock), BrickBlock);
+            yield return (nameof(UsedBlock), UsedBlock);
+            yield return (nameof(HardBlock), HardBlock);
+            yield return (nameof(BonusFrame), BonusFrame);
+            yield return (nameof(PlankEnd), PlankEnd);
+            yield return (nameof(PlankMiddle), PlankMiddle);
+            yield return (nameof(Fence), Fence);
+            yield return (nameof(ArrowSign), ArrowSign);
+            yield return (nameof(TreeTrunk), TreeTrunk);
+            yield return (nameof(FlowerTuft), FlowerTuft);
+            yield return (nameof(GrassTuft), GrassTuft);
+            yield return (nameof(Rock), Rock);
+            yield return (nameof(BushLeft), BushLeft);
+            yield return (nameof(BushMiddle), BushMiddle);
+            yield return (nameof(CloudLeft), CloudLeft);
+            yield return (nameof(CloudMiddle), CloudMiddle);
+            yield return (nameof(TreeCrown), TreeCrown);
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using System;
+using System.IO;
+
+namespace Brickbound.LevelGen
+{
+    public static class Program
+    {
+        static readonly string[] LevelNames = { "Level1" };
+
+        public static int Main(string[] args)
+        {
+            if (args.Length != 1)
+            {
+                Console.Error.WriteLine("usage: LevelGen <repo-root>");
+                return 2;
+            }
+            string root = Path.GetFullPath(args[0]);
+            foreach (string name in LevelNames)
+            {
+                string src = Path.Combine(root, "tools", "LevelGen", "levels", name + ".txt");
+                string dst = Path.Combine(root, "assets", "StreamingAssets", name + ".tmx");
+                Level level;
+                try { level = AsciiLevel.Parse(File.ReadAllText(src)); }
+                catch (InvalidDataException e)
+                {
+                    Console.Error.WriteLine($"{src}: {e.Message}");
+                    return 1;
+                }
+                foreach (string problem in LevelCheck.Problems(level))
+                    Console.Error.WriteLine($"{name}: {problem}");
+                Directory.CreateDirectory(Path.GetDirectoryName(dst));
+                File.WriteAllText(dst, TmxWriter.Write(level));
+                Console.WriteLine($"{name}: {level.Width}x{level.Height} -> {dst}");
+            }
+            return 0;
+        }
+    }
+}
