@@ -24,8 +24,7 @@ namespace Brickbound.Tests.Player
             using var log = new LogRecorder();
             var host = Install();
             foreach (var l in log.Lines)
-                if (l.Level == LogLevel.Error && l.Message.Contains("player.txt"))
-                    Assert.Contains("unknown sprite", l.Message);    // sprites come with the art
+                Assert.False(l.Level == LogLevel.Error, l.Message);
         }
 
         [Fact]
