@@ -50,9 +50,9 @@ namespace Brickbound.Benchmarks
             float tan = MathF.Tan(25 * MathF.PI / 180f);
             for (int x = 0; x < Width; x++)
             {
-                // Two rows of ground, walls every 25 tiles, floating blocks, a few slopes.
+                // Two rows of ground, walls every 25 tiles and at both ends, floating blocks, a few slopes.
                 Tile(x, -1); Tile(x, -2);
-                if (x % 25 == 0) for (int y = 0; y < Height - 2; y++) Tile(x, y);
+                if (x % 25 == 0 || x == Width - 1) for (int y = 0; y < Height - 2; y++) Tile(x, y);
                 if (x % 7 == 3) Tile(x, 3 + random.Next(4));
                 if (x % 40 == 12) Slope(x, 0, tan);
             }
@@ -70,7 +70,9 @@ namespace Brickbound.Benchmarks
                 w.JumpEvery = 60 + i * 7 % 50;
             }
             world.EndBuild();
-            _host.Step(120);        // settle: everything started and standing
+            // Settle and wander for a while: every body has started, and the physics has met
+            // the places and crowds the walkers come to (its cells and their lists have grown).
+            _host.Step(20000);
         }
 
         static void Tile(int x, int y)
