@@ -109,26 +109,7 @@ namespace Brickbound
         {
             HighFireBtn();
             if (fireButton != null)
-                StartRoutine(FlickerFireImage(fireButton, redColor, FireBlinkHalfCycle, FireBlinkDuration));
-        }
-
-        // Stand-in for CommonImage.FlickerImage, with the very same steps; call that helper here
-        // instead once it is part of the game.
-        static IEnumerator FlickerFireImage(UIImage image, Color flickerColor, float flickerSpeed, float flickerDuration)
-        {
-            Color initialColor = image.Color;
-            float flickerStop = Time.GameTime + flickerDuration;
-            var wait = new WaitSeconds(flickerSpeed);
-            while (Time.GameTime < flickerStop)
-            {
-                if (!SceneObject.Alive(image.SceneObject)) yield break;
-                image.Color = initialColor;
-                yield return wait;
-                if (!SceneObject.Alive(image.SceneObject)) yield break;
-                image.Color = flickerColor;
-                yield return wait;
-            }
-            if (SceneObject.Alive(image.SceneObject)) image.Color = initialColor;
+                StartRoutine(CommonImage.FlickerImage(fireButton, redColor, FireBlinkHalfCycle, FireBlinkDuration));
         }
 
         static void Show(SceneObject panel, bool shown)

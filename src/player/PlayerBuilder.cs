@@ -7,7 +7,7 @@ namespace Brickbound
     public static class PlayerBuilder
     {
         /// <summary>Where the player starts (until the level places it on its start marker).</summary>
-        public static readonly Vector3 StartPoint = new Vector3(3, 1, 0);
+        public static readonly Vector3 StartPoint = new Vector3(14, 1, 0);
 
         public const int StartHearts = 100;
 

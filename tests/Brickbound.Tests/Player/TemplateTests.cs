@@ -60,7 +60,7 @@ namespace Brickbound.Tests.Player
             Assert.Equal(PlayerBounds.BoundsBehavior.Nothing, bounds.Right);
 
             Assert.NotNull(LevelManager.Instance);
-            Assert.Equal(new Vector3(3, 1, 0), LevelManager.Instance.currentCheckPoint);
+            Assert.Equal(PlayerBuilder.StartPoint, LevelManager.Instance.currentCheckPoint);
             Assert.NotNull(CameraController.Instance);
             Assert.NotNull(AudioManager.Instance);
             var anim = player.Animator;
