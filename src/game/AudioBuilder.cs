@@ -15,6 +15,7 @@ namespace Brickbound
             audio.obstacleSound = obj.AddComponent<SoundSource>();
             audio.mainMusic = obj.AddComponent<SoundSource>();
             audio.mainMusic.Loop = true;
+            audio.mainMusic.Volume = 0.6f;     // the tunes sit under the effects
 
             audio.characterJumpSfx = world.FindSound("jump");
             audio.characterStompSfx = world.FindSound("stomp");
