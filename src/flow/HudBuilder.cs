@@ -21,7 +21,7 @@ namespace Brickbound
         static readonly Color PanelColor = new Color(0.1f, 0.12f, 0.2f, 0.92f);
         static readonly Color LoadingColor = new Color(0.04f, 0.05f, 0.09f, 1f);
         static readonly Color ReadyColor = new Color(1f, 0.85f, 0.2f, 1f);
-        static readonly Color ErrorColor = new Color(0.35f, 0.06f, 0.06f, 0.95f);
+        static readonly Color ErrorColor = new Color(0.35f, 0.06f, 0.06f, 1f);   // opaque: covers the loading text it is shown with
 
         public static SceneObject Build()
         {
