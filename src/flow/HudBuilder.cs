@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Brickbound.Platform;
 
@@ -45,7 +46,7 @@ namespace Brickbound
 
             ui.lifeText = Counter(bar.SceneObject, "Life", sprites.Find("ui/heart"), 0.0f, Margin, "100");
             ui.coinValueText = Counter(bar.SceneObject, "Coin", sprites.Find("ui/coin"), 0.0f, Margin + 220, "0");
-            ui.timerText = Counter(bar.SceneObject, "Timer", sprites.Find("ui/clock"), 1.0f, -Margin - 160, "0");
+            ui.timerText = Counter(bar.SceneObject, "Timer", sprites.Find("ui/clock"), 1.0f, -Margin - 160, ((int)ui.timeMax).ToString(CultureInfo.InvariantCulture));
 
             // ---- on-screen buttons ---------------------------------------------------------------
             var touch = new SceneObject("TouchControls") { Layer = GameLayers.UI };

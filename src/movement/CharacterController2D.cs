@@ -54,6 +54,7 @@ namespace Brickbound
         Vector3 activeLocalPlatformPoint;
         float verticalDistanceBetweenRays;
         float horizontalDistanceBetweenRays;
+        float slopeSkinStep;      // the skin taken off this move's step while climbing a slope
 
         public Vector2 Velocity => velocity;
 
@@ -168,6 +169,7 @@ namespace Brickbound
         {
             bool wasGrounded = State.IsCollidingBelow;
             State.Reset();
+            slopeSkinStep = 0;
 
             if (HandleCollisions)
             {
@@ -181,7 +183,13 @@ namespace Brickbound
             _transform.Translate(new Vector3(deltaMovement.X, deltaMovement.Y, 0));
 
             float dt = Time.DeltaTime;
-            if (dt > 0) velocity = deltaMovement / dt;
+            if (dt > 0)
+            {
+                velocity = deltaMovement / dt;
+                // Climbing keeps the body a skin off the slope every frame; that distance is not
+                // a loss of speed, or a walker would come to a crawl on any walkable slope.
+                if (State.IsMovingUpSlope) velocity.X -= slopeSkinStep / dt;
+            }
 
             var p = Parameters;
             velocity.X = MathF.Min(velocity.X, p.MaxVelocity.X);
@@ -311,7 +319,8 @@ namespace Brickbound
 
             if (deltaMovement.Y > 0.7f) return true;             // rising too fast to climb
 
-            deltaMovement.X += isGoingRight ? -skinWidth : skinWidth;
+            slopeSkinStep = isGoingRight ? -skinWidth : skinWidth;
+            deltaMovement.X += slopeSkinStep;
             deltaMovement.Y = MathF.Abs(MathF.Tan(angle * Deg2Rad) * deltaMovement.X);
             State.IsMovingUpSlope = true;
             State.IsCollidingBelow = true;

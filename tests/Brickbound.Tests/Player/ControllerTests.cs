@@ -104,6 +104,27 @@ namespace Brickbound.Tests.Player
         }
 
         [Fact]
+        public void ClimbingASlopeKeepsTheBodysSpeed()
+        {
+            // The skin kept between body and slope each frame must not come out of the speed:
+            // a body given 6 units/s once still climbs at 6 units/s after a dozen frames.
+            var host = NewHost();
+            Ground(-6, 2);
+            Slope(2, 0, Slope25, 8);
+            var body = Body(1, 0);
+            Settle(host, body);
+            body.SetHorizontalForce(6);
+            int climbing = 0;
+            for (int i = 0; i < 60 && climbing < 12; i++)
+            {
+                host.Step();
+                if (body.State.IsMovingUpSlope) climbing++;
+            }
+            Assert.Equal(12, climbing);
+            Assert.Equal(6f, body.Velocity.X, 3);
+        }
+
+        [Fact]
         public void WalkingDownASlopeSnapsOntoItAndZeroesTheFall()
         {
             var host = NewHost();
