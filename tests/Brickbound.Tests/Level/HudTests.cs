@@ -36,7 +36,7 @@ namespace Brickbound.Tests.Level
             var ui = BuildHud();
             Assert.Equal("100", ui.lifeText.Text);
             Assert.Equal("0", ui.coinValueText.Text);
-            Assert.Equal("0", ui.timerText.Text);
+            Assert.Equal("300", ui.timerText.Text);      // the level's whole time until the clock starts
             Assert.Equal(300f, ui.timeMax);
             Assert.Equal(100, ui.coinToRetrieve);
             Assert.True(ui.loadingPanel.ActiveSelf);
