@@ -16,6 +16,7 @@ namespace Brickbound.Platform
         bool _activeSelf = true;
         bool _activeInHierarchy;
         internal bool _destroyed;
+        internal bool _beingDestroyed;     // its components are being switched off for good
         internal bool _keepAcrossScenes;
         internal bool _registered;
         internal readonly List<Component> _components = new List<Component>(2);

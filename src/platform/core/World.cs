@@ -163,6 +163,7 @@ namespace Brickbound.Platform
             for (int i = obj.Transform.ChildCount - 1; i >= 0; i--)
                 DestroyNow(obj.Transform.GetChild(i).Owner);
             Routines.StopOwnedBy(obj);
+            obj._beingDestroyed = true;
             var comps = obj._components;
             for (int i = 0; i < comps.Count; i++) OnComponentDeactivated(comps[i]);
             obj._destroyed = true;

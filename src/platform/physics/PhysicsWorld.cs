@@ -366,7 +366,9 @@ namespace Brickbound.Platform
 
         void Tell(SceneObject obj, Collider other, bool begin)
         {
-            if (obj._destroyed || !obj.ActiveInHierarchy) return;
+            // An object being destroyed or made inactive hears nothing more; only the other side
+            // learns that the contact ended.
+            if (obj._destroyed || obj._beingDestroyed || !obj.ActiveInHierarchy) return;
             // Components are only ever appended to an object, so indexing stays valid even
             // when a handler adds one or when a nested contact is delivered meanwhile.
             var comps = obj._components;

@@ -90,6 +90,7 @@ namespace Brickbound.Tests.Engine
             Assert.Equal(new[] { "Area-A" }, Events.Lines);
             SceneObject.Destroy(b.SceneObject);
             Assert.Equal(new[] { "+A", "+B", "-A", "-B" }, area.Seen);
+            Assert.Equal(new[] { "+Area" }, b.Seen);     // the destroyed side is not told either
             _host.Step(2);
             Assert.Equal(4, area.Seen.Count);
             Assert.Equal(new[] { "+Area" }, a.Seen);
