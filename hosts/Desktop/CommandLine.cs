@@ -14,15 +14,18 @@ namespace Brickbound.Desktop
         public string ScreenshotPath;
         public int Frames = 120;
         public bool ShowHelp;
+        /// <summary>The form the player starts in: "small", "big" or "fire" (for trying levels).</summary>
+        public string Form = "small";
 
         public const string Usage =
-            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]]\n" +
+            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire]\n" +
             "  --level N          start in level N\n" +
             "  --touch            show the on-screen buttons and steer with them\n" +
             "  --windowed         start in a window (the default)\n" +
             "  --fullscreen       start full screen (F11 or Alt+Enter toggles)\n" +
             "  --screenshot PATH  draw N frames, save the window as a PNG picture and quit\n" +
-            "  --frames N         frames to draw before the screenshot (default 120)";
+            "  --frames N         frames to draw before the screenshot (default 120)\n" +
+            "  --form F           start the level as the small, big or fire hero (for trying levels)";
 
         /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
         public static CommandLine Parse(string[] args)
@@ -37,6 +40,11 @@ namespace Brickbound.Desktop
                     case "--frames": o.Frames = PositiveInt(args, ref i, a); break;
                     case "--screenshot": o.ScreenshotPath = Value(args, ref i, a); break;
                     case "--touch": o.Touch = true; break;
+                    case "--form":
+                        o.Form = Value(args, ref i, a);
+                        if (o.Form != "small" && o.Form != "big" && o.Form != "fire")
+                            throw new ArgumentException($"Option --form needs small, big or fire, not '{o.Form}'.");
+                        break;
                     case "--fullscreen": o.FullScreen = true; break;
                     case "--windowed": o.FullScreen = false; break;
                     case "-h":

@@ -42,6 +42,8 @@ namespace Brickbound.Desktop
                 if (options.Level > 0) world.Store.SetInt("CurrentLevel", options.Level);
                 GameSettings.Load(GameSettings.DefaultPath());
                 if (options.Touch) GameSettings.TouchControls = true;
+                GameSettings.StartForm = options.Form == "fire" ? Player.STATE.FLOWER
+                    : options.Form == "big" ? Player.STATE.MUSHROOM : Player.STATE.NORMAL;
                 world.Audio = MonoGameAudio.CreateOrSilent();
                 GameSetup.Install(world, assets);
 

@@ -14,6 +14,9 @@ namespace Brickbound
         /// <summary>Show the on-screen buttons and steer through them (touch screens, or --touch).</summary>
         public static bool TouchControls;
 
+        /// <summary>The form the player starts a level in; only set from the command line, to try levels.</summary>
+        public static Player.STATE StartForm = Player.STATE.NORMAL;
+
         /// <summary>Every value of the settings file, by key (for settings read elsewhere).</summary>
         public static readonly Dictionary<string, string> Values = new Dictionary<string, string>(StringComparer.Ordinal);
 

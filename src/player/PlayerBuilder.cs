@@ -25,6 +25,7 @@ namespace Brickbound
                 {
                     player.PlayerHitSound ??= world.FindSound("player_hit");
                     player.PlayerGetHealthSound ??= world.FindSound("player_heal");
+                    if (GameSettings.StartForm != Player.STATE.NORMAL) playerObj.AddComponent<StartingForm>();
                 }
             }
 

@@ -88,6 +88,7 @@ namespace Brickbound.Tests.Window
         [InlineData("--frames")]
         [InlineData("--screenshot", "--frames", "3")]
         [InlineData("--sound-off")]
+        [InlineData("--form", "giant")]
         public void BadCommandLineStopsWithUsage(params string[] arguments)
         {
             var run = DesktopProgram.Run(Timeout, false, arguments);
