@@ -68,7 +68,8 @@ namespace Brickbound
             Health = MaxHealth;
             currentSpeed = 0;
             isMobile = GameSettings.TouchControls;
-            if (audioSource == null) audioSource = AddComponent<SoundSource>();
+            // The player's own sound source if its object has one, else a new one.
+            if (audioSource == null) audioSource = GetComponent<SoundSource>() ?? AddComponent<SoundSource>();
             characterShoot = GetComponent<CharacterShoot>();
         }
 

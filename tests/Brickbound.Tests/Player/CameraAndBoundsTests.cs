@@ -135,17 +135,17 @@ namespace Brickbound.Tests.Player
         const PlayerBounds.BoundsBehavior C = PlayerBounds.BoundsBehavior.Constrain;
 
         [Theory]
-        // side crossed, behaviour, start x, y, expected x, y
-        [InlineData("above", true, 10f, 19f, 10f, 19f - 0.475f)]
-        [InlineData("above", false, 10f, 19f, 10f, 19f)]
-        [InlineData("below", true, 10f, -5.6f, 10f, -6f + 0.475f)]
-        [InlineData("below", false, 10f, -5.6f, 10f, -5.6f)]
-        [InlineData("right", true, 26.5f, 5f, 26.6125f - 0.375f, 5f)]
-        [InlineData("right", false, 26.5f, 5f, 26.5f, 5f)]
-        [InlineData("left", true, 0.2f, 5f, -0.0125f + 0.375f, 5f)]
-        [InlineData("left", false, 0.2f, 5f, 0.2f, 5f)]
-        [InlineData("above", true, 10f, 18f, 10f, 18f)]          // inside: nothing happens
-        public void EachSideConstrainsOrIgnores(string side, bool constrain, float x, float y, float ex, float ey)
+        // side crossed, behaviour, start x, y (z is 0.5), expected x, y, z: a correction also puts z at 0
+        [InlineData("above", true, 10f, 19f, 10f, 19f - 0.475f, 0f)]
+        [InlineData("above", false, 10f, 19f, 10f, 19f, 0.5f)]
+        [InlineData("below", true, 10f, -5.6f, 10f, -6f + 0.475f, 0f)]
+        [InlineData("below", false, 10f, -5.6f, 10f, -5.6f, 0.5f)]
+        [InlineData("right", true, 26.5f, 5f, 26.6125f - 0.375f, 5f, 0f)]
+        [InlineData("right", false, 26.5f, 5f, 26.5f, 5f, 0.5f)]
+        [InlineData("left", true, 0.2f, 5f, -0.0125f + 0.375f, 5f, 0f)]
+        [InlineData("left", false, 0.2f, 5f, 0.2f, 5f, 0.5f)]
+        [InlineData("above", true, 10f, 18f, 10f, 18f, 0.5f)]          // inside: nothing happens
+        public void EachSideConstrainsOrIgnores(string side, bool constrain, float x, float y, float ex, float ey, float ez)
         {
             var host = NewHost();
             var b = side switch
@@ -161,6 +161,7 @@ namespace Brickbound.Tests.Player
             var p = b.Bounds.Transform.Position;
             Assert.Equal(ex, p.X, 4);
             Assert.Equal(ey, p.Y, 4);
+            Assert.Equal(ez, p.Z, 4);
         }
 
         [Fact]
@@ -204,10 +205,14 @@ namespace Brickbound.Tests.Player
             World.Current.EndBuild();
             host.Step(5);
 
-            player.Transform.Position = new Vector3(12, -5.8f, 0);
+            player.Transform.Position = new Vector3(12, -5.8f, 0.5f);
             player.controller.HandleCollisions = false;
             host.Step();
             Assert.True(player.IsDead);
+            // Put back onto the bottom line (min y + half the box) at depth 0, then the death hop's first frame.
+            Assert.Equal(12f, player.Transform.Position.X, 3);
+            Assert.InRange(player.Transform.Position.Y, -6f + 0.475f, -6f + 0.475f + 12f / 60f);
+            Assert.Equal(0f, player.Transform.Position.Z);
             Assert.False(cam.FollowsPlayer);
             Assert.False(player.GetComponent<BoxCollider>().Enabled);
 

@@ -101,6 +101,27 @@ namespace Brickbound.Tests.Player
             Assert.Equal(0f, p.controller.Velocity.X, 2);
         }
 
+        [Theory]
+        [InlineData(true)]
+        [InlineData(false)]
+        public void ThePlayerPlaysThroughTheSoundSourceOfItsObject(bool objectHasOne)
+        {
+            NewHost();
+            World.Current.BeginBuild();
+            var o = new SceneObject("Player") { Tag = "Player", Layer = GameLayers.Player };
+            o.AddComponent<BoxCollider>();
+            o.AddComponent<CharacterController2D>();
+            var own = objectHasOne ? o.AddComponent<SoundSource>() : null;
+            var p = o.AddComponent<Brickbound.Player>();
+            World.Current.EndBuild();
+
+            var sources = new List<SoundSource>();
+            o.GetComponentsInChildren(sources);
+            Assert.Single(sources);
+            Assert.Same(sources[0], p.audioSource);
+            if (objectHasOne) Assert.Same(own, p.audioSource);
+        }
+
         [Fact]
         public void StartJumpOnlyJumpsWhenTheControllerAllows()
         {
@@ -398,6 +419,8 @@ namespace Brickbound.Tests.Player
             Assert.True(p.characterShoot.isShooting, "held fire goes on until released");
             p.StopShoot();
             Assert.False(p.characterShoot.isShooting);
+            p.StartShoot();
+            Assert.False(p.characterShoot.isShooting, "a new press after shrinking does nothing");
         }
 
         [Fact]

@@ -25,8 +25,9 @@ namespace Brickbound.Tests.Player
         }
 
         /// <summary>The player's shot as the game's templates describe it, made in code.</summary>
-        static Counter Templates(float timeToLive = 1.2f)
+        static Counter Templates(float timeToLive = 1.2f, params string[] mask)
         {
+            if (mask.Length == 0) mask = new[] { "Platforms", "Enemies" };
             var n = new Counter();
             n.Burst = new Template("Burst", () => { n.Bursts++; return new SceneObject("Burst"); });
             n.Bullet = new Template("Bullet", () =>
@@ -40,7 +41,7 @@ namespace Brickbound.Tests.Player
                 b.Speed = 10;
                 b.Damage = 1;
                 b.TimeToLive = timeToLive;
-                b.CollisionMask = Layers.GetMask("Platforms", "Enemies");
+                b.CollisionMask = Layers.GetMask(mask);
                 b.DestroyedEffect = n.Burst;
                 return o;
             });
@@ -180,6 +181,42 @@ namespace Brickbound.Tests.Player
             Assert.Equal(1, t.Bursts);
             var burst = World.Current.FindByName("Burst(Clone)");
             Assert.InRange(burst.Transform.Position.X, 4.3f, 5f);
+        }
+
+        [Fact]
+        public void ABulletSparesItsShooterEvenOnALayerItCollidesWith()
+        {
+            var host = NewHost(Frame);
+            var t = Templates(1.2f, "Platforms", "Enemies", "Player");
+            var p = FirePlayer(host, t);
+            var twin = Thing("Twin", GameLayers.Player, 4, trigger: true);
+            p.characterShoot.ShootOnce();
+            var bullet = World.Current.FindByName("Bullet(Clone)");
+            var bulletBox = bullet.GetComponent<BoxCollider>();
+            Assert.True(bulletBox.WorldBounds.Overlaps2D(p.GetComponent<BoxCollider>().WorldBounds), "born touching its shooter");
+            host.Step(5);
+            Assert.True(SceneObject.Alive(bullet));
+            Assert.Equal(0, t.Bursts);
+            host.Step(15);                         // another body on the player's layer is hit like a wall
+            Assert.False(SceneObject.Alive(bullet));
+            Assert.Equal(1, t.Bursts);
+        }
+
+        [Fact]
+        public void ShotsGoOnAfterShrinkingUntilTheButtonIsLetGo()
+        {
+            var host = NewHost(Frame);
+            var t = Templates();
+            var p = FirePlayer(host, t);
+            p.StartShoot();
+            host.Step(13);
+            Assert.Equal(1, t.Bullets);
+            p.RevertToNormal();
+            Assert.Equal(new List<int> { 13, 26 }, ShotFrames(host, t, 26));
+            p.StopShoot();
+            p.StartShoot();                        // a new press in the normal form does nothing
+            host.Step(40);
+            Assert.Equal(3, t.Bullets);
         }
 
         [Fact]
