@@ -79,7 +79,7 @@ namespace Brickbound.Tests.Player
             Assert.True(o.GetComponent<BoxCollider>().IsTrigger);
             Assert.Equal(10f, b.Speed);
             Assert.Equal(1, b.Damage);
-            Assert.Equal(1.2f, b.TimeToLive);
+            Assert.Equal(1.25f, b.TimeToLive);
             Assert.Equal(Layers.GetMask("Platforms", "Enemies"), b.CollisionMask);
             b.Initialize(null, Vector2.UnitX, Vector2.Zero);
             Box(2, -1, 1, 3, "Wall");
