@@ -11,13 +11,20 @@ namespace Brickbound
     /// </summary>
     public class CommonImage : Component
     {
+        // A wait ends on the frame its time is reached and game time reads as a float, so a cycle
+        // due to begin exactly at the stop time can seem to begin a hair before it. Such a start
+        // counts as being at the stop time: a 1 s blink of 0.1 s halves is always five cycles.
+        const float StopSlack = 1e-3f;
+
+        static bool BeforeStop(float flickerStop) => Time.GameTime < flickerStop - StopSlack;
+
         public static IEnumerator Flicker(SpriteRenderer renderer, Color flickerColor, float flickerSpeed, float flickerDuration)
         {
             if (!Exists(renderer)) yield break;
             Color initialColor = renderer.Color;
             float flickerStop = Time.GameTime + flickerDuration;
             var wait = new WaitSeconds(flickerSpeed);      // holds no progress: one for every wait
-            while (Time.GameTime < flickerStop)
+            while (BeforeStop(flickerStop))
             {
                 if (!Exists(renderer)) yield break;
                 renderer.Color = initialColor;
@@ -36,7 +43,7 @@ namespace Brickbound
             Color initialColor = image.Color;
             float flickerStop = Time.GameTime + flickerDuration;
             var wait = new WaitSeconds(flickerSpeed);
-            while (Time.GameTime < flickerStop)
+            while (BeforeStop(flickerStop))
             {
                 if (!Exists(image)) yield break;
                 image.Color = initialColor;

@@ -61,6 +61,10 @@ namespace Brickbound
         const float FireBlinkHalfCycle = 0.1f;
         const float FireBlinkDuration = 3f;
 
+        // The red blink of the fire button while it runs: losing the fire form ends it, or it
+        // would go on blinking and finally put the highlight back on a button that cannot fire.
+        Routine _fireBlink;
+
         protected override void OnCreate()
         {
             GameManager._UIManager = this;
@@ -95,6 +99,7 @@ namespace Brickbound
         /// <summary>The player is back in a form without fire.</summary>
         public void NormalFireBtn()
         {
+            StopFireBlink();
             if (fireButton != null) fireButton.Color = normalColor;
         }
 
@@ -107,9 +112,16 @@ namespace Brickbound
         /// <summary>The player has just gained the fire form: highlight the button and let it blink red for 3 s.</summary>
         public void BlinkFireButton()
         {
+            StopFireBlink();
             HighFireBtn();
             if (fireButton != null)
-                StartRoutine(CommonImage.FlickerImage(fireButton, redColor, FireBlinkHalfCycle, FireBlinkDuration));
+                _fireBlink = StartRoutine(CommonImage.FlickerImage(fireButton, redColor, FireBlinkHalfCycle, FireBlinkDuration));
+        }
+
+        void StopFireBlink()
+        {
+            if (_fireBlink != null) _fireBlink.Stop();
+            _fireBlink = null;
         }
 
         static void Show(SceneObject panel, bool shown)

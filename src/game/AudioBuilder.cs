@@ -8,6 +8,15 @@ namespace Brickbound
         public static SceneObject Build()
         {
             var world = World.Current;
+            // One batch, so the manager decides whether it stays only once the whole object is made:
+            // a second one removes its object at once, which must not happen half-way through.
+            world.BeginBuild();
+            try { return Fill(world); }
+            finally { world.EndBuild(); }
+        }
+
+        static SceneObject Fill(World world)
+        {
             var obj = new SceneObject("AudioManager");
             var audio = obj.AddComponent<AudioManager>();
             audio.characterSound = obj.AddComponent<SoundSource>();

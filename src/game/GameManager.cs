@@ -12,7 +12,7 @@ namespace Brickbound
     public class GameManager : Component
     {
         /// <summary>The level's follow camera; it registers itself on creation.</summary>
-        public static Component _camera;
+        public static CameraController _camera;
 
         /// <summary>The level's background; it registers itself on creation. Nobody reads it.</summary>
         public static Component _background;

@@ -81,6 +81,12 @@ namespace Brickbound
             StartRoutine(LoadLevel(levelname));
         }
 
+        protected override void OnDestroy()
+        {
+            // Leaving the level (for the home menu, say) leaves no loader behind for others to find.
+            if (_instance == this) _instance = null;
+        }
+
         /// <summary>The file number of a level number: 50 less from 56 on (56 to 60 reuse the files 6 to 10).</summary>
         public static int FileNumber(int level) => level >= 56 ? level - 50 : level;
 

@@ -170,7 +170,7 @@ namespace Brickbound.Platform
                 if (bytes[i] > 0x7E || (bytes[i] < 0x20 && bytes[i] != (byte)'\n'))
                     return $"unexpected byte {bytes[i]} at offset {i}";
             string text = Encoding.ASCII.GetString(bytes);
-            if (text[text.Length - 1] != '\n') return "the file is cut short";
+            if (text.Length < 2 || text[text.Length - 1] != '\n') return "the file is cut short";
             int endLineStart = text.LastIndexOf('\n', text.Length - 2) + 1;
             if (endLineStart <= 0) return "the file is cut short";
             string body = text.Substring(0, endLineStart);

@@ -182,6 +182,37 @@ namespace Brickbound.Tests.Level
             Assert.Equal(ui.highColor, ui.fireButton.Color);
         }
 
+        [Theory]
+        [InlineData(3)]         // in a red phase
+        [InlineData(5)]         // in a highlighted phase
+        public void LosingTheFireFormDuringTheBlinkLeavesTheButtonNormal(int framesIntoBlink)
+        {
+            var ui = BuildHud(touch: true);
+            _host.Step();
+            ui.BlinkFireButton();
+            _host.Step(framesIntoBlink);
+            ui.NormalFireBtn();
+            for (int i = 0; i < 100; i++)                    // 5 s, past the end of the blink
+            {
+                Assert.Equal(ui.normalColor, ui.fireButton.Color);
+                _host.Step();
+            }
+            Assert.Equal(ui.normalColor, ui.fireButton.Color);
+        }
+
+        [Fact]
+        public void ASecondFlowerDuringTheBlinkEndsHighlighted()
+        {
+            var ui = BuildHud(touch: true);
+            _host.Step();
+            ui.BlinkFireButton();
+            _host.Step(3);                                    // red
+            ui.BlinkFireButton();
+            Assert.Equal(ui.highColor, ui.fireButton.Color);
+            _host.Step(100);
+            Assert.Equal(ui.highColor, ui.fireButton.Color);
+        }
+
         [Fact]
         public void BlinkFreezesWhileTimeStandsStill()
         {

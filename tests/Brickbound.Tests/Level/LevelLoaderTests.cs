@@ -369,6 +369,16 @@ namespace Brickbound.Tests.Level
             Assert.Same(w.UI, w.Loader._uiManager);
             Assert.Same(Templates.Find("EmptyTile"), w.Loader.emptyTile);
             Assert.NotNull(SceneObject.Find("GameManager")?.GetComponent<GameManager>());
+
+            // The loader of a later scene takes over; once the level is gone there is none.
+            var first = w.Loader;
+            w.Build(3);
+            Assert.Same(w.Loader, LevelLoader.Instance);
+            SceneObject.Destroy(first.SceneObject);
+            Assert.Same(w.Loader, LevelLoader.Instance);
+            SceneObject.Destroy(w.Loader.SceneObject);
+            Assert.Null(LevelLoader.Instance);
+            Assert.Null(LevelLoader._instance);
         }
     }
 }

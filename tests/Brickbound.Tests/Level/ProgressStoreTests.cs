@@ -118,6 +118,8 @@ namespace Brickbound.Tests.Level
             byte[] goodBytes = Encoding.ASCII.GetBytes(good);
             yield return new object[] { "garbage", new byte[] { 0xFF, 0x00, 0x13, 0x37, 0x0A } };
             yield return new object[] { "empty", new byte[0] };
+            yield return new object[] { "a lone line feed", new byte[] { 0x0A } };
+            yield return new object[] { "two line feeds", new byte[] { 0x0A, 0x0A } };
             yield return new object[] { "cut in the middle", goodBytes[..(goodBytes.Length / 2)] };
             yield return new object[] { "cut before the last line feed", goodBytes[..^1] };
             yield return new object[] { "end line missing", Encoding.ASCII.GetBytes(good.Substring(0, good.IndexOf("end ", StringComparison.Ordinal))) };

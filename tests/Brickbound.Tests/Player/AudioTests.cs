@@ -76,6 +76,18 @@ namespace Brickbound.Tests.Player
             Assert.Equal(1, managers);
         }
 
+        [Fact]
+        public void ASecondManagerBuiltOutsideASceneLoadAlsoRemovesItself()
+        {
+            var host = WithSounds();
+            var first = AudioBuilder.Build().GetComponent<AudioManager>();
+            var second = AudioBuilder.Build();
+            Assert.False(SceneObject.Alive(second));
+            Assert.Same(first, AudioManager.Instance);
+            host.Step();
+            Assert.Same(first, AudioManager.Instance);
+        }
+
         [Theory]
         [InlineData(1)]
         [InlineData(7)]

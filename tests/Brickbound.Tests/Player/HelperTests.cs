@@ -55,6 +55,34 @@ namespace Brickbound.Tests.Player
             }
         }
 
+        [Theory]
+        [InlineData(1f / 60f)]
+        [InlineData(0.01f)]
+        [InlineData(0.02f)]
+        public void AOneSecondBlinkIsFiveCyclesWheneverItStarts(float frame)
+        {
+            // Game time grows through play; the cycle count must not depend on when the blink began.
+            var host = NewHost(frame);
+            var runner = new SceneObject("Runner").AddComponent<Runner>();
+            var img = new SceneObject("Image").AddComponent<UIImage>();
+            for (int start = 0; start < 400; start++)
+            {
+                host.Step(7);
+                img.Color = Initial;
+                var routine = runner.StartRoutine(CommonImage.FlickerImage(img, Flick, 0.1f, 1f));
+                int phases = 0;
+                bool wasFlick = false;
+                for (int i = 0; i < 200 && !routine.IsDone; i++)
+                {
+                    host.Step();
+                    bool flick = img.Color == Flick;
+                    if (flick && !wasFlick) phases++;
+                    wasFlick = flick;
+                }
+                Assert.True(phases == 5, $"{phases} cycles for a blink started at {Time.GameTime}");
+            }
+        }
+
         [Fact]
         public void ADurationOfZeroTurnsTheSpriteWhiteAtOnceAndLeavesTheImage()
         {
