@@ -120,7 +120,8 @@ namespace Brickbound.Platform
         {
             if (steps == null) throw new ArgumentNullException(nameof(steps));
             var r = new Routine(owner, steps);
-            if (!owner.SceneObject.ActiveInHierarchy)
+            var obj = owner.SceneObject;
+            if (!obj.ActiveInHierarchy || obj._beingDestroyed)
             {
                 Log.Warning($"Routine not started: {owner} is on an inactive object.");
                 r.Stop();

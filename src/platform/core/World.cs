@@ -62,6 +62,7 @@ namespace Brickbound.Platform
         {
             Current?.Shutdown();
             Time.Reset();
+            GameRandom.Seed(GameRandom.DefaultSeed);
             Current = new World();
             return Current;
         }
@@ -111,20 +112,22 @@ namespace Brickbound.Platform
             if (c._created) return;
             c._created = true;
             if (c._hooks.Create) Guard(c, 0);
-            if (c._destroyed || !c.IsActiveAndEnabled) return;
+            // Switched off and on again from inside OnCreate: already enabled by then.
+            if (c._destroyed || !c.IsActiveAndEnabled || c._ticking) return;
             Activate(c);
         }
 
         internal void OnComponentActivated(Component c)
         {
-            if (c._destroyed || !c.IsActiveAndEnabled) return;
+            if (c._destroyed || !c.SceneObject.ActiveInHierarchy) return;
             if (!c._created)
             {
-                if (_buildDepth > 0) return;     // the batch will create it
-                Create(c);
+                // Created once its object is active, enabled or not; a batch creates it with the rest.
+                if (_buildDepth > 0) _pendingCreate.Add(c);
+                else Create(c);
                 return;
             }
-            if (!c._ticking) Activate(c);
+            if (c.Enabled && !c._ticking) Activate(c);
         }
 
         void Activate(Component c)
@@ -375,7 +378,8 @@ namespace Brickbound.Platform
                 var o = _objects[i];
                 if (!o._destroyed && o.Transform.Parent == null && !o._keepAcrossScenes) DestroyNow(o);
             }
-            _delayedDestroy.RemoveAll(d => d.Obj._destroyed || !d.Obj._keepAcrossScenes);
+            // Children of kept objects survive too, and so do their delayed destroys.
+            _delayedDestroy.RemoveAll(d => d.Obj._destroyed);
             Compact();
         }
 

@@ -147,7 +147,9 @@ namespace Brickbound.Platform
     /// <summary>Uniform random integers from the world's seeded generator (repeatable runs).</summary>
     public static class GameRandom
     {
-        static System.Random _random = new System.Random(12345);
+        /// <summary>The seed every new world starts from.</summary>
+        internal const int DefaultSeed = 12345;
+        static System.Random _random = new System.Random(DefaultSeed);
         public static void Seed(int seed) => _random = new System.Random(seed);
         /// <summary>An integer from <paramref name="min"/> (inclusive) to <paramref name="max"/> (exclusive).</summary>
         public static int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
