@@ -21,7 +21,10 @@ namespace Brickbound.Platform
         internal static double GameTimeExact;
 
         /// <summary>Real seconds since the world started.</summary>
-        public static float RealTime { get; internal set; }
+        public static float RealTime => (float)RealTimeExact;
+
+        // Sums of many short frames are kept in double so they do not drift over a long session.
+        internal static double RealTimeExact;
 
         public static float TimeScale { get; set; } = 1f;
 
@@ -31,12 +34,14 @@ namespace Brickbound.Platform
         public static long FrameCount { get; internal set; }
 
         /// <summary>Game time of the fixed step being run, inside fixed steps.</summary>
-        public static float FixedTime { get; internal set; }
+        public static float FixedTime => (float)FixedTimeExact;
+
+        internal static double FixedTimeExact;
 
         internal static void Reset()
         {
-            DeltaTime = 0; UnscaledDeltaTime = 0; GameTimeExact = 0; RealTime = 0;
-            TimeScale = 1f; TargetFrameRate = 60; FrameCount = 0; FixedTime = 0;
+            DeltaTime = 0; UnscaledDeltaTime = 0; GameTimeExact = 0; RealTimeExact = 0;
+            TimeScale = 1f; TargetFrameRate = 60; FrameCount = 0; FixedTimeExact = 0;
         }
     }
 }

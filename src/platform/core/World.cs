@@ -217,7 +217,7 @@ namespace Brickbound.Platform
                 if (frameSeconds > MaxFrameTime) frameSeconds = MaxFrameTime;
                 Time.FrameCount++;
                 Time.UnscaledDeltaTime = frameSeconds;
-                Time.RealTime += frameSeconds;
+                Time.RealTimeExact += frameSeconds;
                 float scale = Time.TimeScale < 0 ? 0 : Time.TimeScale;
                 Time.DeltaTime = frameSeconds * scale;
                 Time.GameTimeExact += Time.DeltaTime;
@@ -276,7 +276,7 @@ namespace Brickbound.Platform
                     _fixedAccumulator = 0;     // fall behind gracefully instead of spiralling
                     break;
                 }
-                Time.FixedTime += Time.FixedStep;
+                Time.FixedTimeExact += Time.FixedStep;
                 for (int i = 0; i < _fixed.Count; i++)
                 {
                     var c = _fixed[i];

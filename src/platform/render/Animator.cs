@@ -102,6 +102,7 @@ namespace Brickbound.Platform
         float[] _weights = Array.Empty<float>();
         int[] _stateIndex = Array.Empty<int>();
         float[] _stateTime = Array.Empty<float>();
+        bool[] _entered = Array.Empty<bool>();
 
         /// <summary>The renderer that shows the clips; the object's own when left empty.</summary>
         public SpriteRenderer Target;
@@ -117,6 +118,7 @@ namespace Brickbound.Platform
                 _weights = new float[l];
                 _stateIndex = new int[l];
                 _stateTime = new float[l];
+                _entered = new bool[l];
                 for (int i = 0; i < l; i++) { _weights[i] = value.Layers[i].DefaultWeight; _stateIndex[i] = -1; }
             }
         }
@@ -210,15 +212,18 @@ namespace Brickbound.Platform
                     for (int k = 0; k < conds.Length && ok; k++) ok = Holds(conds[k]);
                     if (ok) chosen = s;
                 }
-                if (chosen != _stateIndex[l])
+                _entered[l] = chosen != _stateIndex[l];
+                if (_entered[l])
                 {
                     _stateIndex[l] = chosen;
                     _stateTime[l] = 0;
-                    if (chosen >= 0) ConsumeTriggers(states[chosen]);
                 }
                 else _stateTime[l] += dt;
                 if (l > 0 && _weights[l] >= 0.5f && chosen >= 0) shown = l;
             }
+            // Triggers are used up once every layer has had its look at them.
+            for (int l = 0; l < _entered.Length; l++)
+                if (_entered[l] && _stateIndex[l] >= 0) ConsumeTriggers(_controller.Layers[l].States[_stateIndex[l]]);
             if (Target == null) return;
             int si = _stateIndex[shown];
             if (si < 0) return;

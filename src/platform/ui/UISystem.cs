@@ -58,22 +58,26 @@ namespace Brickbound.Platform
                 {
                     _pressed.Remove(id);
                     if (!held.SceneObject.IsDestroyed)
-                        held.Release(held.IsActiveAndEnabled && held.CanvasRect.Contains(pos));
+                        held.Release(held.Interactable && held.IsActiveAndEnabled && held.CanvasRect.Contains(pos));
                 }
             }
             _events.Clear();
             DispatchShortcuts();
         }
 
+        /// <summary>Each key pressed clicks one button: the top-most (last drawn) that has it.</summary>
         void DispatchShortcuts()
         {
-            for (int i = 0; i < _buttons.Count; i++)
+            int used = 0;                                   // keys that have clicked a button, as bits
+            for (int i = _buttons.Count - 1; i >= 0; i--)
             {
+                if (i >= _buttons.Count) continue;          // a click switched buttons off
                 var b = _buttons[i];
-                if (b.Shortcut != Key.None && b.Interactable && _world.Input.WasPressed(b.Shortcut))
+                int bit = 1 << (int)b.Shortcut;
+                if (b.Shortcut != Key.None && (used & bit) == 0 && b.Interactable && _world.Input.WasPressed(b.Shortcut))
                 {
+                    used |= bit;
                     b.OnClick?.Invoke();
-                    break;
                 }
             }
         }
