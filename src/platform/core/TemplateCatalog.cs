@@ -85,6 +85,7 @@ namespace Brickbound.Platform
                     _definitions[name] = root;
                     _items[name] = item;
                     if (baseName != null) _bases[name] = baseName.Replace("{}", item ?? "");
+                    else _bases.Remove(name);           // defined again, now without a base
                     string captured = name;
                     string src = source;
                     _world.Templates.Add(new Template(name, () => Build(captured, src)));
@@ -176,10 +177,11 @@ namespace Brickbound.Platform
                             break;
                         case "sprite":
                         {
+                            int order = w.Length > 2 ? int.Parse(w[2], ci) : 0;   // a bad order is this line's one error
                             var r = obj.GetComponent<SpriteRenderer>() ?? obj.AddComponent<SpriteRenderer>();
                             r.Sprite = _world.Rendering.Sprites.Find(w[1]);
                             if (r.Sprite == null) Error(line.Number, source, $"unknown sprite '{w[1]}'");
-                            if (w.Length > 2) r.SortingOrder = int.Parse(w[2], ci);
+                            if (w.Length > 2) r.SortingOrder = order;
                             break;
                         }
                         case "color":
@@ -266,6 +268,10 @@ namespace Brickbound.Platform
             catch (Exception e) when (e is FormatException || e is IndexOutOfRangeException || e is OverflowException || e is ArgumentException)
             {
                 Error(line, source, $"cannot set {c.GetType().Name}.{path.Name} to '{value}': {e.Message}");
+            }
+            catch (TargetInvocationException e)      // the property's own setter refused the value
+            {
+                Error(line, source, $"cannot set {c.GetType().Name}.{path.Name} to '{value}': {e.InnerException?.Message ?? e.Message}");
             }
         }
 
@@ -369,31 +375,28 @@ namespace Brickbound.Platform
                 return new FieldPath { Chain = chain.ToArray(), Name = dotted };
             }
 
-            protected object Holder(object target, int depth)
-            {
-                object holder = target;
-                for (int i = 0; i < depth; i++)
-                {
-                    var next = Chain[i].GetValue(holder);
-                    if (next == null)
-                    {
-                        next = Activator.CreateInstance(Chain[i].FieldType);
-                        Chain[i].SetValue(holder, next);
-                    }
-                    holder = next;
-                }
-                return holder;
-            }
+            /// <summary>How many fields of the chain lead to the object that holds the value.</summary>
+            protected virtual int HolderDepth => Chain.Length - 1;
 
-            public virtual void Set(object target, object value) =>
-                Chain[Chain.Length - 1].SetValue(Holder(target, Chain.Length - 1), value);
+            protected virtual void SetOn(object holder, object value) => Chain[Chain.Length - 1].SetValue(holder, value);
+
+            public void Set(object target, object value) => Set(target, 0, value);
+
+            void Set(object holder, int depth, object value)
+            {
+                if (depth == HolderDepth) { SetOn(holder, value); return; }
+                var next = Chain[depth].GetValue(holder) ?? Activator.CreateInstance(Chain[depth].FieldType);
+                Set(next, depth + 1, value);
+                Chain[depth].SetValue(holder, next);   // a record held by value is a copy: put it back
+            }
         }
 
         sealed class PropertyFieldPath : FieldPath
         {
             public PropertyInfo Property;
             public override Type Type => Property.PropertyType;
-            public override void Set(object target, object value) => Property.SetValue(Holder(target, Chain.Length), value);
+            protected override int HolderDepth => Chain.Length;
+            protected override void SetOn(object holder, object value) => Property.SetValue(holder, value);
         }
     }
 }
