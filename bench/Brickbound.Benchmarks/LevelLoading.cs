@@ -6,9 +6,10 @@ using Brickbound.Platform;
 namespace Brickbound.Benchmarks
 {
     /// <summary>
-    /// Turns a level file into scene objects for the build benchmark. Until the game's own level
-    /// reader exists this uses the small CSV reader below; to measure the real one, change
-    /// <see cref="Build"/> to call it (the benchmark itself only calls this method).
+    /// Turns the generated benchmark map into bare collider objects with the small CSV reader
+    /// below, so the build can be compared with the same tiles in Aether. The game's own reader,
+    /// with its templates and file read, is measured on Level1.tmx in
+    /// <see cref="GameLevelBuildBenchmarks"/>.
     /// </summary>
     public static class LevelLoading
     {
