@@ -15,15 +15,8 @@ namespace Brickbound
         /// <summary>One pass from start to end; the moved object's collider is switched on the frame after.</summary>
         public static IEnumerator MoveObject(Transform thisTransform, Vector3 startPos, Vector3 endPos, float time)
         {
-            float i = 0f;
             float rate = 1f / time;
-            while (i < 1f)
-            {
-                if (!SceneObject.Alive(thisTransform.Owner)) yield break;
-                i += Time.DeltaTime * rate;
-                thisTransform.Position = Vector3.Lerp(startPos, endPos, Math.Clamp(i, 0f, 1f));
-                yield return null;
-            }
+            yield return Pass(thisTransform, startPos, endPos, rate);
             if (!SceneObject.Alive(thisTransform.Owner)) yield break;
             var collider = thisTransform.Owner.GetComponent<Collider>();
             if (collider != null) collider.Enabled = true;
@@ -32,21 +25,23 @@ namespace Brickbound
         /// <summary>One pass from start to end and one back, without a pause between them.</summary>
         public static IEnumerator BounceObject(Transform thisTransform, Vector3 startPos, Vector3 endPos, float time)
         {
-            float i = 0f;
             float rate = 1f / time;
+            yield return Pass(thisTransform, startPos, endPos, rate);
+            yield return Pass(thisTransform, endPos, startPos, rate);
+        }
+
+        /// <summary>
+        /// One linear pass, one step per frame. A routine that yields it goes on in the same step
+        /// in which the pass ends, so the return pass of a bounce follows without a frame's pause.
+        /// </summary>
+        static IEnumerator Pass(Transform thisTransform, Vector3 from, Vector3 to, float rate)
+        {
+            float i = 0f;
             while (i < 1f)
             {
                 if (!SceneObject.Alive(thisTransform.Owner)) yield break;
                 i += Time.DeltaTime * rate;
-                thisTransform.Position = Vector3.Lerp(startPos, endPos, Math.Clamp(i, 0f, 1f));
-                yield return null;
-            }
-            i = 0f;
-            while (i < 1f)
-            {
-                if (!SceneObject.Alive(thisTransform.Owner)) yield break;
-                i += Time.DeltaTime * rate;
-                thisTransform.Position = Vector3.Lerp(endPos, startPos, Math.Clamp(i, 0f, 1f));
+                thisTransform.Position = Vector3.Lerp(from, to, Math.Clamp(i, 0f, 1f));
                 yield return null;
             }
         }
