@@ -13,6 +13,7 @@ namespace Brickbound
             var hud = HudBuilder.Build();
             LevelBuilder.Build(hud);
             PlayerBuilder.Build();
+            DebugOverlay.Build();
         }
     }
 }

@@ -35,6 +35,7 @@ namespace Brickbound
             }
 
             PlayerContent.Install(world);
+            EnemyContent.Install(world);
 
             var catalog = new TemplateCatalog(world, typeof(GameSetup).Assembly);
             string templates = Path.Combine(assetsFolder, "templates");
