@@ -44,7 +44,7 @@ namespace Brickbound
 
         Vector2 velocity;
         Transform _transform;
-        Vector3 localScale;
+        Vector3 localScale;          // seen on creation: the box's size for the rays and their spacing
         BoxCollider boxCollider;
         ControllerParameters2D overrideParameters;
         Vector3 raycastTopLeft, raycastBottomRight, raycastBottomLeft;
@@ -237,13 +237,22 @@ namespace Brickbound
             StandingOn = null;
         }
 
+        /// <summary>
+        /// Places the ray origins on the box as it is now: the box's size comes from the scale seen
+        /// on creation (as do the ray spacings), but the side its offset lies on follows the current
+        /// scale, so a body that turns round by mirroring its x scale (every walker does) keeps its
+        /// rays on its mirrored box instead of sinking into walls by twice the offset.
+        /// </summary>
         void CalculateRaysOrigins()
         {
             Vector2 size = boxCollider.Size, offset = boxCollider.Offset;
-            float hx = size.X * MathF.Abs(localScale.X) / 2;
-            float hy = size.Y * MathF.Abs(localScale.Y) / 2;
-            float cx = offset.X * localScale.X;
-            float cy = offset.Y * localScale.Y;
+            Vector3 current = _transform.LocalScale;
+            float sx = Sign(current.X) * MathF.Abs(localScale.X);
+            float sy = Sign(current.Y) * MathF.Abs(localScale.Y);
+            float hx = size.X * MathF.Abs(sx) / 2;
+            float hy = size.Y * MathF.Abs(sy) / 2;
+            float cx = offset.X * sx;
+            float cy = offset.Y * sy;
             Vector3 p = _transform.Position;
             raycastTopLeft = p + new Vector3(cx - hx + skinWidth, cy + hy - skinWidth, 0);
             raycastBottomRight = p + new Vector3(cx + hx - skinWidth, cy - hy + skinWidth, 0);
