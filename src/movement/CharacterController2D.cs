@@ -54,7 +54,6 @@ namespace Brickbound
         Vector3 activeLocalPlatformPoint;
         float verticalDistanceBetweenRays;
         float horizontalDistanceBetweenRays;
-        float slopeSkinStep;      // the skin taken off this move's step while climbing a slope
 
         public Vector2 Velocity => velocity;
 
@@ -169,7 +168,6 @@ namespace Brickbound
         {
             bool wasGrounded = State.IsCollidingBelow;
             State.Reset();
-            slopeSkinStep = 0;
 
             if (HandleCollisions)
             {
@@ -183,13 +181,7 @@ namespace Brickbound
             _transform.Translate(new Vector3(deltaMovement.X, deltaMovement.Y, 0));
 
             float dt = Time.DeltaTime;
-            if (dt > 0)
-            {
-                velocity = deltaMovement / dt;
-                // Climbing keeps the body a skin off the slope every frame; that distance is not
-                // a loss of speed, or a walker would come to a crawl on any walkable slope.
-                if (State.IsMovingUpSlope) velocity.X -= slopeSkinStep / dt;
-            }
+            if (dt > 0) velocity = deltaMovement / dt;
 
             var p = Parameters;
             velocity.X = MathF.Min(velocity.X, p.MaxVelocity.X);
@@ -295,7 +287,7 @@ namespace Brickbound
                 RaycastHit rayCastHit = Physics2D.Raycast(rayVector, rayDirection, rayDistance, PlatformMask);
                 if (!rayCastHit.Hit) continue;
 
-                if (i == 0 && HandleHorizontalSlope(ref deltaMovement, Angle(rayCastHit.Normal, Vector2.UnitY), isGoingRight))
+                if (i == 0 && HandleHorizontalSlope(ref deltaMovement, Angle(rayCastHit.Normal, Vector2.UnitY)))
                     break;
 
                 deltaMovement.X = rayCastHit.Point.X - rayVector.X;
@@ -316,7 +308,7 @@ namespace Brickbound
             }
         }
 
-        bool HandleHorizontalSlope(ref Vector2 deltaMovement, float angle, bool isGoingRight)
+        bool HandleHorizontalSlope(ref Vector2 deltaMovement, float angle)
         {
             if (MathF.Round(angle) == 90) return false;          // a wall
 
@@ -328,8 +320,10 @@ namespace Brickbound
 
             if (deltaMovement.Y > 0.7f) return true;             // rising too fast to climb
 
-            slopeSkinStep = isGoingRight ? -skinWidth : skinWidth;
-            deltaMovement.X += slopeSkinStep;
+            // The whole step is taken along the slope. The gap between the front ray and the
+            // slope is the same before and after every climbing step, so no skin needs to come
+            // off the step; taking one off would make the body slower than its velocity says,
+            // by a skin per frame (a fifth of the running speed at 60 frames a second).
             deltaMovement.Y = MathF.Abs(MathF.Tan(angle * Deg2Rad) * deltaMovement.X);
             State.IsMovingUpSlope = true;
             State.IsCollidingBelow = true;

@@ -124,6 +124,37 @@ namespace Brickbound.Tests.Player
             Assert.Equal(6f, body.Velocity.X, 3);
         }
 
+        [Theory]
+        [InlineData(30)]
+        [InlineData(60)]
+        [InlineData(144)]
+        public void ClimbingASlopeTheVelocityIsTheSpeedTheBodyMoves(int framesPerSecond)
+        {
+            // Given 8 units/s once, the body climbs a 25° slope at 8 units/s across and
+            // 8 × tan 25° = 3.7305 units/s up, and its velocity says just that, every frame.
+            float frame = 1f / framesPerSecond;
+            var host = NewHost(frame);
+            Ground(-6, 2);
+            Slope(2, 0, Slope25, 8);
+            var body = Body(1, 0);
+            Settle(host, body);
+            body.SetHorizontalForce(8);
+            int climbing = 0;
+            for (int i = 0; i < 2 * framesPerSecond && climbing < framesPerSecond / 3; i++)
+            {
+                Vector3 before = body.Transform.Position;
+                host.Step();
+                if (!body.State.IsMovingUpSlope) continue;
+                climbing++;
+                Vector3 moved = body.Transform.Position - before;
+                Assert.Equal(8f, moved.X / frame, 2);
+                Assert.Equal(3.7305f, moved.Y / frame, 2);
+                Assert.Equal(moved.X / frame, body.Velocity.X, 3);
+                Assert.Equal(moved.Y / frame, body.Velocity.Y, 3);
+            }
+            Assert.Equal(framesPerSecond / 3, climbing);
+        }
+
         [Fact]
         public void WalkingDownASlopeSnapsOntoItAndZeroesTheFall()
         {
