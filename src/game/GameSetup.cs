@@ -21,6 +21,7 @@ namespace Brickbound
             GameLayers.Define();
 
             world.Rendering.Sprites.LoadFile(Path.Combine(assetsFolder, "sprites", "sprites.txt"), "sprites");
+            world.UI.Font = BitmapFont.Load(Path.Combine(assetsFolder, "fonts", "pixel_font.txt"), "fonts");
 
             string sounds = Path.Combine(assetsFolder, "sounds");
             if (Directory.Exists(sounds))
@@ -46,6 +47,7 @@ namespace Brickbound
             }
 
             world.Scenes.Register("Game", GameScene.Build);
+            world.Scenes.Register("Home", HomeScene.Build);
         }
     }
 }
