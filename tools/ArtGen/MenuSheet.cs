@@ -105,9 +105,8 @@ namespace Brickbound.ArtGen
                     else col = board;
                     c.Set(ox + x, oy + y, col);
                 }
-            // wood grain along the long sides
-            for (int x = 5; x < 19; x += 4) { c.Set(ox + x, oy + 2, Pal.WoodDark); c.Set(ox + x + 1, oy + 21, Pal.WoodDark); }
-            for (int y = 6; y < 19; y += 4) { c.Set(ox + 2, oy + y, Pal.WoodDark); c.Set(ox + 21, oy + y + 1, Pal.WoodDark); }
+            // wood grain, only in the corners: the edges between them stretch and must stay even
+            foreach (var (gx, gy) in new[] { (5, 2), (2, 5), (18, 21), (21, 18), (18, 2), (2, 18) }) c.Set(ox + gx, oy + gy, Pal.WoodDark);
             // rivets in the corners
             foreach (var (rx, ry) in new[] { (1, 1), (21, 1), (1, 21), (21, 21) })
             {
