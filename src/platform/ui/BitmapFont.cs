@@ -1,6 +1,5 @@
 using System;
 using System.Globalization;
-using System.IO;
 
 namespace Brickbound.Platform
 {
@@ -60,16 +59,12 @@ namespace Brickbound.Platform
             return scale;
         }
 
-        /// <summary>Reads a font file; null (with one log line) when it is missing or broken.</summary>
-        public static BitmapFont Load(string path, string folder)
+        /// <summary>Reads a font description; null (with one log line) when it is broken.
+        /// <paramref name="name"/> names the file in the log, <paramref name="folder"/> is the
+        /// sheet's folder relative to the assets.</summary>
+        public static BitmapFont Parse(string text, string name, string folder)
         {
-            string[] lines;
-            try { lines = File.ReadAllLines(path); }
-            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
-            {
-                Log.Error($"Font file could not be read: {path} ({e.Message})");
-                return null;
-            }
+            var lines = (text ?? "").Split('\n');
             var font = new BitmapFont();
             var ci = CultureInfo.InvariantCulture;
             for (int n = 0; n < lines.Length; n++)
@@ -94,13 +89,13 @@ namespace Brickbound.Platform
                 }
                 catch (Exception e) when (e is FormatException || e is IndexOutOfRangeException || e is OverflowException)
                 {
-                    Log.Error($"Font file {Path.GetFileName(path)} line {n + 1} is broken: '{line}'.");
+                    Log.Error($"Font file {name} line {n + 1} is broken: '{line}'.");
                     return null;
                 }
             }
             if (font.Texture == null || font.Height <= 0 || !font._glyphs['?'].Present)
             {
-                Log.Error($"Font file {Path.GetFileName(path)} lacks its sheet, height or '?' glyph.");
+                Log.Error($"Font file {name} lacks its sheet, height or '?' glyph.");
                 return null;
             }
             return font;
