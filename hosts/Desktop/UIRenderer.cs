@@ -4,6 +4,7 @@ using Brickbound.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Color = Brickbound.Platform.Color;
+using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Brickbound.Desktop
 {
@@ -17,15 +18,17 @@ namespace Brickbound.Desktop
         readonly SpriteBatch _batch;
         readonly TextureCache _textures;
         readonly TextDrawer _text;
-        readonly List<Component> _components = new List<Component>(8);
+        readonly PixelTextDrawer _pixelText;
         Rectangle _box;
         float _scale;
+        BitmapFont _font;       // the pixel font of this frame, or null to fall back to the outline font
 
         public UIRenderer(SpriteBatch batch, TextureCache textures, TextDrawer text)
         {
             _batch = batch;
             _textures = textures;
             _text = text;
+            _pixelText = new PixelTextDrawer(textures);
         }
 
         /// <summary>Draws the canvas into <paramref name="box"/> (window pixels) on the bound back buffer.</summary>
@@ -33,6 +36,7 @@ namespace Brickbound.Desktop
         {
             _box = box;
             _scale = box.Width / UISystem.CanvasWidth;
+            _font = _pixelText.CanDraw(world.UI.Font) ? world.UI.Font : null;
             _text.BeginFrame();
             _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp,
                 DepthStencilState.None, RasterizerState.CullNone);
@@ -50,6 +54,9 @@ namespace Brickbound.Desktop
                 var item = items[i];
                 var r = ToWindow(item.Rect);
                 if (item.Text == null) Fill(r, item.Color);
+                else if (_font != null)
+                    _pixelText.Draw(_batch, _font, item.Text, Math.Clamp(item.Rect.Height * 0.7f, 10f, 48f) * _scale, r,
+                        TextAlign.Left, item.Color, true);
                 else
                 {
                     int size = (int)MathF.Round(Math.Clamp(item.Rect.Height * 0.7f, 10f, 48f) * _scale);
@@ -97,13 +104,54 @@ namespace Brickbound.Desktop
             if (sprite == null || image.Color.A <= 0) return;
             var texture = _textures.Get(sprite);
             if (texture == null) return;
-            _batch.Draw(texture, ToWindow(image.CanvasRect), new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height),
-                Colors.Premultiplied(image.Color));
+            var dest = ToWindow(image.CanvasRect);
+            var tint = Colors.Premultiplied(image.Color);
+            if (sprite.Border > 0 && image.PixelScale > 0) DrawNinePieces(texture, sprite, dest, image.PixelScale, tint);
+            else _batch.Draw(texture, dest, new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), tint);
+        }
+
+        /// <summary>
+        /// A frame in nine pieces: corners at a whole number of window pixels per sprite pixel,
+        /// edges stretched along their length, the middle stretched both ways. A box smaller than
+        /// its two corners shrinks the corners to fit.
+        /// </summary>
+        void DrawNinePieces(Texture2D texture, Sprite s, Rectangle dest, float pixelScale, XnaColor tint)
+        {
+            int px = Math.Max(1, (int)MathF.Round(pixelScale * _scale));
+            int b = s.Border;
+            int edge = Math.Min(b * px, Math.Min(dest.Width, dest.Height) / 2);
+            int midW = s.Width - 2 * b, midH = s.Height - 2 * b;
+            int x0 = dest.X, x1 = dest.X + edge, x2 = dest.Right - edge;
+            int y0 = dest.Y, y1 = dest.Y + edge, y2 = dest.Bottom - edge;
+            int innerW = x2 - x1, innerH = y2 - y1;
+            for (int row = 0; row < 3; row++)
+            {
+                int sy = row == 0 ? s.Y : row == 1 ? s.Y + b : s.Y + b + midH;
+                int sh = row == 1 ? midH : b;
+                int dy = row == 0 ? y0 : row == 1 ? y1 : y2;
+                int dh = row == 1 ? innerH : edge;
+                if (dh <= 0) continue;
+                for (int col = 0; col < 3; col++)
+                {
+                    int sx = col == 0 ? s.X : col == 1 ? s.X + b : s.X + b + midW;
+                    int sw = col == 1 ? midW : b;
+                    int dx = col == 0 ? x0 : col == 1 ? x1 : x2;
+                    int dw = col == 1 ? innerW : edge;
+                    if (dw <= 0) continue;
+                    _batch.Draw(texture, new Rectangle(dx, dy, dw, dh), new Rectangle(sx, sy, sw, sh), tint);
+                }
+            }
         }
 
         void DrawText(UIText text)
         {
             if (text.Color.A <= 0) return;
+            if (_font != null)
+            {
+                _pixelText.Draw(_batch, _font, text.Text, text.FontSize * _scale, ToWindow(text.CanvasRect), text.Align,
+                    text.Color, text.Outline);
+                return;
+            }
             int size = (int)MathF.Round(text.FontSize * _scale);
             _text.Draw(_batch, text, text.Text, size, ToWindow(text.CanvasRect), text.Align, text.Color, text.Outline);
         }

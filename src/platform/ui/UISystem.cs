@@ -31,6 +31,9 @@ namespace Brickbound.Platform
 
         internal UISystem(World world) { _world = world; }
 
+        /// <summary>The interface's pixel font (hosts draw every label with it); null before the game's content is loaded.</summary>
+        public BitmapFont Font;
+
         /// <summary>The boxes and labels asked for during the last frame.</summary>
         public IReadOnlyList<ImmediateItem> Immediate => _shown;
 
