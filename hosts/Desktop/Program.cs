@@ -49,7 +49,8 @@ namespace Brickbound.Desktop
                 GameSetup.Install(world, assets);
 
                 using var game = new DesktopGame(world, options, assets);
-                world.Scenes.LoadNow("Game");
+                // The menu first; a level asked for on the command line is played at once.
+                world.Scenes.LoadNow(options.Level > 0 ? "Game" : "Home");
                 game.Run();
                 return 0;
             }

@@ -80,6 +80,10 @@ namespace Brickbound.Platform
 
         public string Name => SceneObject.Name;
 
+        /// <summary>True for a component that exists, has not been removed, and whose object has not
+        /// been destroyed.</summary>
+        public static bool IsAlive(Component c) => c != null && !c._destroyed && c.SceneObject != null && !c.SceneObject._destroyed;
+
         protected virtual void OnCreate() { }
         protected virtual void OnEnable() { }
         protected virtual void OnStart() { }

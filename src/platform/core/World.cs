@@ -192,6 +192,16 @@ namespace Brickbound.Platform
             _listsDirty = true;
         }
 
+        /// <summary>Switches a component off for good and tells it of its destruction; its object keeps going.</summary>
+        internal void RemoveComponent(Component c)
+        {
+            Routines.StopOwnedBy(c);
+            OnComponentDeactivated(c);
+            c._destroyed = true;
+            _listsDirty = true;
+            if (c._created && c._hooks.Destroy) Guard(c, 3);
+        }
+
         internal void DestroyLater(SceneObject obj, float delay) =>
             _delayedDestroy.Add((obj, Time.GameTimeExact + delay));
 
@@ -203,6 +213,21 @@ namespace Brickbound.Platform
                 if (!o._destroyed && o.ActiveInHierarchy && o.Tag == tag) return o;
             }
             return null;
+        }
+
+        /// <summary>Fills <paramref name="results"/> (cleared first) with every enabled component of type T
+        /// (or implementing interface T) on an active object, in object creation order.</summary>
+        public void FindObjectsOfType<T>(List<T> results) where T : class
+        {
+            results.Clear();
+            for (int i = 0; i < _objects.Count; i++)
+            {
+                var o = _objects[i];
+                if (o._destroyed || !o.ActiveInHierarchy) continue;
+                var comps = o._components;
+                for (int k = 0; k < comps.Count; k++)
+                    if (comps[k] is T t && comps[k].Enabled && !comps[k]._destroyed) results.Add(t);
+            }
         }
 
         public SceneObject FindByName(string name)
