@@ -33,6 +33,18 @@ namespace Brickbound.Platform
         /// <summary>Largest frame time that is simulated at once; longer stalls are cut to this.</summary>
         public float MaxFrameTime = 1f / 3f;
 
+        /// <summary>New worlds make faults in component hooks and routines throw instead of logging
+        /// them and switching the component off. The tests set this, so a fault fails the test.</summary>
+        public static bool ThrowOnFault;
+
+        /// <summary>This world's choice of <see cref="ThrowOnFault"/>, taken when it was created.</summary>
+        public bool FaultsThrow = ThrowOnFault;
+
+        /// <summary>How many components a fault has switched off in this world.</summary>
+        public int FaultCount { get; private set; }
+
+        readonly HashSet<string> _faultCauses = new HashSet<string>(StringComparer.Ordinal);
+
         /// <summary>At most this many fixed steps per frame; the leftover time is dropped.</summary>
         public int MaxFixedStepsPerFrame = 8;
 
@@ -362,8 +374,12 @@ namespace Brickbound.Platform
             }
         }
 
-        /// <summary>Calls one hook and turns an exception into one log line, so one faulty
-        /// component cannot stop the game.</summary>
+        static readonly string[] HookNames =
+        {
+            "OnCreate", "OnEnable", "OnDisable", "OnDestroy", "OnStart", "OnUpdate", "OnAfterUpdate", "OnFixedStep",
+        };
+
+        /// <summary>Calls one hook; a fault in it switches the component off instead of stopping the game.</summary>
         void Guard(Component c, int hook)
         {
             try
@@ -380,9 +396,9 @@ namespace Brickbound.Platform
                     case 7: c.CallFixedStep(); break;
                 }
             }
-            catch (Exception e)
+            catch (Exception e) when (!FaultsThrow)
             {
-                Log.Error($"{c.GetType().Name} on '{c.SceneObject?.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                ReportFault(c, HookNames[hook], e);
             }
         }
 
@@ -393,10 +409,25 @@ namespace Brickbound.Platform
             {
                 if (begin) c.CallTriggerBegin(other); else c.CallTriggerEnd(other);
             }
-            catch (Exception e)
+            catch (Exception e) when (!FaultsThrow)
             {
-                Log.Error($"{c.GetType().Name} on '{c.SceneObject?.Name}' failed in a contact: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                ReportFault(c, begin ? "OnTriggerBegin" : "OnTriggerEnd", e);
             }
+        }
+
+        /// <summary>
+        /// A component's hook or routine failed: the first time a cause is seen (the same component
+        /// type, failing the same way at the same place) it is logged with its stack; then the
+        /// component is switched off, so a fault that would repeat every frame does not flood the log.
+        /// </summary>
+        internal void ReportFault(Component c, string where, Exception e)
+        {
+            string cause = c.GetType().FullName + "|" + where + "|" + e.GetType().FullName + "|" + e.StackTrace;
+            if (_faultCauses.Add(cause))
+                Log.Error($"{c.GetType().Name} on '{c.SceneObject?.Name}' failed in {where} and is switched off: " +
+                          $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            FaultCount++;
+            if (!c._destroyed) c.Enabled = false;
         }
 
         /// <summary>Destroys every object that does not survive scene loads.</summary>
