@@ -13,7 +13,10 @@ namespace Brickbound.Platform
     /// <list type="number">
     /// <item><see cref="OnCreate"/> once, when the component first exists on an active object. All
     ///   components of a scene (or of one template copy) are created before any of them starts.</item>
-    /// <item><see cref="OnEnable"/> after creation and whenever the component becomes enabled and active.</item>
+    /// <item><see cref="OnEnable"/> after creation and whenever the component becomes enabled and active.
+    ///   The engine's own bookkeeping (drawn renderers, colliders, buttons, animators, cameras) is
+    ///   done before it and undone after <see cref="OnDisable"/>, outside the overridable hooks, so a
+    ///   subclass that overrides them cannot lose it.</item>
     /// <item><see cref="OnStart"/> once, at the beginning of the first frame in which it is enabled and active.</item>
     /// <item>Each frame: trigger contacts (<see cref="OnTriggerBegin"/>, <see cref="OnTriggerEnd"/>) and
     ///   <see cref="OnFixedStep"/> for every fixed physics step (0.02 s of game time) due; then
@@ -21,6 +24,8 @@ namespace Brickbound.Platform
     /// <item><see cref="OnDisable"/> when disabled, made inactive or destroyed (end contacts come first).</item>
     /// <item><see cref="OnDestroy"/> once, when its object is destroyed or the scene unloads.</item>
     /// </list>
+    /// Within each of <see cref="OnFixedStep"/>, <see cref="OnUpdate"/> and <see cref="OnAfterUpdate"/>
+    /// components run by <see cref="UpdateOrder"/>, lower first; equal orders run in creation order.
     /// Routines started by a component keep running while it is disabled and end when its object
     /// is destroyed or made inactive.
     /// </summary>
@@ -36,6 +41,8 @@ namespace Brickbound.Platform
         internal bool _ticking;       // enabled and active: receives the per-frame hooks
         internal bool _inLists;       // present in the world's per-hook lists (removed lazily)
         internal bool _startQueued;
+        internal long _creationIndex;      // creation order within its world, breaks ties of UpdateOrder
+        int _updateOrder;
         internal readonly HookSet _hooks;
 
         protected Component() { _hooks = HookSet.For(GetType()); }
@@ -55,10 +62,30 @@ namespace Brickbound.Platform
             }
         }
 
+        /// <summary>
+        /// When this component runs within a phase of the frame: lower first, equal values in creation
+        /// order. A follow camera uses a high value so it runs after every body has moved. A change
+        /// takes effect from the next pass of each phase.
+        /// </summary>
+        public int UpdateOrder
+        {
+            get => _updateOrder;
+            set
+            {
+                if (_updateOrder == value) return;
+                _updateOrder = value;
+                SceneObject?._world?.OnUpdateOrderChanged(this);
+            }
+        }
+
         /// <summary>Enabled, on an active object, and not destroyed.</summary>
         public bool IsActiveAndEnabled => _enabled && !_destroyed && SceneObject != null && SceneObject.ActiveInHierarchy;
 
         public string Name => SceneObject.Name;
+
+        /// <summary>True for a component that exists, has not been removed, and whose object has not
+        /// been destroyed.</summary>
+        public static bool IsAlive(Component c) => c != null && !c._destroyed && c.SceneObject != null && !c.SceneObject._destroyed;
 
         protected virtual void OnCreate() { }
         protected virtual void OnEnable() { }
@@ -83,6 +110,12 @@ namespace Brickbound.Platform
         internal void CallTriggerBegin(Collider other) => OnTriggerBegin(other);
         internal void CallTriggerEnd(Collider other) => OnTriggerEnd(other);
         internal void CallDisable() => OnDisable();
+
+        /// <summary>Engine registration when the component starts ticking (before <see cref="OnEnable"/>).</summary>
+        internal virtual void EngineEnable() { }
+
+        /// <summary>Engine unregistration when it stops ticking (after <see cref="OnDisable"/>).</summary>
+        internal virtual void EngineDisable() { }
         internal void CallDestroy() => OnDestroy();
 
         // ---- conveniences -------------------------------------------------------------------
