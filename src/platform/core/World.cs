@@ -149,6 +149,7 @@ namespace Brickbound.Platform
         void Activate(Component c)
         {
             c._ticking = true;
+            c.EngineEnable();
             if (c._hooks.Enable) Guard(c, 1);
             if (!c._ticking) return;             // disabled again from inside OnEnable
             if (!c._inLists)
@@ -180,6 +181,7 @@ namespace Brickbound.Platform
             c._ticking = false;
             _listsDirty = true;
             if (c._hooks.Disable) Guard(c, 2);
+            c.EngineDisable();
         }
 
         internal void StopRoutinesOf(SceneObject obj) => Routines.StopOwnedBy(obj);
