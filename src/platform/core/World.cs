@@ -20,6 +20,9 @@ namespace Brickbound.Platform
         public readonly RoutineScheduler Routines;
         public readonly PhysicsWorld Physics;
         public readonly InputState Input = new InputState();
+
+        /// <summary>This world's random numbers; every world starts from the same seed.</summary>
+        public readonly RandomSource Random = new RandomSource();
         public readonly SceneRegistry Scenes;
         public readonly TemplateRegistry Templates = new TemplateRegistry();
         public readonly RenderRegistry Rendering = new RenderRegistry();
@@ -75,7 +78,6 @@ namespace Brickbound.Platform
         {
             Current?.Shutdown();
             Time.Reset();
-            GameRandom.Seed(GameRandom.DefaultSeed);
             Current = new World();
             return Current;
         }
