@@ -44,7 +44,7 @@ namespace Brickbound
         /// <summary>Makes the "DebugConsole" object unless one is there.</summary>
         public static void InstantiateOnScreenConsole()
         {
-            if (_Console != null && _consoleWorld == World.Current && SceneObject.Alive(_Console.SceneObject)) return;
+            if (_Console != null && _consoleWorld == World.Current && SceneObject.IsAlive(_Console.SceneObject)) return;
             var obj = new SceneObject("DebugConsole");
             _Console = obj.AddComponent<CommonConsole>();
             _consoleWorld = World.Current;

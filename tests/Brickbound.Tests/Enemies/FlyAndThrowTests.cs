@@ -120,7 +120,7 @@ namespace Brickbound.Tests.Enemies
                 host.Step();
                 Assert.Equal(-0.1f * i, b.Transform.Position.X, 3);
             }
-            Assert.True(SceneObject.Alive(b));
+            Assert.True(SceneObject.IsAlive(b));
         }
 
         [Fact]
@@ -131,9 +131,9 @@ namespace Brickbound.Tests.Enemies
             float cx = cam.Transform.Position.X;
             var b = Bullet(cx - 39.5f, cam.Transform.Position.Y, 0.1f, -1);
             host.Step(4);
-            Assert.True(SceneObject.Alive(b));
+            Assert.True(SceneObject.IsAlive(b));
             host.Step(2);
-            Assert.False(SceneObject.Alive(b));
+            Assert.False(SceneObject.IsAlive(b));
         }
 
         [Fact]
@@ -158,8 +158,8 @@ namespace Brickbound.Tests.Enemies
             host.StepUntil(() => Time.GameTime > 0.6f, 100);
             int before = p.Health;
             var b = Bullet(2f, 0.5f, 0.1f, -1, damageFirst);
-            host.StepUntil(() => !SceneObject.Alive(b), 60);
-            Assert.False(SceneObject.Alive(b));
+            host.StepUntil(() => !SceneObject.IsAlive(b), 60);
+            Assert.False(SceneObject.IsAlive(b));
             Assert.Equal(before - 10, p.Health);
         }
     }

@@ -63,7 +63,7 @@ namespace Brickbound.Tests.Enemies
             Assert.True(body.GetComponent<SpriteRenderer>().Enabled);       // engine parts keep going
             Assert.True(body.GetComponent<Animator>().Enabled);
             Assert.True(body.GetComponent<Animator>().GetBool("Die"));
-            foreach (var c in new List<BoxCollider> { body.GetComponent<BoxCollider>() }) Assert.False(c.Enabled);
+            Assert.Null(body.GetComponent<Collider>());                  // both boxes are gone
         }
 
         [Fact]
