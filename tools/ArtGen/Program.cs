@@ -23,8 +23,14 @@ namespace Brickbound.ArtGen
             sheets.Effects.Save(Path.Combine(sprites, "effects.png"));
             sheets.Ui.Save(Path.Combine(sprites, "ui.png"));
             Write(Path.Combine(sprites, "sprites.txt"), Catalogue.Build());
+            sheets.Objects.Save(Path.Combine(sprites, ObjectSheet.File));
+            sheets.Backdrops.Save(Path.Combine(sprites, BackdropSheet.File));
+            sheets.SnowTiles.Save(Path.Combine(sprites, "world2_tiles.png"));
+            sheets.CastleTiles.Save(Path.Combine(sprites, "world4_tiles.png"));
             Write(Path.Combine(streaming, "World1.tsx"), TileSetFile.Build());
-            Console.WriteLine($"wrote sheets, sprites.txt and World1.tsx under {root}");
+            foreach (var (world, sheet) in TileSetFile.OtherWorlds)
+                Write(Path.Combine(streaming, $"World{world}.tsx"), TileSetFile.Build(world, sheet));
+            Console.WriteLine($"wrote sheets, sprites.txt and the World tile sets under {root}");
 
             for (int i = 1; i < args.Length; i++)
             {
@@ -42,6 +48,10 @@ namespace Brickbound.ArtGen
                     sheets.Player.Scaled(4).Save(Path.Combine(dir, "player_x4.png"));
                     sheets.Effects.Scaled(4).Save(Path.Combine(dir, "effects_x4.png"));
                     sheets.Ui.Scaled(4).Save(Path.Combine(dir, "ui_x4.png"));
+                    sheets.Objects.Scaled(4).Save(Path.Combine(dir, "objects_x4.png"));
+                    sheets.SnowTiles.Scaled(4).Save(Path.Combine(dir, "world2_tiles_x4.png"));
+                    sheets.CastleTiles.Scaled(4).Save(Path.Combine(dir, "world4_tiles_x4.png"));
+                    sheets.Backdrops.Scaled(2).Save(Path.Combine(dir, "backdrops_x2.png"));
                     i += 1;
                 }
                 else
