@@ -22,6 +22,11 @@ namespace Brickbound.ArtGen
             sheets.Player.Save(Path.Combine(sprites, "player.png"));
             sheets.Effects.Save(Path.Combine(sprites, "effects.png"));
             sheets.Ui.Save(Path.Combine(sprites, "ui.png"));
+            sheets.Menu.Save(Path.Combine(sprites, "menu.png"));
+            sheets.HouseAd.Save(Path.Combine(sprites, "house_ad.png"));
+            string fonts = Path.Combine(root, "assets", "fonts");
+            sheets.Font.Save(Path.Combine(fonts, "pixel_font.png"));
+            Write(Path.Combine(fonts, "pixel_font.txt"), PixelFont.Metrics("pixel_font.png"));
             Write(Path.Combine(sprites, "sprites.txt"), Catalogue.Build());
             sheets.Objects.Save(Path.Combine(sprites, ObjectSheet.File));
             sheets.Backdrops.Save(Path.Combine(sprites, BackdropSheet.File));
@@ -52,6 +57,9 @@ namespace Brickbound.ArtGen
                     sheets.SnowTiles.Scaled(4).Save(Path.Combine(dir, "world2_tiles_x4.png"));
                     sheets.CastleTiles.Scaled(4).Save(Path.Combine(dir, "world4_tiles_x4.png"));
                     sheets.Backdrops.Scaled(2).Save(Path.Combine(dir, "backdrops_x2.png"));
+                    sheets.Menu.Scaled(4).Save(Path.Combine(dir, "menu_x4.png"));
+                    sheets.HouseAd.Scaled(4).Save(Path.Combine(dir, "house_ad_x4.png"));
+                    sheets.Font.Scaled(4).Save(Path.Combine(dir, "font_x4.png"));
                     i += 1;
                 }
                 else

@@ -147,7 +147,16 @@ namespace Brickbound.Platform
         public readonly List<string> OpenedUrls = new List<string>();
         public bool QuitRequested { get; private set; }
 
-        public void OpenUrl(string url) { OpenedUrls.Add(url); Log.Info($"Open link: {url}"); }
+        public void OpenUrl(string url)
+        {
+            if (!WebLinks.IsWebAddress(url))
+            {
+                Log.Warning($"Not opening '{url}': only http and https addresses are opened.");
+                return;
+            }
+            OpenedUrls.Add(url);
+            Log.Info($"Open link: {url}");
+        }
         public void PlayMovie(string path, Action finished) { Log.Info($"Movie skipped without a window: {path}"); finished?.Invoke(); }
         public void Quit() => QuitRequested = true;
     }
