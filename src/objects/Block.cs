@@ -90,6 +90,7 @@ namespace Brickbound
             GetSpawnItem();
             GetEffectGenerate();
             numberOfHitsLeft = NumberOfAllowedHits;
+            if (!_complete) return;
             if (currentBlockType == BLOCK_TYPE.BONUS_BLOCK)
             {
                 // A bonus block configured with no hits starts used up.
