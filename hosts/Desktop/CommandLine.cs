@@ -16,16 +16,19 @@ namespace Brickbound.Desktop
         public bool ShowHelp;
         /// <summary>The form the player starts in: "small", "big" or "fire" (for trying levels).</summary>
         public string Form = "small";
+        /// <summary>A map file to play instead of the level's own (the level still chooses the world's looks).</summary>
+        public string Map;
 
         public const string Usage =
-            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire]\n" +
+            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire] [--map FILE]\n" +
             "  --level N          start in level N (this run only; the saved progress stays)\n" +
             "  --touch            show the on-screen buttons and steer with them\n" +
             "  --windowed         start in a window (the default)\n" +
             "  --fullscreen       start full screen (F11 or Alt+Enter toggles)\n" +
             "  --screenshot PATH  draw N frames, save the window as a PNG picture and quit\n" +
             "  --frames N         frames to draw before the screenshot (default 120)\n" +
-            "  --form F           start the level as the small, big or fire hero (for trying levels)";
+            "  --form F           start the level as the small, big or fire hero (for trying levels)\n" +
+            "  --map FILE         play this map file in the world of the chosen level (for trying maps)";
 
         /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
         public static CommandLine Parse(string[] args)
@@ -45,6 +48,7 @@ namespace Brickbound.Desktop
                         if (o.Form != "small" && o.Form != "big" && o.Form != "fire")
                             throw new ArgumentException($"Option --form needs small, big or fire, not '{o.Form}'.");
                         break;
+                    case "--map": o.Map = Value(args, ref i, a); break;
                     case "--fullscreen": o.FullScreen = true; break;
                     case "--windowed": o.FullScreen = false; break;
                     case "-h":

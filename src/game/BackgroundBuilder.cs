@@ -11,6 +11,8 @@ namespace Brickbound
     {
         public const int SkyOrder = -100, FarOrder = -90;
         public const float FarFactor = 0.3f;
+        /// <summary>The far strip's foot stands this far above the bottom of the view: behind the top of the usual ground.</summary>
+        public const float FarLift = 1.25f;
 
         public static SceneObject Build(SceneObject camera)
         {
@@ -23,6 +25,7 @@ namespace Brickbound
             var strip = far.AddComponent<ParallaxStrip>();
             strip.Factor = FarFactor;
             strip.SortingOrder = FarOrder;
+            strip.Lift = FarLift;
 
             if (camera != null)
             {

@@ -112,15 +112,22 @@ namespace Brickbound.ArtGen
 
         static void Palm(Canvas c, int x, int baseY, Rgba leaf, Rgba trunk)
         {
-            for (int y = 0; y < 26; y++) c.Set(x + (y < 10 ? 0 : (y - 10) / 8), baseY - y, trunk);
-            int tx = x + 2, ty = baseY - 26;
-            for (int i = -9; i <= 9; i++)
+            // A leaning trunk two pixels wide, then a crown of drooping fronds.
+            for (int y = 0; y < 26; y++)
             {
-                int droop = i * i / 12;
-                c.Set(tx + i, ty + droop, leaf);
-                c.Set(tx + i, ty + droop + 1, leaf);
+                int lean = y < 10 ? 0 : (y - 10) / 6;
+                c.Set(x + lean, baseY - y, trunk);
+                c.Set(x + lean + 1, baseY - y, y % 4 == 0 ? leaf : trunk);
             }
-            for (int i = -5; i <= 5; i++) c.Set(tx + i / 2, ty - 3 + Math.Abs(i) / 2, leaf);
+            int tx = x + 3, ty = baseY - 26;
+            foreach (int dir in new[] { -1, 1 })
+                for (int frond = 0; frond < 2; frond++)
+                    for (int i = 0; i <= 11 - frond * 3; i++)
+                    {
+                        int fx = tx + dir * i, fy = ty - 2 + frond * 2 + i * i / (10 - frond * 3);
+                        for (int t = 0; t < 3 - i / 5; t++) c.Set(fx, fy + t, leaf);
+                    }
+            for (int i = -2; i <= 2; i++) c.Set(tx + i, ty - 3, leaf);
         }
 
         // ------------------------------------------------------------------ snow
