@@ -113,8 +113,8 @@ namespace Brickbound
         static SceneObject BuildLevelSelect(HomeManager home)
         {
             var screen = Modal(home.SceneObject, "LevelSelect");
-            var panel = MenuKit.Panel(screen, "LevelPanel", 1120, 690, "SELECT LEVEL");
-            panel.Position = new Vector2(0, 8);
+            var panel = MenuKit.Panel(screen, "LevelPanel", 1120, 660, "SELECT LEVEL");
+            panel.Position = new Vector2(0, 22);
             var levels = panel.SceneObject.AddComponent<LevelPanel>();
             levels.maxPanelIndex = 1;
             levels.openBg = MenuKit.Sprite("menu/level_open");
@@ -124,7 +124,7 @@ namespace Brickbound
             var grid = MenuKit.Element<UIPanel>(panel.SceneObject, "Grid");
             grid.Color = Color.Clear;
             grid.Size = new Vector2(Columns * LevelButton + (Columns - 1) * LevelGapX, Rows * LevelButton + (Rows - 1) * LevelGapY);
-            grid.Position = new Vector2(0, 6);
+            grid.Position = new Vector2(0, -2);
             levels._itemList = new SceneObject[Columns * Rows];
             for (int i = 0; i < levels._itemList.Length; i++)
             {
@@ -167,8 +167,8 @@ namespace Brickbound
             var text = MenuKit.Label(content.SceneObject, "Text", "", 44, MenuKit.TextColor, TextAlign.Center, LevelButton);
             text.Position = new Vector2(0, -12);
             text.Size = new Vector2(LevelButton - 8, 60);
-            var star = MenuKit.Stars(content.SceneObject, "Star", 0, 84);
-            star.Position = new Vector2(0, 32);
+            var star = MenuKit.Stars(content.SceneObject, "Star", 0, 96);
+            star.Position = new Vector2(0, 34);
             var padlock = MenuKit.Icon(content.SceneObject, "Lock", "menu/lock", 64);
             padlock.Position = new Vector2(0, 0);
 
@@ -246,7 +246,11 @@ namespace Brickbound
             var button = MenuKit.Button(row.SceneObject, "Buy", ShopManager.CanBuy, null, ButtonStyle.Green, 230, 84, buy, MenuSound.None);
             button.Anchor(1, 0.5f);
             button.Position = new Vector2(-22, 0);
-            return button.SceneObject.FindChildNamed("Label").GetComponent<UIText>();
+            var label = button.SceneObject.FindChildNamed("Label").GetComponent<UIText>();
+            var look = button.SceneObject.AddComponent<ShopItemLook>();
+            look.button = button;
+            look.label = label;
+            return label;
         }
 
         // ---- free coins --------------------------------------------------------------------------

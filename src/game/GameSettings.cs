@@ -17,6 +17,10 @@ namespace Brickbound
         /// <summary>The form the player starts a level in; only set from the command line, to try levels.</summary>
         public static Player.STATE StartForm = Player.STATE.NORMAL;
 
+        /// <summary>A screen of the home menu to open at start ("levels", "levels2", "shop", "coins",
+        /// "advert", "movie"); only set from the command line, for screenshots. Null for none.</summary>
+        public static string StartScreen;
+
         /// <summary>Every value of the settings file, by key (for settings read elsewhere).</summary>
         public static readonly Dictionary<string, string> Values = new Dictionary<string, string>(StringComparer.Ordinal);
 
