@@ -11,7 +11,7 @@ namespace Brickbound.Desktop
     /// <summary>
     /// Draws the interface canvas (1280 × 720 units) at window resolution into the letterbox:
     /// every root object depth first in child order, active and enabled panels, images and texts,
-    /// then this frame's immediate boxes and labels.
+    /// then the focus frame around the focused button, then this frame's immediate boxes and labels.
     /// </summary>
     public sealed class UIRenderer
     {
@@ -46,6 +46,12 @@ namespace Brickbound.Desktop
             {
                 var o = objects[i];
                 if (o.Transform.Parent == null && o.ActiveInHierarchy) DrawTree(o.Transform);
+            }
+
+            if (world.UI.DrawFocusFrame)
+            {
+                var focused = world.UI.Focused;
+                if (focused != null) DrawFocusFrame(ToWindow(focused.CanvasRect));
             }
 
             var items = world.UI.Immediate;
@@ -155,6 +161,44 @@ namespace Brickbound.Desktop
             int size = (int)MathF.Round(text.FontSize * _scale);
             _text.Draw(_batch, text, text.Text, size, ToWindow(text.CanvasRect), text.Align, text.Color, text.Outline);
         }
+
+        static readonly Color FocusShadow = Color.FromBytes(28, 22, 44);
+        static readonly Color FocusGold = Color.FromBytes(255, 200, 40);
+        static readonly Color FocusGlow = Color.FromBytes(255, 240, 150);
+
+        /// <summary>
+        /// The focus frame: a gold band two art pixels wide between dark edges, with cut corners,
+        /// just outside the button; it glows slowly so it reads as "selected" on any backdrop.
+        /// An art pixel is one pixel of the world view scaled up (3 canvas units).
+        /// </summary>
+        void DrawFocusFrame(Rectangle button)
+        {
+            int p = Math.Max(2, (int)MathF.Round(UISystem.CanvasWidth / 426f * _scale));
+            var r = new Rectangle(button.X - 4 * p, button.Y - 4 * p, button.Width + 8 * p, button.Height + 8 * p);
+            float glow = 0.5f + 0.5f * MathF.Sin(Time.RealTime * MathF.PI * 2f * 0.8f);
+            var gold = Lerp(FocusGold, FocusGlow, glow * 0.6f);
+            Ring(r, p, 1, FocusShadow);                   // outer edge
+            Ring(Inset(r, p), p, 2, gold);                // the band
+            Ring(Inset(r, 3 * p), p, 1, FocusShadow);     // inner edge
+            // A bright pixel at the top-left of the band, like light on a bevel.
+            Fill(new Rectangle(r.X + 2 * p, r.Y + p, 2 * p, p), FocusGlow);
+            Fill(new Rectangle(r.X + p, r.Y + 2 * p, p, 2 * p), FocusGlow);
+        }
+
+        /// <summary>A frame <paramref name="width"/> art pixels thick whose corner pixels are left out.</summary>
+        void Ring(Rectangle r, int p, int width, Color color)
+        {
+            int w = width * p;
+            Fill(new Rectangle(r.X + p, r.Y, r.Width - 2 * p, w), color);
+            Fill(new Rectangle(r.X + p, r.Bottom - w, r.Width - 2 * p, w), color);
+            Fill(new Rectangle(r.X, r.Y + p, w, r.Height - 2 * p), color);
+            Fill(new Rectangle(r.Right - w, r.Y + p, w, r.Height - 2 * p), color);
+        }
+
+        static Rectangle Inset(Rectangle r, int by) => new Rectangle(r.X + by, r.Y + by, r.Width - 2 * by, r.Height - 2 * by);
+
+        static Color Lerp(Color a, Color b, float t) =>
+            new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
         void Fill(Rectangle r, Color color)
         {

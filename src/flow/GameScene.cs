@@ -15,6 +15,7 @@ namespace Brickbound
             PlayerBuilder.Build();
             AdsBuilder.Build();
             CurtainBuilder.Build();
+            DebugOverlay.Build();
         }
     }
 }

@@ -3,12 +3,13 @@ namespace Brickbound.ArtGen
     /// <summary>All sheets of the game, drawn once per run.</summary>
     public sealed class SheetSet
     {
-        public Canvas Tiles, Player, Effects, Ui, Menu, Font, HouseAd;
+        public Canvas Tiles, Player, Effects, Ui, Menu, Font, HouseAd, Enemies;
 
         public static SheetSet Draw()
         {
             var set = Drawn();
             set.HouseAd = HouseAdArt.Draw(set.Player);
+            EnemySheet.DrawEditorCells(set.Tiles, 0, World1Tiles.Columns);
             return set;
         }
 
@@ -20,6 +21,7 @@ namespace Brickbound.ArtGen
             Ui = UiSheet.Draw(),
             Menu = MenuSheet.Draw(),
             Font = PixelFont.DrawSheet(),
+            Enemies = EnemySheet.Draw(),
         };
     }
 }
