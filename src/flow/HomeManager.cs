@@ -20,6 +20,8 @@ namespace Brickbound
         public UIImage soundImage;
         public Sprite soundOn, soundOff;
         public UIText coinText;
+        /// <summary>The button that has the focus when the menu opens.</summary>
+        public UIButton playButton;
 
         protected override void OnStart()
         {
@@ -41,6 +43,7 @@ namespace Brickbound
                 audio?.OnSound();
             }
             UpdateCoin();
+            if (playButton != null) World.Current.UI.SetFocus(playButton);
             OpenStartScreen(GameSettings.StartScreen);
             GameSettings.StartScreen = null;
         }
