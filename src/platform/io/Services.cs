@@ -10,17 +10,27 @@ namespace Brickbound.Platform
     /// <summary>A whole-file read in progress; a routine can wait on it.</summary>
     public sealed class FileRead : IWaitable
     {
-        internal Task<string> Task;
+        internal Task<FileRead> Task;
         public bool IsDone { get; internal set; }
-        /// <summary>The file's text; empty when the file is missing or unreadable.</summary>
+        /// <summary>The file's text; empty when the file is missing or unreadable (and for byte reads).</summary>
         public string Text { get; internal set; } = "";
+        /// <summary>The file's bytes for <see cref="IFileSystem.ReadAllBytesAsync"/>; null when nothing was read.</summary>
+        public byte[] Bytes { get; internal set; }
         public string Address { get; internal set; }
+        /// <summary>The local path the address names, or null when it names none.</summary>
+        public string Path { get; internal set; }
+        /// <summary>How the read ended.</summary>
+        public FileReadStatus Status { get; internal set; } = FileReadStatus.Ok;
+        /// <summary>Why nothing was read, in a few words ("does not exist", "is a folder, not a file"…); null when the read worked.</summary>
+        public string Error { get; internal set; }
     }
 
     public interface IFileSystem
     {
         /// <summary>Starts reading a whole file as text from an address ("file://" + path, or a plain path).</summary>
         FileRead ReadAllTextAsync(string address);
+        /// <summary>Starts reading a whole regular file of at most <paramref name="maxBytes"/> bytes from an address.</summary>
+        FileRead ReadAllBytesAsync(string address, long maxBytes);
         void CompleteReadsForFrame();
     }
 
@@ -30,26 +40,47 @@ namespace Brickbound.Platform
     /// </summary>
     public sealed class LocalFiles : IFileSystem
     {
+        /// <summary>The most a text read takes in; longer files read as missing, with the reason kept.</summary>
+        public const long MaxTextBytes = 64L * 1024 * 1024;
+
         readonly List<FileRead> _pending = new List<FileRead>();
 
-        public FileRead ReadAllTextAsync(string address)
+        public FileRead ReadAllTextAsync(string address) => Start(address, MaxTextBytes, asText: true);
+
+        public FileRead ReadAllBytesAsync(string address, long maxBytes) => Start(address, maxBytes, asText: false);
+
+        FileRead Start(string address, long maxBytes, bool asText)
         {
-            var read = new FileRead { Address = address };
-            string path = ToLocalPath(address);
-            read.Task = path == null
-                ? System.Threading.Tasks.Task.FromResult("")
-                : System.Threading.Tasks.Task.Run(() => ReadOrEmpty(path));
+            var read = new FileRead { Address = address, Path = ToLocalPath(address) };
+            read.Task = read.Path == null
+                ? System.Threading.Tasks.Task.FromResult(Unreadable(read, FileReadStatus.CannotRead, "is not a local file address"))
+                : System.Threading.Tasks.Task.Run(() => Read(read, maxBytes, asText));
             _pending.Add(read);
             return read;
         }
 
-        static string ReadOrEmpty(string path)
+        static FileRead Read(FileRead read, long maxBytes, bool asText)
         {
-            try { return File.ReadAllText(path); }
-            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is ArgumentException || e is NotSupportedException)
+            var status = RegularFile.TryReadAll(read.Path, maxBytes, out byte[] bytes, out string reason);
+            if (status != FileReadStatus.Ok) return Unreadable(read, status, reason);
+            if (asText)
             {
-                return "";
+                try { read.Text = new System.Text.UTF8Encoding(false, false).GetString(bytes); }
+                catch (ArgumentException e) { return Unreadable(read, FileReadStatus.CannotRead, e.Message); }
+                // A byte order mark is not part of the text.
+                if (read.Text.Length > 0 && read.Text[0] == '\uFEFF') read.Text = read.Text.Substring(1);
             }
+            else read.Bytes = bytes;
+            return read;
+        }
+
+        static FileRead Unreadable(FileRead read, FileReadStatus status, string reason)
+        {
+            read.Status = status;
+            read.Error = reason;
+            read.Text = "";
+            read.Bytes = null;
+            return read;
         }
 
         /// <summary>A local path for "file://" addresses and plain paths; null for anything else.</summary>
@@ -66,8 +97,8 @@ namespace Brickbound.Platform
             for (int i = 0; i < _pending.Count; i++)
             {
                 var r = _pending[i];
-                try { r.Text = r.Task.GetAwaiter().GetResult() ?? ""; }
-                catch (Exception) { r.Text = ""; }
+                try { r.Task.GetAwaiter().GetResult(); }
+                catch (Exception e) { Unreadable(r, FileReadStatus.CannotRead, $"cannot be read ({e.GetType().Name}: {e.Message})"); }
                 r.IsDone = true;
             }
             _pending.Clear();
@@ -134,6 +165,7 @@ namespace Brickbound.Platform
     public static class Files
     {
         public static FileRead ReadAllTextAsync(string address) => World.Current.Files.ReadAllTextAsync(address);
+        public static FileRead ReadAllBytesAsync(string address, long maxBytes) => World.Current.Files.ReadAllBytesAsync(address, maxBytes);
     }
 
     /// <summary>The persistent integer store of the running world.</summary>
