@@ -46,6 +46,7 @@ namespace Brickbound
             }
 
             world.Scenes.Register("Game", GameScene.Build);
+            ProgressNotice.ShowIfNeeded(world);
         }
     }
 }
