@@ -34,6 +34,11 @@ namespace Brickbound
         public static CameraController Instance =>
             _instance != null && _instanceWorld == World.Current && SceneObject.Alive(_instance.SceneObject) ? _instance : null;
 
+        /// <summary>The camera follows after every body has moved this frame, whatever was created first.</summary>
+        public const int FollowOrder = 1000;
+
+        public CameraController() { UpdateOrder = FollowOrder; }
+
         protected virtual void Create()
         {
             GameManager._camera = this;

@@ -33,7 +33,7 @@ namespace Brickbound
         static readonly Color HurtBlinkColor = Color.FromBytes(255, 20, 20, 255);
 
         // Layers that hurt the player; their contacts with it pause after a hit.
-        const int PlayerLayer = 9, EnemiesLayer = 12, HazardsLayer = 13;
+        const int PlayerLayer = GameLayers.Player, EnemiesLayer = GameLayers.Enemies, HazardsLayer = GameLayers.Hazards;
 
         public bool isFacingRight;
         public CharacterController2D controller;

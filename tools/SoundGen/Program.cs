@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using Brickbound.SoundGen.Effects;
-using Brickbound.SoundGen.Music;
+using Brickbound.SoundGen.Songs;
 using Brickbound.SoundGen.Synth;
 
 namespace Brickbound.SoundGen
