@@ -24,7 +24,8 @@ namespace Brickbound
         /// <summary>Shows the notice when the world's store keeps progress in memory only; returns it, or null.</summary>
         public static ProgressNotice ShowIfNeeded(World world)
         {
-            if (!(world.Store is FileIntStore store) || store.SavesProgress) return null;
+            var saved = world.Store is RunProgress run ? run.Saved : world.Store;
+            if (!(saved is FileIntStore store) || store.SavesProgress) return null;
             var obj = new SceneObject("ProgressNotice");
             obj.KeepAcrossScenes();
             return obj.AddComponent<ProgressNotice>();

@@ -142,7 +142,7 @@ namespace Brickbound.Tests.Level
         {
             MakeOdd(_files.File, Odd.Folder);
             var host = new HeadlessHost(1f / 60f);
-            host.World.Store = new FileIntStore(_files.File);
+            host.World.Store = RunProgress.ForStart(new FileIntStore(_files.File), 0);   // as the desktop program opens it
             var notice = ProgressNotice.ShowIfNeeded(host.World);
             Assert.NotNull(notice);
             host.Step();
