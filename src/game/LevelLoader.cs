@@ -272,6 +272,7 @@ namespace Brickbound
             {
                 // An exception raised by the reader itself knows its line; the reader may have lost it by then.
                 int line = e is XmlException xe && xe.LineNumber > 0 ? xe.LineNumber : LineOf(reader);
+                if (line == 0) line = DocumentTypeLine(bytes);   // the refused declaration reports no line of its own
                 Log.Error($"Level file {filename} stops being readable at line {line}: {e.Message}");
                 return false;
             }
@@ -283,6 +284,15 @@ namespace Brickbound
         }
 
         static int LineOf(XmlReader reader) => (reader as IXmlLineInfo)?.LineNumber ?? 0;
+
+        /// <summary>The line of the file's "&lt;!DOCTYPE", or 0 when it has none the reader could have met.</summary>
+        static int DocumentTypeLine(byte[] bytes)
+        {
+            ReadOnlySpan<byte> mark = "<!DOCTYPE"u8;
+            int at = bytes.AsSpan().IndexOf(mark);
+            if (at < 0) return 0;
+            return bytes.AsSpan(0, at).Count((byte)'\n') + 1;
+        }
 
         static void CheckSide(string what, int cells)
         {
@@ -321,6 +331,8 @@ namespace Brickbound
             int line = LineOf(reader);
             string inner = reader.ReadInnerXml();          // leaves the reader after the layer's end tag
             int flipped = 0, unreadable = 0, builtBefore = _built;
+            string encoding = DataEncoding(inner);
+            bool encoded = encoding != null;                 // its text is the encoded data, not damaged cells
             int lineStart = inner.IndexOf('\n') + 1;       // line 0 is skipped
             for (int i = 1; lineStart > 0; i++)
             {
@@ -340,7 +352,7 @@ namespace Brickbound
                     else
                     {
                         var trimmed = cell.Trim();
-                        if (trimmed.Length > 0 && trimmed.IndexOfAny('<', '>') < 0)
+                        if (trimmed.Length > 0 && trimmed.IndexOfAny('<', '>') < 0 && !encoded)
                         {
                             if (uint.TryParse(trimmed, NumberStyles.None, CultureInfo.InvariantCulture, out _)) flipped++;
                             else unreadable++;
@@ -352,8 +364,7 @@ namespace Brickbound
                 lineStart = lineEnd + 1;
             }
 
-            string encoding = DataEncoding(inner);
-            if (encoding != null || flipped > 0 || unreadable > 0)
+            if (encoded || flipped > 0 || unreadable > 0)
             {
                 var why = new System.Text.StringBuilder();
                 if (encoding != null) why.Append($"its tiles are stored as {encoding}, but only CSV tile data is read (save the layer as CSV)");
@@ -429,7 +440,10 @@ namespace Brickbound
             }
             if (tile < 1 || tile > TileSetSize)
             {
-                Log.Error($"Level file {levelname}: tile value {tile} at ({x}, {y}) is outside 1 to {TileSetSize}.");
+                int bare = tile & 0x1FFFFFFF;
+                string flags = tile > TileSetSize && bare >= 1 && bare <= TileSetSize
+                    ? $" (it is tile {bare} with flip flags: turned or mirrored tiles are not supported)" : "";
+                Log.Error($"Level file {levelname}: tile value {tile} at ({x}, {y}) is outside 1 to {TileSetSize}{flags}.");
                 return false;
             }
             Template template = tilesList != null && tile - 1 < tilesList.Count ? tilesList[tile - 1] : null;
