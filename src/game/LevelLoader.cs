@@ -354,7 +354,7 @@ namespace Brickbound
                         var trimmed = cell.Trim();
                         if (trimmed.Length > 0 && trimmed.IndexOfAny('<', '>') < 0 && !encoded)
                         {
-                            if (uint.TryParse(trimmed, NumberStyles.None, CultureInfo.InvariantCulture, out _)) flipped++;
+                            if (uint.TryParse(trimmed, NumberStyles.None, CultureInfo.InvariantCulture, out uint u) && u >= 0x80000000u) flipped++;
                             else unreadable++;
                         }
                     }
