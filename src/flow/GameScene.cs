@@ -13,6 +13,9 @@ namespace Brickbound
             var hud = HudBuilder.Build();
             LevelBuilder.Build(hud);
             PlayerBuilder.Build();
+            AdsBuilder.Build();
+            CurtainBuilder.Build();
+            DebugOverlay.Build();
         }
     }
 }

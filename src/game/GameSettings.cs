@@ -9,6 +9,7 @@ namespace Brickbound
     /// <summary>
     /// Start-up choices of the player, read from a plain settings file ("key = value" lines,
     /// "#" comments) in the user's configuration folder, then overridden by the command line.
+    /// "bind.ACTION = CONTROL, ..." lines bind the running world's input actions.
     /// </summary>
     public static class GameSettings
     {
@@ -73,6 +74,7 @@ namespace Brickbound
             }
             if (faulty > MaxLineWarnings)
                 Log.Warning($"Settings file {path}: {faulty - MaxLineWarnings} more lines are not 'key = value' and were skipped ({faulty} in all).");
+            if (World.Current != null) World.Current.Input.Bindings.Apply(Values);
             if (Values.TryGetValue("touch_controls", out var touch))
             {
                 if (bool.TryParse(touch, out bool on)) TouchControls = on;

@@ -22,6 +22,7 @@ namespace Brickbound
             GameLayers.Define();
 
             LoadSprites(world, assetsFolder);
+            LoadFont(world, assetsFolder);
 
             string sounds = Path.Combine(assetsFolder, "sounds");
             foreach (var f in world.Files.ListFiles(sounds, ".wav"))
@@ -41,7 +42,17 @@ namespace Brickbound
             }
 
             world.Scenes.Register("Game", GameScene.Build);
+            world.Scenes.Register("Home", HomeScene.Build);
             ProgressNotice.ShowIfNeeded(world);
+        }
+
+        /// <summary>Reads the interface's pixel font, fonts/pixel_font.txt.</summary>
+        public static void LoadFont(World world, string assetsFolder = null)
+        {
+            string path = Path.Combine(assetsFolder ?? DefaultAssetsFolder, "fonts", "pixel_font.txt");
+            string text = world.Files.ReadAllText(path);
+            if (text == null) Log.Error($"Font file not found: {path}");
+            else world.UI.Font = BitmapFont.Parse(text, Path.GetFileName(path), "fonts");
         }
 
         /// <summary>Reads the sprite catalogue, sprites/sprites.txt.</summary>

@@ -22,6 +22,12 @@ namespace Brickbound.ArtGen
             sheets.Player.Save(Path.Combine(sprites, "player.png"));
             sheets.Effects.Save(Path.Combine(sprites, "effects.png"));
             sheets.Ui.Save(Path.Combine(sprites, "ui.png"));
+            sheets.Menu.Save(Path.Combine(sprites, "menu.png"));
+            sheets.HouseAd.Save(Path.Combine(sprites, "house_ad.png"));
+            string fonts = Path.Combine(root, "assets", "fonts");
+            sheets.Font.Save(Path.Combine(fonts, "pixel_font.png"));
+            Write(Path.Combine(fonts, "pixel_font.txt"), PixelFont.Metrics("pixel_font.png"));
+            sheets.Enemies.Save(Path.Combine(sprites, "enemies.png"));
             Write(Path.Combine(sprites, "sprites.txt"), Catalogue.Build());
             Write(Path.Combine(streaming, "World1.tsx"), TileSetFile.Build());
             Console.WriteLine($"wrote sheets, sprites.txt and World1.tsx under {root}");
@@ -42,6 +48,10 @@ namespace Brickbound.ArtGen
                     sheets.Player.Scaled(4).Save(Path.Combine(dir, "player_x4.png"));
                     sheets.Effects.Scaled(4).Save(Path.Combine(dir, "effects_x4.png"));
                     sheets.Ui.Scaled(4).Save(Path.Combine(dir, "ui_x4.png"));
+                    sheets.Menu.Scaled(4).Save(Path.Combine(dir, "menu_x4.png"));
+                    sheets.HouseAd.Scaled(4).Save(Path.Combine(dir, "house_ad_x4.png"));
+                    sheets.Font.Scaled(4).Save(Path.Combine(dir, "font_x4.png"));
+                    sheets.Enemies.Scaled(4).Save(Path.Combine(dir, "enemies_x4.png"));
                     i += 1;
                 }
                 else
@@ -69,6 +79,9 @@ namespace Brickbound.ArtGen
                     if (rows[y].Length != World1Tiles.Size)
                         throw new InvalidDataException($"{name} row {y} is {rows[y].Length} wide, a tile is 16: \"{rows[y]}\"");
             }
+            foreach (var (name, rows) in EnemyShapes.Maps())
+                if (rows.Length != EnemySheet.Cell || Array.Exists(rows, r => r.Length != EnemySheet.Cell))
+                    throw new InvalidDataException($"{name}: an enemy frame is 16x16");
             foreach (var (name, rows) in PlayerSheet.Maps())
                 for (int y = 0; y < rows.Length; y++)
                     if (rows[y].Length != PlayerSheet.CellW)

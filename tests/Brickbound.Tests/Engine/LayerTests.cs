@@ -72,6 +72,7 @@ namespace Brickbound.Tests.Engine
         [InlineData(new[] { "Platforms", "Player" }, 0x300)]
         [InlineData(new[] { "Default", "Triggers" }, 0x4001)]
         [InlineData(new[] { "Enemies", "NoSuchLayer" }, 0x1000)]
+        [InlineData(new[] { "Player", "Player" }, 0x200)] // a name given twice is still one bit
         [InlineData(new[] { "platforms" }, 0x0)]          // names are case-sensitive
         [InlineData(new string[0], 0x0)]
         public void GetMaskSetsTheBitOfEveryNamedLayer(string[] names, int bits)
@@ -92,6 +93,20 @@ namespace Brickbound.Tests.Engine
             Assert.Equal("Player", Layers.LayerToName(9));
             Assert.Equal("", Layers.LayerToName(32));
             Assert.Equal("", Layers.LayerToName(-1));
+        }
+
+        [Fact]
+        public void DefiningALayerChecksItsNumberAndName()
+        {
+            Assert.Throws<System.ArgumentOutOfRangeException>(() => Layers.Define(32, "TooHigh"));
+            Assert.Throws<System.ArgumentOutOfRangeException>(() => Layers.Define(-1, "TooLow"));
+            Assert.Throws<System.ArgumentException>(() => Layers.Define(20, "Player"));   // already layer 9
+            Layers.Define(9, "Player");                                                    // the same again is fine
+            Assert.Equal(9, Layers.NameToLayer("Player"));
+            Assert.Equal(-1, Layers.NameToLayer("TooHigh"));
+            Assert.Equal("", Layers.LayerToName(20));
+            Assert.Equal("Default", Layers.LayerToName(0));
+            Assert.Equal("Triggers", Layers.LayerToName(14));
         }
 
         [Fact]
