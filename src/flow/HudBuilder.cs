@@ -59,28 +59,67 @@ namespace Brickbound
             ui.fireButton = fireImage;
             touch.SetActive(GameSettings.TouchControls);
 
+            // ---- pause button and life pack ------------------------------------------------------
+            var pause = Element<UIButton>(bar.SceneObject, "PauseButton");
+            pause.Anchor(0.5f, 0.5f);
+            pause.Size = new Vector2(BarHeight - 8, BarHeight - 8);
+            var pauseFace = pause.SceneObject.AddComponent<UIPanel>();
+            pauseFace.Stretch();
+            pauseFace.Color = new Color(1f, 1f, 1f, 0.25f);
+            var pauseText = Label(pause.SceneObject, "PauseText", "II", 34, Color.White);
+            pauseText.Stretch();
+            pause.OnClick = ui.Pause;
+            ui.pauseButton = pause;
+
+            var pack = new SceneObject("LifePack") { Layer = GameLayers.UI };
+            pack.Transform.SetParent(bar.SceneObject.Transform, false);
+            ui.lifePackText = Counter(pack, "LifePack", sprites.Find("ui/heart"), 0.0f, Margin + 440, "+3");
+            ui.lifePackBadge = Hidden(pack);
+
             // ---- panels ---------------------------------------------------------------------------
-            var mask = Element<UIPanel>(root, "MaskPanel");
+            var mask = Element<UIButton>(root, "MaskPanel");      // a button, so nothing under it can be pressed
             mask.Stretch();
-            mask.Color = MaskColor;
+            var maskFill = mask.SceneObject.AddComponent<UIPanel>();
+            maskFill.Stretch();
+            maskFill.Color = MaskColor;
             ui.maskPanel = Hidden(mask.SceneObject);
 
-            ui.pausePanel = Hidden(TitledPanel(root, "PausePanel", "PAUSED").SceneObject);
-            ui.retrievePanel = Hidden(TitledPanel(root, "RetrievePanel", "CONTINUE?").SceneObject);
-            ui.rewardePanel = Hidden(TitledPanel(root, "RewardePanel", "WATCH A VIDEO TO CONTINUE?").SceneObject);
-            ui.gameOverPanel = Hidden(TitledPanel(root, "GameOverPanel", "GAME OVER").SceneObject);
+            var pausePanel = TitledPanel(root, "PausePanel", "PAUSED");
+            Buttons(pausePanel.SceneObject, ("RESUME", ui.Resume), ("REPLAY", ui.Replay), ("HOME", ui.Back));
+            ui.pausePanel = Hidden(pausePanel.SceneObject);
+
+            var retrieve = TitledPanel(root, "RetrievePanel", "CONTINUE?");
+            var price = Label(retrieve.SceneObject, "PriceText", ui.coinToRetrieve.ToString(CultureInfo.InvariantCulture), 44, ReadyColor);
+            price.Position = new Vector2(0, -40);
+            ui.retrievePriceText = price;
+            Buttons(retrieve.SceneObject, ("CONTINUE", ui.Retrieve), ("NO THANKS", ui.CloseRetrive));
+            ui.retrievePanel = Hidden(retrieve.SceneObject);
+
+            var reward = TitledPanel(root, "RewardePanel", "CONTINUE?");
+            var watch = Label(reward.SceneObject, "WatchText", "Watch an advert for one more heart", 32, Color.White);
+            watch.Position = new Vector2(0, -40);
+            Buttons(reward.SceneObject, ("WATCH", ui.PlayReward), ("NO THANKS", ui.CloseRetrive));
+            ui.rewardePanel = Hidden(reward.SceneObject);
+
+            var over = TitledPanel(root, "GameOverPanel", "GAME OVER");
+            Buttons(over.SceneObject, ("REPLAY", ui.Replay), ("HOME", ui.Back));
+            ui.gameOverPanel = Hidden(over.SceneObject);
 
             var clear = TitledPanel(root, "LevelClearPanel", "LEVEL CLEAR!");
             var star = Element<UIImage>(clear.SceneObject, "StarImage");
             star.Size = new Vector2(240, 80);
-            star.Position = new Vector2(0, -10);
+            star.Position = new Vector2(0, -60);
             var starSprite = sprites.Find("ui/star");
             star.Sprite = starSprite;
             ui.starImg = star;
             ui.starSpr = new[] { starSprite, starSprite, starSprite };
             ui.coinResultValue = Label(clear.SceneObject, "CoinResultValue", "0", 36, Color.White);
-            ui.coinResultValue.Position = new Vector2(0, 80);
+            ui.coinResultValue.Position = new Vector2(0, 20);
+            Buttons(clear.SceneObject, ("NEXT", ui.NextLevel), ("REPLAY", ui.Replay), ("HOME", ui.QuitToHome));
             ui.levelClearPanel = Hidden(clear.SceneObject);
+
+            var keys = root.AddComponent<PauseControl>();
+            keys.UI = ui;
 
             var loading = Element<UIPanel>(root, "LoadingPanel");
             loading.Stretch();
@@ -171,6 +210,29 @@ namespace Brickbound
             e.Anchor(side, 1);
             e.Position = new Vector2(x, -Margin);
             e.Size = new Vector2(ButtonSize, ButtonSize);
+        }
+
+        /// <summary>A row of buttons along the bottom of a panel.</summary>
+        static void Buttons(SceneObject panel, params (string Text, System.Action OnClick)[] buttons)
+        {
+            const float w = 200, h = 72, gap = 24;
+            float total = buttons.Length * w + (buttons.Length - 1) * gap;
+            for (int i = 0; i < buttons.Length; i++)
+            {
+                var b = Element<UIButton>(panel, buttons[i].Text.Replace(" ", "") + "Button");
+                b.AnchorMin = b.AnchorMax = new Vector2(0.5f, 1);
+                b.Pivot = new Vector2(0, 1);
+                b.Position = new Vector2(-total / 2 + i * (w + gap), -30);
+                b.Size = new Vector2(w, h);
+                var face = b.SceneObject.AddComponent<UIPanel>();
+                face.Stretch();
+                face.Color = new Color(0.2f, 0.55f, 0.25f, 1f);
+                face.BorderColor = Color.White;
+                face.BorderWidth = 3;
+                var label = Label(b.SceneObject, "Label", buttons[i].Text, 30, Color.White);
+                label.Stretch();
+                b.OnClick = buttons[i].OnClick;
+            }
         }
 
         static UIPanel TitledPanel(SceneObject root, string name, string title)

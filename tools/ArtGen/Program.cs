@@ -22,6 +22,7 @@ namespace Brickbound.ArtGen
             sheets.Player.Save(Path.Combine(sprites, "player.png"));
             sheets.Effects.Save(Path.Combine(sprites, "effects.png"));
             sheets.Ui.Save(Path.Combine(sprites, "ui.png"));
+            sheets.Goals.Save(Path.Combine(sprites, "world1_goals.png"));
             Write(Path.Combine(sprites, "sprites.txt"), Catalogue.Build());
             Write(Path.Combine(streaming, "World1.tsx"), TileSetFile.Build());
             Console.WriteLine($"wrote sheets, sprites.txt and World1.tsx under {root}");
@@ -42,6 +43,7 @@ namespace Brickbound.ArtGen
                     sheets.Player.Scaled(4).Save(Path.Combine(dir, "player_x4.png"));
                     sheets.Effects.Scaled(4).Save(Path.Combine(dir, "effects_x4.png"));
                     sheets.Ui.Scaled(4).Save(Path.Combine(dir, "ui_x4.png"));
+                    sheets.Goals.Scaled(4).Save(Path.Combine(dir, "world1_goals_x4.png"));
                     i += 1;
                 }
                 else

@@ -3,7 +3,7 @@ namespace Brickbound.ArtGen
     /// <summary>All sheets of the game, drawn once per run.</summary>
     public sealed class SheetSet
     {
-        public Canvas Tiles, Player, Effects, Ui;
+        public Canvas Tiles, Player, Effects, Ui, Goals;
 
         public static SheetSet Draw() => new SheetSet
         {
@@ -11,6 +11,7 @@ namespace Brickbound.ArtGen
             Player = PlayerSheet.Draw(),
             Effects = EffectsSheet.Draw(),
             Ui = UiSheet.Draw(),
+            Goals = GoalArt.Draw(),
         };
     }
 }
