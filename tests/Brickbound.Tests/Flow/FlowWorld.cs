@@ -27,7 +27,9 @@ namespace Brickbound.Tests.Flow
         readonly bool _focusBefore = Application.HasFocus;
         readonly bool _touchBefore = GameSettings.TouchControls;
 
-        public FlowWorld()
+        /// <param name="shippedLevels">read the game's own levels (assets/StreamingAssets) instead of the small one</param>
+        /// <param name="frame">seconds per frame (1/60 unless given)</param>
+        public FlowWorld(bool shippedLevels = false, float frame = Frame)
         {
             Log.WriteToConsole = false;
             GameSettings.TouchControls = false;
@@ -35,9 +37,9 @@ namespace Brickbound.Tests.Flow
             Application.HasFocus = true;
             Folder = Path.Combine(Path.GetTempPath(), "brickbound-flow-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(Path.Combine(Folder, "StreamingAssets"));
-            Host = new HeadlessHost(Frame);
+            Host = new HeadlessHost(frame);
             GameSetup.Install(Host.World, Assets);
-            System = new HeadlessSystem { DataPath = Folder, Platform = RuntimePlatform.LinuxPlayer };
+            System = new HeadlessSystem { DataPath = shippedLevels ? Assets : Folder, Platform = RuntimePlatform.LinuxPlayer };
             Host.World.System = System;
             if (!Host.World.Scenes.Has(UIManager.HomeSceneName))
                 Host.World.Scenes.Register(UIManager.HomeSceneName, () => new SceneObject("HomeStandIn"));
