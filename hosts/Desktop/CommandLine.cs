@@ -6,7 +6,7 @@ namespace Brickbound.Desktop
     /// <summary>The start-up options of the desktop program.</summary>
     public sealed class CommandLine
     {
-        /// <summary>The level to start in (stored as "CurrentLevel"); 0 keeps the saved one.</summary>
+        /// <summary>The level to start in, for this run only (the saved "CurrentLevel" stays); 0 keeps the saved one.</summary>
         public int Level;
         public bool Touch;
         public bool FullScreen;
@@ -19,7 +19,7 @@ namespace Brickbound.Desktop
 
         public const string Usage =
             "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire]\n" +
-            "  --level N          start in level N\n" +
+            "  --level N          start in level N (this run only; the saved progress stays)\n" +
             "  --touch            show the on-screen buttons and steer with them\n" +
             "  --windowed         start in a window (the default)\n" +
             "  --fullscreen       start full screen (F11 or Alt+Enter toggles)\n" +

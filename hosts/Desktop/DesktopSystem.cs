@@ -20,20 +20,18 @@ namespace Brickbound.Desktop
         /// <summary>Opens a web address in the user's browser; anything but http and https is refused.</summary>
         public void OpenUrl(string url)
         {
-            if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) ||
-                (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            if (!WebLinks.IsWebAddress(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri))
             {
                 Log.Warning($"Not opening '{url}': only web links are opened.");
                 return;
             }
             try
             {
-                ProcessStartInfo start;
-                if (OperatingSystem.IsWindows())
-                    start = new ProcessStartInfo("cmd", "/c start \"\" \"" + uri.AbsoluteUri + "\"") { CreateNoWindow = true };
-                else
-                    start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open", uri.AbsoluteUri);
-                start.UseShellExecute = false;
+                // The desktop's own opener gets the address as one argument; no command shell
+                // ever sees it, so nothing in it can run as a command.
+                string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+                var start = new ProcessStartInfo(opener) { UseShellExecute = false, CreateNoWindow = true };
+                start.ArgumentList.Add(uri.AbsoluteUri);
                 Process.Start(start)?.Dispose();
                 Log.Info($"Opened link: {uri.AbsoluteUri}");
             }

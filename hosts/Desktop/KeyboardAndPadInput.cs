@@ -9,23 +9,25 @@ namespace Brickbound.Desktop
 {
     /// <summary>
     /// Feeds the keyboard, the first connected gamepad, the mouse and touches to the world before
-    /// each frame. Mouse and touches become pointer events in canvas units through the letterbox.
+    /// each frame: keys and pad buttons as they are (the world's bindings turn them into actions),
+    /// mouse and touches as pointer events in canvas units through the letterbox.
     /// </summary>
     public sealed class KeyboardAndPadInput
     {
-        /// <summary>Game keys and the keyboard keys that press them, index by index.</summary>
-        static readonly Key[] GameKeys =
-        {
-            Key.Left, Key.Right, Key.Up, Key.Down, Key.Space, Key.D, Key.Escape, Key.Enter, Key.P, Key.M,
-            Key.F1, Key.F3, Key.F11, Key.Tab, Key.A, Key.S, Key.W, Key.X, Key.Z, Key.Backspace,
-        };
+        /// <summary>Game keys and the keyboard keys that press them, index by index: every game key
+        /// whose name is a MonoGame key name, and Backspace.</summary>
+        static readonly (Key Game, XnaKeys Keyboard)[] KeyTable = BuildKeyTable();
 
-        static readonly XnaKeys[] KeyboardKeys =
+        static (Key, XnaKeys)[] BuildKeyTable()
         {
-            XnaKeys.Left, XnaKeys.Right, XnaKeys.Up, XnaKeys.Down, XnaKeys.Space, XnaKeys.D, XnaKeys.Escape,
-            XnaKeys.Enter, XnaKeys.P, XnaKeys.M, XnaKeys.F1, XnaKeys.F3, XnaKeys.F11, XnaKeys.Tab, XnaKeys.A,
-            XnaKeys.S, XnaKeys.W, XnaKeys.X, XnaKeys.Z, XnaKeys.Back,
-        };
+            var table = new System.Collections.Generic.List<(Key, XnaKeys)>();
+            for (var k = Key.None + 1; k < Key.Count; k++)
+            {
+                if (k == Key.Backspace) table.Add((k, XnaKeys.Back));
+                else if (Enum.TryParse(k.ToString(), out XnaKeys x)) table.Add((k, x));
+            }
+            return table.ToArray();
+        }
 
         /// <summary>Pointer id of the mouse; touches use their own ids, which are never negative.</summary>
         public const int MouseId = -1;
@@ -33,6 +35,7 @@ namespace Brickbound.Desktop
         const float StickDeadZone = 0.35f;
 
         readonly bool[] _held = new bool[(int)Key.Count];
+        readonly bool[] _pad = new bool[(int)PadButton.Count];
         bool _mouseDown;
         int _mouseX = int.MinValue, _mouseY = int.MinValue;
         readonly System.Collections.Generic.HashSet<int> _touches = new System.Collections.Generic.HashSet<int>();
@@ -51,29 +54,45 @@ namespace Brickbound.Desktop
                 (alt && keyboard.IsKeyDown(XnaKeys.Enter) && !_previousKeyboard.IsKeyDown(XnaKeys.Enter));
             _previousKeyboard = keyboard;
 
-            for (int i = 0; i < KeyboardKeys.Length; i++) _held[(int)GameKeys[i]] = keyboard.IsKeyDown(KeyboardKeys[i]);
+            for (int i = 0; i < KeyTable.Length; i++) _held[(int)KeyTable[i].Game] = keyboard.IsKeyDown(KeyTable[i].Keyboard);
             if (alt) _held[(int)Key.Enter] = false;     // Alt+Enter is the full-screen switch
+            for (int i = 0; i < KeyTable.Length; i++) world.Input.SetKey(KeyTable[i].Game, _held[(int)KeyTable[i].Game]);
 
             ReadPad();
-            for (int i = 0; i < GameKeys.Length; i++) world.Input.SetKey(GameKeys[i], _held[(int)GameKeys[i]]);
+            for (int b = 1; b < (int)PadButton.Count; b++) world.Input.SetPadButton((PadButton)b, _pad[b]);
 
             bool touching = ReadTouches(world, box);
             ReadMouse(world, box, touching);
         }
 
+        /// <summary>The first connected gamepad in the standard mapping; the left stick counts as
+        /// four direction buttons past the dead zone.</summary>
         void ReadPad()
         {
+            Array.Clear(_pad, 0, _pad.Length);
             for (int p = 0; p < GamePad.MaximumGamePadCount; p++)
             {
                 var caps = GamePad.GetCapabilities(p);
                 if (!caps.IsConnected) continue;
                 var pad = GamePad.GetState(p);
-                float x = pad.ThumbSticks.Left.X;
-                _held[(int)Key.Left] |= pad.DPad.Left == ButtonState.Pressed || x < -StickDeadZone;
-                _held[(int)Key.Right] |= pad.DPad.Right == ButtonState.Pressed || x > StickDeadZone;
-                _held[(int)Key.Space] |= pad.Buttons.A == ButtonState.Pressed;
-                _held[(int)Key.D] |= pad.Buttons.X == ButtonState.Pressed || pad.Buttons.B == ButtonState.Pressed;
-                _held[(int)Key.Escape] |= pad.Buttons.Start == ButtonState.Pressed;
+                var stick = pad.ThumbSticks.Left;
+                static bool On(ButtonState s) => s == ButtonState.Pressed;
+                _pad[(int)PadButton.A] = On(pad.Buttons.A);
+                _pad[(int)PadButton.B] = On(pad.Buttons.B);
+                _pad[(int)PadButton.X] = On(pad.Buttons.X);
+                _pad[(int)PadButton.Y] = On(pad.Buttons.Y);
+                _pad[(int)PadButton.Start] = On(pad.Buttons.Start);
+                _pad[(int)PadButton.Back] = On(pad.Buttons.Back);
+                _pad[(int)PadButton.LeftShoulder] = On(pad.Buttons.LeftShoulder);
+                _pad[(int)PadButton.RightShoulder] = On(pad.Buttons.RightShoulder);
+                _pad[(int)PadButton.DPadUp] = On(pad.DPad.Up);
+                _pad[(int)PadButton.DPadDown] = On(pad.DPad.Down);
+                _pad[(int)PadButton.DPadLeft] = On(pad.DPad.Left);
+                _pad[(int)PadButton.DPadRight] = On(pad.DPad.Right);
+                _pad[(int)PadButton.StickUp] = stick.Y > StickDeadZone;        // MonoGame's stick y grows upwards
+                _pad[(int)PadButton.StickDown] = stick.Y < -StickDeadZone;
+                _pad[(int)PadButton.StickLeft] = stick.X < -StickDeadZone;
+                _pad[(int)PadButton.StickRight] = stick.X > StickDeadZone;
                 return;     // the first connected pad only
             }
         }
@@ -130,6 +149,7 @@ namespace Brickbound.Desktop
         public void ReleaseAll(World world)
         {
             Array.Clear(_held, 0, _held.Length);
+            Array.Clear(_pad, 0, _pad.Length);
             world.Input.ReleaseAll();
             world.UI.ReleaseAllPointers();
             _mouseDown = false;

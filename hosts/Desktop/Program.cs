@@ -38,8 +38,9 @@ namespace Brickbound.Desktop
                 string assets = Path.Combine(AppContext.BaseDirectory, "assets");
                 var world = World.Create();
                 world.System = new DesktopSystem(assets);
-                world.Store = new FileIntStore(FileIntStore.DefaultPath());     // progress on disk; new MemoryIntStore() forgets it at exit
-                if (options.Level > 0) world.Store.SetInt("CurrentLevel", options.Level);
+                // Progress on disk (new MemoryIntStore() forgets it at exit). --level N is seen by
+                // this run only; a first start with nothing saved plays level 1.
+                world.Store = RunProgress.ForStart(new FileIntStore(FileIntStore.DefaultPath()), options.Level);
                 GameSettings.Load(GameSettings.DefaultPath());
                 if (options.Touch) GameSettings.TouchControls = true;
                 GameSettings.StartForm = options.Form == "fire" ? Player.STATE.FLOWER
@@ -48,7 +49,8 @@ namespace Brickbound.Desktop
                 GameSetup.Install(world, assets);
 
                 using var game = new DesktopGame(world, options, assets);
-                world.Scenes.LoadNow("Game");
+                // The menu first; a level asked for on the command line is played at once.
+                world.Scenes.LoadNow(options.Level > 0 ? "Game" : "Home");
                 game.Run();
                 return 0;
             }

@@ -82,6 +82,8 @@ namespace Brickbound.Desktop
             var scale = t.LossyScale;
             float sx = scale.X * ppu / Sprite.PixelsPerUnit, sy = scale.Y * ppu / Sprite.PixelsPerUnit;
             if (sx == 0 || sy == 0) return;
+            // A half turn about x or y turns the sprite over: mirrored, then turned in the plane.
+            if (t.RotationMirrors) sx = -sx;
 
             var effects = SpriteEffects.None;
             if (sx < 0) { effects |= SpriteEffects.FlipHorizontally; sx = -sx; }
@@ -101,7 +103,7 @@ namespace Brickbound.Desktop
             x = MathF.Round(x - ox) + ox;
             y = MathF.Round(y - oy) + oy;
 
-            float rotation = -t.Rotation * (MathF.PI / 180f);
+            float rotation = -t.PlaneRotation * (MathF.PI / 180f);
             var source = new XnaRectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
             _batch.Draw(texture, new Vector2(x, y), source, Colors.Premultiplied(r.Color), rotation, origin,
                 new Vector2(sx, sy), effects, 0f);

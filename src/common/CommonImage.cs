@@ -56,6 +56,6 @@ namespace Brickbound
             image.Color = initialColor;
         }
 
-        static bool Exists(Component c) => c != null && SceneObject.Alive(c.SceneObject);
+        static bool Exists(Component c) => Component.IsAlive(c);
     }
 }

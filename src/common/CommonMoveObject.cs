@@ -17,7 +17,7 @@ namespace Brickbound
         {
             float rate = 1f / time;
             yield return Pass(thisTransform, startPos, endPos, rate);
-            if (!SceneObject.Alive(thisTransform.Owner)) yield break;
+            if (!SceneObject.IsAlive(thisTransform.Owner)) yield break;
             var collider = thisTransform.Owner.GetComponent<Collider>();
             if (collider != null) collider.Enabled = true;
         }
@@ -39,7 +39,7 @@ namespace Brickbound
             float i = 0f;
             while (i < 1f)
             {
-                if (!SceneObject.Alive(thisTransform.Owner)) yield break;
+                if (!SceneObject.IsAlive(thisTransform.Owner)) yield break;
                 i += Time.DeltaTime * rate;
                 thisTransform.Position = Vector3.Lerp(from, to, Math.Clamp(i, 0f, 1f));
                 yield return null;

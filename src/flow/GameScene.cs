@@ -16,6 +16,8 @@ namespace Brickbound
             var hud = HudBuilder.Build();
             LevelBuilder.Build(hud);
             PlayerBuilder.Build();
+            AdsBuilder.Build();
+            CurtainBuilder.Build();
         }
     }
 }

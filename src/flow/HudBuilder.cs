@@ -270,12 +270,7 @@ namespace Brickbound
 
         public void Hide() => SceneObject.SetActive(false);
 
-        static bool AnyKeyPressed()
-        {
-            var input = World.Current.Input;
-            for (int k = 1; k < (int)Key.Count; k++)
-                if (input.WasPressed((Key)k)) return true;
-            return false;
-        }
+        /// <summary>Any key or gamepad button.</summary>
+        static bool AnyKeyPressed() => World.Current.Input.AnyPressed;
     }
 }

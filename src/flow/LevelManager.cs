@@ -35,7 +35,7 @@ namespace Brickbound
 
         /// <summary>The manager of the running level, or null.</summary>
         public static LevelManager Instance =>
-            _instance != null && _instanceWorld == World.Current && SceneObject.Alive(_instance.SceneObject) ? _instance : null;
+            _instance != null && _instanceWorld == World.Current && SceneObject.IsAlive(_instance.SceneObject) ? _instance : null;
 
         Player _player;
 
@@ -120,12 +120,12 @@ namespace Brickbound
         static UIManager UI()
         {
             var ui = GameManager._UIManager;
-            return ui != null && SceneObject.Alive(ui.SceneObject) ? ui : null;
+            return Component.IsAlive(ui) ? ui : null;
         }
 
         Player FindPlayer()
         {
-            if (_player == null || !SceneObject.Alive(_player.SceneObject))
+            if (_player == null || !SceneObject.IsAlive(_player.SceneObject))
                 _player = SceneObject.FindWithTag("Player")?.GetComponent<Player>();
             return _player;
         }

@@ -42,7 +42,7 @@ namespace Brickbound
 
         /// <summary>The live sound manager, or null before the first one is created.</summary>
         public static AudioManager Instance =>
-            instance != null && instanceWorld == World.Current && SceneObject.Alive(instance.SceneObject) ? instance : null;
+            instance != null && instanceWorld == World.Current && SceneObject.IsAlive(instance.SceneObject) ? instance : null;
 
         protected override void OnCreate()
         {

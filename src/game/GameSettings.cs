@@ -8,6 +8,7 @@ namespace Brickbound
     /// <summary>
     /// Start-up choices of the player, read from a plain settings file ("key = value" lines,
     /// "#" comments) in the user's configuration folder, then overridden by the command line.
+    /// "bind.ACTION = CONTROL, ..." lines bind the running world's input actions.
     /// </summary>
     public static class GameSettings
     {
@@ -55,6 +56,7 @@ namespace Brickbound
                 }
                 Values[line.Substring(0, eq).Trim()] = line.Substring(eq + 1).Trim();
             }
+            if (World.Current != null) World.Current.Input.Bindings.Apply(Values);
             if (Values.TryGetValue("touch_controls", out var touch))
             {
                 if (bool.TryParse(touch, out bool on)) TouchControls = on;

@@ -6,7 +6,8 @@ namespace Brickbound
 {
     /// <summary>
     /// Loads the game's content into a world: layers, sprites, sounds, animator controllers,
-    /// templates and scenes. Hosts call it once after creating the world.
+    /// templates and scenes. Hosts call it once after creating the world. Text content is read
+    /// through the world's file system.
     /// </summary>
     public static class GameSetup
     {
@@ -20,32 +21,58 @@ namespace Brickbound
                 Log.Error($"Assets folder not found: {assetsFolder}");
             GameLayers.Define();
 
-            world.Rendering.Sprites.LoadFile(Path.Combine(assetsFolder, "sprites", "sprites.txt"), "sprites");
+            LoadSprites(world, assetsFolder);
+            LoadFont(world, assetsFolder);
 
             string sounds = Path.Combine(assetsFolder, "sounds");
-            if (Directory.Exists(sounds))
+            foreach (var f in world.Files.ListFiles(sounds, ".wav"))
             {
-                var files = Directory.GetFiles(sounds, "*.wav");
-                Array.Sort(files, StringComparer.Ordinal);
-                foreach (var f in files)
-                {
-                    var clip = SoundClip.LoadWav(f);
-                    if (clip != null) world.Sounds[clip.Name] = clip;
-                }
+                var clip = SoundClip.LoadWav(f);
+                if (clip != null) world.Sounds[clip.Name] = clip;
             }
 
-            PlayerContent.Install(world);
+            LoadAnimators(world, assetsFolder);
 
             var catalog = new TemplateCatalog(world, typeof(GameSetup).Assembly);
-            string templates = Path.Combine(assetsFolder, "templates");
-            if (Directory.Exists(templates))
+            foreach (var f in world.Files.ListFiles(Path.Combine(assetsFolder, "templates"), ".txt"))
             {
-                var files = Directory.GetFiles(templates, "*.txt");
-                Array.Sort(files, StringComparer.Ordinal);
-                foreach (var f in files) catalog.Load(File.ReadAllText(f), Path.GetFileName(f));
+                string text = world.Files.ReadAllText(f);
+                if (text == null) Log.Error($"Templates could not be read: {f}");
+                else catalog.Load(text, Path.GetFileName(f));
             }
 
             world.Scenes.Register("Game", GameScene.Build);
+            world.Scenes.Register("Home", HomeScene.Build);
+        }
+
+        /// <summary>Reads the interface's pixel font, fonts/pixel_font.txt.</summary>
+        public static void LoadFont(World world, string assetsFolder = null)
+        {
+            string path = Path.Combine(assetsFolder ?? DefaultAssetsFolder, "fonts", "pixel_font.txt");
+            string text = world.Files.ReadAllText(path);
+            if (text == null) Log.Error($"Font file not found: {path}");
+            else world.UI.Font = BitmapFont.Parse(text, Path.GetFileName(path), "fonts");
+        }
+
+        /// <summary>Reads the sprite catalogue, sprites/sprites.txt.</summary>
+        public static void LoadSprites(World world, string assetsFolder = null)
+        {
+            string path = Path.Combine(assetsFolder ?? DefaultAssetsFolder, "sprites", "sprites.txt");
+            string text = world.Files.ReadAllText(path);
+            if (text == null) Log.Error($"Sprite catalogue not found: {path}");
+            else world.Rendering.Sprites.Load(text, "sprites");
+        }
+
+        /// <summary>Reads every animator controller file, animators/*.txt (after the sprites).</summary>
+        public static void LoadAnimators(World world, string assetsFolder = null)
+        {
+            var reader = new AnimatorControllerReader(world.Rendering.Sprites, world.Rendering.Controllers);
+            foreach (var f in world.Files.ListFiles(Path.Combine(assetsFolder ?? DefaultAssetsFolder, "animators"), ".txt"))
+            {
+                string text = world.Files.ReadAllText(f);
+                if (text == null) Log.Error($"Animators could not be read: {f}");
+                else reader.Load(text, Path.GetFileName(f));
+            }
         }
     }
 }

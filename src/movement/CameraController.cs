@@ -32,7 +32,12 @@ namespace Brickbound
 
         /// <summary>The camera controller of the running level, or null.</summary>
         public static CameraController Instance =>
-            _instance != null && _instanceWorld == World.Current && SceneObject.Alive(_instance.SceneObject) ? _instance : null;
+            _instance != null && _instanceWorld == World.Current && SceneObject.IsAlive(_instance.SceneObject) ? _instance : null;
+
+        /// <summary>The camera follows after every body has moved this frame, whatever was created first.</summary>
+        public const int FollowOrder = 1000;
+
+        public CameraController() { UpdateOrder = FollowOrder; }
 
         protected virtual void Create()
         {
@@ -62,7 +67,7 @@ namespace Brickbound
         protected virtual void Follow()
         {
             if (!FollowsPlayer) return;
-            if (_target == null || !SceneObject.Alive(_target.Owner) || _camera == null) return;
+            if (_target == null || !SceneObject.IsAlive(_target.Owner) || _camera == null) return;
 
             float h = _camera.OrthographicSize;
             Vector3 player = _target.Position;

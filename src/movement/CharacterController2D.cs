@@ -44,7 +44,7 @@ namespace Brickbound
 
         Vector2 velocity;
         Transform _transform;
-        Vector3 localScale;
+        Vector3 localScale;          // seen on creation: the box's size for the rays and their spacing
         BoxCollider boxCollider;
         ControllerParameters2D overrideParameters;
         Vector3 raycastTopLeft, raycastBottomRight, raycastBottomLeft;
@@ -54,7 +54,6 @@ namespace Brickbound
         Vector3 activeLocalPlatformPoint;
         float verticalDistanceBetweenRays;
         float horizontalDistanceBetweenRays;
-        float slopeSkinStep;      // the skin taken off this move's step while climbing a slope
 
         public Vector2 Velocity => velocity;
 
@@ -169,7 +168,6 @@ namespace Brickbound
         {
             bool wasGrounded = State.IsCollidingBelow;
             State.Reset();
-            slopeSkinStep = 0;
 
             if (HandleCollisions)
             {
@@ -183,13 +181,7 @@ namespace Brickbound
             _transform.Translate(new Vector3(deltaMovement.X, deltaMovement.Y, 0));
 
             float dt = Time.DeltaTime;
-            if (dt > 0)
-            {
-                velocity = deltaMovement / dt;
-                // Climbing keeps the body a skin off the slope every frame; that distance is not
-                // a loss of speed, or a walker would come to a crawl on any walkable slope.
-                if (State.IsMovingUpSlope) velocity.X -= slopeSkinStep / dt;
-            }
+            if (dt > 0) velocity = deltaMovement / dt;
 
             var p = Parameters;
             velocity.X = MathF.Min(velocity.X, p.MaxVelocity.X);
@@ -237,13 +229,22 @@ namespace Brickbound
             StandingOn = null;
         }
 
+        /// <summary>
+        /// Places the ray origins on the box as it is now: the box's size comes from the scale seen
+        /// on creation (as do the ray spacings), but the side its offset lies on follows the current
+        /// scale, so a body that turns round by mirroring its x scale (every walker does) keeps its
+        /// rays on its mirrored box instead of sinking into walls by twice the offset.
+        /// </summary>
         void CalculateRaysOrigins()
         {
             Vector2 size = boxCollider.Size, offset = boxCollider.Offset;
-            float hx = size.X * MathF.Abs(localScale.X) / 2;
-            float hy = size.Y * MathF.Abs(localScale.Y) / 2;
-            float cx = offset.X * localScale.X;
-            float cy = offset.Y * localScale.Y;
+            Vector3 current = _transform.LocalScale;
+            float sx = Sign(current.X) * MathF.Abs(localScale.X);
+            float sy = Sign(current.Y) * MathF.Abs(localScale.Y);
+            float hx = size.X * MathF.Abs(sx) / 2;
+            float hy = size.Y * MathF.Abs(sy) / 2;
+            float cx = offset.X * sx;
+            float cy = offset.Y * sy;
             Vector3 p = _transform.Position;
             raycastTopLeft = p + new Vector3(cx - hx + skinWidth, cy + hy - skinWidth, 0);
             raycastBottomRight = p + new Vector3(cx + hx - skinWidth, cy - hy + skinWidth, 0);
@@ -286,7 +287,7 @@ namespace Brickbound
                 RaycastHit rayCastHit = Physics2D.Raycast(rayVector, rayDirection, rayDistance, PlatformMask);
                 if (!rayCastHit.Hit) continue;
 
-                if (i == 0 && HandleHorizontalSlope(ref deltaMovement, Angle(rayCastHit.Normal, Vector2.UnitY), isGoingRight))
+                if (i == 0 && HandleHorizontalSlope(ref deltaMovement, Angle(rayCastHit.Normal, Vector2.UnitY)))
                     break;
 
                 deltaMovement.X = rayCastHit.Point.X - rayVector.X;
@@ -307,7 +308,7 @@ namespace Brickbound
             }
         }
 
-        bool HandleHorizontalSlope(ref Vector2 deltaMovement, float angle, bool isGoingRight)
+        bool HandleHorizontalSlope(ref Vector2 deltaMovement, float angle)
         {
             if (MathF.Round(angle) == 90) return false;          // a wall
 
@@ -319,8 +320,10 @@ namespace Brickbound
 
             if (deltaMovement.Y > 0.7f) return true;             // rising too fast to climb
 
-            slopeSkinStep = isGoingRight ? -skinWidth : skinWidth;
-            deltaMovement.X += slopeSkinStep;
+            // The whole step is taken along the slope. The gap between the front ray and the
+            // slope is the same before and after every climbing step, so no skin needs to come
+            // off the step; taking one off would make the body slower than its velocity says,
+            // by a skin per frame (a fifth of the running speed at 60 frames a second).
             deltaMovement.Y = MathF.Abs(MathF.Tan(angle * Deg2Rad) * deltaMovement.X);
             State.IsMovingUpSlope = true;
             State.IsCollidingBelow = true;

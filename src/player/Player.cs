@@ -33,7 +33,7 @@ namespace Brickbound
         static readonly Color HurtBlinkColor = Color.FromBytes(255, 20, 20, 255);
 
         // Layers that hurt the player; their contacts with it pause after a hit.
-        const int PlayerLayer = 9, EnemiesLayer = 12, HazardsLayer = 13;
+        const int PlayerLayer = GameLayers.Player, EnemiesLayer = GameLayers.Enemies, HazardsLayer = GameLayers.Hazards;
 
         public bool isFacingRight;
         public CharacterController2D controller;
@@ -104,14 +104,15 @@ namespace Brickbound
             if (!state.IsGrounded) state.JustGotGrounded = false;
         }
 
+        /// <summary>Keyboard or gamepad steering, read through the input actions (bound in the settings file).</summary>
         void HandleInput()
         {
-            if (Input.GetKey(Key.Right))
+            if (Actions.IsHeld(InputAction.Right))
             {
                 normalizedHorizontalSpeed = 1;
                 if (!isFacingRight) Flip();
             }
-            else if (Input.GetKey(Key.Left))
+            else if (Actions.IsHeld(InputAction.Left))
             {
                 normalizedHorizontalSpeed = -1;
                 if (isFacingRight) Flip();
@@ -121,9 +122,9 @@ namespace Brickbound
                 normalizedHorizontalSpeed = 0;
             }
 
-            if (controller.CanJump && Input.GetKeyDown(Key.Space)) controller.Jump();
+            if (controller.CanJump && Actions.WasPressed(InputAction.Jump)) controller.Jump();
 
-            if (Input.GetKey(Key.D) && currentState == STATE.FLOWER && characterShoot != null)
+            if (Actions.IsHeld(InputAction.Fire) && currentState == STATE.FLOWER && characterShoot != null)
                 characterShoot.ShootStart();
         }
 

@@ -39,7 +39,7 @@ namespace Brickbound
 
         protected virtual void DestroyProjectile()
         {
-            if (!SceneObject.Alive(SceneObject)) return;
+            if (!SceneObject.IsAlive(SceneObject)) return;
             if (DestroyedEffect != null)
                 SceneObject.Instantiate(DestroyedEffect, Transform.Position, Transform.Rotation);
             SceneObject.Destroy(SceneObject);

@@ -41,6 +41,14 @@ namespace Brickbound.ArtGen
                 Line(sb, $"ui/{UiSheet.Buttons[i]}", "ui.png", i * 32, 0, 32, 32, 0.5, 0.5);
             for (int i = 0; i < UiSheet.Icons.Length; i++)
                 Line(sb, $"ui/{UiSheet.Icons[i]}", "ui.png", i * 16, 32, 16, 16, 0.5, 0.5);
+            sb.Append("# menus: frames and buttons in nine pieces (last field: the border in pixels), icons and stars\n");
+            foreach (var piece in MenuSheet.Pieces())
+            {
+                Line(sb, piece.Name, "menu.png", piece.X, piece.Y, piece.W, piece.H, 0.5, 0.5);
+                if (piece.Border > 0) { sb.Length--; sb.Append(' ').Append(piece.Border).Append('\n'); }
+            }
+            sb.Append("# the house advert's picture\n");
+            Line(sb, "ads/house", "house_ad.png", 0, 0, HouseAdArt.W, HouseAdArt.H, 0.5, 0.5);
             return sb.ToString();
         }
 

@@ -1,6 +1,6 @@
 using System;
 using System.IO;
-using Brickbound.SoundGen.Music;
+using Brickbound.SoundGen.Songs;
 using Brickbound.SoundGen.Synth;
 using Xunit;
 

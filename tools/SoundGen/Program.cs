@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using Brickbound.SoundGen.Effects;
-using Brickbound.SoundGen.Music;
+using Brickbound.SoundGen.Songs;
 using Brickbound.SoundGen.Synth;
 
 namespace Brickbound.SoundGen
@@ -21,6 +21,7 @@ namespace Brickbound.SoundGen
             "jump", "strong_jump", "stomp", "block_break", "block_hit", "coin", "powerup", "item_appear",
             "go_down", "kill", "shoot", "enemy_shoot", "player_hit", "player_heal", "out_of_time", "finish_level",
             "music_main", "music_main2", "music_boss", "music_home",
+            "menu_click", "menu_back", "menu_page", "menu_buy", "menu_denied", "menu_reward",
         };
 
         public static int Main(string[] args)

@@ -21,6 +21,8 @@ namespace Brickbound.Platform
     /// <item><see cref="OnDisable"/> when disabled, made inactive or destroyed (end contacts come first).</item>
     /// <item><see cref="OnDestroy"/> once, when its object is destroyed or the scene unloads.</item>
     /// </list>
+    /// Within each of <see cref="OnFixedStep"/>, <see cref="OnUpdate"/> and <see cref="OnAfterUpdate"/>
+    /// components run by <see cref="UpdateOrder"/>, lower first; equal orders run in creation order.
     /// Routines started by a component keep running while it is disabled and end when its object
     /// is destroyed or made inactive.
     /// </summary>
@@ -36,6 +38,8 @@ namespace Brickbound.Platform
         internal bool _ticking;       // enabled and active: receives the per-frame hooks
         internal bool _inLists;       // present in the world's per-hook lists (removed lazily)
         internal bool _startQueued;
+        internal long _creationIndex;      // creation order within its world, breaks ties of UpdateOrder
+        int _updateOrder;
         internal readonly HookSet _hooks;
 
         protected Component() { _hooks = HookSet.For(GetType()); }
@@ -55,10 +59,30 @@ namespace Brickbound.Platform
             }
         }
 
+        /// <summary>
+        /// When this component runs within a phase of the frame: lower first, equal values in creation
+        /// order. A follow camera uses a high value so it runs after every body has moved. A change
+        /// takes effect from the next pass of each phase.
+        /// </summary>
+        public int UpdateOrder
+        {
+            get => _updateOrder;
+            set
+            {
+                if (_updateOrder == value) return;
+                _updateOrder = value;
+                SceneObject?._world?.OnUpdateOrderChanged(this);
+            }
+        }
+
         /// <summary>Enabled, on an active object, and not destroyed.</summary>
         public bool IsActiveAndEnabled => _enabled && !_destroyed && SceneObject != null && SceneObject.ActiveInHierarchy;
 
         public string Name => SceneObject.Name;
+
+        /// <summary>True for a component that exists, has not been removed, and whose object has not
+        /// been destroyed.</summary>
+        public static bool IsAlive(Component c) => c != null && !c._destroyed && c.SceneObject != null && !c.SceneObject._destroyed;
 
         protected virtual void OnCreate() { }
         protected virtual void OnEnable() { }

@@ -21,8 +21,19 @@ namespace Brickbound.Platform
     }
 
     /// <summary>
+    /// Wait this many seconds of real time: it runs on while the time scale is 0, for what moves
+    /// while the game is paused (panels, adverts, movies). Like <see cref="WaitSeconds"/> it can be
+    /// cached and yielded again.
+    /// </summary>
+    public sealed class WaitRealSeconds
+    {
+        public float Seconds;
+        public WaitRealSeconds(float seconds) { Seconds = seconds; }
+    }
+
+    /// <summary>
     /// A time-stepped routine owned by a component. Yield null to wait one frame, a
-    /// <see cref="WaitSeconds"/> to wait game time, another IEnumerator or a <see cref="Routine"/>
+    /// <see cref="WaitSeconds"/> to wait game time, a <see cref="WaitRealSeconds"/> to wait real time, another IEnumerator or a <see cref="Routine"/>
     /// to wait for it to finish, or an <see cref="IWaitable"/> to wait until it is done.
     /// </summary>
     public sealed class Routine : IWaitable
@@ -30,6 +41,7 @@ namespace Brickbound.Platform
         internal readonly Component Owner;
         readonly Stack<IEnumerator> _stack = new Stack<IEnumerator>(2);
         internal double WakeTime = double.NegativeInfinity;
+        internal double WakeRealTime = double.NegativeInfinity;
         internal IWaitable WaitingOn;
         internal long LastStepFrame = -1;
         bool _finished;
@@ -50,19 +62,21 @@ namespace Brickbound.Platform
             WaitingOn = null;
         }
 
-        internal bool ReadyToStep(double now)
+        internal bool ReadyToStep(double now, double realNow)
         {
             if (_finished) return false;
             if (now < WakeTime - 1e-5) return false;
+            if (realNow < WakeRealTime - 1e-5) return false;
             if (WaitingOn != null && !WaitingOn.IsDone) return false;
             return true;
         }
 
         /// <summary>Runs the routine until its next wait or its end.</summary>
-        internal void Step(double now, long frame)
+        internal void Step(double now, double realNow, long frame)
         {
             LastStepFrame = frame;
             WakeTime = double.NegativeInfinity;
+            WakeRealTime = double.NegativeInfinity;
             WaitingOn = null;
             while (!_finished && _stack.Count > 0)
             {
@@ -90,6 +104,9 @@ namespace Brickbound.Platform
                         return;
                     case WaitSeconds w:
                         WakeTime = now + w.Seconds;
+                        return;
+                    case WaitRealSeconds w:
+                        WakeRealTime = realNow + w.Seconds;
                         return;
                     case IEnumerator nested:
                         _stack.Push(nested);
@@ -128,7 +145,7 @@ namespace Brickbound.Platform
                 return r;
             }
             _routines.Add(r);
-            r.Step(Time.GameTimeExact, Time.FrameCount);
+            r.Step(Time.GameTimeExact, Time.RealTimeExact, Time.FrameCount);
             return r;
         }
 
@@ -153,14 +170,14 @@ namespace Brickbound.Platform
         /// <summary>Resumes every routine whose wait is over; routines started this frame wait for the next.</summary>
         internal void StepAll()
         {
-            double now = Time.GameTimeExact;
+            double now = Time.GameTimeExact, realNow = Time.RealTimeExact;
             long frame = Time.FrameCount;
             // Routines started while stepping are appended and skipped by the frame check.
             for (int i = 0; i < _routines.Count; i++)
             {
                 var r = _routines[i];
                 if (r.LastStepFrame == frame) continue;
-                if (r.ReadyToStep(now)) r.Step(now, frame);
+                if (r.ReadyToStep(now, realNow)) r.Step(now, realNow, frame);
             }
             int write = 0;
             for (int i = 0; i < _routines.Count; i++)

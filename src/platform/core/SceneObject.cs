@@ -52,8 +52,12 @@ namespace Brickbound.Platform
         public bool ActiveInHierarchy => _activeInHierarchy && !_destroyed;
         public bool IsDestroyed => _destroyed;
 
-        /// <summary>True for an object that exists and has not been destroyed.</summary>
-        public static bool Alive(SceneObject o) => o != null && !o._destroyed;
+        /// <summary>True for an object that exists and has not been destroyed. A destroyed object is
+        /// not null, so "is it still there?" after a scene load asks this.</summary>
+        public static bool IsAlive(SceneObject o) => o != null && !o._destroyed;
+
+        /// <summary>The same as <see cref="IsAlive"/>.</summary>
+        public static bool Alive(SceneObject o) => IsAlive(o);
 
         public bool CompareTag(string tag) => Tag == tag;
 
@@ -167,6 +171,35 @@ namespace Brickbound.Platform
                 if (_components[i] is T t && !_components[i]._destroyed) results.Add(t);
             for (int i = 0; i < Transform.ChildCount; i++)
                 Transform.GetChild(i).Owner.CollectInChildren(results, includeInactive);
+        }
+
+        /// <summary>
+        /// Removes a component from this object for good: it is disabled (its contacts end), its
+        /// routines stop, it is told of its destruction, and it is no longer found. Returns false when
+        /// the component is not on this object.
+        /// </summary>
+        public bool RemoveComponent(Component component)
+        {
+            if (component == null || component.SceneObject != this || component._destroyed) return false;
+            int index = _components.IndexOf(component);
+            if (index < 0) return false;
+            _world.RemoveComponent(component);
+            _components.Remove(component);
+            return true;
+        }
+
+        /// <summary>The first descendant (depth first, in child order) with the given name, active
+        /// or not; null when there is none.</summary>
+        public SceneObject FindChild(string name)
+        {
+            for (int i = 0; i < Transform.ChildCount; i++)
+            {
+                var child = Transform.GetChild(i).Owner;
+                if (child.Name == name) return child;
+                var below = child.FindChild(name);
+                if (below != null) return below;
+            }
+            return null;
         }
 
         public int ComponentCount => _components.Count;

@@ -37,9 +37,10 @@ namespace Brickbound.Platform
         public int MaxFixedStepsPerFrame = 8;
 
         readonly List<SceneObject> _objects = new List<SceneObject>(4096);
-        readonly List<Component> _update = new List<Component>(256);
-        readonly List<Component> _fixed = new List<Component>(64);
-        readonly List<Component> _after = new List<Component>(64);
+        readonly HookList _update = new HookList(256);
+        readonly HookList _fixed = new HookList(64);
+        readonly HookList _after = new HookList(64);
+        long _componentSequence;
         readonly List<Component> _startQueue = new List<Component>(256);
         readonly List<Component> _pendingCreate = new List<Component>(1024);
         readonly List<(SceneObject Obj, double At)> _delayedDestroy = new List<(SceneObject, double)>();
@@ -103,6 +104,7 @@ namespace Brickbound.Platform
 
         internal void OnComponentAdded(Component c)
         {
+            c._creationIndex = ++_componentSequence;
             if (_buildDepth > 0) { _pendingCreate.Add(c); return; }
             if (c.SceneObject.ActiveInHierarchy) Create(c);
         }
@@ -149,6 +151,15 @@ namespace Brickbound.Platform
             }
         }
 
+        /// <summary>A component's running order changed: its lists sort again before their next pass.</summary>
+        internal void OnUpdateOrderChanged(Component c)
+        {
+            if (!c._inLists) return;
+            if (c._hooks.Update) _update.MarkUnsorted();
+            if (c._hooks.FixedStep) _fixed.MarkUnsorted();
+            if (c._hooks.AfterUpdate) _after.MarkUnsorted();
+        }
+
         internal void OnComponentDeactivated(Component c)
         {
             if (!c._ticking) return;
@@ -181,6 +192,16 @@ namespace Brickbound.Platform
             _listsDirty = true;
         }
 
+        /// <summary>Switches a component off for good and tells it of its destruction; its object keeps going.</summary>
+        internal void RemoveComponent(Component c)
+        {
+            Routines.StopOwnedBy(c);
+            OnComponentDeactivated(c);
+            c._destroyed = true;
+            _listsDirty = true;
+            if (c._created && c._hooks.Destroy) Guard(c, 3);
+        }
+
         internal void DestroyLater(SceneObject obj, float delay) =>
             _delayedDestroy.Add((obj, Time.GameTimeExact + delay));
 
@@ -192,6 +213,21 @@ namespace Brickbound.Platform
                 if (!o._destroyed && o.ActiveInHierarchy && o.Tag == tag) return o;
             }
             return null;
+        }
+
+        /// <summary>Fills <paramref name="results"/> (cleared first) with every enabled component of type T
+        /// (or implementing interface T) on an active object, in object creation order.</summary>
+        public void FindObjectsOfType<T>(List<T> results) where T : class
+        {
+            results.Clear();
+            for (int i = 0; i < _objects.Count; i++)
+            {
+                var o = _objects[i];
+                if (o._destroyed || !o.ActiveInHierarchy) continue;
+                var comps = o._components;
+                for (int k = 0; k < comps.Count; k++)
+                    if (comps[k] is T t && comps[k].Enabled && !comps[k]._destroyed) results.Add(t);
+            }
         }
 
         public SceneObject FindByName(string name)
@@ -226,6 +262,7 @@ namespace Brickbound.Platform
                 RunStarts();
                 UI.DispatchPointerEvents();
                 RunFixedSteps();
+                _update.SortIfNeeded();
                 for (int i = 0; i < _update.Count; i++)
                 {
                     var c = _update[i];
@@ -233,6 +270,7 @@ namespace Brickbound.Platform
                 }
                 Routines.StepAll();
                 Rendering.AdvanceAnimators(Time.DeltaTime);
+                _after.SortIfNeeded();
                 for (int i = 0; i < _after.Count; i++)
                 {
                     var c = _after[i];
@@ -277,6 +315,7 @@ namespace Brickbound.Platform
                     break;
                 }
                 Time.FixedTimeExact += Time.FixedStep;
+                _fixed.SortIfNeeded();
                 for (int i = 0; i < _fixed.Count; i++)
                 {
                     var c = _fixed[i];
@@ -306,9 +345,9 @@ namespace Brickbound.Platform
         {
             if (_listsDirty)
             {
-                CompactList(_update);
-                CompactList(_fixed);
-                CompactList(_after);
+                _update.Compact();
+                _fixed.Compact();
+                _after.Compact();
                 _listsDirty = false;
             }
             if (_objectsDirty)
@@ -319,18 +358,6 @@ namespace Brickbound.Platform
                 _objects.RemoveRange(w, _objects.Count - w);
                 _objectsDirty = false;
             }
-        }
-
-        static void CompactList(List<Component> list)
-        {
-            int w = 0;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c._ticking) list[w++] = c;
-                else c._inLists = false;
-            }
-            list.RemoveRange(w, list.Count - w);
         }
 
         /// <summary>Calls one hook and turns an exception into one log line, so one faulty

@@ -22,6 +22,13 @@ namespace Brickbound.Platform
         /// <summary>Starts reading a whole file as text from an address ("file://" + path, or a plain path).</summary>
         FileRead ReadAllTextAsync(string address);
         void CompleteReadsForFrame();
+
+        /// <summary>Reads a whole local content file as text now; null when it is missing or unreadable.</summary>
+        string ReadAllText(string path);
+
+        /// <summary>The files of a local folder whose names end in <paramref name="extension"/>,
+        /// sorted by name; empty when the folder is missing.</summary>
+        string[] ListFiles(string folder, string extension);
     }
 
     /// <summary>
@@ -59,6 +66,32 @@ namespace Brickbound.Platform
             if (address.StartsWith("file://", StringComparison.Ordinal)) return Uri.UnescapeDataString(address.Substring(7));
             if (address.Contains("://") || address.StartsWith("jar:", StringComparison.Ordinal)) return null;
             return address;
+        }
+
+        public string ReadAllText(string path)
+        {
+            if (string.IsNullOrEmpty(path)) return null;
+            try { return File.ReadAllText(path); }
+            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is ArgumentException || e is NotSupportedException)
+            {
+                return null;
+            }
+        }
+
+        public string[] ListFiles(string folder, string extension)
+        {
+            if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return Array.Empty<string>();
+            try
+            {
+                var files = Directory.GetFiles(folder, "*" + extension);
+                Array.Sort(files, StringComparer.Ordinal);
+                return files;
+            }
+            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is ArgumentException)
+            {
+                Log.Error($"Folder could not be listed: {folder}: {e.Message}");
+                return Array.Empty<string>();
+            }
         }
 
         public void CompleteReadsForFrame()
@@ -114,7 +147,16 @@ namespace Brickbound.Platform
         public readonly List<string> OpenedUrls = new List<string>();
         public bool QuitRequested { get; private set; }
 
-        public void OpenUrl(string url) { OpenedUrls.Add(url); Log.Info($"Open link: {url}"); }
+        public void OpenUrl(string url)
+        {
+            if (!WebLinks.IsWebAddress(url))
+            {
+                Log.Warning($"Not opening '{url}': only http and https addresses are opened.");
+                return;
+            }
+            OpenedUrls.Add(url);
+            Log.Info($"Open link: {url}");
+        }
         public void PlayMovie(string path, Action finished) { Log.Info($"Movie skipped without a window: {path}"); finished?.Invoke(); }
         public void Quit() => QuitRequested = true;
     }

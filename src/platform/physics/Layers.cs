@@ -15,8 +15,10 @@ namespace Brickbound.Platform
         public static LayerMask Of(int layer) => new LayerMask(1 << layer);
         public LayerMask With(int layer) => new LayerMask(Value | (1 << layer));
 
-        public static implicit operator int(LayerMask m) => m.Value;
-        public static implicit operator LayerMask(int v) => new LayerMask(v);
+        // Both ways are explicit: a layer number is not a mask, and `mask = 8` meaning "layer 8"
+        // would silently stand for layer 3 alone.
+        public static explicit operator int(LayerMask m) => m.Value;
+        public static explicit operator LayerMask(int v) => new LayerMask(v);
         public bool Equals(LayerMask other) => Value == other.Value;
         public override bool Equals(object obj) => obj is LayerMask m && m.Value == Value;
         public override int GetHashCode() => Value;

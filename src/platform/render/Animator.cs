@@ -1,99 +1,17 @@
 using System;
-using System.Collections.Generic;
 
 namespace Brickbound.Platform
 {
-    public enum AnimatorParameterType { Float = 1, Int = 3, Bool = 4, Trigger = 9 }
-
-    /// <summary>A sequence of sprites shown at a fixed rate.</summary>
-    public sealed class SpriteClip
-    {
-        public readonly string Name;
-        public readonly Sprite[] Frames;
-        public readonly float FramesPerSecond;
-        public readonly bool Loop;
-
-        public SpriteClip(string name, Sprite[] frames, float framesPerSecond = 10f, bool loop = true)
-        {
-            Name = name; Frames = frames ?? Array.Empty<Sprite>(); FramesPerSecond = framesPerSecond; Loop = loop;
-        }
-
-        public float Length => Frames.Length / (FramesPerSecond <= 0 ? 1 : FramesPerSecond);
-
-        public Sprite FrameAt(float seconds)
-        {
-            if (Frames.Length == 0) return null;
-            int i = (int)(seconds * FramesPerSecond);
-            if (Loop) i %= Frames.Length;
-            else if (i >= Frames.Length) i = Frames.Length - 1;
-            return Frames[i < 0 ? 0 : i];
-        }
-    }
-
-    public enum ConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }
-
-    /// <summary>One test on a parameter; a state is chosen when all of its conditions hold.</summary>
-    public readonly struct AnimatorCondition
-    {
-        public readonly string Parameter;
-        public readonly ConditionMode Mode;
-        public readonly float Threshold;
-
-        public AnimatorCondition(string parameter, ConditionMode mode, float threshold = 0)
-        {
-            Parameter = parameter; Mode = mode; Threshold = threshold;
-        }
-    }
-
-    public sealed class AnimatorState
-    {
-        public readonly string Name;
-        public readonly SpriteClip Clip;
-        public readonly AnimatorCondition[] Conditions;
-
-        public AnimatorState(string name, SpriteClip clip, params AnimatorCondition[] conditions)
-        {
-            Name = name; Clip = clip; Conditions = conditions ?? Array.Empty<AnimatorCondition>();
-        }
-    }
-
-    /// <summary>A layer: states tried in order, the first whose conditions hold is shown.</summary>
-    public sealed class AnimatorLayer
-    {
-        public readonly string Name;
-        public readonly float DefaultWeight;
-        public readonly AnimatorState[] States;
-
-        public AnimatorLayer(string name, float defaultWeight, params AnimatorState[] states)
-        {
-            Name = name; DefaultWeight = defaultWeight; States = states;
-        }
-    }
-
-    public readonly struct AnimatorParameter
-    {
-        public readonly string Name;
-        public readonly AnimatorParameterType Type;
-        public AnimatorParameter(string name, AnimatorParameterType type) { Name = name; Type = type; }
-    }
-
-    /// <summary>The shared description of an animation state machine: parameters and layers.</summary>
-    public sealed class AnimatorController
-    {
-        public readonly string Name;
-        public readonly AnimatorParameter[] Parameters;
-        public readonly AnimatorLayer[] Layers;
-
-        public AnimatorController(string name, AnimatorParameter[] parameters, params AnimatorLayer[] layers)
-        {
-            Name = name; Parameters = parameters; Layers = layers;
-        }
-    }
-
     /// <summary>
     /// Plays sprite clips on the object's sprite renderer, choosing a state per layer from the
     /// parameters. The look comes from the highest layer whose weight is at least one half (layer 0
     /// otherwise). A trigger stays set until a state that tests it is entered.
+    ///
+    /// Each frame, per layer: the shown state's time advances; a state that may not leave yet (a
+    /// once state before its exit time, any state before its exit time, a trigger-entered state
+    /// before its clip's end) keeps the layer, unless a state listed before it has its conditions
+    /// hold; otherwise the first state whose conditions hold is chosen. A once state that has
+    /// played is skipped until its conditions fail once (or its trigger is set again).
     /// </summary>
     public sealed class Animator : Component
     {
@@ -103,9 +21,19 @@ namespace Brickbound.Platform
         int[] _stateIndex = Array.Empty<int>();
         float[] _stateTime = Array.Empty<float>();
         bool[] _entered = Array.Empty<bool>();
+        bool[] _byTrigger = Array.Empty<bool>();     // the shown state was entered through a trigger
+        bool[] _reported = Array.Empty<bool>();      // its end has been reported
+        int[] _spent = Array.Empty<int>();           // a once state that has played, or -1
 
         /// <summary>The renderer that shows the clips; the object's own when left empty.</summary>
         public SpriteRenderer Target;
+
+        /// <summary>Advance in real time, so the clips play on while the game is paused.</summary>
+        public bool UseRealTime;
+
+        /// <summary>Called with the layer and the state's name when a clip that plays once (a once
+        /// or hold state, or one entered through a trigger) reaches its end.</summary>
+        public Action<int, string> ClipFinished;
 
         public AnimatorController Controller
         {
@@ -119,7 +47,15 @@ namespace Brickbound.Platform
                 _stateIndex = new int[l];
                 _stateTime = new float[l];
                 _entered = new bool[l];
-                for (int i = 0; i < l; i++) { _weights[i] = value.Layers[i].DefaultWeight; _stateIndex[i] = -1; }
+                _byTrigger = new bool[l];
+                _reported = new bool[l];
+                _spent = new int[l];
+                for (int i = 0; i < l; i++)
+                {
+                    _weights[i] = value.Layers[i].DefaultWeight;
+                    _stateIndex[i] = -1;
+                    _spent[i] = -1;
+                }
             }
         }
 
@@ -169,10 +105,31 @@ namespace Brickbound.Platform
 
         public float GetLayerWeight(int layer) => layer >= 0 && layer < _weights.Length ? _weights[layer] : 0;
 
-        /// <summary>Name of the state a layer shows, or "" before the first frame.</summary>
-        public string CurrentStateName(int layer) =>
+        AnimatorState Shown(int layer) =>
             layer >= 0 && layer < _stateIndex.Length && _stateIndex[layer] >= 0
-                ? _controller.Layers[layer].States[_stateIndex[layer]].Name : "";
+                ? _controller.Layers[layer].States[_stateIndex[layer]] : null;
+
+        /// <summary>Name of the state a layer shows, or "" before the first frame.</summary>
+        public string CurrentStateName(int layer) => Shown(layer)?.Name ?? "";
+
+        /// <summary>Seconds the layer's state has been shown.</summary>
+        public float StateTime(int layer) => Shown(layer) != null ? _stateTime[layer] : 0f;
+
+        /// <summary>Plays of its clip the layer's state has shown (1 = once through); 0 without a clip.</summary>
+        public float NormalizedTime(int layer)
+        {
+            var s = Shown(layer);
+            float length = s?.ClipLength ?? 0f;
+            return length > 0 ? _stateTime[layer] / length : 0f;
+        }
+
+        /// <summary>The layer's state plays its clip once (a once or hold state, or one entered
+        /// through a trigger) and has shown it to the end.</summary>
+        public bool IsClipFinished(int layer)
+        {
+            var s = Shown(layer);
+            return s != null && (s.Playback != StatePlayback.Loop || _byTrigger[layer]) && _stateTime[layer] >= s.ClipLength;
+        }
 
         protected override void OnEnable()
         {
@@ -197,46 +154,102 @@ namespace Brickbound.Platform
             }
         }
 
-        internal void Advance(float dt)
+        bool AllHold(AnimatorState s)
+        {
+            var conds = s.Conditions;
+            for (int k = 0; k < conds.Length; k++) if (!Holds(conds[k])) return false;
+            return true;
+        }
+
+        bool TestsSetTrigger(AnimatorState s)
+        {
+            var conds = s.Conditions;
+            for (int k = 0; k < conds.Length; k++)
+            {
+                int i = IndexOf(conds[k].Parameter, AnimatorParameterType.Trigger);
+                if (i >= 0 && _values[i] != 0) return true;
+            }
+            return false;
+        }
+
+        /// <summary>Seconds the shown state of a layer stays before anything listed after it may take over.</summary>
+        float MinimumStay(int layer, AnimatorState s)
+        {
+            float length = s.ClipLength;
+            float stay = s.ExitTime * length;
+            if (_byTrigger[layer] && stay < length) stay = length;
+            return stay;
+        }
+
+        internal void Advance(float scaledSeconds)
         {
             if (_controller == null) return;
+            float dt = UseRealTime ? Time.UnscaledDeltaTime : scaledSeconds;
             int shown = 0;
-            for (int l = 0; l < _controller.Layers.Length; l++)
+            var layers = _controller.Layers;
+            for (int l = 0; l < layers.Length; l++)
             {
-                var states = _controller.Layers[l].States;
-                int chosen = -1;
-                for (int s = 0; s < states.Length && chosen < 0; s++)
+                var states = layers[l].States;
+                int current = _stateIndex[l];
+                int limit = states.Length;      // states from here on may not take over
+                if (current >= 0)
                 {
-                    bool ok = true;
-                    var conds = states[s].Conditions;
-                    for (int k = 0; k < conds.Length && ok; k++) ok = Holds(conds[k]);
-                    if (ok) chosen = s;
+                    var cs = states[current];
+                    _stateTime[l] += dt;
+                    float t = _stateTime[l];
+                    bool playsOnce = cs.Playback != StatePlayback.Loop || _byTrigger[l];
+                    if (playsOnce && !_reported[l] && t >= cs.ClipLength)
+                    {
+                        _reported[l] = true;
+                        ClipFinished?.Invoke(l, cs.Name);
+                    }
+                    if (cs.Playback == StatePlayback.Once && t >= cs.ExitTime * cs.ClipLength && t >= MinimumStay(l, cs))
+                        _spent[l] = current;
+                    else if (t < MinimumStay(l, cs))
+                        limit = current;
                 }
-                _entered[l] = chosen != _stateIndex[l];
+
+                int chosen = -1;
+                for (int s = 0; s < limit && chosen < 0; s++)
+                {
+                    var st = states[s];
+                    if (!AllHold(st)) continue;
+                    if (_spent[l] == s && !TestsSetTrigger(st)) continue;
+                    chosen = s;
+                }
+                if (chosen < 0 && limit == current) chosen = current;
+                // A once state that has played may play again after its conditions have failed.
+                int spent = _spent[l];
+                if (spent >= 0 && spent != chosen && !AllHold(states[spent])) _spent[l] = -1;
+
+                _entered[l] = chosen != current || (chosen >= 0 && _spent[l] == chosen);
                 if (_entered[l])
                 {
                     _stateIndex[l] = chosen;
                     _stateTime[l] = 0;
+                    _reported[l] = false;
+                    if (_spent[l] == chosen) _spent[l] = -1;
+                    _byTrigger[l] = chosen >= 0 && TestsSetTrigger(states[chosen]);
                 }
-                else _stateTime[l] += dt;
-                if (l > 0 && _weights[l] >= 0.5f && chosen >= 0) shown = l;
+                if (l > 0 && _weights[l] >= 0.5f && _stateIndex[l] >= 0) shown = l;
             }
             // Triggers are used up once every layer has had its look at them.
             for (int l = 0; l < _entered.Length; l++)
-                if (_entered[l] && _stateIndex[l] >= 0) ConsumeTriggers(_controller.Layers[l].States[_stateIndex[l]]);
+                if (_entered[l] && _stateIndex[l] >= 0) ConsumeTriggers(layers[l].States[_stateIndex[l]]);
             if (Target == null) return;
             int si = _stateIndex[shown];
             if (si < 0) return;
-            var clip = _controller.Layers[shown].States[si].Clip;
-            var frame = clip?.FrameAt(_stateTime[shown]);
+            var state = layers[shown].States[si];
+            var frame = state.Clip?.FrameAt(_stateTime[shown], state.Wraps);
             if (frame != null) Target.Sprite = frame;
         }
 
         void ConsumeTriggers(AnimatorState state)
         {
-            foreach (var c in state.Conditions)
+            var conds = state.Conditions;
+            for (int k = 0; k < conds.Length; k++)
             {
-                int i = IndexOf(c.Parameter, AnimatorParameterType.Trigger);
+                int i = IndexOf(conds[k].Parameter, AnimatorParameterType.Trigger);
                 if (i >= 0) _values[i] = 0;
             }
         }

@@ -17,10 +17,13 @@ namespace Brickbound.Platform
         public readonly int X, Y, Width, Height;
         /// <summary>Pivot as fractions of the rectangle from its bottom-left corner.</summary>
         public readonly Vector2 Pivot;
+        /// <summary>For frames and buttons drawn in nine pieces: the width in pixels of the edge that
+        /// keeps its size (corners stay whole, edges and middle stretch); 0 stretches the whole picture.</summary>
+        public readonly int Border;
 
-        public Sprite(string name, string texture, int x, int y, int width, int height, Vector2 pivot)
+        public Sprite(string name, string texture, int x, int y, int width, int height, Vector2 pivot, int border = 0)
         {
-            Name = name; Texture = texture; X = x; Y = y; Width = width; Height = height; Pivot = pivot;
+            Name = name; Texture = texture; X = x; Y = y; Width = width; Height = height; Pivot = pivot; Border = border;
         }
 
         /// <summary>Size in world units.</summary>
@@ -42,7 +45,8 @@ namespace Brickbound.Platform
 
     /// <summary>
     /// Sprites by name, read from a plain text catalogue: one sprite per line,
-    /// "name file x y w h pivotX pivotY", "#" starts a comment.
+    /// "name file x y w h pivotX pivotY [border]", "#" starts a comment. The optional border is the
+    /// nine-piece edge width of frames and buttons.
     /// </summary>
     public sealed class SpriteCatalog
     {
@@ -66,9 +70,9 @@ namespace Brickbound.Platform
                 var line = raw.Trim();
                 if (line.Length == 0 || line[0] == '#') continue;
                 var p = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                if (p.Length != 8)
+                if (p.Length != 8 && p.Length != 9)
                 {
-                    Log.Error($"Sprite catalogue line {lineNo}: expected 8 fields, found {p.Length}.");
+                    Log.Error($"Sprite catalogue line {lineNo}: expected 8 or 9 fields, found {p.Length}.");
                     continue;
                 }
                 try
@@ -76,7 +80,8 @@ namespace Brickbound.Platform
                     var ci = CultureInfo.InvariantCulture;
                     Add(new Sprite(p[0], folder.Length == 0 ? p[1] : folder + "/" + p[1],
                         int.Parse(p[2], ci), int.Parse(p[3], ci), int.Parse(p[4], ci), int.Parse(p[5], ci),
-                        new Vector2(float.Parse(p[6], ci), float.Parse(p[7], ci))));
+                        new Vector2(float.Parse(p[6], ci), float.Parse(p[7], ci)),
+                        p.Length == 9 ? int.Parse(p[8], ci) : 0));
                 }
                 catch (FormatException)
                 {

@@ -7,12 +7,24 @@ namespace Brickbound.Platform
     public enum PointerPhase { Down, Move, Up }
 
     /// <summary>
-    /// The interface canvas: pointer events (mouse or touch, each with an id) reach buttons at the
-    /// start of a frame; immediate-mode boxes and labels are collected for the frame being drawn.
+    /// The interface canvas: pointer events (mouse or touch, each with an id), focus navigation
+    /// and shortcut keys reach buttons at the start of a frame; immediate-mode boxes and labels
+    /// are collected for the frame being drawn.
+    ///
+    /// Order: the host draws root objects depth first in child order; what is drawn later is on
+    /// top. Pointers hit the top-most button under them. The top-most active panel that is a
+    /// <see cref="UIPanel.FocusScope"/> is modal: pointers reach only its buttons and what is drawn
+    /// above it; Up/Down/Left/Right move the focus among its buttons (to the nearest one that
+    /// way, else on in layout order, wrapping); Confirm clicks the focused button; Back calls the
+    /// <see cref="UIPanel.OnBack"/> of the top-most scope that has one. Without an active scope
+    /// nothing has the focus, so steering keys in play never press a button.
     /// </summary>
     public sealed class UISystem
     {
         public const float CanvasWidth = 1280, CanvasHeight = 720;
+
+        /// <summary>A held direction moves the focus again after this long, then at the repeat rate.</summary>
+        public const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
 
         public readonly struct ImmediateItem
         {
@@ -29,10 +41,67 @@ namespace Brickbound.Platform
         readonly List<ImmediateItem> _immediate = new List<ImmediateItem>(32);
         readonly List<ImmediateItem> _shown = new List<ImmediateItem>(32);
 
+        // Buttons and scopes in draw order, rebuilt when the interface changed and input needs them.
+        readonly List<UIButton> _ordered = new List<UIButton>(32);
+        readonly List<UIPanel> _orderedScope = new List<UIPanel>(32);    // the scope of each ordered button
+        readonly List<int> _scopeOrderIndex = new List<int>(8);          // index into _ordered where each scope begins
+        readonly List<UIPanel> _scopes = new List<UIPanel>(8);
+        readonly bool[] _shortcutUsed = new bool[(int)Key.Count];
+        bool _orderDirty = true;
+
+        UIButton _focused;
+        UIPanel _focusScope;
+        InputAction _repeatAction;
+        float _repeatTimer = -1f;
+
         internal UISystem(World world) { _world = world; }
+
+        /// <summary>The interface's pixel font (hosts draw every label with it); null before the game's content is loaded.</summary>
+        public BitmapFont Font;
 
         /// <summary>The boxes and labels asked for during the last frame.</summary>
         public IReadOnlyList<ImmediateItem> Immediate => _shown;
+
+        /// <summary>Whether the host draws its focus frame around <see cref="Focused"/>; a game that
+        /// draws its own highlight turns it off.</summary>
+        public bool DrawFocusFrame = true;
+
+        /// <summary>The button that Confirm presses: one of the top-most scope's, or null.</summary>
+        public UIButton Focused
+        {
+            get
+            {
+                if (_orderDirty) RefreshOrderAndFocus();
+                else if (_focused != null && !CanFocus(_focused)) RefreshOrderAndFocus();
+                return _focused;
+            }
+        }
+
+        /// <summary>The top-most active focus scope, or null.</summary>
+        public UIPanel TopScope
+        {
+            get
+            {
+                if (_orderDirty) RefreshOrderAndFocus();
+                return _focusScope;
+            }
+        }
+
+        /// <summary>Moves the focus to a button of the top-most scope (null clears it). Returns
+        /// whether the button took the focus.</summary>
+        public bool SetFocus(UIButton button)
+        {
+            RefreshOrderAndFocus();
+            if (button == null) { _focused = null; return true; }
+            int i = _ordered.IndexOf(button);
+            if (i < 0 || _focusScope == null || _orderedScope[i] != _focusScope || !CanFocus(button))
+            {
+                Log.Warning($"Focus: '{button.SceneObject?.Name}' is not a focusable button of the top-most panel; the focus stays.");
+                return false;
+            }
+            Focus(button);
+            return true;
+        }
 
         /// <summary>Hosts report pointer events in canvas coordinates.</summary>
         public void Pointer(int id, PointerPhase phase, Vector2 canvasPosition) => _events.Add((id, phase, canvasPosition));
@@ -40,8 +109,14 @@ namespace Brickbound.Platform
         public void DrawBox(UIRect rect, Color color) => _immediate.Add(new ImmediateItem(rect, null, color));
         public void DrawLabel(UIRect rect, string text, Color color) => _immediate.Add(new ImmediateItem(rect, text ?? "", color));
 
+        internal void MarkOrderChanged() => _orderDirty = true;
+
         internal void DispatchPointerEvents()
         {
+            var input = _world.Input;
+            // The order is kept between changes; a pointer event looks again in case objects moved.
+            if (_orderDirty || _events.Count > 0) RefreshOrderAndFocus();
+
             for (int e = 0; e < _events.Count; e++)
             {
                 var (id, phase, pos) = _events[e];
@@ -51,6 +126,7 @@ namespace Brickbound.Platform
                     if (b != null)
                     {
                         _pressed[id] = b;
+                        if (b.Focusable && CanFocus(b)) Focus(b);
                         b.Press();
                     }
                 }
@@ -62,42 +138,230 @@ namespace Brickbound.Platform
                 }
             }
             _events.Clear();
+            if (_focusScope != null) Navigate(input);
             DispatchShortcuts();
         }
 
-        /// <summary>Each key pressed clicks one button: the top-most (last drawn) that has it.</summary>
-        void DispatchShortcuts()
+        // ---- focus ---------------------------------------------------------------------------------
+
+        void Navigate(InputState input)
         {
-            int used = 0;                                   // keys that have clicked a button, as bits
-            for (int i = _buttons.Count - 1; i >= 0; i--)
+            if (input.WasPressed(InputAction.Back))
             {
-                if (i >= _buttons.Count) continue;          // a click switched buttons off
-                var b = _buttons[i];
-                int bit = 1 << (int)b.Shortcut;
-                if (b.Shortcut != Key.None && (used & bit) == 0 && b.Interactable && _world.Input.WasPressed(b.Shortcut))
+                for (int s = _scopes.Count - 1; s >= 0; s--)
                 {
-                    used |= bit;
-                    b.OnClick?.Invoke();
+                    var back = _scopes[s].OnBack;
+                    if (back == null) continue;
+                    input.Consume(InputAction.Back);
+                    back();
+                    return;        // the panels have changed; nothing else this frame
                 }
+            }
+            if (_orderDirty) RefreshOrderAndFocus();
+            if (_focusScope == null) return;
+
+            if (MoveFocusFor(input, InputAction.Down, new Vector2(0, 1), true)) { }
+            else if (MoveFocusFor(input, InputAction.Up, new Vector2(0, -1), false)) { }
+            else if (MoveFocusFor(input, InputAction.Right, new Vector2(1, 0), true)) { }
+            else if (MoveFocusFor(input, InputAction.Left, new Vector2(-1, 0), false)) { }
+            else _repeatTimer = -1f;
+
+            if (input.WasPressed(InputAction.Confirm) && _focused != null && CanFocus(_focused))
+            {
+                input.Consume(InputAction.Confirm);
+                var b = _focused;
+                b.Press();
+                if (!b.SceneObject.IsDestroyed) b.Release(b.Interactable && b.IsActiveAndEnabled);
             }
         }
 
-        /// <summary>The top-most enabled, interactable button under a point (the last one drawn).</summary>
+        /// <summary>Moves the focus when the direction went down this frame, or repeats it while held.</summary>
+        bool MoveFocusFor(InputState input, InputAction action, Vector2 direction, bool forward)
+        {
+            bool move;
+            if (input.WasPressed(action))
+            {
+                move = true;
+                _repeatAction = action;
+                _repeatTimer = RepeatDelay;
+            }
+            else if (input.IsHeld(action) && _repeatAction == action && _repeatTimer >= 0)
+            {
+                _repeatTimer -= Time.UnscaledDeltaTime;
+                move = _repeatTimer <= 0;
+                if (move) _repeatTimer += RepeatInterval;
+            }
+            else return false;      // held from before the panel opened, or not at all
+            if (move)
+            {
+                input.Consume(action);
+                MoveFocus(direction, forward);
+            }
+            return true;
+        }
+
+        /// <summary>To the nearest focusable button of the scope in that direction; when there is
+        /// none, to the next (or previous) one in layout order, wrapping around.</summary>
+        void MoveFocus(Vector2 direction, bool forward)
+        {
+            if (_focused == null) { Focus(FirstFocusable(_focusScope)); return; }
+            Vector2 from = _focused.CanvasRect.Center;
+            UIButton best = null;
+            float bestScore = float.MaxValue;
+            for (int i = 0; i < _ordered.Count; i++)
+            {
+                var b = _ordered[i];
+                if (b == _focused || _orderedScope[i] != _focusScope || !CanFocus(b)) continue;
+                Vector2 d = b.CanvasRect.Center - from;
+                float along = Vector2.Dot(d, direction);
+                float across = MathF.Abs(direction.X * d.Y - direction.Y * d.X);
+                if (along < 1f || across > along * 2f) continue;
+                float score = along + 2f * across;
+                if (score < bestScore) { bestScore = score; best = b; }
+            }
+            if (best == null)
+            {
+                int at = _ordered.IndexOf(_focused), n = _ordered.Count;
+                for (int k = 1; k <= n && best == null; k++)
+                {
+                    int i = ((forward ? at + k : at - k) % n + n) % n;
+                    var b = _ordered[i];
+                    if (_orderedScope[i] == _focusScope && CanFocus(b)) best = b;
+                }
+            }
+            if (best != null) Focus(best);
+        }
+
+        void Focus(UIButton b)
+        {
+            _focused = b;
+            if (_focusScope != null && b != null) _focusScope._lastFocused = b;
+        }
+
+        bool CanFocus(UIButton b) => b.Focusable && b.Interactable && b.IsActiveAndEnabled;
+
+        UIButton FirstFocusable(UIPanel scope)
+        {
+            for (int i = 0; i < _ordered.Count; i++)
+                if (_orderedScope[i] == scope && CanFocus(_ordered[i])) return _ordered[i];
+            return null;
+        }
+
+        void RefreshOrderAndFocus()
+        {
+            RebuildOrder();
+            UIPanel top = _scopes.Count > 0 ? _scopes[_scopes.Count - 1] : null;
+            if (top != _focusScope)
+            {
+                _focusScope = top;
+                _repeatTimer = -1f;
+            }
+            if (top == null) { _focused = null; return; }
+            int i = _focused == null ? -1 : _ordered.IndexOf(_focused);
+            if (i >= 0 && _orderedScope[i] == top && CanFocus(_focused)) return;
+            var last = top._lastFocused;
+            int li = last == null ? -1 : _ordered.IndexOf(last);
+            Focus(li >= 0 && _orderedScope[li] == top && CanFocus(last) ? last : FirstFocusable(top));
+        }
+
+        // ---- draw order ------------------------------------------------------------------------------
+
+        void RebuildOrder()
+        {
+            _orderDirty = false;
+            _ordered.Clear();
+            _orderedScope.Clear();
+            _scopes.Clear();
+            _scopeOrderIndex.Clear();
+            var objects = _world.Objects;
+            for (int i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (o.Transform.Parent == null && o.ActiveInHierarchy) Walk(o.Transform, null);
+            }
+        }
+
+        void Walk(Transform t, UIPanel scope)
+        {
+            var o = t.Owner;
+            if (!o.ActiveSelf || o.IsDestroyed) return;
+            for (int c = 0; c < o.ComponentCount; c++)
+            {
+                var comp = o.GetComponentAt(c);
+                if (!comp.Enabled) continue;
+                if (comp is UIPanel p && p.FocusScope)
+                {
+                    scope = p;
+                    _scopes.Add(p);
+                    _scopeOrderIndex.Add(_ordered.Count);
+                }
+                else if (comp is UIButton b)
+                {
+                    _ordered.Add(b);
+                    _orderedScope.Add(scope);
+                }
+            }
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), scope);
+        }
+
+        /// <summary>The top-most enabled, interactable button under a point (the last one drawn),
+        /// among those the top-most focus scope lets through.</summary>
         public UIButton TopButtonAt(Vector2 pos)
         {
-            for (int i = _buttons.Count - 1; i >= 0; i--)
+            if (_orderDirty) RefreshOrderAndFocus();
+            int floor = FirstReachable();
+            for (int i = _ordered.Count - 1; i >= floor; i--)
             {
-                var b = _buttons[i];
+                var b = _ordered[i];
                 if (b.Interactable && b.IsActiveAndEnabled && b.CanvasRect.Contains(pos)) return b;
             }
             return null;
         }
 
-        internal void AddButton(UIButton b) { if (!_buttons.Contains(b)) _buttons.Add(b); }
-        internal void RemoveButton(UIButton b) => _buttons.Remove(b);
+        /// <summary>Index of the first ordered button that pointers and shortcuts can reach.</summary>
+        int FirstReachable() => _scopeOrderIndex.Count > 0 ? _scopeOrderIndex[_scopeOrderIndex.Count - 1] : 0;
+
+        /// <summary>Each key pressed clicks one button: the top-most that has it.</summary>
+        void DispatchShortcuts()
+        {
+            bool any = false;
+            for (int i = 0; i < _buttons.Count && !any; i++)
+            {
+                var k = _buttons[i].Shortcut;
+                any = k != Key.None && _world.Input.WasPressed(k);
+            }
+            if (!any) return;
+            if (_orderDirty) RefreshOrderAndFocus();
+            Array.Clear(_shortcutUsed, 0, _shortcutUsed.Length);
+            int floor = FirstReachable();
+            for (int i = _ordered.Count - 1; i >= floor; i--)
+            {
+                if (i >= _ordered.Count) continue;          // a click switched buttons off
+                var b = _ordered[i];
+                int k = (int)b.Shortcut;
+                if (b.Shortcut != Key.None && !_shortcutUsed[k] && b.Interactable && b.IsActiveAndEnabled && _world.Input.WasPressed(b.Shortcut))
+                {
+                    _shortcutUsed[k] = true;
+                    b.OnClick?.Invoke();
+                }
+            }
+        }
+
+        internal void AddButton(UIButton b)
+        {
+            if (!_buttons.Contains(b)) _buttons.Add(b);
+            _orderDirty = true;
+        }
+
+        internal void RemoveButton(UIButton b)
+        {
+            _buttons.Remove(b);
+            _orderDirty = true;
+        }
 
         internal void EndFrame()
         {
+            if (_orderDirty) RefreshOrderAndFocus();
             _shown.Clear();
             _shown.AddRange(_immediate);
             _immediate.Clear();

@@ -144,11 +144,11 @@ namespace Brickbound.Tests.Engine
             SceneObject.Destroy(plain, 0.1f);
             _host.Step();
             _host.World.Scenes.LoadNow("Next");
-            Assert.True(SceneObject.Alive(spark));
-            Assert.False(SceneObject.Alive(plain));
+            Assert.True(SceneObject.IsAlive(spark));
+            Assert.False(SceneObject.IsAlive(plain));
             _host.Step(10);
-            Assert.False(SceneObject.Alive(spark));
-            Assert.True(SceneObject.Alive(keeper));
+            Assert.False(SceneObject.IsAlive(spark));
+            Assert.True(SceneObject.IsAlive(keeper));
             Assert.Equal(1, CountOf("Spark.Destroy"));
         }
 
@@ -172,7 +172,7 @@ namespace Brickbound.Tests.Engine
             _host.World.EndBuild();
             _host.Step();
             Assert.Equal(new[] { "Dud.Create", "Dud.Destroy" }, Events.Lines);   // the second recorder hears nothing
-            Assert.False(SceneObject.Alive(obj));
+            Assert.False(SceneObject.IsAlive(obj));
         }
 
         /// <summary>Adds a recorder to its own object from the named hook.</summary>

@@ -195,9 +195,9 @@ namespace Brickbound.Tests.Engine
             Time.TimeScale = timeScale;
             SceneObject.Destroy(o, delay);
             _host.Step(frames - 1);
-            Assert.True(SceneObject.Alive(o), "destroyed too early");
+            Assert.True(SceneObject.IsAlive(o), "destroyed too early");
             _host.Step();
-            Assert.False(SceneObject.Alive(o));
+            Assert.False(SceneObject.IsAlive(o));
             Assert.Contains("Doomed.Destroy", Events.Lines);
             Assert.Null(SceneObject.Find("Doomed"));
         }
@@ -209,10 +209,10 @@ namespace Brickbound.Tests.Engine
             SceneObject.Destroy(o, 0.1f);
             Time.TimeScale = 0;
             _host.Step(100);
-            Assert.True(SceneObject.Alive(o));
+            Assert.True(SceneObject.IsAlive(o));
             Time.TimeScale = 1;
             _host.Step(5);
-            Assert.False(SceneObject.Alive(o));
+            Assert.False(SceneObject.IsAlive(o));
         }
 
         [Fact]
@@ -240,9 +240,9 @@ namespace Brickbound.Tests.Engine
 
             Scenes.Load("Two");
             _host.Step();
-            Assert.True(SceneObject.Alive(keeper));
-            Assert.True(SceneObject.Alive(child));
-            Assert.False(SceneObject.Alive(plain));
+            Assert.True(SceneObject.IsAlive(keeper));
+            Assert.True(SceneObject.IsAlive(child));
+            Assert.False(SceneObject.IsAlive(plain));
             Assert.Contains("Plain.Destroy", Events.Lines);
             Assert.Contains("PlainChild.Destroy", Events.Lines);
             Assert.DoesNotContain("Keeper.Destroy", Events.Lines);

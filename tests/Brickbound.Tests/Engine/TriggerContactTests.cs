@@ -242,7 +242,7 @@ namespace Brickbound.Tests.Engine
                 "Eater+Crumb2", "Eater-Crumb2",
                 "Mine+Walker", "Walker+Mine", "Walker-Mine",
             }, Events.Lines);
-            Assert.False(SceneObject.Alive(mine.SceneObject));
+            Assert.False(SceneObject.IsAlive(mine.SceneObject));
             Assert.Equal(new[] { "+Mine", "-Mine" }, walker.Seen);
         }
     }

@@ -69,10 +69,10 @@ namespace Brickbound.Tests.Player
             World.Current.Scenes.LoadNow("Level");
             host.Step();
             Assert.Same(first, AudioManager.Instance);
-            Assert.True(SceneObject.Alive(first.SceneObject));
+            Assert.True(SceneObject.IsAlive(first.SceneObject));
             Assert.True(first.mainMusic.IsPlaying);
             int managers = 0;
-            foreach (var o in World.Current.Objects) if (o.Name == "AudioManager" && SceneObject.Alive(o)) managers++;
+            foreach (var o in World.Current.Objects) if (o.Name == "AudioManager" && SceneObject.IsAlive(o)) managers++;
             Assert.Equal(1, managers);
         }
 
@@ -82,7 +82,7 @@ namespace Brickbound.Tests.Player
             var host = WithSounds();
             var first = AudioBuilder.Build().GetComponent<AudioManager>();
             var second = AudioBuilder.Build();
-            Assert.False(SceneObject.Alive(second));
+            Assert.False(SceneObject.IsAlive(second));
             Assert.Same(first, AudioManager.Instance);
             host.Step();
             Assert.Same(first, AudioManager.Instance);

@@ -124,6 +124,37 @@ namespace Brickbound.Tests.Player
             Assert.Equal(6f, body.Velocity.X, 3);
         }
 
+        [Theory]
+        [InlineData(30)]
+        [InlineData(60)]
+        [InlineData(144)]
+        public void ClimbingASlopeTheVelocityIsTheSpeedTheBodyMoves(int framesPerSecond)
+        {
+            // Given 8 units/s once, the body climbs a 25° slope at 8 units/s across and
+            // 8 × tan 25° = 3.7305 units/s up, and its velocity says just that, every frame.
+            float frame = 1f / framesPerSecond;
+            var host = NewHost(frame);
+            Ground(-6, 2);
+            Slope(2, 0, Slope25, 8);
+            var body = Body(1, 0);
+            Settle(host, body);
+            body.SetHorizontalForce(8);
+            int climbing = 0;
+            for (int i = 0; i < 2 * framesPerSecond && climbing < framesPerSecond / 3; i++)
+            {
+                Vector3 before = body.Transform.Position;
+                host.Step();
+                if (!body.State.IsMovingUpSlope) continue;
+                climbing++;
+                Vector3 moved = body.Transform.Position - before;
+                Assert.Equal(8f, moved.X / frame, 2);
+                Assert.Equal(3.7305f, moved.Y / frame, 2);
+                Assert.Equal(moved.X / frame, body.Velocity.X, 3);
+                Assert.Equal(moved.Y / frame, body.Velocity.Y, 3);
+            }
+            Assert.Equal(framesPerSecond / 3, climbing);
+        }
+
         [Fact]
         public void WalkingDownASlopeSnapsOntoItAndZeroesTheFall()
         {
@@ -492,28 +523,73 @@ namespace Brickbound.Tests.Player
         }
 
         [Fact]
-        public void RayOriginsKeepTheScaleSeenOnCreationWhileTheBoxMirrors()
+        public void RayOriginsFollowTheMirroredBoxWhileTheSpacingKeepsItsCreationSize()
         {
+            // Falling through empty space, so both feet rays are cast every frame.
             var host = NewHost();
             World.Current.Rendering.CollectDebugLines = true;
-            Ground(-5, 5);
-            var body = Body(0, 0, 0.75f, 0.95f, offsetX: 0.3f);
-            Settle(host, body);
+            var body = Body(0, 50, 0.75f, 0.95f, offsetX: 0.3f);
+            host.Step();
 
+            // Facing right the box spans 0.3 ± 0.375: the feet rays start a skin inside its corners.
             World.Current.Rendering.ClearDebugLines();
             host.Step();
-            float leftRayX = MinDownRayX();
-            Assert.Equal(0.3f - 0.375f + 0.02f, leftRayX, 4);
+            float x = body.Transform.Position.X;
+            Assert.Equal(x + 0.3f - 0.375f + 0.02f, MinDownRayX(), 4);
+            Assert.Equal(x + 0.3f + 0.375f - 0.02f, MaxDownRayX(), 4);
 
+            // Mirrored, the box spans −0.3 ± 0.375, and so do the rays.
             var s = body.Transform.LocalScale;
             body.Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
             World.Current.Rendering.ClearDebugLines();
             host.Step();
-            Assert.Equal(leftRayX, MinDownRayX(), 4);
+            x = body.Transform.Position.X;
+            Assert.Equal(x - 0.3f - 0.375f + 0.02f, MinDownRayX(), 4);
+            Assert.Equal(x - 0.3f + 0.375f - 0.02f, MaxDownRayX(), 4);
             Assert.Equal(-0.3f, body.ColliderCenter.X, 5);
-            Assert.Equal(-0.3f, body.BottomPosition.X, 5);
+            Assert.Equal(x - 0.3f, body.BottomPosition.X, 5);
             Assert.Equal(-0.75f, body.ColliderSize.X, 5);
             Assert.Equal(0.475f, body.ColliderCenter.Y, 5);
+
+            // Grown to twice the size after creation: the rays keep the spacing worked out then
+            // (0.75 − 2 skins), only the side of the offset follows the new scale.
+            body.Transform.LocalScale = new Vector3(2, 2, 1);
+            World.Current.Rendering.ClearDebugLines();
+            host.Step();
+            x = body.Transform.Position.X;
+            Assert.Equal(x + 0.3f - 0.375f + 0.02f, MinDownRayX(), 4);
+            Assert.Equal(0.71f, MaxDownRayX() - MinDownRayX(), 4);
+        }
+
+        [Theory]
+        [InlineData(1, false)]
+        [InlineData(1, true)]
+        [InlineData(-1, false)]
+        [InlineData(-1, true)]
+        public void AMirroredBodyWithAnOffCentreBoxStopsAtTheWallWithItsOwnBox(int dir, bool mirrored)
+        {
+            var host = NewHost();
+            Ground(-10, 10);
+            Box(dir > 0 ? 3 : -4, 0, 1, 3, "Wall");       // faces at x = 3 and x = −3
+            var body = Body(0, 0, 0.75f, 0.95f, offsetX: 0.3f);
+            if (mirrored)
+            {
+                var s = body.Transform.LocalScale;
+                body.Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
+            }
+            Settle(host, body);
+            for (int i = 0; i < 120; i++)
+            {
+                body.SetHorizontalForce(6 * dir);
+                host.Step();
+            }
+            // The leading edge of the box as it is drawn and as it collides: centre ± half width.
+            float centre = body.Transform.Position.X + (mirrored ? -0.3f : 0.3f);
+            float edge = centre + dir * 0.375f;
+            float gap = (3 * dir - edge) * dir;
+            Assert.InRange(gap, -0.0001f, 0.0001f);         // at the face, not inside it
+            Assert.Equal(dir > 0, body.State.IsCollidingRight);
+            Assert.Equal(dir < 0, body.State.IsCollidingLeft);
         }
 
         static float MinDownRayX()
@@ -522,6 +598,14 @@ namespace Brickbound.Tests.Player
             foreach (var l in World.Current.Rendering.DebugLines)
                 if (l.To.Y < l.From.Y && l.To.X == l.From.X && l.Color == Color.Red) min = MathF.Min(min, l.From.X);
             return min;
+        }
+
+        static float MaxDownRayX()
+        {
+            float max = float.MinValue;
+            foreach (var l in World.Current.Rendering.DebugLines)
+                if (l.To.Y < l.From.Y && l.To.X == l.From.X && l.Color == Color.Red) max = MathF.Max(max, l.From.X);
+            return max;
         }
 
         [Fact]

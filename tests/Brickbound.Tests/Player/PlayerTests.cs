@@ -139,7 +139,8 @@ namespace Brickbound.Tests.Player
         public void TheAnimatorSeesGroundSpeedAndDeath()
         {
             var host = NewHost();
-            PlayerContent.Install(World.Current);
+            GameSetup.LoadSprites(World.Current);
+            GameSetup.LoadAnimators(World.Current);
             Ground(-30, 60);
             var p = PlayerAt(0, 0.5f);
             var animator = p.SceneObject.AddComponent<Animator>();
@@ -281,7 +282,8 @@ namespace Brickbound.Tests.Player
     {
         static Brickbound.Player NewPlayer(HeadlessHost host)
         {
-            PlayerContent.Install(World.Current);
+            GameSetup.LoadSprites(World.Current);
+            GameSetup.LoadAnimators(World.Current);
             Ground(-10, 10);
             var p = PlayerAt(0, 0);
             var animator = p.SceneObject.AddComponent<Animator>();

@@ -84,11 +84,11 @@ namespace Brickbound.Tests.Player
             b.Initialize(null, Vector2.UnitX, Vector2.Zero);
             Box(2, -1, 1, 3, "Wall");
             host.Step(20);
-            Assert.False(SceneObject.Alive(o));
+            Assert.False(SceneObject.IsAlive(o));
             var burst = World.Current.FindByName("BulletBurst(Clone)");
             Assert.NotNull(burst);
             host.Step(30);                                    // the effect removes itself after its clip
-            Assert.False(SceneObject.Alive(burst));
+            Assert.False(SceneObject.IsAlive(burst));
         }
 
         [Fact]
@@ -97,9 +97,9 @@ namespace Brickbound.Tests.Player
             var host = Install();
             var dust = SceneObject.Instantiate(World.Current.Templates.Find("LandingDust"), Vector3.Zero);
             host.Step(10);
-            Assert.True(SceneObject.Alive(dust));
+            Assert.True(SceneObject.IsAlive(dust));
             host.Step(30);
-            Assert.False(SceneObject.Alive(dust));
+            Assert.False(SceneObject.IsAlive(dust));
         }
     }
 }

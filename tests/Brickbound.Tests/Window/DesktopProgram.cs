@@ -46,6 +46,23 @@ namespace Brickbound.Tests.Window
         /// <paramref name="withoutDisplay"/> hides every display setting from it.</summary>
         public static Result Run(TimeSpan timeout, bool withoutDisplay, params string[] arguments)
         {
+            // The program keeps progress and settings in the user's folders; test runs get their own.
+            string home = Path.Combine(Path.GetTempPath(), $"brickbound-window-home-{Guid.NewGuid():N}");
+            try
+            {
+                return RunIn(home, timeout, withoutDisplay, arguments);
+            }
+            finally
+            {
+                try { if (Directory.Exists(home)) Directory.Delete(home, true); }
+                catch (IOException) { }
+            }
+        }
+
+        /// <summary>Starts the program with its data and settings folders under <paramref name="home"/>
+        /// (data/ and config/), which the caller keeps, to look at what the run saved.</summary>
+        public static Result RunIn(string home, TimeSpan timeout, bool withoutDisplay, params string[] arguments)
+        {
             string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
             if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
             var start = new ProcessStartInfo(dotnet)
@@ -56,23 +73,13 @@ namespace Brickbound.Tests.Window
             };
             start.ArgumentList.Add(ProgramPath);
             foreach (var a in arguments) start.ArgumentList.Add(a);
-            // The program keeps progress and settings in the user's folders; test runs get their own.
-            string home = Path.Combine(Path.GetTempPath(), $"brickbound-window-home-{Guid.NewGuid():N}");
             start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
             start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
             if (withoutDisplay)
                 foreach (var name in new[] { "DISPLAY", "WAYLAND_DISPLAY", "SDL_VIDEODRIVER" })
                     start.Environment.Remove(name);
 
-            try
-            {
-                return Run(start, timeout);
-            }
-            finally
-            {
-                try { if (Directory.Exists(home)) Directory.Delete(home, true); }
-                catch (IOException) { }
-            }
+            return Run(start, timeout);
         }
 
         static Result Run(ProcessStartInfo start, TimeSpan timeout)

@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using Brickbound.SoundGen.Synth;
 
-namespace Brickbound.SoundGen.Music
+namespace Brickbound.SoundGen.Songs
 {
     /// <summary>
     /// Reads the song notation in music/*.txt. See README.md beside the project for the full

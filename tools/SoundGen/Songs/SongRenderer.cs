@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using Brickbound.SoundGen.Synth;
 
-namespace Brickbound.SoundGen.Music
+namespace Brickbound.SoundGen.Songs
 {
     /// <summary>
     /// Plays a song into a sample buffer. A looping song is exactly as long as

@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using Brickbound.SoundGen.Synth;
 
-namespace Brickbound.SoundGen.Music
+namespace Brickbound.SoundGen.Songs
 {
     /// <summary>An instrument of a song: a tone template plus how notes are held.</summary>
     public sealed class Instrument

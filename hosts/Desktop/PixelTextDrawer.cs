@@ -1,0 +1,71 @@
+using System;
+using Brickbound.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Color = Brickbound.Platform.Color;
+
+namespace Brickbound.Desktop
+{
+    /// <summary>
+    /// Text in the game's pixel font. Each glyph is drawn at a whole number of window pixels per
+    /// font pixel, so letters stay sharp at every window size; a line that would not fit its box
+    /// is drawn one step smaller until it does. An outline is the glyph drawn dark around itself,
+    /// one font pixel away, with a drop shadow below.
+    /// </summary>
+    public sealed class PixelTextDrawer
+    {
+        static readonly Color Ink = Color.FromBytes(43, 29, 47);
+
+        readonly TextureCache _textures;
+
+        public PixelTextDrawer(TextureCache textures) { _textures = textures; }
+
+        /// <summary>Whether the font and its sheet are there to draw with.</summary>
+        public bool CanDraw(BitmapFont font) => font != null && _textures.Get(font.Texture) != null;
+
+        /// <summary>Draws a line of text aligned horizontally and centred vertically in a window rectangle.
+        /// <paramref name="wantedPixels"/> is the wanted size of the text in window pixels.</summary>
+        public void Draw(SpriteBatch batch, BitmapFont font, string text, float wantedPixels, Rectangle box,
+            TextAlign align, Color color, bool outline)
+        {
+            if (string.IsNullOrEmpty(text) || color.A <= 0) return;
+            var sheet = _textures.Get(font.Texture);
+            if (sheet == null) return;
+            int pad = outline ? 2 : 0;      // the outline and the shadow reach this many font pixels out
+            int scale = font.FitScale(text, wantedPixels, box.Width, box.Height);
+            while (scale > 1 && (font.Measure(text) + pad) * scale > box.Width) scale--;
+            int width = font.Measure(text) * scale, height = font.Height * scale;
+
+            int x = align switch
+            {
+                TextAlign.Left => box.X + (outline ? scale : 0),
+                TextAlign.Right => box.Right - width - (outline ? scale : 0),
+                _ => box.X + (box.Width - width) / 2,
+            };
+            int y = box.Y + (box.Height - height) / 2;
+
+            if (outline)
+            {
+                var ink = new Color(Ink.R, Ink.G, Ink.B, color.A);
+                Line(batch, sheet, font, text, x + scale, y + 2 * scale, scale, ink);
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                        if (dx != 0 || dy != 0) Line(batch, sheet, font, text, x + dx * scale, y + dy * scale, scale, ink);
+            }
+            Line(batch, sheet, font, text, x, y, scale, color);
+        }
+
+        static void Line(SpriteBatch batch, Texture2D sheet, BitmapFont font, string text, int x, int y, int scale, Color color)
+        {
+            var tint = Colors.Premultiplied(color);
+            for (int i = 0; i < text.Length; i++)
+            {
+                var g = font.GlyphOf(text[i]);
+                if (text[i] != ' ')
+                    batch.Draw(sheet, new Rectangle(x, y, g.Width * scale, font.Height * scale),
+                        new Rectangle(g.X, g.Y, g.Width, font.Height), tint);
+                x += (g.Width + font.Spacing) * scale;
+            }
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+using Brickbound.Platform;
+
+namespace Brickbound
+{
+    /// <summary>
+    /// Drives the home menu: the sound toggle, the coin label, the level select, shop and
+    /// free-coins panels, the advert that pays coins, the rating link and quitting.
+    /// </summary>
+    public class HomeManager : Component
+    {
+        /// <summary>Coins paid for watching an advert from the free-coins panel.</summary>
+        public const int RewardCoins = 25;
+        /// <summary>Coins paid for every press of the rating button.</summary>
+        public const int RateCoins = 250;
+
+        public SceneObject levelPanel;
+        public SceneObject shopPanel;
+        public SceneObject rewardVideo;
+        public UIImage soundImage;
+        public Sprite soundOn, soundOff;
+        public UIText coinText;
+
+        protected override void OnStart()
+        {
+            var audio = AudioManager.Instance;
+            if (SaveStore.GetInt(SaveStore.Sound) != 0)
+            {
+                SetSoundPicture(soundOff);
+                audio?.OffSound();
+            }
+            else
+            {
+                if (audio != null && audio.mainMusic != null)
+                {
+                    audio.mainMusic.Stop();
+                    audio.mainMusic.Clip = audio.bonusMusicMfx;
+                    audio.mainMusic.Play();
+                }
+                SetSoundPicture(soundOn);
+                audio?.OnSound();
+            }
+            UpdateCoin();
+        }
+
+        public void UpdateCoin()
+        {
+            if (coinText != null) coinText.Text = SaveStore.GetInt(SaveStore.Coin).ToString(CultureInfo.InvariantCulture);
+        }
+
+        /// <summary>Sound on and off. The music clip stays what it is: turning sound on again unmutes it.</summary>
+        public void ToggleSound()
+        {
+            var audio = AudioManager.Instance;
+            if (SaveStore.GetInt(SaveStore.Sound) != 0)
+            {
+                SetSoundPicture(soundOn);
+                audio?.OnSound();
+                SaveStore.SetInt(SaveStore.Sound, 0);
+            }
+            else
+            {
+                SetSoundPicture(soundOff);
+                audio?.OffSound();
+                SaveStore.SetInt(SaveStore.Sound, 1);
+            }
+        }
+
+        public void ShowLevelPanel() => Show(levelPanel, true);
+        public void BackToHome() => Show(levelPanel, false);
+
+        public void OpenShop()
+        {
+            Show(shopPanel, true);
+            CloseRewardVideo();
+        }
+
+        /// <summary>Closes the shop; the home coin label then shows what the purchases left.</summary>
+        public void CloseShop()
+        {
+            Show(shopPanel, false);
+            UpdateCoin();
+        }
+
+        public void ShowRewardVideo()
+        {
+            Show(rewardVideo, true);
+            CloseShop();
+        }
+
+        public void CloseRewardVideo() => Show(rewardVideo, false);
+
+        /// <summary>
+        /// With an advert ready: shows it, closes the offer and pays the coins at once (not when
+        /// the advert ends). Without one nothing changes. Returns whether the coins were paid.
+        /// </summary>
+        public bool PlayRewardVideo()
+        {
+            var ads = AdsControl.Instance;
+            if (ads == null || !ads.GetRewardAvailable()) return false;
+            ads.ShowRewardVideo();
+            CloseRewardVideo();
+            SaveStore.SetInt(SaveStore.Coin, SaveStore.GetInt(SaveStore.Coin) + RewardCoins);
+            UpdateCoin();
+            return true;
+        }
+
+        public void ShowFB() => AdsControl.Instance?.ShowFB();
+
+        /// <summary>Pays the rating bonus (again on every press) and opens the game's store page.</summary>
+        public void Rate()
+        {
+            SaveStore.SetInt(SaveStore.Coin, SaveStore.GetInt(SaveStore.Coin) + RateCoins);
+            UpdateCoin();
+            AdsControl.OpenPage(AdSettings.StorePage, "store_page");
+        }
+
+        public void QuitGame() => Application.Quit();
+
+        void SetSoundPicture(Sprite s)
+        {
+            if (soundImage != null) soundImage.Sprite = s;
+        }
+
+        static void Show(SceneObject panel, bool shown)
+        {
+            if (panel != null) panel.SetActive(shown);
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using Brickbound.Platform;
+
+namespace Brickbound
+{
+    /// <summary>
+    /// The level select: pages of level buttons, each with its lock, number and star rating,
+    /// and the start of a level. Page 0 holds levels 1-20, page 1 levels 21-40.
+    /// </summary>
+    public class LevelPanel : Component
+    {
+        /// <summary>Levels a page counts, whatever the number of buttons laid out on it.</summary>
+        public const int LevelsPerPage = 20;
+
+        int panelIndex;
+        public int maxPanelIndex = 1;
+        /// <summary>The buttons of a page in order; each has children "Text" (label) and "Star" (image), and may have "Lock".</summary>
+        public SceneObject[] _itemList = new SceneObject[0];
+        public Sprite lockBg, openBg;
+        public Sprite[] starBg = new Sprite[0];
+        public UIText pageText;
+
+        int _shownPage = -1, _shownPages = -1;      // what pageText shows, so it is rebuilt only on a change
+
+        public int PanelIndex => panelIndex;
+
+        protected override void OnStart()
+        {
+            if (SaveStore.GetInt(SaveStore.Level) == 0) SaveStore.SetInt(SaveStore.Level, 1);
+            LoadLevelInfo();
+            ShowPage();
+        }
+
+        protected override void OnUpdate() => ShowPage();
+
+        void ShowPage()
+        {
+            if (pageText == null || (_shownPage == panelIndex && _shownPages == maxPanelIndex)) return;
+            _shownPage = panelIndex;
+            _shownPages = maxPanelIndex;
+            pageText.Text = (panelIndex + 1).ToString(CultureInfo.InvariantCulture) + "/" +
+                            (maxPanelIndex + 1).ToString(CultureInfo.InvariantCulture);
+        }
+
+        /// <summary>The level number of the button at <paramref name="i"/> (from 0) on the current page.</summary>
+        public int LevelAt(int i) => i + LevelsPerPage * panelIndex + 1;
+
+        public void LoadLevelInfo()
+        {
+            int unlocked = SaveStore.GetInt(SaveStore.Level);
+            for (int i = 0; i < _itemList.Length; i++)
+            {
+                var item = _itemList[i];
+                if (item == null) continue;
+                int n = LevelAt(i);
+                // the button's picture: an image on the button itself or on its child "Face"
+                var background = item.GetComponent<UIImage>() ?? item.FindChildNamed("Face")?.GetComponent<UIImage>();
+                var text = item.FindChildNamed("Text")?.GetComponent<UIText>();
+                var star = item.FindChildNamed("Star")?.GetComponent<UIImage>();
+                var padlock = item.FindChildNamed("Lock");
+                bool open = n <= unlocked;
+                if (background != null) background.Sprite = open ? openBg : lockBg;
+                if (padlock != null) padlock.SetActive(!open);
+                if (!open)
+                {
+                    if (text != null) text.Enabled = false;
+                    if (star != null) star.Enabled = false;
+                    continue;
+                }
+                if (text != null)
+                {
+                    text.Enabled = true;
+                    text.Text = n.ToString(CultureInfo.InvariantCulture);
+                }
+                if (star == null) continue;
+                int s = SaveStore.GetInt(SaveStore.Star(n));
+                if (s < 1 || starBg.Length == 0) star.Enabled = false;
+                else
+                {
+                    // a damaged store could hold more stars than there are pictures: show the best one
+                    star.Sprite = starBg[System.Math.Min(s, starBg.Length) - 1];
+                    star.Enabled = true;
+                }
+            }
+        }
+
+        public void NextPanel()
+        {
+            if (panelIndex >= maxPanelIndex) return;
+            panelIndex++;
+            LoadLevelInfo();
+        }
+
+        public void PrePanel()
+        {
+            if (panelIndex <= 0) return;
+            panelIndex--;
+            LoadLevelInfo();
+        }
+
+        /// <summary>Starts the level of the button at position <paramref name="_index"/> (from 1) of
+        /// the page if it is open; returns whether it did (a locked button does nothing).</summary>
+        public bool LoadLevel(int _index)
+        {
+            int n = _index + LevelsPerPage * panelIndex;
+            if (n > SaveStore.GetInt(SaveStore.Level)) return false;
+            SaveStore.SetInt(SaveStore.CurrentLevel, n);
+            Scenes.Load("Game");
+            return true;
+        }
+    }
+}

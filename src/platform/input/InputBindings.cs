@@ -1,0 +1,116 @@
+using System;
+using System.Collections.Generic;
+
+namespace Brickbound.Platform
+{
+    /// <summary>
+    /// The keys and gamepad buttons of each action. The defaults: arrows and the d-pad or left
+    /// stick steer and move the focus; Space or pad A jumps; D, pad X or pad B fires; Escape or
+    /// Start pauses; Enter, Space or pad A confirms; Escape or pad B goes back. A settings line
+    /// "bind.jump = Space, W, pad:A" replaces the controls of one action.
+    /// </summary>
+    public sealed class InputBindings
+    {
+        public const int ActionCount = (int)InputAction.Back + 1;
+
+        /// <summary>The settings-file prefix of a binding line ("bind.jump").</summary>
+        public const string SettingPrefix = "bind.";
+
+        readonly InputControl[][] _controls = new InputControl[ActionCount][];
+
+        public InputBindings() => ResetToDefaults();
+
+        /// <summary>The controls bound to an action (do not change the array).</summary>
+        public InputControl[] Get(InputAction action) => _controls[(int)action];
+
+        /// <summary>Binds an action to exactly these controls (none leaves it unbound).</summary>
+        public void Set(InputAction action, params InputControl[] controls) =>
+            _controls[(int)action] = controls == null ? Array.Empty<InputControl>() : (InputControl[])controls.Clone();
+
+        public void ResetToDefaults()
+        {
+            static InputControl K(Key k) => InputControl.OfKey(k);
+            static InputControl P(PadButton b) => InputControl.OfPad(b);
+            Set(InputAction.Left, K(Key.Left), P(PadButton.DPadLeft), P(PadButton.StickLeft));
+            Set(InputAction.Right, K(Key.Right), P(PadButton.DPadRight), P(PadButton.StickRight));
+            Set(InputAction.Up, K(Key.Up), P(PadButton.DPadUp), P(PadButton.StickUp));
+            Set(InputAction.Down, K(Key.Down), P(PadButton.DPadDown), P(PadButton.StickDown));
+            Set(InputAction.Jump, K(Key.Space), P(PadButton.A));
+            Set(InputAction.Fire, K(Key.D), P(PadButton.X), P(PadButton.B));
+            Set(InputAction.Pause, K(Key.Escape), P(PadButton.Start));
+            Set(InputAction.Confirm, K(Key.Enter), K(Key.Space), P(PadButton.A));
+            Set(InputAction.Back, K(Key.Escape), P(PadButton.B));
+        }
+
+        /// <summary>Whether the action is bound to this control.</summary>
+        public bool Has(InputAction action, InputControl control)
+        {
+            var list = _controls[(int)action];
+            for (int i = 0; i < list.Length; i++) if (list[i].Equals(control)) return true;
+            return false;
+        }
+
+        /// <summary>"Space, pad:A" — the controls of an action as the settings file writes them.</summary>
+        public string Describe(InputAction action) => string.Join(", ", Array.ConvertAll(_controls[(int)action], c => c.ToString()));
+
+        /// <summary>Reads an action name as the settings file writes it ("jump"); letter case does not matter.</summary>
+        public static bool TryParseAction(string name, out InputAction action)
+        {
+            action = default;
+            if (string.IsNullOrWhiteSpace(name)) return false;
+            name = name.Trim();
+            for (int i = 0; i < name.Length; i++) if (!char.IsLetter(name[i])) return false;
+            return Enum.TryParse(name, true, out action);
+        }
+
+        /// <summary>
+        /// Applies every "bind.ACTION = CONTROL, CONTROL" setting. A faulty setting is logged and
+        /// leaves that action's controls as they were; returns how many were applied.
+        /// </summary>
+        public int Apply(IReadOnlyDictionary<string, string> settings)
+        {
+            int applied = 0;
+            if (settings == null) return 0;
+            foreach (var kv in settings)
+            {
+                if (!kv.Key.StartsWith(SettingPrefix, StringComparison.OrdinalIgnoreCase)) continue;
+                string actionName = kv.Key.Substring(SettingPrefix.Length);
+                if (!TryParseAction(actionName, out var action))
+                {
+                    Log.Warning($"Settings: '{kv.Key}' names no action (left, right, up, down, jump, fire, pause, confirm, back); skipped.");
+                    continue;
+                }
+                if (!TryParseControls(kv.Value, out var controls, out string bad))
+                {
+                    Log.Warning($"Settings: {kv.Key}: '{bad}' is no key or gamepad button (like Space, A, Left or pad:A); the binding is unchanged.");
+                    continue;
+                }
+                Set(action, controls);
+                applied++;
+            }
+            return applied;
+        }
+
+        /// <summary>Reads "Space, W, pad:A"; an empty text binds nothing. On failure
+        /// <paramref name="bad"/> is the part that is not a control.</summary>
+        public static bool TryParseControls(string text, out InputControl[] controls, out string bad)
+        {
+            controls = Array.Empty<InputControl>();
+            bad = null;
+            if (string.IsNullOrWhiteSpace(text)) return true;
+            var parts = text.Split(',');
+            var list = new List<InputControl>(parts.Length);
+            foreach (var part in parts)
+            {
+                if (!InputControl.TryParse(part, out var c))
+                {
+                    bad = part.Trim();
+                    return false;
+                }
+                if (!list.Contains(c)) list.Add(c);
+            }
+            controls = list.ToArray();
+            return true;
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace Brickbound.Platform
+{
+    /// <summary>
+    /// An image from a sprite, tinted by <see cref="Color"/>. A sprite with a nine-piece border
+    /// (<see cref="Sprite.Border"/>) is drawn as a frame when <see cref="PixelScale"/> is set: its
+    /// corners keep their shape at that many canvas units per sprite pixel and the rest stretches.
+    /// </summary>
+    public class UIImage : UIElement
+    {
+        public Sprite Sprite;
+        public Color Color = Color.White;
+        /// <summary>Canvas units per sprite pixel for nine-piece frames; 0 stretches the whole sprite.</summary>
+        public float PixelScale;
+    }
+}

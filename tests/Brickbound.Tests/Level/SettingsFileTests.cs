@@ -1,0 +1,130 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Brickbound.Platform;
+using Xunit;
+
+namespace Brickbound.Tests.Level
+{
+    /// <summary>
+    /// The settings file: "key = value" lines, "#" comments; a faulty line is logged and skipped
+    /// and every other line still counts.
+    /// </summary>
+    public sealed class SettingsFileTests : IDisposable
+    {
+        readonly string _folder = Path.Combine(Path.GetTempPath(), "brickbound-settings-" + Guid.NewGuid().ToString("N"));
+        readonly LogRecorder _logs = new LogRecorder();
+
+        public SettingsFileTests()
+        {
+            Directory.CreateDirectory(_folder);
+            Log.WriteToConsole = false;
+            GameSettings.TouchControls = false;
+        }
+
+        public void Dispose()
+        {
+            _logs.Dispose();
+            GameSettings.TouchControls = false;
+            GameSettings.Values.Clear();
+            try { Directory.Delete(_folder, true); } catch (IOException) { }
+        }
+
+        string Write(string text)
+        {
+            string path = Path.Combine(_folder, "settings.txt");
+            File.WriteAllText(path, text);
+            return path;
+        }
+
+        List<string> Warnings()
+        {
+            var list = new List<string>();
+            lock (_logs.Lines)
+                foreach (var l in _logs.Lines)
+                    if (l.Level == LogLevel.Warning || l.Level == LogLevel.Error) list.Add(l.Message);
+            return list;
+        }
+
+        [Theory]
+        [InlineData("touch_controls = true", true)]
+        [InlineData("touch_controls=True", true)]
+        [InlineData("   touch_controls   =   true   ", true)]
+        [InlineData("touch_controls = true   # on the phone", true)]
+        [InlineData("touch_controls = false", false)]
+        public void AGoodLineIsRead(string line, bool touch)
+        {
+            GameSettings.TouchControls = !touch;
+            GameSettings.Load(Write(line + "\n"));
+            Assert.Equal(touch, GameSettings.TouchControls);
+            Assert.True(GameSettings.Values.ContainsKey("touch_controls"));
+            Assert.Empty(Warnings());
+        }
+
+        [Fact]
+        public void KeysAndValuesAreTrimmedAndTheLastLineOfAKeyWins()
+        {
+            GameSettings.Load(Write("ad_unit = first\n  store_page  =  https://example.org/a?b=c  \nad_unit = second\n"));
+            Assert.Equal("second", GameSettings.Values["ad_unit"]);
+            Assert.Equal("https://example.org/a?b=c", GameSettings.Values["store_page"]);   // only the first '=' splits
+            Assert.Equal(2, GameSettings.Values.Count);
+            Assert.Empty(Warnings());
+        }
+
+        [Theory]
+        [InlineData("# touch_controls = true")]
+        [InlineData("   # a comment with = in it")]
+        [InlineData("#")]
+        [InlineData("")]
+        [InlineData("    ")]
+        [InlineData("\t")]
+        public void CommentsAndBlankLinesAreNotSettings(string line)
+        {
+            GameSettings.Load(Write(line + "\nvolume = 3\n"));
+            Assert.False(GameSettings.TouchControls);
+            Assert.Single(GameSettings.Values);
+            Assert.Equal("3", GameSettings.Values["volume"]);
+            Assert.Empty(Warnings());
+        }
+
+        [Theory]
+        [InlineData("touch_controls true")]
+        [InlineData("= true")]
+        [InlineData("just words")]
+        public void AMalformedLineIsLoggedWithItsNumberAndSkipped(string line)
+        {
+            GameSettings.Load(Write("volume = 3\n" + line + "\ntouch_controls = true\n"));
+            var warnings = Warnings();
+            Assert.Single(warnings);
+            Assert.Contains("line 2", warnings[0]);
+            Assert.True(GameSettings.TouchControls);            // the line after it still counts
+            Assert.Equal("3", GameSettings.Values["volume"]);
+            Assert.Equal(2, GameSettings.Values.Count);
+        }
+
+        [Theory]
+        [InlineData("touch_controls = yes")]
+        [InlineData("touch_controls = 1")]
+        [InlineData("touch_controls =")]
+        public void ABadValueIsLoggedAndTheSettingKeepsItsDefault(string line)
+        {
+            GameSettings.Load(Write(line + "\n"));
+            Assert.False(GameSettings.TouchControls);
+            var warnings = Warnings();
+            Assert.Single(warnings);
+            Assert.Contains("touch_controls", warnings[0]);
+        }
+
+        [Fact]
+        public void NoFileMeansEveryDefaultAndNoComplaint()
+        {
+            GameSettings.Values["stale"] = "from an earlier read";
+            GameSettings.Load(Path.Combine(_folder, "missing.txt"));
+            Assert.Empty(GameSettings.Values);
+            Assert.False(GameSettings.TouchControls);
+            Assert.Empty(Warnings());
+            GameSettings.Load(null);
+            Assert.Empty(GameSettings.Values);
+        }
+    }
+}
