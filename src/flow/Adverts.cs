@@ -10,6 +10,10 @@ namespace Brickbound
     /// </summary>
     public static class Adverts
     {
+        /// <summary>Whether a house advert covers the screen now.</summary>
+        public static bool OnScreen =>
+            AdsControl.Service is HouseAdService house && house.OnScreen != null && SceneObject.Alive(house.OnScreen.SceneObject);
+
         public static void ShowInterstitial()
         {
             var ads = AdsControl.Instance;

@@ -3,11 +3,11 @@ using Brickbound.Platform;
 namespace Brickbound
 {
     /// <summary>
-    /// The desktop's way into and out of the pause panel: Escape (or the gamepad's Start) pauses
-    /// play and resumes it from the pause panel, and play pauses by itself when the window loses
-    /// the focus. On every other panel (a continue offer, game over, level clear, the error
-    /// panel) Escape means Back and never resumes play under the panel: it declines an offer,
-    /// and leaves a final screen for the home menu. It runs while time stands still.
+    /// The desktop's ways into and out of the pause panel: the Pause action (Escape, the gamepad's
+    /// Start) pauses play and resumes it from the pause panel; play pauses by itself when the
+    /// window loses the focus or a house advert comes over running play. The other panels are
+    /// focus scopes whose Back (Escape, pad B) declines an offer or goes home, so nothing but the
+    /// pause panel ever resumes play. It runs while time stands still.
     /// </summary>
     public sealed class PauseControl : Component
     {
@@ -27,19 +27,14 @@ namespace Brickbound
             bool focus = Application.HasFocus;
             if (_hadFocus && !focus) UI.Pause();
             _hadFocus = focus;
-            if (Input.GetKeyDown(Key.Escape)) Escape();
-        }
+            if (Adverts.OnScreen && !UI.ModalShown) UI.Pause();
 
-        void Escape()
-        {
-            if (Shown(UI.pausePanel)) UI.Resume();
-            else if (Shown(UI.retrievePanel) || Shown(UI.rewardePanel)) UI.CloseRetrive();
-            else if (Shown(UI.gameOverPanel)) UI.Back();
-            else if (Shown(UI.levelClearPanel)) UI.QuitToHome();
-            else if (Shown(UI.errorPanel)) UI.Back();
+            if (!Actions.WasPressed(InputAction.Pause)) return;
+            // Escape is Back as well: when the pause panel's Back has just resumed play, the same
+            // press must not pause again.
+            if (UI.ResumedThisFrame) return;
+            if (UI.Paused) UI.Resume();
             else UI.Pause();
         }
-
-        static bool Shown(SceneObject panel) => panel != null && panel.ActiveSelf;
     }
 }

@@ -55,6 +55,8 @@ namespace Brickbound
         public UIText lifePackText;
         /// <summary>The HUD's pause button.</summary>
         public UIButton pauseButton;
+        /// <summary>The coin total on the final game-over screen.</summary>
+        public UIText gameOverCoinText;
         /// <summary>The price label of the coin offer.</summary>
         public UIText retrievePriceText;
 
@@ -261,6 +263,11 @@ namespace Brickbound
         /// <summary>Whether a modal panel (pause, an offer, game over, level clear) is up.</summary>
         public bool ModalShown => IsShown(maskPanel);
 
+        long _resumedFrame = -1;
+
+        /// <summary>Whether play was resumed in this frame.</summary>
+        public bool ResumedThisFrame => _resumedFrame == Time.FrameCount;
+
         /// <summary>Whether the pause panel is up.</summary>
         public bool Paused => IsShown(pausePanel);
 
@@ -277,6 +284,7 @@ namespace Brickbound
         public void Resume()
         {
             if (!Paused) return;
+            _resumedFrame = Time.FrameCount;
             Time.TimeScale = 1;
             Show(maskPanel, false);
             Show(pausePanel, false);
@@ -290,9 +298,16 @@ namespace Brickbound
         public void Replay()
         {
             Time.TimeScale = 1;
-            if (LevelFlow.Ending == LevelEnding.LevelClear && _clearedLevel > 0)
-                SaveStore.OverrideCurrentLevel(_clearedLevel);
+            if (LevelFlow.Ending == LevelEnding.LevelClear && _clearedLevel > 0) PlayForThisRun(_clearedLevel);
             Scenes.Load(GameScene.Name);
+        }
+
+        /// <summary>Makes every read of "CurrentLevel" in this run see <paramref name="level"/>, without saving it.</summary>
+        static void PlayForThisRun(int level)
+        {
+            var world = World.Current;
+            if (!(world.Store is RunProgress run)) world.Store = run = new RunProgress(world.Store);
+            run.OverrideForThisRun(SaveStore.CurrentLevel, level);
         }
 
         /// <summary>To the home menu.</summary>
@@ -330,8 +345,9 @@ namespace Brickbound
         IEnumerator GameOverCo()
         {
             yield return EndScreenWait;
-            Adverts.ShowInterstitial();
             int pack = LifePack.Held;
+            // A bought pack carries on at once; an advert would only cover play that has resumed.
+            if (pack == 0) Adverts.ShowInterstitial();
             SaveStore.SetInt(SaveStore.Life, LifePack.UsedUp);       // bought extras are used up by a game over
             SaveStore.SetInt(SaveStore.MoreTime, 0);
             int r = GameRandom.Range(0, 3);
@@ -341,7 +357,7 @@ namespace Brickbound
             else ShowRetrieve();
         }
 
-        /// <summary>The held life pack takes the place of the offers: back at the checkpoint with its lives added, for free.</summary>
+        /// <summary>The held life pack takes the place of the advert and the offers: back at the checkpoint with its lives added, for free.</summary>
         void UseLifePack(int lives)
         {
             Log.Info($"Life pack used: {lives} lives back at the checkpoint.");
@@ -378,6 +394,7 @@ namespace Brickbound
             Show(retrievePanel, false);
             Show(gameOverPanel, true);
             SaveStore.SetInt(SaveStore.Coin, GameManager._gotCoin);
+            if (gameOverCoinText != null) gameOverCoinText.Text = GameManager._gotCoin.ToString(CultureInfo.InvariantCulture);
         }
 
         /// <summary>Continue for coins: a heart more, the price paid from the running total, back at the checkpoint.</summary>

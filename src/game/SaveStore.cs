@@ -27,35 +27,10 @@ namespace Brickbound
         /// <summary>The key of the stars earned on one level: "Star" + the level number ("Star7").</summary>
         public static string Star(int level) => StarPrefix + level.ToString(CultureInfo.InvariantCulture);
 
-        /// <summary>The integer stored under <paramref name="key"/>, or 0 when there is none; "CurrentLevel"
-        /// reads the level chosen for this run while there is one (<see cref="OverrideCurrentLevel"/>).</summary>
-        public static int GetInt(string key)
-        {
-            if (key == CurrentLevel && HasLevelOverride) return _levelOverride;
-            return World.Current.Store.GetInt(key);
-        }
+        /// <summary>The integer stored under <paramref name="key"/>, or 0 when there is none.</summary>
+        public static int GetInt(string key) => World.Current.Store.GetInt(key);
 
-        /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>. Writing "CurrentLevel" ends
-        /// the run's level choice: from then on the saved level is read again.</summary>
-        public static void SetInt(string key, int value)
-        {
-            if (key == CurrentLevel) _levelOverrideWorld = null;
-            World.Current.Store.SetInt(key, value);
-        }
-
-        // The level chosen for this run only, and the world it was chosen in (a new world forgets it).
-        static int _levelOverride;
-        static World _levelOverrideWorld;
-
-        /// <summary>Whether this run plays a level chosen for it instead of the saved "CurrentLevel".</summary>
-        public static bool HasLevelOverride => _levelOverrideWorld != null && _levelOverrideWorld == World.Current;
-
-        /// <summary>Plays <paramref name="level"/> in this run without saving it: every read of
-        /// "CurrentLevel" sees it until the game next writes "CurrentLevel".</summary>
-        public static void OverrideCurrentLevel(int level)
-        {
-            _levelOverride = level;
-            _levelOverrideWorld = World.Current;
-        }
+        /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>.</summary>
+        public static void SetInt(string key, int value) => World.Current.Store.SetInt(key, value);
     }
 }

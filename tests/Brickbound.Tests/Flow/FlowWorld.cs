@@ -10,7 +10,8 @@ namespace Brickbound.Tests.Flow
     /// The real "Game" scene with the game's own content, playing a small level written into a
     /// temporary asset folder: flat ground 60 cells wide, the start marker at column 5 and, with
     /// goals, checkpoints at columns 15 and 25, the finish flag at 40 and the castle at 45 (its
-    /// gate at 47). Frames are 1/60 s. A "Home" scene stands in for the home menu when none exists.
+    /// gate at 47). Frames are 1/60 s. Adverts fail to load unless asked for. A "Home" scene
+    /// stands in for the home menu when none exists.
     /// </summary>
     public sealed class FlowWorld : IDisposable
     {
@@ -29,7 +30,8 @@ namespace Brickbound.Tests.Flow
 
         /// <param name="shippedLevels">read the game's own levels (assets/StreamingAssets) instead of the small one</param>
         /// <param name="frame">seconds per frame (1/60 unless given)</param>
-        public FlowWorld(bool shippedLevels = false, float frame = Frame)
+        /// <param name="adverts">whether the house adverts load (by default every advert fails to load)</param>
+        public FlowWorld(bool shippedLevels = false, float frame = Frame, bool adverts = false)
         {
             Log.WriteToConsole = false;
             GameSettings.TouchControls = false;
@@ -41,6 +43,7 @@ namespace Brickbound.Tests.Flow
             GameSetup.Install(Host.World, Assets);
             System = new HeadlessSystem { DataPath = shippedLevels ? Assets : Folder, Platform = RuntimePlatform.LinuxPlayer };
             Host.World.System = System;
+            AdsControl.Service = new HouseAdService { FailLoads = !adverts, LoadSeconds = 0.5f, ShowSeconds = 3f };
             if (!Host.World.Scenes.Has(UIManager.HomeSceneName))
                 Host.World.Scenes.Register(UIManager.HomeSceneName, () => new SceneObject("HomeStandIn"));
         }

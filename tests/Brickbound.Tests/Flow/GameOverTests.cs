@@ -113,7 +113,7 @@ namespace Brickbound.Tests.Flow
         public void ContinueByAdvertGivesTheHeartWithoutAnyAdvert()
         {
             using var w = WithOffer("advert");
-            Assert.Null(AdsControl.Instance);
+            Assert.False(AdsControl.Instance.GetRewardAvailable());
             w.UI.PlayReward();
             Assert.Equal(1, GameManager._heart);
             Assert.Equal(250, GameManager._gotCoin);

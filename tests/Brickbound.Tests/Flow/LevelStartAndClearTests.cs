@@ -173,7 +173,7 @@ namespace Brickbound.Tests.Flow
             w.Seconds(1f);
             Assert.True(w.UI.gameOverPanel.ActiveSelf);
             // One game-over routine: one advert asked for.
-            Assert.Equal(1, w.Logs.Lines.Count(l => l.Message.StartsWith("No advert control")));
+            Assert.Equal(1, w.Logs.Lines.Count(l => l.Message == "showAds"));
         }
 
         [Fact]
@@ -299,13 +299,15 @@ namespace Brickbound.Tests.Flow
             w.UI.Replay();
             w.Step();
             Assert.Equal(5, LevelLoader.Instance.currentLevel);
-            Assert.Equal(6, w.Store.GetInt(SaveStore.CurrentLevel));
+            var saved = Assert.IsType<RunProgress>(w.Store).Saved;         // the replay is this run's choice only
+            Assert.Equal(6, saved.GetInt(SaveStore.CurrentLevel));
             Assert.Equal(1f, Time.TimeScale);
 
             // Clearing the replayed level goes on from it as usual.
             w.Host.StepUntil(() => LevelLoader.Instance.loadLevelDone, 30);
             w.UI.LevelClear();
             w.Seconds(1.1f);
+            Assert.Equal(6, saved.GetInt(SaveStore.CurrentLevel));
             Assert.Equal(6, w.Store.GetInt(SaveStore.CurrentLevel));
             w.UI.NextLevel();
             w.Step();
