@@ -18,6 +18,7 @@ namespace Brickbound
             PlayerBuilder.Build();
             AdsBuilder.Build();
             CurtainBuilder.Build();
+            DebugOverlay.Build();
         }
     }
 }

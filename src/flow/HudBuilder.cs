@@ -70,6 +70,7 @@ namespace Brickbound
             message.Position = new Vector2(0, -30);
             var hint = Label(error.SceneObject, "ErrorHint", "The level file is missing or damaged.", 26, new Color(1f, 0.85f, 0.85f, 1f));
             hint.Position = new Vector2(0, 40);
+            LevelErrorPanel.Build(error.SceneObject, hint);
             ui.errorPanel = Hidden(error.SceneObject);
 
             return root;

@@ -28,6 +28,7 @@ namespace Brickbound.ArtGen
             string fonts = Path.Combine(root, "assets", "fonts");
             sheets.Font.Save(Path.Combine(fonts, "pixel_font.png"));
             Write(Path.Combine(fonts, "pixel_font.txt"), PixelFont.Metrics("pixel_font.png"));
+            sheets.Enemies.Save(Path.Combine(sprites, "enemies.png"));
             Write(Path.Combine(sprites, "sprites.txt"), Catalogue.Build());
             Write(Path.Combine(streaming, "World1.tsx"), TileSetFile.Build());
             Console.WriteLine($"wrote sheets, sprites.txt and World1.tsx under {root}");
@@ -52,6 +53,7 @@ namespace Brickbound.ArtGen
                     sheets.Menu.Scaled(4).Save(Path.Combine(dir, "menu_x4.png"));
                     sheets.HouseAd.Scaled(4).Save(Path.Combine(dir, "house_ad_x4.png"));
                     sheets.Font.Scaled(4).Save(Path.Combine(dir, "font_x4.png"));
+                    sheets.Enemies.Scaled(4).Save(Path.Combine(dir, "enemies_x4.png"));
                     i += 1;
                 }
                 else
@@ -79,6 +81,9 @@ namespace Brickbound.ArtGen
                     if (rows[y].Length != World1Tiles.Size)
                         throw new InvalidDataException($"{name} row {y} is {rows[y].Length} wide, a tile is 16: \"{rows[y]}\"");
             }
+            foreach (var (name, rows) in EnemyShapes.Maps())
+                if (rows.Length != EnemySheet.Cell || Array.Exists(rows, r => r.Length != EnemySheet.Cell))
+                    throw new InvalidDataException($"{name}: an enemy frame is 16x16");
             foreach (var (name, rows) in PlayerSheet.Maps())
                 for (int y = 0; y < rows.Length; y++)
                     if (rows[y].Length != PlayerSheet.CellW)

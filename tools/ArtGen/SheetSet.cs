@@ -3,12 +3,13 @@ namespace Brickbound.ArtGen
     /// <summary>All sheets of the game, drawn once per run.</summary>
     public sealed class SheetSet
     {
-        public Canvas Tiles, Player, Effects, Ui, Goals, Menu, Font, HouseAd;
+        public Canvas Tiles, Player, Effects, Ui, Goals, Menu, Font, HouseAd, Enemies;
 
         public static SheetSet Draw()
         {
             var set = Drawn();
             set.HouseAd = HouseAdArt.Draw(set.Player);
+            EnemySheet.DrawEditorCells(set.Tiles, 0, World1Tiles.Columns);
             return set;
         }
 
@@ -21,6 +22,7 @@ namespace Brickbound.ArtGen
             Goals = GoalArt.Draw(),
             Menu = MenuSheet.Draw(),
             Font = PixelFont.DrawSheet(),
+            Enemies = EnemySheet.Draw(),
         };
     }
 }

@@ -86,10 +86,10 @@ namespace Brickbound.Platform
                 {
                     more = top.MoveNext();
                 }
-                catch (Exception e)
+                catch (Exception e) when (!Owner.SceneObject._world.FaultsThrow)
                 {
-                    Log.Error($"Routine of {Owner} failed: {e.GetType().Name}: {e.Message}");
                     Stop();
+                    Owner.SceneObject._world.ReportFault(Owner, "a routine", e);
                     return;
                 }
                 if (_finished) return;            // stopped from inside

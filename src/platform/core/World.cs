@@ -20,6 +20,9 @@ namespace Brickbound.Platform
         public readonly RoutineScheduler Routines;
         public readonly PhysicsWorld Physics;
         public readonly InputState Input = new InputState();
+
+        /// <summary>This world's random numbers; every world starts from the same seed.</summary>
+        public readonly RandomSource Random = new RandomSource();
         public readonly SceneRegistry Scenes;
         public readonly TemplateRegistry Templates = new TemplateRegistry();
         public readonly RenderRegistry Rendering = new RenderRegistry();
@@ -32,6 +35,18 @@ namespace Brickbound.Platform
 
         /// <summary>Largest frame time that is simulated at once; longer stalls are cut to this.</summary>
         public float MaxFrameTime = 1f / 3f;
+
+        /// <summary>New worlds make faults in component hooks and routines throw instead of logging
+        /// them and switching the component off. The tests set this, so a fault fails the test.</summary>
+        public static bool ThrowOnFault;
+
+        /// <summary>This world's choice of <see cref="ThrowOnFault"/>, taken when it was created.</summary>
+        public bool FaultsThrow = ThrowOnFault;
+
+        /// <summary>How many components a fault has switched off in this world.</summary>
+        public int FaultCount { get; private set; }
+
+        readonly HashSet<string> _faultCauses = new HashSet<string>(StringComparer.Ordinal);
 
         /// <summary>At most this many fixed steps per frame; the leftover time is dropped.</summary>
         public int MaxFixedStepsPerFrame = 8;
@@ -63,7 +78,6 @@ namespace Brickbound.Platform
         {
             Current?.Shutdown();
             Time.Reset();
-            GameRandom.Seed(GameRandom.DefaultSeed);
             Current = new World();
             return Current;
         }
@@ -135,6 +149,7 @@ namespace Brickbound.Platform
         void Activate(Component c)
         {
             c._ticking = true;
+            c.EngineEnable();
             if (c._hooks.Enable) Guard(c, 1);
             if (!c._ticking) return;             // disabled again from inside OnEnable
             if (!c._inLists)
@@ -166,6 +181,7 @@ namespace Brickbound.Platform
             c._ticking = false;
             _listsDirty = true;
             if (c._hooks.Disable) Guard(c, 2);
+            c.EngineDisable();
         }
 
         internal void StopRoutinesOf(SceneObject obj) => Routines.StopOwnedBy(obj);
@@ -360,8 +376,12 @@ namespace Brickbound.Platform
             }
         }
 
-        /// <summary>Calls one hook and turns an exception into one log line, so one faulty
-        /// component cannot stop the game.</summary>
+        static readonly string[] HookNames =
+        {
+            "OnCreate", "OnEnable", "OnDisable", "OnDestroy", "OnStart", "OnUpdate", "OnAfterUpdate", "OnFixedStep",
+        };
+
+        /// <summary>Calls one hook; a fault in it switches the component off instead of stopping the game.</summary>
         void Guard(Component c, int hook)
         {
             try
@@ -378,9 +398,9 @@ namespace Brickbound.Platform
                     case 7: c.CallFixedStep(); break;
                 }
             }
-            catch (Exception e)
+            catch (Exception e) when (!FaultsThrow)
             {
-                Log.Error($"{c.GetType().Name} on '{c.SceneObject?.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                ReportFault(c, HookNames[hook], e);
             }
         }
 
@@ -391,10 +411,25 @@ namespace Brickbound.Platform
             {
                 if (begin) c.CallTriggerBegin(other); else c.CallTriggerEnd(other);
             }
-            catch (Exception e)
+            catch (Exception e) when (!FaultsThrow)
             {
-                Log.Error($"{c.GetType().Name} on '{c.SceneObject?.Name}' failed in a contact: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                ReportFault(c, begin ? "OnTriggerBegin" : "OnTriggerEnd", e);
             }
+        }
+
+        /// <summary>
+        /// A component's hook or routine failed: the first time a cause is seen (the same component
+        /// type, failing the same way at the same place) it is logged with its stack; then the
+        /// component is switched off, so a fault that would repeat every frame does not flood the log.
+        /// </summary>
+        internal void ReportFault(Component c, string where, Exception e)
+        {
+            string cause = c.GetType().FullName + "|" + where + "|" + e.GetType().FullName + "|" + e.StackTrace;
+            if (_faultCauses.Add(cause))
+                Log.Error($"{c.GetType().Name} on '{c.SceneObject?.Name}' failed in {where} and is switched off: " +
+                          $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            FaultCount++;
+            if (!c._destroyed) c.Enabled = false;
         }
 
         /// <summary>Destroys every object that does not survive scene loads.</summary>

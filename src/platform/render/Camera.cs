@@ -34,7 +34,7 @@ namespace Brickbound.Platform
             }
         }
 
-        protected override void OnEnable() => SceneObject._world.Rendering.AddCamera(this);
-        protected override void OnDisable() => SceneObject._world.Rendering.RemoveCamera(this);
+        internal override void EngineEnable() => SceneObject._world.Rendering.AddCamera(this);
+        internal override void EngineDisable() => SceneObject._world.Rendering.RemoveCamera(this);
     }
 }
