@@ -13,5 +13,9 @@ namespace Brickbound.Platform
         /// <summary>Whether movies play with their sound (the game sets it from its sound setting).</summary>
         public static bool MovieSoundOn = true;
         public static void Quit() => World.Current.System.Quit();
+
+        /// <summary>Whether the game's window has the input focus. The host keeps it up to date;
+        /// without a window it stays true.</summary>
+        public static bool HasFocus { get; set; } = true;
     }
 }
