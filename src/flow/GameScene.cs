@@ -6,6 +6,9 @@ namespace Brickbound
     /// </summary>
     public static class GameScene
     {
+        /// <summary>The scene's name.</summary>
+        public const string Name = "Game";
+
         public static void Build()
         {
             AudioBuilder.Build();
@@ -16,6 +19,7 @@ namespace Brickbound
             PlayerBuilder.Build();
             AdsBuilder.Build();
             CurtainBuilder.Build();
+            DebugOverlay.Build();
         }
     }
 }

@@ -7,7 +7,8 @@ namespace Brickbound
     /// total, the hearts left and the time-out flag of the level in play. The fields are shared
     /// by the whole program; the references point at components of the current "Game" scene and
     /// are overwritten by the next scene's components when they are created.
-    /// One GameManager component sits in the "Game" scene.
+    /// One GameManager component sits in the "Game" scene; on its first frame it starts the level
+    /// from the saved progress: coins, hearts, the life pack and the sound setting.
     /// </summary>
     public class GameManager : Component
     {
@@ -28,5 +29,32 @@ namespace Brickbound
 
         /// <summary>Hearts (lives) left in this level.</summary>
         public static int _heart;
+
+        /// <summary>Hearts at the start of every level.</summary>
+        public const int StartHearts = 100;
+
+        protected override void OnCreate()
+        {
+            Time.TargetFrameRate = 60;
+        }
+
+        protected override void OnStart()
+        {
+            isGameOver = false;
+            _gotCoin = SaveStore.GetInt(SaveStore.Coin);
+            _heart = StartHearts;
+            var ui = _UIManager;
+            if (ui != null && SceneObject.Alive(ui.SceneObject))
+            {
+                ui.SetHeart(_heart);
+                ui.SetLifePack(LifePack.Held);
+            }
+            var audio = AudioManager.Instance;
+            if (audio != null)
+            {
+                if (SaveStore.GetInt(SaveStore.Sound) != 0) audio.OffSound();
+                else audio.OnSound();
+            }
+        }
     }
 }

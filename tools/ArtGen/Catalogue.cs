@@ -20,6 +20,8 @@ namespace Brickbound.ArtGen
                      k % World1Tiles.Columns * World1Tiles.Size, k / World1Tiles.Columns * World1Tiles.Size,
                      World1Tiles.Size, World1Tiles.Size, 0, 0);
 
+            GoalArt.Catalogue(sb, Line);
+
             WorldSprites.Append(sb);
             sb.Append("# the hero, pivot at the feet\n");
             for (int look = 0; look < PlayerSheet.Looks.Length; look++)
@@ -34,6 +36,8 @@ namespace Brickbound.ArtGen
                 Line(sb, $"fx/burst{i}", "effects.png", i * 16, 16, 16, 16, 0.5, 0.5);
             for (int i = 0; i < EffectsSheet.FrameCount; i++)
                 Line(sb, $"fx/bullet{i}", "effects.png", i * 16 + 4, 32 + 4, 8, 8, 0.5, 0.5);
+
+            EnemyLines(sb);
 
             sb.Append("# interface: 32x32 buttons, 16x16 icons, pivot at the centre\n");
             for (int i = 0; i < UiSheet.Buttons.Length; i++)
@@ -51,9 +55,40 @@ namespace Brickbound.ArtGen
             return sb.ToString();
         }
 
+        /// <summary>Enemies, their rocks and the bosses; the pivot is the centre of the body's box.</summary>
+        static void EnemyLines(StringBuilder sb)
+        {
+            sb.Append("# enemies, pivot at the centre of the collision box\n");
+            for (int look = 0; look < EnemySheet.Looks.Length; look++)
+                for (int k = 0; k < EnemySheet.Kinds.Length; k++)
+                {
+                    string kind = EnemySheet.Kinds[k];
+                    double py = EnemySheet.PivotPixels(kind) / (double)EnemySheet.Cell;
+                    var frames = EnemySheet.Frames[kind];
+                    int y = EnemySheet.Row(look, k) * EnemySheet.Cell;
+                    for (int f = 0; f < frames.Length; f++)
+                        Line(sb, $"enemy/{kind}/{EnemySheet.Looks[look]}/{frames[f]}", "enemies.png", f * EnemySheet.Cell, y, EnemySheet.Cell, EnemySheet.Cell, 0.5, py);
+                    if (kind == "pebbler")
+                        for (int r = 0; r < 2; r++)
+                            Line(sb, $"enemy/rock/{EnemySheet.Looks[look]}/{r}", "enemies.png", (EnemySheet.RockColumn + r) * EnemySheet.Cell + 4, y + 4, 8, 8, 0.5, 0.5);
+                }
+            sb.Append("# bosses, 32x32, pivot at the centre of the collision box\n");
+            for (int b = 0; b < EnemySheet.Bosses.Length; b++)
+            {
+                string kind = EnemySheet.Bosses[b];
+                double py = 2 * EnemySheet.PivotPixels(kind) / (double)EnemySheet.BossCell;
+                var frames = EnemySheet.Frames[kind];
+                for (int f = 0; f < frames.Length; f++)
+                    Line(sb, $"boss/{b + 1}/{frames[f]}", "enemies.png", f * EnemySheet.BossCell, EnemySheet.BossTop + b * EnemySheet.BossCell,
+                         EnemySheet.BossCell, EnemySheet.BossCell, 0.5, py);
+            }
+        }
+
         static int[] SortedTiles()
         {
-            var t = (int[])World1Tiles.Filled.Clone();
+            var t = new int[World1Tiles.Filled.Length + GoalArt.Cells.Length];
+            World1Tiles.Filled.CopyTo(t, 0);
+            GoalArt.Cells.CopyTo(t, World1Tiles.Filled.Length);
             System.Array.Sort(t);
             return t;
         }

@@ -20,9 +20,14 @@ namespace Brickbound.Platform
         public readonly RoutineScheduler Routines;
         public readonly PhysicsWorld Physics;
         public readonly InputState Input = new InputState();
+
+        /// <summary>This world's random numbers; every world starts from the same seed.</summary>
+        public readonly RandomSource Random = new RandomSource();
         public readonly SceneRegistry Scenes;
         public readonly TemplateRegistry Templates = new TemplateRegistry();
         public readonly RenderRegistry Rendering = new RenderRegistry();
+        /// <summary>Development lines and shapes of this frame, shown with the debug overlay.</summary>
+        public DebugDrawing Debug => Rendering.Debug;
         public readonly UISystem UI;
         public readonly Dictionary<string, SoundClip> Sounds = new Dictionary<string, SoundClip>(StringComparer.Ordinal);
         public IAudioBackend Audio = new SilentAudio();
@@ -75,7 +80,6 @@ namespace Brickbound.Platform
         {
             Current?.Shutdown();
             Time.Reset();
-            GameRandom.Seed(GameRandom.DefaultSeed);
             Current = new World();
             return Current;
         }
@@ -147,6 +151,7 @@ namespace Brickbound.Platform
         void Activate(Component c)
         {
             c._ticking = true;
+            c.EngineEnable();
             if (c._hooks.Enable) Guard(c, 1);
             if (!c._ticking) return;             // disabled again from inside OnEnable
             if (!c._inLists)
@@ -178,6 +183,7 @@ namespace Brickbound.Platform
             c._ticking = false;
             _listsDirty = true;
             if (c._hooks.Disable) Guard(c, 2);
+            c.EngineDisable();
         }
 
         internal void StopRoutinesOf(SceneObject obj) => Routines.StopOwnedBy(obj);

@@ -131,13 +131,13 @@ namespace Brickbound.Platform
             return s != null && (s.Playback != StatePlayback.Loop || _byTrigger[layer]) && _stateTime[layer] >= s.ClipLength;
         }
 
-        protected override void OnEnable()
+        internal override void EngineEnable()
         {
             if (Target == null) Target = SceneObject.GetComponent<SpriteRenderer>();
             SceneObject._world.Rendering.AddAnimator(this);
         }
 
-        protected override void OnDisable() => SceneObject._world.Rendering.RemoveAnimator(this);
+        internal override void EngineDisable() => SceneObject._world.Rendering.RemoveAnimator(this);
 
         bool Holds(in AnimatorCondition c)
         {

@@ -29,8 +29,8 @@ namespace Brickbound.Platform
         /// <summary>Whether the button has the focus.</summary>
         public bool IsFocused => SceneObject != null && SceneObject._world.UI.Focused == this;
 
-        protected override void OnEnable() => SceneObject._world.UI.AddButton(this);
-        protected override void OnDisable()
+        internal sealed override void EngineEnable() => SceneObject._world.UI.AddButton(this);
+        internal sealed override void EngineDisable()
         {
             SceneObject._world.UI.RemoveButton(this);
             if (IsPressed && HoldsAction.HasValue) SceneObject._world.Input.SetTouch(HoldsAction.Value, false);
