@@ -96,6 +96,8 @@ namespace Brickbound.Desktop
             if (_world.System.QuitRequested) { Exit(); return; }
             if (_options.ScreenshotPath != null && _framesStepped >= _options.Frames) return;
 
+            // Unattended screenshots often run in a window that never has the focus; they must not pause.
+            Application.HasFocus = IsActive || _options.ScreenshotPath != null;
             if (IsActive)
             {
                 _wasActive = true;

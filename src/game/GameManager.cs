@@ -8,7 +8,8 @@ namespace Brickbound
     /// by the whole running game and belong to its world: a new world starts with none of them.
     /// The references point at components of the current "Game" scene, are overwritten by the
     /// next scene's components when they are created, and read as null once their component is gone.
-    /// One GameManager component sits in the "Game" scene.
+    /// One GameManager component sits in the "Game" scene; on its first frame it starts the level
+    /// from the saved progress: coins, hearts, the life pack and the sound setting.
     /// </summary>
     public class GameManager : Component
     {
@@ -36,5 +37,32 @@ namespace Brickbound
 
         /// <summary>Hearts (lives) left in this level.</summary>
         public static int _heart { get => Hearts.Value; set => Hearts.Value = value; }
+
+        /// <summary>Hearts at the start of every level.</summary>
+        public const int StartHearts = 100;
+
+        protected override void OnCreate()
+        {
+            Time.TargetFrameRate = 60;
+        }
+
+        protected override void OnStart()
+        {
+            isGameOver = false;
+            _gotCoin = SaveStore.GetInt(SaveStore.Coin);
+            _heart = StartHearts;
+            var ui = _UIManager;
+            if (ui != null)
+            {
+                ui.SetHeart(_heart);
+                ui.SetLifePack(LifePack.Held);
+            }
+            var audio = AudioManager.Instance;
+            if (audio != null)
+            {
+                if (SaveStore.GetInt(SaveStore.Sound) != 0) audio.OffSound();
+                else audio.OnSound();
+            }
+        }
     }
 }

@@ -43,6 +43,7 @@ namespace Brickbound
 
             world.Scenes.Register("Game", GameScene.Build);
             world.Scenes.Register("Home", HomeScene.Build);
+            ProgressNotice.ShowIfNeeded(world);
         }
 
         /// <summary>Reads the interface's pixel font, fonts/pixel_font.txt.</summary>

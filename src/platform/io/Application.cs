@@ -11,5 +11,9 @@ namespace Brickbound.Platform
         public static void OpenUrl(string url) => World.Current.System.OpenUrl(url);
         public static void PlayMovie(string path, Action finished) => World.Current.System.PlayMovie(path, finished);
         public static void Quit() => World.Current.System.Quit();
+
+        /// <summary>Whether the game's window has the input focus. The host keeps it up to date;
+        /// without a window it stays true.</summary>
+        public static bool HasFocus { get; set; } = true;
     }
 }
