@@ -21,6 +21,10 @@ namespace Brickbound
         public static Player.STATE StartForm { get => _startForm.Value; set => _startForm.Value = value; }
         static readonly WorldLocal<Player.STATE> _startForm = new WorldLocal<Player.STATE>(Player.STATE.NORMAL);
 
+        /// <summary>A screen of the home menu to open at start ("levels", "levels2", "shop", "coins",
+        /// "advert", "movie"); only set from the command line, for screenshots. Null for none.</summary>
+        public static string StartScreen;
+
         /// <summary>Every value of the settings file, by key (for settings read elsewhere).</summary>
         public static readonly Dictionary<string, string> Values = new Dictionary<string, string>(StringComparer.Ordinal);
 

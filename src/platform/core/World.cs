@@ -26,6 +26,8 @@ namespace Brickbound.Platform
         public readonly SceneRegistry Scenes;
         public readonly TemplateRegistry Templates = new TemplateRegistry();
         public readonly RenderRegistry Rendering = new RenderRegistry();
+        /// <summary>Development lines and shapes of this frame, shown with the debug overlay.</summary>
+        public DebugDrawing Debug => Rendering.Debug;
         public readonly UISystem UI;
         public readonly Dictionary<string, SoundClip> Sounds = new Dictionary<string, SoundClip>(StringComparer.Ordinal);
         public IAudioBackend Audio = new SilentAudio();

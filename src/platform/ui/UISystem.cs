@@ -26,12 +26,19 @@ namespace Brickbound.Platform
         /// <summary>A held direction moves the focus again after this long, then at the repeat rate.</summary>
         public const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
 
+        /// <summary>A box, or a label: its text may hold several lines ("\n") and bold runs
+        /// between "&lt;b&gt;" and "&lt;/b&gt;"; a font size of 0 fits one line to the rectangle.</summary>
         public readonly struct ImmediateItem
         {
             public readonly UIRect Rect;
             public readonly string Text;    // null for a box
             public readonly Color Color;
-            public ImmediateItem(UIRect r, string text, Color c) { Rect = r; Text = text; Color = c; }
+            public readonly float FontSize; // canvas units; 0 for a size from the rectangle
+            public readonly bool Bold;
+            public ImmediateItem(UIRect r, string text, Color c, float fontSize = 0, bool bold = false)
+            {
+                Rect = r; Text = text; Color = c; FontSize = fontSize; Bold = bold;
+            }
         }
 
         readonly World _world;
@@ -109,6 +116,12 @@ namespace Brickbound.Platform
         public void DrawBox(UIRect rect, Color color) => _immediate.Add(new ImmediateItem(rect, null, color));
         public void DrawLabel(UIRect rect, string text, Color color) => _immediate.Add(new ImmediateItem(rect, text ?? "", color));
 
+        /// <summary>A label for this frame, drawn from the rectangle's top-left: lines split at
+        /// "\n", <paramref name="fontSize"/> in canvas units, all of it bold or only the runs
+        /// between "&lt;b&gt;" and "&lt;/b&gt;".</summary>
+        public void DrawLabel(UIRect rect, string text, Color color, float fontSize, bool bold = false) =>
+            _immediate.Add(new ImmediateItem(rect, text ?? "", color, fontSize > 0 ? fontSize : 0, bold));
+
         internal void MarkOrderChanged() => _orderDirty = true;
 
         internal void DispatchPointerEvents()
@@ -134,7 +147,7 @@ namespace Brickbound.Platform
                 {
                     _pressed.Remove(id);
                     if (!held.SceneObject.IsDestroyed)
-                        held.Release(held.Interactable && held.IsActiveAndEnabled && held.CanvasRect.Contains(pos));
+                        held.Release(held.Interactable && held.IsActiveAndEnabled && held.ContainsDrawn(pos));
                 }
             }
             _events.Clear();
@@ -205,14 +218,14 @@ namespace Brickbound.Platform
         void MoveFocus(Vector2 direction, bool forward)
         {
             if (_focused == null) { Focus(FirstFocusable(_focusScope)); return; }
-            Vector2 from = _focused.CanvasRect.Center;
+            Vector2 from = _focused.DrawnCenter;
             UIButton best = null;
             float bestScore = float.MaxValue;
             for (int i = 0; i < _ordered.Count; i++)
             {
                 var b = _ordered[i];
                 if (b == _focused || _orderedScope[i] != _focusScope || !CanFocus(b)) continue;
-                Vector2 d = b.CanvasRect.Center - from;
+                Vector2 d = b.DrawnCenter - from;
                 float along = Vector2.Dot(d, direction);
                 float across = MathF.Abs(direction.X * d.Y - direction.Y * d.X);
                 if (along < 1f || across > along * 2f) continue;
@@ -313,7 +326,7 @@ namespace Brickbound.Platform
             for (int i = _ordered.Count - 1; i >= floor; i--)
             {
                 var b = _ordered[i];
-                if (b.Interactable && b.IsActiveAndEnabled && b.CanvasRect.Contains(pos)) return b;
+                if (b.Interactable && b.IsActiveAndEnabled && b.ContainsDrawn(pos)) return b;
             }
             return null;
         }
