@@ -87,6 +87,18 @@ namespace Brickbound.Platform
         /// <summary>A loaded sound clip by name, or null.</summary>
         public SoundClip FindSound(string name) => name != null && Sounds.TryGetValue(name, out var c) ? c : null;
 
+        // This world's cells of the WorldLocal values, by slot; made when first used.
+        object[] _locals = new object[16];
+
+        internal WorldLocalBox<T> LocalBox<T>(WorldLocal<T> local)
+        {
+            int slot = local.Slot;
+            if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+            var box = _locals[slot] as WorldLocalBox<T>;
+            if (box == null) _locals[slot] = box = new WorldLocalBox<T>(local.Initial);
+            return box;
+        }
+
         public int ObjectCount => _objects.Count;
         public IReadOnlyList<SceneObject> Objects => _objects;
 
