@@ -4,5 +4,6 @@ namespace Brickbound.Platform
     public static class Files
     {
         public static FileRead ReadAllTextAsync(string address) => World.Current.Files.ReadAllTextAsync(address);
+        public static FileRead ReadAllBytesAsync(string address, long maxBytes) => World.Current.Files.ReadAllBytesAsync(address, maxBytes);
     }
 }

@@ -4,6 +4,8 @@ namespace Brickbound.Platform
     {
         /// <summary>Starts reading a whole file as text from an address ("file://" + path, or a plain path).</summary>
         FileRead ReadAllTextAsync(string address);
+        /// <summary>Starts reading a whole regular file of at most <paramref name="maxBytes"/> bytes from an address.</summary>
+        FileRead ReadAllBytesAsync(string address, long maxBytes);
         void CompleteReadsForFrame();
 
         /// <summary>Reads a whole local content file as text now; null when it is missing or unreadable.</summary>

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Text;
 
 namespace Brickbound.Platform
 {
@@ -10,26 +11,48 @@ namespace Brickbound.Platform
     /// </summary>
     public sealed class LocalFiles : IFileSystem
     {
+        /// <summary>The most a text read takes in; a longer file reads as missing, with the reason kept.</summary>
+        public const long MaxTextBytes = 64L * 1024 * 1024;
+
         readonly List<FileRead> _pending = new List<FileRead>();
 
-        public FileRead ReadAllTextAsync(string address)
+        public FileRead ReadAllTextAsync(string address) => Start(address, MaxTextBytes, asText: true);
+
+        public FileRead ReadAllBytesAsync(string address, long maxBytes) => Start(address, maxBytes, asText: false);
+
+        FileRead Start(string address, long maxBytes, bool asText)
         {
-            var read = new FileRead { Address = address };
-            string path = ToLocalPath(address);
-            read.Task = path == null
-                ? System.Threading.Tasks.Task.FromResult("")
-                : System.Threading.Tasks.Task.Run(() => ReadOrEmpty(path));
+            var read = new FileRead { Address = address, Path = ToLocalPath(address) };
+            read.Task = read.Path == null
+                ? System.Threading.Tasks.Task.FromResult(Unreadable(read, FileReadStatus.CannotRead, "is not a local file address"))
+                : System.Threading.Tasks.Task.Run(() => Read(read, maxBytes, asText));
             _pending.Add(read);
             return read;
         }
 
-        static string ReadOrEmpty(string path)
+        static FileRead Read(FileRead read, long maxBytes, bool asText)
         {
-            try { return File.ReadAllText(path); }
-            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is ArgumentException || e is NotSupportedException)
-            {
-                return "";
-            }
+            var status = RegularFile.TryReadAll(read.Path, maxBytes, out byte[] bytes, out string reason);
+            if (status != FileReadStatus.Ok) return Unreadable(read, status, reason);
+            if (asText) read.Text = Decode(bytes);
+            else read.Bytes = bytes;
+            return read;
+        }
+
+        /// <summary>UTF-8 text without its byte order mark (bytes that are not UTF-8 become U+FFFD).</summary>
+        static string Decode(byte[] bytes)
+        {
+            string text = new UTF8Encoding(false, false).GetString(bytes);
+            return text.Length > 0 && text[0] == '\uFEFF' ? text.Substring(1) : text;
+        }
+
+        static FileRead Unreadable(FileRead read, FileReadStatus status, string reason)
+        {
+            read.Status = status;
+            read.Error = reason;
+            read.Text = "";
+            read.Bytes = null;
+            return read;
         }
 
         /// <summary>A local path for "file://" addresses and plain paths; null for anything else.
@@ -46,11 +69,10 @@ namespace Brickbound.Platform
         public string ReadAllText(string path)
         {
             if (string.IsNullOrEmpty(path)) return null;
-            try { return File.ReadAllText(path); }
-            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is ArgumentException || e is NotSupportedException)
-            {
-                return null;
-            }
+            var status = RegularFile.TryReadAll(path, MaxTextBytes, out byte[] bytes, out string reason);
+            if (status == FileReadStatus.Ok) return Decode(bytes);
+            if (status != FileReadStatus.Missing) Log.Error($"Content file {path} {reason}.");
+            return null;
         }
 
         public string[] ListFiles(string folder, string extension)
@@ -74,8 +96,8 @@ namespace Brickbound.Platform
             for (int i = 0; i < _pending.Count; i++)
             {
                 var r = _pending[i];
-                try { r.Text = r.Task.GetAwaiter().GetResult() ?? ""; }
-                catch (Exception) { r.Text = ""; }
+                try { r.Task.GetAwaiter().GetResult(); }
+                catch (Exception e) { Unreadable(r, FileReadStatus.CannotRead, $"cannot be read ({e.GetType().Name}: {e.Message})"); }
                 r.IsDone = true;
             }
             _pending.Clear();
