@@ -141,7 +141,7 @@ namespace Brickbound
             if (!isBoss || _bossEnded) return;
             _bossEnded = true;
             var ui = GameManager._UIManager;
-            if (ui != null && SceneObject.IsAlive(ui.SceneObject)) BossEnd.ClearLevel(ui);
+            if (ui != null && SceneObject.IsAlive(ui.SceneObject)) ui.LevelClear();
             else Log.Warning($"Boss '{SceneObject.Name}' is beaten but the level has no HUD to clear it.");
         }
 
