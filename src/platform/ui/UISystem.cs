@@ -124,6 +124,17 @@ namespace Brickbound.Platform
 
         internal void MarkOrderChanged() => _orderDirty = true;
 
+        /// <summary>Calls an interface callback; a fault in it is reported like a fault in a hook
+        /// (logged once per cause, the element switched off) instead of stopping the frame.</summary>
+        internal static void Call(Component owner, Action action, string where)
+        {
+            if (action == null) return;
+            var world = owner.SceneObject?._world;
+            if (world == null || world.FaultsThrow) { action(); return; }
+            try { action(); }
+            catch (Exception e) { world.ReportFault(owner, where, e); }
+        }
+
         internal void DispatchPointerEvents()
         {
             var input = _world.Input;
@@ -165,8 +176,8 @@ namespace Brickbound.Platform
                 {
                     var back = _scopes[s].OnBack;
                     if (back == null) continue;
-                    input.Consume(InputAction.Back);
-                    back();
+                    input.Claim(InputAction.Back);
+                    Call(_scopes[s], back, "OnBack");
                     return;        // the panels have changed; nothing else this frame
                 }
             }
@@ -181,7 +192,7 @@ namespace Brickbound.Platform
 
             if (input.WasPressed(InputAction.Confirm) && _focused != null && CanFocus(_focused))
             {
-                input.Consume(InputAction.Confirm);
+                input.Claim(InputAction.Confirm);
                 var b = _focused;
                 b.Press();
                 if (!b.SceneObject.IsDestroyed) b.Release(b.Interactable && b.IsActiveAndEnabled);
@@ -207,7 +218,7 @@ namespace Brickbound.Platform
             else return false;      // held from before the panel opened, or not at all
             if (move)
             {
-                input.Consume(action);
+                input.Claim(action);
                 MoveFocus(direction, forward);
             }
             return true;
@@ -355,7 +366,7 @@ namespace Brickbound.Platform
                 if (b.Shortcut != Key.None && !_shortcutUsed[k] && b.Interactable && b.IsActiveAndEnabled && _world.Input.WasPressed(b.Shortcut))
                 {
                     _shortcutUsed[k] = true;
-                    b.OnClick?.Invoke();
+                    Call(b, b.OnClick, "OnClick");
                 }
             }
         }
