@@ -242,6 +242,7 @@ namespace Brickbound
             button.Anchor(1, 0.5f);
             button.Position = new Vector2(-22, 0);
             var label = button.SceneObject.FindChildNamed("Label").GetComponent<UIText>();
+            label.FontSize = 28;        // "Purchase" and "Purchased" at one size
             var look = button.SceneObject.AddComponent<ShopItemLook>();
             look.button = button;
             look.label = label;

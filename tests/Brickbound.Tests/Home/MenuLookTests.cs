@@ -78,7 +78,13 @@ namespace Brickbound.Tests.Home
         [Fact]
         public void Every_menu_label_fits_its_box_at_the_size_it_asks_for()
         {
-            using var w = new HomeTestWorld(s => { s.SetInt(SaveStore.Coin, 999999); s.SetInt(SaveStore.Level, 40); });
+            using var w = new HomeTestWorld(s =>
+            {
+                s.SetInt(SaveStore.Coin, 999999);
+                s.SetInt(SaveStore.Level, 40);
+                s.SetInt(SaveStore.Life, 4);          // the longer "Purchased" labels
+                s.SetInt(SaveStore.MoreTime, 1);
+            });
             var font = w.World.UI.Font;
             var labels = HomeLabels(w);
             Assert.True(labels.Count > 40);
