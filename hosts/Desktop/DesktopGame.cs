@@ -245,8 +245,10 @@ namespace Brickbound.Desktop
         void NoteScreenSize()
         {
             var pp = GraphicsDevice.PresentationParameters;
-            Screen.Width = pp.BackBufferWidth;
-            Screen.Height = pp.BackBufferHeight;
+            Screen.Width = WorldRenderer.ViewWidth;
+            Screen.Height = WorldRenderer.ViewHeight;
+            Screen.WindowWidth = pp.BackBufferWidth;
+            Screen.WindowHeight = pp.BackBufferHeight;
             Screen.FullScreen = _graphics.IsFullScreen;
             TouchPanel.DisplayWidth = pp.BackBufferWidth;
             TouchPanel.DisplayHeight = pp.BackBufferHeight;
