@@ -155,9 +155,10 @@ namespace Brickbound.Tests.Level
         // ---- the way out ----------------------------------------------------------------------------
 
         [Theory]
-        [InlineData(false)]     // pressed with the pointer
-        [InlineData(true)]      // Escape
-        public void WithoutAHomeMenuTheButtonQuits(bool escape)
+        [InlineData(Way.Pointer)]
+        [InlineData(Way.Escape)]
+        [InlineData(Way.Enter)]     // the button has the focus
+        public void WithoutAHomeMenuTheButtonQuits(Way escape)
         {
             using var w = Play("truncated.tmx");
             var panel = w.UI.errorPanel.GetComponent<LevelErrorPanel>();
@@ -166,9 +167,10 @@ namespace Brickbound.Tests.Level
         }
 
         [Theory]
-        [InlineData(false)]
-        [InlineData(true)]
-        public void WithAHomeMenuTheButtonGoesHome(bool escape)
+        [InlineData(Way.Pointer)]
+        [InlineData(Way.Escape)]
+        [InlineData(Way.Enter)]
+        public void WithAHomeMenuTheButtonGoesHome(Way escape)
         {
             using var w = new LevelTestWorld();
             bool homeBuilt = false;
@@ -183,13 +185,16 @@ namespace Brickbound.Tests.Level
             Assert.False(w.System.QuitRequested);
         }
 
-        static void Press(LevelTestWorld w, UIButton button, bool escape)
+        public enum Way { Pointer, Escape, Enter }
+
+        static void Press(LevelTestWorld w, UIButton button, Way way)
         {
-            if (escape)
+            if (way != Way.Pointer)
             {
-                w.Host.Key(Key.Escape, true);
+                var key = way == Way.Escape ? Key.Escape : Key.Enter;
+                w.Host.Key(key, true);
                 w.Host.Step();
-                w.Host.Key(Key.Escape, false);
+                w.Host.Key(key, false);
             }
             else
             {
