@@ -11,7 +11,8 @@ namespace Brickbound
     {
         /// <summary>True when the player asked for less flashing: a hurt enemy then shows a
         /// steady tint for the time its flicker would have lasted instead of blinking.</summary>
-        public static bool ReduceFlashing;
+        public static bool ReduceFlashing { get => _reduceFlashing.Value; set => _reduceFlashing.Value = value; }
+        static readonly WorldLocal<bool> _reduceFlashing = new WorldLocal<bool>();
 
         /// <summary>Shows <paramref name="tint"/> on the renderer for <paramref name="seconds"/>,
         /// then <paramref name="after"/>.</summary>

@@ -6,6 +6,9 @@ namespace Brickbound
     /// </summary>
     public static class GameScene
     {
+        /// <summary>The scene's name.</summary>
+        public const string Name = "Game";
+
         public static void Build()
         {
             AudioBuilder.Build();

@@ -60,7 +60,8 @@ namespace Brickbound
         public UIManager _uiManager;
 
         /// <summary>The loader of the current scene.</summary>
-        public static LevelLoader _instance { get; private set; }
+        public static LevelLoader _instance { get => _current.Value; private set => _current.Value = value; }
+        static readonly WorldLocal<LevelLoader> _current = new WorldLocal<LevelLoader>();
 
         /// <summary>The loader of the current scene (same as <see cref="_instance"/>).</summary>
         public static LevelLoader Instance => _instance;
@@ -98,7 +99,7 @@ namespace Brickbound
         protected override void OnDestroy()
         {
             // Leaving the level (for the home menu, say) leaves no loader behind for others to find.
-            if (_instance == this) _instance = null;
+            _current.ClearIf(this);
         }
 
         /// <summary>The file number of a level number: 50 less from 56 on (56 to 60 reuse the files 6 to 10).</summary>

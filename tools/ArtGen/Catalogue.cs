@@ -20,6 +20,8 @@ namespace Brickbound.ArtGen
                      k % World1Tiles.Columns * World1Tiles.Size, k / World1Tiles.Columns * World1Tiles.Size,
                      World1Tiles.Size, World1Tiles.Size, 0, 0);
 
+            GoalArt.Catalogue(sb, Line);
+
             sb.Append("# the hero, pivot at the feet\n");
             for (int look = 0; look < PlayerSheet.Looks.Length; look++)
                 for (int f = 0; f < PlayerSheet.Frames.Length; f++)
@@ -83,7 +85,9 @@ namespace Brickbound.ArtGen
 
         static int[] SortedTiles()
         {
-            var t = (int[])World1Tiles.Filled.Clone();
+            var t = new int[World1Tiles.Filled.Length + GoalArt.Cells.Length];
+            World1Tiles.Filled.CopyTo(t, 0);
+            GoalArt.Cells.CopyTo(t, World1Tiles.Filled.Length);
             System.Array.Sort(t);
             return t;
         }

@@ -22,6 +22,7 @@ namespace Brickbound.ArtGen
             sheets.Player.Save(Path.Combine(sprites, "player.png"));
             sheets.Effects.Save(Path.Combine(sprites, "effects.png"));
             sheets.Ui.Save(Path.Combine(sprites, "ui.png"));
+            sheets.Goals.Save(Path.Combine(sprites, "world1_goals.png"));
             sheets.Menu.Save(Path.Combine(sprites, "menu.png"));
             sheets.HouseAd.Save(Path.Combine(sprites, "house_ad.png"));
             string fonts = Path.Combine(root, "assets", "fonts");
@@ -48,6 +49,7 @@ namespace Brickbound.ArtGen
                     sheets.Player.Scaled(4).Save(Path.Combine(dir, "player_x4.png"));
                     sheets.Effects.Scaled(4).Save(Path.Combine(dir, "effects_x4.png"));
                     sheets.Ui.Scaled(4).Save(Path.Combine(dir, "ui_x4.png"));
+                    sheets.Goals.Scaled(4).Save(Path.Combine(dir, "world1_goals_x4.png"));
                     sheets.Menu.Scaled(4).Save(Path.Combine(dir, "menu_x4.png"));
                     sheets.HouseAd.Scaled(4).Save(Path.Combine(dir, "house_ad_x4.png"));
                     sheets.Font.Scaled(4).Save(Path.Combine(dir, "font_x4.png"));

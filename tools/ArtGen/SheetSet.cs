@@ -3,7 +3,7 @@ namespace Brickbound.ArtGen
     /// <summary>All sheets of the game, drawn once per run.</summary>
     public sealed class SheetSet
     {
-        public Canvas Tiles, Player, Effects, Ui, Menu, Font, HouseAd, Enemies;
+        public Canvas Tiles, Player, Effects, Ui, Goals, Menu, Font, HouseAd, Enemies;
 
         public static SheetSet Draw()
         {
@@ -19,6 +19,7 @@ namespace Brickbound.ArtGen
             Player = PlayerSheet.Draw(),
             Effects = EffectsSheet.Draw(),
             Ui = UiSheet.Draw(),
+            Goals = GoalArt.Draw(),
             Menu = MenuSheet.Draw(),
             Font = PixelFont.DrawSheet(),
             Enemies = EnemySheet.Draw(),

@@ -26,6 +26,7 @@ namespace Brickbound.ArtGen
                 int ox = k % Columns * Size, oy = k / Columns * Size;
                 DrawTile(sheet, k, ox, oy);
             }
+            GoalArt.DrawCells(sheet, Columns, Size);
             return sheet;
         }
 

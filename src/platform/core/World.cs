@@ -26,6 +26,8 @@ namespace Brickbound.Platform
         public readonly SceneRegistry Scenes;
         public readonly TemplateRegistry Templates = new TemplateRegistry();
         public readonly RenderRegistry Rendering = new RenderRegistry();
+        /// <summary>Development lines and shapes of this frame, shown with the debug overlay.</summary>
+        public DebugDrawing Debug => Rendering.Debug;
         public readonly UISystem UI;
         public readonly Dictionary<string, SoundClip> Sounds = new Dictionary<string, SoundClip>(StringComparer.Ordinal);
         public IAudioBackend Audio = new SilentAudio();
@@ -84,6 +86,18 @@ namespace Brickbound.Platform
 
         /// <summary>A loaded sound clip by name, or null.</summary>
         public SoundClip FindSound(string name) => name != null && Sounds.TryGetValue(name, out var c) ? c : null;
+
+        // This world's cells of the WorldLocal values, by slot; made when first used.
+        object[] _locals = new object[16];
+
+        internal WorldLocalBox<T> LocalBox<T>(WorldLocal<T> local)
+        {
+            int slot = local.Slot;
+            if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+            var box = _locals[slot] as WorldLocalBox<T>;
+            if (box == null) _locals[slot] = box = new WorldLocalBox<T>(local.Initial);
+            return box;
+        }
 
         public int ObjectCount => _objects.Count;
         public IReadOnlyList<SceneObject> Objects => _objects;

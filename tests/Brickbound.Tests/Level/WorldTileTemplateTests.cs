@@ -22,6 +22,7 @@ namespace Brickbound.Tests.Level
 
         static readonly int[] Solid = { 0, 1, 2, 16, 17, 18, 32, 33, 34, 48, 49, 50, 51, 56, 57, 58 };
         static readonly int[] Decorations = { 8, 9, 10, 11, 12, 13, 14, 15, 24, 25, 26, 27, 43 };
+        static readonly int[] Goals = { 384, 385, 386, 387, 388, 389 };
 
         [Theory]
         [InlineData(1)]
@@ -69,7 +70,14 @@ namespace Brickbound.Tests.Level
             int defined = 0;
             for (int k = 0; k < LevelLoader.WorldTileCount; k++)
                 if (Templates.Find(prefix + k) != null) defined++;
-            Assert.Equal(Solid.Length + 4 + Decorations.Length, defined);
+            foreach (int k in Goals)
+            {
+                var o = SceneObject.Instantiate(Templates.Find(prefix + k), Vector3.Zero);
+                Assert.Equal(GameLayers.Triggers, o.Layer);
+                var box = o.GetComponent<BoxCollider>();
+                Assert.True(k == 384 ? box == null : box.IsTrigger, $"goal {k}");
+            }
+            Assert.Equal(Solid.Length + 4 + Decorations.Length + Goals.Length, defined);
             Assert.Null(Templates.Find(prefix + 3));
 
             var empty = SceneObject.Instantiate(Templates.Find("EmptyTile"), Vector3.Zero);

@@ -1,0 +1,13 @@
+namespace Brickbound
+{
+    /// <summary>The ending of the level in play, shared by the level manager and the HUD.</summary>
+    public static class LevelFlow
+    {
+        public static LevelEnding Ending;
+
+        /// <summary>No ending is under way: deaths, time-ups and clears may start.</summary>
+        public static bool Playing => Ending == LevelEnding.None;
+
+        public static void Reset() => Ending = LevelEnding.None;
+    }
+}
