@@ -70,7 +70,7 @@ namespace Brickbound.Desktop
             return o;
         }
 
-        /// <summary>A picture can be saved there: a file name in a folder that exists, not a folder itself.</summary>
+        /// <summary>A picture can be saved there: a file name, not a folder, under folders that exist or can be made.</summary>
         static void CheckScreenshotPath(string path)
         {
             if (path.Trim().Length == 0) throw new ArgumentException("Option --screenshot needs a file path, not an empty one.");
@@ -81,9 +81,13 @@ namespace Brickbound.Desktop
                 throw new ArgumentException($"Option --screenshot: '{path}' is not a usable file path ({e.Message}).");
             }
             if (Directory.Exists(full)) throw new ArgumentException($"Option --screenshot needs a file path; '{path}' is a folder.");
-            string folder = Path.GetDirectoryName(full);
-            if (folder != null && !Directory.Exists(folder))
-                throw new ArgumentException($"Option --screenshot: the folder {folder} does not exist.");
+            // Missing folders are made when the picture is saved; one that is a file cannot be.
+            for (string folder = Path.GetDirectoryName(full); folder != null; folder = Path.GetDirectoryName(folder))
+            {
+                if (Directory.Exists(folder)) break;
+                if (File.Exists(folder))
+                    throw new ArgumentException($"Option --screenshot: {folder} is a file, so no folder can be made there for the picture.");
+            }
         }
 
         static string Value(string[] args, ref int i, string option)

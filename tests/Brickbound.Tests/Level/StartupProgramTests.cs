@@ -115,7 +115,7 @@ namespace Brickbound.Tests.Level
         [InlineData("Option --screenshot needs a file path, not an empty one.", "--screenshot", "")]
         [InlineData("Option --screenshot needs a file path, not an empty one.", "--screenshot", "  ")]
         [InlineData("it needs --screenshot PATH", "--frames", "3")]
-        [InlineData("Option --screenshot: the folder /nonexistent-brickbound does not exist.", "--screenshot", "/nonexistent-brickbound/shot.png")]
+        [InlineData("Option --screenshot: /etc/hostname is a file, so no folder can be made there for the picture.", "--screenshot", "/etc/hostname/shots/shot.png")]
         [InlineData("is a folder", "--screenshot", "/")]
         public void OptionsThatCannotWorkStopBeforeTheWindowOpens(string said, params string[] arguments)
         {
