@@ -36,7 +36,7 @@ namespace Brickbound.Platform
         /// <summary>The button that had the focus when the scope was last on top.</summary>
         internal UIButton? _lastFocused;
 
-        internal sealed override void EngineEnable() => SceneObject._world.UI.MarkOrderChanged();
-        internal sealed override void EngineDisable() => SceneObject._world.UI.MarkOrderChanged();
+        internal sealed override void EngineEnable() => SceneObject._world.UI.AddPanel(this);
+        internal sealed override void EngineDisable() => SceneObject._world.UI.RemovePanel(this);
     }
 }

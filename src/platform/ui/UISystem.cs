@@ -299,12 +299,48 @@ namespace Brickbound.Platform
             _orderedScope.Clear();
             _scopes.Clear();
             _scopeOrderIndex.Clear();
-            var objects = _world.Objects;
-            for (int i = 0; i < objects.Count; i++)
+            // Only the trees that hold buttons or panels are walked, in the order the host draws
+            // root objects (the world's object order), so a level's thousands of tiles cost nothing.
+            _roots.Clear();
+            for (int i = 0; i < _buttons.Count; i++) AddRoot(_buttons[i].Transform);
+            for (int i = 0; i < _panels.Count; i++) AddRoot(_panels[i].Transform);
+            if (_roots.Count == 0) return;
+            if (_roots.Count > 1)
             {
-                var o = objects[i];
-                if (o.Transform.Parent == null && o.ActiveInHierarchy) Walk(o.Transform, null);
+                var objects = _world.Objects;
+                _rootOrder.Clear();
+                for (int i = 0; i < _roots.Count; i++) _rootOrder.Add(IndexOf(objects, _roots[i].Owner));
+                for (int i = 1; i < _roots.Count; i++)          // a handful of roots: insertion sort
+                {
+                    var r = _roots[i];
+                    int key = _rootOrder[i], j = i - 1;
+                    for (; j >= 0 && _rootOrder[j] > key; j--)
+                    {
+                        _roots[j + 1] = _roots[j];
+                        _rootOrder[j + 1] = _rootOrder[j];
+                    }
+                    _roots[j + 1] = r;
+                    _rootOrder[j + 1] = key;
+                }
             }
+            for (int i = 0; i < _roots.Count; i++)
+                if (_roots[i].Owner.ActiveInHierarchy) Walk(_roots[i], null);
+        }
+
+        readonly List<Transform> _roots = new List<Transform>(8);
+        readonly List<int> _rootOrder = new List<int>(8);
+        readonly List<UIPanel> _panels = new List<UIPanel>(32);
+
+        void AddRoot(Transform t)
+        {
+            while (t.Parent != null) t = t.Parent;
+            if (!_roots.Contains(t)) _roots.Add(t);
+        }
+
+        static int IndexOf(IReadOnlyList<SceneObject> objects, SceneObject o)
+        {
+            for (int i = 0; i < objects.Count; i++) if (objects[i] == o) return i;
+            return int.MaxValue;
         }
 
         void Walk(Transform t, UIPanel? scope)
@@ -376,6 +412,18 @@ namespace Brickbound.Platform
         internal void AddButton(UIButton b)
         {
             if (!_buttons.Contains(b)) _buttons.Add(b);
+            _orderDirty = true;
+        }
+
+        internal void AddPanel(UIPanel p)
+        {
+            if (!_panels.Contains(p)) _panels.Add(p);
+            _orderDirty = true;
+        }
+
+        internal void RemovePanel(UIPanel p)
+        {
+            _panels.Remove(p);
             _orderDirty = true;
         }
 
