@@ -37,6 +37,9 @@ namespace Brickbound.Desktop
             {
                 string assets = Path.Combine(AppContext.BaseDirectory, "assets");
                 var world = World.Create();
+                // Each session draws its own random numbers; a screenshot run (the window tests)
+                // keeps the fixed seed so its picture repeats.
+                if (options.ScreenshotPath == null) world.Random.Seed(RandomSource.ClockSeed());
                 world.System = new DesktopSystem(assets);
                 // Progress on disk (new MemoryIntStore() forgets it at exit). --level N is seen by
                 // this run only; a first start with nothing saved plays level 1.
@@ -49,6 +52,7 @@ namespace Brickbound.Desktop
                 GameSetup.Install(world, assets);
 
                 using var game = new DesktopGame(world, options, assets);
+                GameSettings.StartScreen = options.Show == "home" ? null : options.Show;
                 // The menu first; a level asked for on the command line is played at once.
                 world.Scenes.LoadNow(options.Level > 0 ? "Game" : "Home");
                 game.Run();

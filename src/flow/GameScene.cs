@@ -6,15 +6,20 @@ namespace Brickbound
     /// </summary>
     public static class GameScene
     {
+        /// <summary>The scene's name.</summary>
+        public const string Name = "Game";
+
         public static void Build()
         {
             AudioBuilder.Build();
-            CameraBuilder.Build();
+            var camera = CameraBuilder.Build();
+            BackgroundBuilder.Build(camera);
             var hud = HudBuilder.Build();
             LevelBuilder.Build(hud);
             PlayerBuilder.Build();
             AdsBuilder.Build();
             CurtainBuilder.Build();
+            DebugOverlay.Build();
         }
     }
 }

@@ -5,21 +5,16 @@ using Brickbound.Platform;
 namespace Brickbound
 {
     /// <summary>
-    /// Creates the level's head-up display on the 1280 × 720 canvas: the counter bar at the top,
+    /// Creates the level's head-up display on the 1280 × 720 canvas: the counters along the top,
     /// the on-screen buttons, and the panels (back to front: mask, pause, continue offers, game
-    /// over, level clear, loading, ready, error). Returns the object that holds the
+    /// over, level clear, loading, ready, error; see <see cref="HudPanels"/>). Returns the object that holds the
     /// <see cref="UIManager"/>.
     /// </summary>
     public static class HudBuilder
     {
         public const float ButtonSize = 120f;
         const float Margin = 24f;
-        const float BarHeight = 64f;
-        const float IconSize = 44f;
 
-        static readonly Color BarColor = new Color(0.05f, 0.06f, 0.1f, 0.55f);
-        static readonly Color MaskColor = new Color(0f, 0f, 0f, 0.6f);
-        static readonly Color PanelColor = new Color(0.1f, 0.12f, 0.2f, 0.92f);
         static readonly Color LoadingColor = new Color(0.04f, 0.05f, 0.09f, 1f);
         static readonly Color ReadyColor = new Color(1f, 0.85f, 0.2f, 1f);
         static readonly Color ErrorColor = new Color(0.35f, 0.06f, 0.06f, 1f);   // opaque: covers the loading text it is shown with
@@ -36,17 +31,7 @@ namespace Brickbound
             ui.timeMax = 300f;
             ui.coinToRetrieve = 100;
 
-            // ---- counter bar ------------------------------------------------------------------
-            var bar = Element<UIPanel>(root, "TopBar");
-            bar.AnchorMin = new Vector2(0, 0);
-            bar.AnchorMax = new Vector2(1, 0);
-            bar.Pivot = new Vector2(0.5f, 0);
-            bar.Size = new Vector2(0, BarHeight);
-            bar.Color = BarColor;
-
-            ui.lifeText = Counter(bar.SceneObject, "Life", sprites.Find("ui/heart"), 0.0f, Margin, "100");
-            ui.coinValueText = Counter(bar.SceneObject, "Coin", sprites.Find("ui/coin"), 0.0f, Margin + 220, "0");
-            ui.timerText = Counter(bar.SceneObject, "Timer", sprites.Find("ui/clock"), 1.0f, -Margin - 160, ((int)ui.timeMax).ToString(CultureInfo.InvariantCulture));
+            HudPanels.BuildCounters(root, ui);
 
             // ---- on-screen buttons ---------------------------------------------------------------
             var touch = new SceneObject("TouchControls") { Layer = GameLayers.UI };
@@ -60,27 +45,10 @@ namespace Brickbound
             touch.SetActive(GameSettings.TouchControls);
 
             // ---- panels ---------------------------------------------------------------------------
-            var mask = Element<UIPanel>(root, "MaskPanel");
-            mask.Stretch();
-            mask.Color = MaskColor;
-            ui.maskPanel = Hidden(mask.SceneObject);
+            HudPanels.BuildPanels(root, ui);
 
-            ui.pausePanel = Hidden(TitledPanel(root, "PausePanel", "PAUSED").SceneObject);
-            ui.retrievePanel = Hidden(TitledPanel(root, "RetrievePanel", "CONTINUE?").SceneObject);
-            ui.rewardePanel = Hidden(TitledPanel(root, "RewardePanel", "WATCH A VIDEO TO CONTINUE?").SceneObject);
-            ui.gameOverPanel = Hidden(TitledPanel(root, "GameOverPanel", "GAME OVER").SceneObject);
-
-            var clear = TitledPanel(root, "LevelClearPanel", "LEVEL CLEAR!");
-            var star = Element<UIImage>(clear.SceneObject, "StarImage");
-            star.Size = new Vector2(240, 80);
-            star.Position = new Vector2(0, -10);
-            var starSprite = sprites.Find("ui/star");
-            star.Sprite = starSprite;
-            ui.starImg = star;
-            ui.starSpr = new[] { starSprite, starSprite, starSprite };
-            ui.coinResultValue = Label(clear.SceneObject, "CoinResultValue", "0", 36, Color.White);
-            ui.coinResultValue.Position = new Vector2(0, 80);
-            ui.levelClearPanel = Hidden(clear.SceneObject);
+            var keys = root.AddComponent<PauseControl>();
+            keys.UI = ui;
 
             var loading = Element<UIPanel>(root, "LoadingPanel");
             loading.Stretch();
@@ -102,6 +70,7 @@ namespace Brickbound
             message.Position = new Vector2(0, -30);
             var hint = Label(error.SceneObject, "ErrorHint", "The level file is missing or damaged.", 26, new Color(1f, 0.85f, 0.85f, 1f));
             hint.Position = new Vector2(0, 40);
+            LevelErrorPanel.Build(error.SceneObject, hint);
             ui.errorPanel = Hidden(error.SceneObject);
 
             return root;
@@ -131,27 +100,6 @@ namespace Brickbound
             return t;
         }
 
-        /// <summary>An icon and its number in the top bar, at <paramref name="x"/> from the left (side 0) or right (side 1) edge.</summary>
-        static UIText Counter(SceneObject bar, string name, Sprite icon, float side, float x, string text)
-        {
-            var image = Element<UIImage>(bar, name + "Icon");
-            image.AnchorMin = image.AnchorMax = new Vector2(side, 0.5f);
-            image.Pivot = new Vector2(0, 0.5f);
-            image.Position = new Vector2(x, 0);
-            image.Size = new Vector2(IconSize, IconSize);
-            image.Sprite = icon;
-
-            var label = Element<UIText>(bar, name + "Text");
-            label.AnchorMin = label.AnchorMax = new Vector2(side, 0.5f);
-            label.Pivot = new Vector2(0, 0.5f);
-            label.Position = new Vector2(x + IconSize + 10, 0);
-            label.Size = new Vector2(140, BarHeight - 8);
-            label.FontSize = 36;
-            label.Align = TextAlign.Left;
-            label.Text = text;
-            return label;
-        }
-
         /// <summary>A square button at the bottom-left (side 0) or bottom-right (side 1), <paramref name="x"/> from that edge to its near side.</summary>
         static UIButton TouchButton(SceneObject parent, string name, Sprite sprite, float side, float x, Color color, out UIImage image)
         {
@@ -173,20 +121,6 @@ namespace Brickbound
             e.Size = new Vector2(ButtonSize, ButtonSize);
         }
 
-        static UIPanel TitledPanel(SceneObject root, string name, string title)
-        {
-            var panel = Element<UIPanel>(root, name);
-            panel.Size = new Vector2(720, 440);
-            panel.Color = PanelColor;
-            panel.BorderColor = new Color(1f, 1f, 1f, 0.5f);
-            panel.BorderWidth = 3;
-            var heading = Label(panel.SceneObject, "Title", title, 56, Color.White);
-            heading.AnchorMin = heading.AnchorMax = new Vector2(0.5f, 0);
-            heading.Pivot = new Vector2(0.5f, 0);
-            heading.Position = new Vector2(0, 30);
-            heading.Size = new Vector2(680, 80);
-            return panel;
-        }
     }
 
     /// <summary>

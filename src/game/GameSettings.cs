@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Text;
 using Brickbound.Platform;
 
 namespace Brickbound
@@ -13,10 +14,16 @@ namespace Brickbound
     public static class GameSettings
     {
         /// <summary>Show the on-screen buttons and steer through them (touch screens, or --touch).</summary>
-        public static bool TouchControls;
+        public static bool TouchControls { get => _touch.Value; set => _touch.Value = value; }
+        static readonly WorldLocal<bool> _touch = new WorldLocal<bool>();
 
         /// <summary>The form the player starts a level in; only set from the command line, to try levels.</summary>
-        public static Player.STATE StartForm = Player.STATE.NORMAL;
+        public static Player.STATE StartForm { get => _startForm.Value; set => _startForm.Value = value; }
+        static readonly WorldLocal<Player.STATE> _startForm = new WorldLocal<Player.STATE>(Player.STATE.NORMAL);
+
+        /// <summary>A screen of the home menu to open at start ("levels", "levels2", "shop", "coins",
+        /// "advert", "movie"); only set from the command line, for screenshots. Null for none.</summary>
+        public static string StartScreen;
 
         /// <summary>Every value of the settings file, by key (for settings read elsewhere).</summary>
         public static readonly Dictionary<string, string> Values = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -30,18 +37,32 @@ namespace Brickbound
             return Path.Combine(root, "brickbound", "settings.txt");
         }
 
-        /// <summary>Reads the settings file if there is one; a faulty line is logged and skipped.</summary>
+        /// <summary>The longest settings file read; a real one is a few hundred bytes.</summary>
+        public const long MaxFileBytes = 64 * 1024;
+
+        /// <summary>Faulty lines reported one by one; the rest are counted in one more line.</summary>
+        public const int MaxLineWarnings = 5;
+
+        /// <summary>
+        /// Reads the settings file if there is one; a faulty line is logged and skipped. Anything
+        /// but a regular file in its place (a folder, a pipe, a device) is refused with one line,
+        /// and so is a file too long to be settings. Every line logged names the file.
+        /// </summary>
         public static void Load(string path)
         {
             Values.Clear();
-            if (path == null || !File.Exists(path)) return;
-            string[] lines;
-            try { lines = File.ReadAllLines(path); }
-            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+            if (string.IsNullOrEmpty(path)) return;
+            var status = RegularFile.TryReadAll(path, MaxFileBytes, out byte[] bytes, out string reason);
+            if (status == FileReadStatus.Missing) return;
+            if (status != FileReadStatus.Ok)
             {
-                Log.Error($"Settings file could not be read: {e.Message}");
+                Log.Error($"Settings file {path} {reason}; playing with the default settings.");
                 return;
             }
+            string text = new UTF8Encoding(false, false).GetString(bytes);
+            if (text.Length > 0 && text[0] == '\uFEFF') text = text.Substring(1);
+            string[] lines = text.Split('\n');
+            int faulty = 0;
             for (int i = 0; i < lines.Length; i++)
             {
                 string line = lines[i];
@@ -49,18 +70,21 @@ namespace Brickbound
                 if (hash >= 0) line = line.Substring(0, hash);
                 if (line.Trim().Length == 0) continue;
                 int eq = line.IndexOf('=');
-                if (eq <= 0)
+                if (eq <= 0 || line.Substring(0, eq).Trim().Length == 0)
                 {
-                    Log.Warning($"Settings line {i + 1} is not 'key = value'; skipped.");
+                    faulty++;
+                    if (faulty <= MaxLineWarnings) Log.Warning($"Settings file {path}, line {i + 1}: not 'key = value'; skipped.");
                     continue;
                 }
                 Values[line.Substring(0, eq).Trim()] = line.Substring(eq + 1).Trim();
             }
+            if (faulty > MaxLineWarnings)
+                Log.Warning($"Settings file {path}: {faulty - MaxLineWarnings} more lines are not 'key = value' and were skipped ({faulty} in all).");
             if (World.Current != null) World.Current.Input.Bindings.Apply(Values);
             if (Values.TryGetValue("touch_controls", out var touch))
             {
                 if (bool.TryParse(touch, out bool on)) TouchControls = on;
-                else Log.Warning("Settings: touch_controls must be true or false.");
+                else Log.Warning($"Settings file {path}: touch_controls must be true or false, not '{touch}'.");
             }
         }
     }

@@ -26,10 +26,29 @@ namespace Brickbound
         /// <summary>Entries of a tile set: the world's tiles, then three empty tiles.</summary>
         public const int TileSetSize = WorldTileCount + 3;
 
+        /// <summary>The longest side of a map, in cells.</summary>
+        public const int MaxSide = 4096;
+        /// <summary>The most tiles and objects one level may create.</summary>
+        public const int MaxBuiltObjects = 200_000;
+        /// <summary>
+        /// The largest level file read: two layers of MaxSide × MaxSide cells written as "0," (two
+        /// bytes a cell, a line feed a row), with room for MaxBuiltObjects non-zero cells or object
+        /// elements of up to 160 bytes each, and 1 MiB for everything else.
+        /// </summary>
+        public const long MaxFileBytes = 2L * MaxSide * (2L * MaxSide + 1) + MaxBuiltObjects * 160L + (1 << 20);
+
         const string ReadFailedMessage = "Can not load level files";
+
+        // Tiles and objects made from the file so far, against MaxBuiltObjects.
+        int _built;
 
         /// <summary>File name of the level ("Level" + file number + ".tmx").</summary>
         public string levelname = "level.tmx";
+
+        /// <summary>A map file on disk read instead of the level's own, when set (the desktop's
+        /// --map option, to try a map or show the objects' showcase); the level number still
+        /// chooses the world's tiles and looks.</summary>
+        public static string MapFileOverride;
         /// <summary>The template of the three highest cell values.</summary>
         public Template emptyTile;
         /// <summary>The world's tile set; cell value v uses entry v − 1. Entries may be null.</summary>
@@ -46,7 +65,8 @@ namespace Brickbound
         public UIManager _uiManager;
 
         /// <summary>The loader of the current scene.</summary>
-        public static LevelLoader _instance { get; private set; }
+        public static LevelLoader _instance { get => _current.Value; private set => _current.Value = value; }
+        static readonly WorldLocal<LevelLoader> _current = new WorldLocal<LevelLoader>();
 
         /// <summary>The loader of the current scene (same as <see cref="_instance"/>).</summary>
         public static LevelLoader Instance => _instance;
@@ -84,7 +104,7 @@ namespace Brickbound
         protected override void OnDestroy()
         {
             // Leaving the level (for the home menu, say) leaves no loader behind for others to find.
-            if (_instance == this) _instance = null;
+            _current.ClearIf(this);
         }
 
         /// <summary>The file number of a level number: 50 less from 56 on (56 to 60 reuse the files 6 to 10).</summary>
@@ -139,17 +159,29 @@ namespace Brickbound
         /// <summary>Reads the level file and builds the level from it.</summary>
         public IEnumerator LoadLevel(string filename)
         {
-            var read = Files.ReadAllTextAsync(GetFilePath(filename));
+            string address = MapFileOverride != null
+                ? "file://" + System.IO.Path.GetFullPath(MapFileOverride)
+                : GetFilePath(filename);
+            var read = Files.ReadAllBytesAsync(address, MaxFileBytes);
             yield return read;
-            string text = read.Text ?? "";
-            bool empty = text.Length == 0;
-            if (empty)
+            byte[] bytes = read.Bytes;
+            if (bytes == null || bytes.Length == 0)
             {
+                // The first line is the one players and tools know; the second says which file and why.
                 Log.Error(ReadFailedMessage);
-                if (_uiManager != null) _uiManager.ShowErrorPanel();
+                string where = read.Path ?? read.Address ?? filename;
+                string why = bytes != null ? "is empty" : read.Error ?? "cannot be read";
+                if (read.Status == FileReadStatus.TooLarge) why += $" (a level of at most {MaxSide} x {MaxSide} cells and {MaxBuiltObjects} tiles and objects fits in {MaxFileBytes} bytes)";
+                Log.Error($"Level file {where} {why}.");
+                ShowErrorPanel();
+                yield break;
             }
 
-            if (!WalkMap(text, filename, reportXmlErrors: !empty)) yield break;
+            if (!WalkMap(bytes, filename))
+            {
+                ShowErrorPanel();
+                yield break;
+            }
 
             loadLevelDone = true;
             StartRoutine(GameReady());
@@ -162,11 +194,21 @@ namespace Brickbound
             if (_uiManager != null) _uiManager.GameReady();
         }
 
+        /// <summary>The level is not built: the error panel, naming the file, with its way out.</summary>
+        void ShowErrorPanel()
+        {
+            if (_uiManager == null) return;
+            _uiManager.ShowErrorPanel();
+            var panel = _uiManager.errorPanel != null ? _uiManager.errorPanel.GetComponent<LevelErrorPanel>() : null;
+            if (panel != null) panel.ShowFile(levelname);
+        }
+
         /// <summary>
         /// Walks the map file node by node and builds what it finds. Returns false when the walk
-        /// stopped early (the objects made until then stay in the scene).
+        /// stopped early, with one error logged (the objects made until then stay in the scene).
+        /// Layers it builds only in part, or not at all, get one warning each.
         /// </summary>
-        bool WalkMap(string text, string filename, bool reportXmlErrors)
+        bool WalkMap(byte[] bytes, string filename)
         {
             var settings = new XmlReaderSettings
             {
@@ -175,21 +217,29 @@ namespace Brickbound
                 IgnoreWhitespace = false,
                 IgnoreComments = false,
                 IgnoreProcessingInstructions = false,
+                MaxCharactersFromEntities = 0,
             };
             var world = World.Current;
+            _built = 0;
+            bool sawMap = false;
             world.BeginBuild();        // the whole map comes to life in one batch
             XmlReader reader = null;
             try
             {
-                reader = XmlReader.Create(new StringReader(text), settings);
-                while (reader.Read())
+                reader = XmlReader.Create(new MemoryStream(bytes, writable: false), settings);
+                bool standing = false;     // true when a layer was just taken and the reader already stands on the next node
+                while (standing || reader.Read())
                 {
+                    standing = false;
                     reader.MoveToContent();
                     if (reader.NodeType != XmlNodeType.Element) continue;
                     if (reader.Name == "map")
                     {
                         _width = ParseAttribute(reader, "width");
                         _height = ParseAttribute(reader, "height");
+                        CheckSide("width", _width);
+                        CheckSide("height", _height);
+                        sawMap = true;
                     }
                     if (reader.Name == "object")
                     {
@@ -201,21 +251,38 @@ namespace Brickbound
                     }
                     if (reader.NodeType == XmlNodeType.Element && reader.Name == "layer")
                     {
-                        if (reader.GetAttribute("name") == "Tile Layer 1" && !BuildLayer(reader)) return false;
-                        // The reader now stands on the node after the first layer; a second layer
-                        // written right behind it is taken here.
-                        if (reader.NodeType == XmlNodeType.Element && reader.GetAttribute("name") == "Tile Layer 2" && !BuildLayer(reader)) return false;
+                        string layerName = reader.GetAttribute("name");
+                        if (layerName == "Tile Layer 1")
+                        {
+                            if (!sawMap) throw new LevelFileException($"layer \"{layerName}\" comes before the <map> element that gives the map's size");
+                            if (!BuildLayer(reader, filename, layerName)) return false;
+                            standing = true;
+                            // The reader now stands on the node after the first layer; a second layer
+                            // written right behind it is taken here.
+                            if (reader.NodeType != XmlNodeType.Element || reader.Name != "layer") continue;
+                            layerName = reader.GetAttribute("name");
+                        }
+                        if (layerName == "Tile Layer 2")
+                        {
+                            if (!sawMap) throw new LevelFileException($"layer \"{layerName}\" comes before the <map> element that gives the map's size");
+                            if (!BuildLayer(reader, filename, layerName)) return false;
+                            standing = true;
+                        }
+                        else if (!standing)
+                        {
+                            Log.Warning($"Level file {filename}: layer \"{layerName}\" (line {LineOf(reader)}) is not built: only the layers named exactly \"Tile Layer 1\" and \"Tile Layer 2\" are.");
+                        }
                     }
                 }
+                if (!sawMap) throw new LevelFileException("there is no <map> element");
                 return true;
             }
             catch (Exception e) when (e is XmlException || e is FormatException || e is OverflowException || e is LevelFileException)
             {
-                if (reportXmlErrors)
-                {
-                    int line = (reader as IXmlLineInfo)?.LineNumber ?? 0;
-                    Log.Error($"Level file {filename} stops being readable at line {line}: {e.Message}");
-                }
+                // An exception raised by the reader itself knows its line; the reader may have lost it by then.
+                int line = e is XmlException xe && xe.LineNumber > 0 ? xe.LineNumber : LineOf(reader);
+                if (line == 0) line = DocumentTypeLine(bytes);   // the refused declaration reports no line of its own
+                Log.Error($"Level file {filename} stops being readable at line {line}: {e.Message}");
                 return false;
             }
             finally
@@ -223,6 +290,23 @@ namespace Brickbound
                 reader?.Dispose();
                 world.EndBuild();
             }
+        }
+
+        static int LineOf(XmlReader reader) => (reader as IXmlLineInfo)?.LineNumber ?? 0;
+
+        /// <summary>The line of the file's "&lt;!DOCTYPE", or 0 when it has none the reader could have met.</summary>
+        static int DocumentTypeLine(byte[] bytes)
+        {
+            ReadOnlySpan<byte> mark = "<!DOCTYPE"u8;
+            int at = bytes.AsSpan().IndexOf(mark);
+            if (at < 0) return 0;
+            return bytes.AsSpan(0, at).Count((byte)'\n') + 1;
+        }
+
+        static void CheckSide(string what, int cells)
+        {
+            if (cells <= 0) throw new LevelFileException($"the map's {what} {cells} is not a positive number of cells");
+            if (cells > MaxSide) throw new LevelFileException($"the map's {what} {cells} is more than the {MaxSide} cells a side a level may have");
         }
 
         sealed class LevelFileException : Exception
@@ -235,7 +319,11 @@ namespace Brickbound
             string value = reader.GetAttribute(attribute);
             if (value == null) throw new LevelFileException($"<{reader.Name}> has no '{attribute}'");
             if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int result))
+            {
+                if (uint.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out uint flagged))
+                    throw new LevelFileException($"<{reader.Name}> {attribute}=\"{value}\" carries flip flags (tile {flagged & 0x0FFFFFFF} turned or mirrored), which the game does not support");
                 throw new LevelFileException($"<{reader.Name}> {attribute}=\"{value}\" is not a whole number");
+            }
             return result;
         }
 
@@ -243,21 +331,106 @@ namespace Brickbound
         /// Builds one layer from its CSV data: the layer's inner markup split into lines, the first
         /// and the last skipped, every other line i split at commas; cell j becomes a tile at
         /// (j, height − i). With the usual layout the top row lands at height − 2, the bottom at −1.
+        /// Cells that are not numbers are skipped; markup (the data tags) silently, anything else
+        /// counted and reported in one warning for the layer, with the layer's encoding when it is
+        /// not CSV.
         /// </summary>
-        bool BuildLayer(XmlReader reader)
+        bool BuildLayer(XmlReader reader, string filename, string layerName)
         {
+            int line = LineOf(reader);
             string inner = reader.ReadInnerXml();          // leaves the reader after the layer's end tag
-            string[] lines = inner.Split('\n');
-            for (int i = 1; i < lines.Length - 1; i++)
+            int flipped = 0, unreadable = 0, builtBefore = _built;
+            string encoding = DataEncoding(inner);
+            bool encoded = encoding != null;                 // its text is the encoded data, not damaged cells
+            int lineStart = inner.IndexOf('\n') + 1;       // line 0 is skipped
+            for (int i = 1; lineStart > 0; i++)
             {
-                string[] cells = lines[i].Split(',');
-                for (int j = 0; j < cells.Length; j++)
+                int lineEnd = inner.IndexOf('\n', lineStart);
+                if (lineEnd < 0) break;                      // the last line is skipped too
+                int y = _height - i;
+                int cellStart = lineStart;
+                for (int j = 0; ; j++)
                 {
-                    if (!int.TryParse(cells[j], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) continue;
-                    if (!CreateTile(j, _height - i, v, "")) return false;
+                    int comma = inner.IndexOf(',', cellStart, lineEnd - cellStart);
+                    int cellEnd = comma < 0 ? lineEnd : comma;
+                    var cell = inner.AsSpan(cellStart, cellEnd - cellStart);
+                    if (int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+                    {
+                        if (!CreateTile(j, y, v, "")) return false;
+                    }
+                    else
+                    {
+                        var trimmed = cell.Trim();
+                        if (trimmed.Length > 0 && trimmed.IndexOfAny('<', '>') < 0 && !encoded)
+                        {
+                            if (uint.TryParse(trimmed, NumberStyles.None, CultureInfo.InvariantCulture, out uint u) && u >= 0x80000000u) flipped++;
+                            else unreadable++;
+                        }
+                    }
+                    if (comma < 0) break;
+                    cellStart = comma + 1;
                 }
+                lineStart = lineEnd + 1;
+            }
+
+            if (encoded || flipped > 0 || unreadable > 0)
+            {
+                var why = new System.Text.StringBuilder();
+                if (encoding != null) why.Append($"its tiles are stored as {encoding}, but only CSV tile data is read (save the layer as CSV)");
+                if (flipped > 0)
+                {
+                    if (why.Length > 0) why.Append("; ");
+                    why.Append($"{flipped} cell{(flipped == 1 ? "" : "s")} with flip flags (values of 2^31 and up: turned or mirrored tiles are not supported) skipped");
+                }
+                if (unreadable > 0)
+                {
+                    if (why.Length > 0) why.Append("; ");
+                    why.Append($"{unreadable} cell{(unreadable == 1 ? "" : "s")} that are not whole numbers skipped");
+                }
+                Log.Warning($"Level file {filename}: layer \"{layerName}\" (line {line}): {why}; {_built - builtBefore} tiles built from it.");
             }
             return true;
+        }
+
+        /// <summary>
+        /// How the layer's tiles are written when that is not CSV ("base64", "base64 with zlib
+        /// compression", "XML tile elements"), from its data tag; null for CSV or no data tag.
+        /// </summary>
+        static string DataEncoding(string inner)
+        {
+            int data = inner.IndexOf("<data", StringComparison.Ordinal);
+            if (data < 0) return null;
+            int close = inner.IndexOf('>', data);
+            string tag = close < 0 ? inner.Substring(data) : inner.Substring(data, close - data);
+            string encoding = AttributeOf(tag, "encoding");
+            string compression = AttributeOf(tag, "compression");
+            if (encoding == null)
+                return inner.IndexOf("<tile", StringComparison.Ordinal) >= 0 ? "XML tile elements" : null;
+            if (encoding == "csv") return null;
+            return compression != null ? $"{encoding} with {compression} compression" : encoding;
+        }
+
+        static string AttributeOf(string tag, string name)
+        {
+            int at = 0;
+            while ((at = tag.IndexOf(name, at, StringComparison.Ordinal)) >= 0)
+            {
+                int p = at + name.Length;
+                bool starts = at > 0 && char.IsWhiteSpace(tag[at - 1]);
+                while (p < tag.Length && char.IsWhiteSpace(tag[p])) p++;
+                if (starts && p < tag.Length && tag[p] == '=')
+                {
+                    p++;
+                    while (p < tag.Length && char.IsWhiteSpace(tag[p])) p++;
+                    if (p < tag.Length && (tag[p] == '"' || tag[p] == '\''))
+                    {
+                        int end = tag.IndexOf(tag[p], p + 1);
+                        if (end > p) return tag.Substring(p + 1, end - p - 1);
+                    }
+                }
+                at = p;
+            }
+            return null;
         }
 
         /// <summary>
@@ -269,9 +442,17 @@ namespace Brickbound
         public bool CreateTile(int x, int y, int tile, string name)
         {
             if (tile == 0) return true;
+            if (_built >= MaxBuiltObjects)
+            {
+                Log.Error($"Level file {levelname}: more than {MaxBuiltObjects} tiles and objects, the most a level may have; stopped at ({x}, {y}).");
+                return false;
+            }
             if (tile < 1 || tile > TileSetSize)
             {
-                Log.Error($"Level file {levelname}: tile value {tile} at ({x}, {y}) is outside 1 to {TileSetSize}.");
+                int bare = tile & 0x1FFFFFFF;
+                string flags = tile > TileSetSize && bare >= 1 && bare <= TileSetSize
+                    ? $" (it is tile {bare} with flip flags: turned or mirrored tiles are not supported)" : "";
+                Log.Error($"Level file {levelname}: tile value {tile} at ({x}, {y}) is outside 1 to {TileSetSize}{flags}.");
                 return false;
             }
             Template template = tilesList != null && tile - 1 < tilesList.Count ? tilesList[tile - 1] : null;
@@ -284,6 +465,7 @@ namespace Brickbound
             if (name == null || name.Length > 0) copy.Name = "Tile" + tile.ToString(CultureInfo.InvariantCulture);
             copy.Transform.Position = new Vector3(x, y, 0);
             copy.Transform.SetParent(Transform, true);
+            _built++;
             return true;
         }
     }

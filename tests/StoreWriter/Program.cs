@@ -6,6 +6,8 @@ namespace Brickbound.StoreWriter
 {
     /// <summary>
     /// StoreWriter PATH set KEY VALUE [KEY VALUE ...]   stores the pairs and exits.
+    /// StoreWriter PATH settings                        reads PATH as the settings file and prints
+    ///                                                  "settings N" with N the number of values.
     /// StoreWriter PATH loop KEY FILL                   stores FILL other keys, prints "ready N"
     ///                                                  with N the value under KEY, then stores
     ///                                                  N + 1, N + 2 ... under KEY forever,
@@ -17,6 +19,12 @@ namespace Brickbound.StoreWriter
         {
             if (args.Length < 2) return Usage();
             var ci = CultureInfo.InvariantCulture;
+            if (args[1] == "settings")
+            {
+                GameSettings.Load(args[0]);
+                Console.Out.WriteLine("settings " + GameSettings.Values.Count.ToString(ci));
+                return 0;
+            }
             var store = new FileIntStore(args[0]);
             switch (args[1])
             {
@@ -49,7 +57,7 @@ namespace Brickbound.StoreWriter
 
         static int Usage()
         {
-            Console.Error.WriteLine("usage: StoreWriter PATH set KEY VALUE [KEY VALUE ...] | StoreWriter PATH loop KEY FILL");
+            Console.Error.WriteLine("usage: StoreWriter PATH set KEY VALUE [KEY VALUE ...] | StoreWriter PATH loop KEY FILL | StoreWriter PATH settings");
             return 2;
         }
     }

@@ -20,6 +20,9 @@ namespace Brickbound.ArtGen
                      k % World1Tiles.Columns * World1Tiles.Size, k / World1Tiles.Columns * World1Tiles.Size,
                      World1Tiles.Size, World1Tiles.Size, 0, 0);
 
+            GoalArt.Catalogue(sb, Line);
+
+            WorldSprites.Append(sb);
             sb.Append("# the hero, pivot at the feet\n");
             for (int look = 0; look < PlayerSheet.Looks.Length; look++)
                 for (int f = 0; f < PlayerSheet.Frames.Length; f++)
@@ -33,6 +36,8 @@ namespace Brickbound.ArtGen
                 Line(sb, $"fx/burst{i}", "effects.png", i * 16, 16, 16, 16, 0.5, 0.5);
             for (int i = 0; i < EffectsSheet.FrameCount; i++)
                 Line(sb, $"fx/bullet{i}", "effects.png", i * 16 + 4, 32 + 4, 8, 8, 0.5, 0.5);
+
+            EnemyLines(sb);
 
             sb.Append("# interface: 32x32 buttons, 16x16 icons, pivot at the centre\n");
             for (int i = 0; i < UiSheet.Buttons.Length; i++)
@@ -50,9 +55,40 @@ namespace Brickbound.ArtGen
             return sb.ToString();
         }
 
+        /// <summary>Enemies, their rocks and the bosses; the pivot is the centre of the body's box.</summary>
+        static void EnemyLines(StringBuilder sb)
+        {
+            sb.Append("# enemies, pivot at the centre of the collision box\n");
+            for (int look = 0; look < EnemySheet.Looks.Length; look++)
+                for (int k = 0; k < EnemySheet.Kinds.Length; k++)
+                {
+                    string kind = EnemySheet.Kinds[k];
+                    double py = EnemySheet.PivotPixels(kind) / (double)EnemySheet.Cell;
+                    var frames = EnemySheet.Frames[kind];
+                    int y = EnemySheet.Row(look, k) * EnemySheet.Cell;
+                    for (int f = 0; f < frames.Length; f++)
+                        Line(sb, $"enemy/{kind}/{EnemySheet.Looks[look]}/{frames[f]}", "enemies.png", f * EnemySheet.Cell, y, EnemySheet.Cell, EnemySheet.Cell, 0.5, py);
+                    if (kind == "pebbler")
+                        for (int r = 0; r < 2; r++)
+                            Line(sb, $"enemy/rock/{EnemySheet.Looks[look]}/{r}", "enemies.png", (EnemySheet.RockColumn + r) * EnemySheet.Cell + 4, y + 4, 8, 8, 0.5, 0.5);
+                }
+            sb.Append("# bosses, 32x32, pivot at the centre of the collision box\n");
+            for (int b = 0; b < EnemySheet.Bosses.Length; b++)
+            {
+                string kind = EnemySheet.Bosses[b];
+                double py = 2 * EnemySheet.PivotPixels(kind) / (double)EnemySheet.BossCell;
+                var frames = EnemySheet.Frames[kind];
+                for (int f = 0; f < frames.Length; f++)
+                    Line(sb, $"boss/{b + 1}/{frames[f]}", "enemies.png", f * EnemySheet.BossCell, EnemySheet.BossTop + b * EnemySheet.BossCell,
+                         EnemySheet.BossCell, EnemySheet.BossCell, 0.5, py);
+            }
+        }
+
         static int[] SortedTiles()
         {
-            var t = (int[])World1Tiles.Filled.Clone();
+            var t = new int[World1Tiles.Filled.Length + GoalArt.Cells.Length];
+            World1Tiles.Filled.CopyTo(t, 0);
+            GoalArt.Cells.CopyTo(t, World1Tiles.Filled.Length);
             System.Array.Sort(t);
             return t;
         }
@@ -66,16 +102,24 @@ namespace Brickbound.ArtGen
         }
     }
 
-    /// <summary>The Tiled tile set for the grassland sheet.</summary>
+    /// <summary>The Tiled tile sets, one per world: World 1 the grassland sheet, World 2 and 3 the
+    /// snow sheet, World 4 the castle sheet.</summary>
     public static class TileSetFile
     {
-        public static string Build()
+        public static readonly (int World, string Sheet)[] OtherWorlds =
+        {
+            (2, "world2_tiles.png"), (3, "world2_tiles.png"), (4, "world4_tiles.png"),
+        };
+
+        public static string Build() => Build(1, "world1_tiles.png");
+
+        public static string Build(int world, string sheet)
         {
             int w = World1Tiles.Columns * World1Tiles.Size, h = World1Tiles.Rows * World1Tiles.Size;
             int count = World1Tiles.Columns * World1Tiles.Rows;
             return "<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n"
-                 + $"<tileset version=\"1.8\" tiledversion=\"1.8.2\" name=\"World1\" tilewidth=\"{World1Tiles.Size}\" tileheight=\"{World1Tiles.Size}\" tilecount=\"{count}\" columns=\"{World1Tiles.Columns}\">\n"
-                 + $" <image source=\"../sprites/world1_tiles.png\" width=\"{w}\" height=\"{h}\"/>\n"
+                 + $"<tileset version=\"1.8\" tiledversion=\"1.8.2\" name=\"World{world}\" tilewidth=\"{World1Tiles.Size}\" tileheight=\"{World1Tiles.Size}\" tilecount=\"{count}\" columns=\"{World1Tiles.Columns}\">\n"
+                 + $" <image source=\"../sprites/{sheet}\" width=\"{w}\" height=\"{h}\"/>\n"
                  + "</tileset>\n";
         }
     }

@@ -3,12 +3,20 @@ namespace Brickbound.ArtGen
     /// <summary>All sheets of the game, drawn once per run.</summary>
     public sealed class SheetSet
     {
-        public Canvas Tiles, Player, Effects, Ui, Menu, Font, HouseAd;
+        public Canvas Tiles, Player, Effects, Ui, Goals, Menu, Font, HouseAd, Enemies;
+        /// <summary>Level objects and backdrops; the snow (World 2 and 3) and castle (World 4) tile sheets.</summary>
+        public Canvas Objects, Backdrops, SnowTiles, CastleTiles;
 
         public static SheetSet Draw()
         {
             var set = Drawn();
             set.HouseAd = HouseAdArt.Draw(set.Player);
+            WorldObjects.DrawInto(set.Tiles, set.Objects, set.Backdrops, 0);
+            WorldObjects.DrawInto(set.SnowTiles, set.Objects, set.Backdrops, 1);
+            WorldObjects.DrawInto(set.CastleTiles, set.Objects, set.Backdrops, 2);
+            EnemySheet.DrawEditorCells(set.Tiles, 0, World1Tiles.Columns);
+            EnemySheet.DrawEditorCells(set.SnowTiles, 1, World1Tiles.Columns);
+            EnemySheet.DrawEditorCells(set.CastleTiles, 2, World1Tiles.Columns);
             return set;
         }
 
@@ -18,8 +26,14 @@ namespace Brickbound.ArtGen
             Player = PlayerSheet.Draw(),
             Effects = EffectsSheet.Draw(),
             Ui = UiSheet.Draw(),
+            Goals = GoalArt.Draw(),
             Menu = MenuSheet.Draw(),
             Font = PixelFont.DrawSheet(),
+            Objects = ObjectSheet.Draw(),
+            Backdrops = BackdropSheet.Draw(),
+            SnowTiles = World1Tiles.Draw(TilePalette.Snow),
+            CastleTiles = World1Tiles.Draw(TilePalette.Castle),
+            Enemies = EnemySheet.Draw(),
         };
     }
 }

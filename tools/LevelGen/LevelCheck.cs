@@ -8,6 +8,8 @@ namespace Brickbound.LevelGen
     public static class LevelCheck
     {
         public const int MaxGap = 3, MaxStep = 2, FlatEnd = 10;
+        /// <summary>The goal indices a level needs in its second layer: where the hero starts, and the castle that ends it.</summary>
+        public const int StartMarker = 384, CastleGate = 387;
         const int GrassTop = 1, DirtFill = 17;
 
         public static List<string> Problems(Level level)
@@ -43,7 +45,25 @@ namespace Brickbound.LevelGen
                 for (int y = 0; y < bottom - 1; y++)
                     if (solid[x, y] >= 0) problems.Add($"something solid at column {x}, row {y} in the run-out");
             }
+            CountGoal(level, StartMarker, "start marker", problems);
+            CountGoal(level, CastleGate, "castle gate", problems);
             return problems;
+        }
+
+        /// <summary>A level has exactly one of this goal, in its second layer, standing on solid ground.</summary>
+        static void CountGoal(Level level, int index, string what, List<string> problems)
+        {
+            if (level.Layers.Count < 2) { problems.Add($"no second layer for the {what}"); return; }
+            Layer solid = level.Layers[0], objects = level.Layers[1];
+            int found = 0;
+            for (int y = 0; y < level.Height; y++)
+                for (int x = 0; x < level.Width; x++)
+                {
+                    if (objects[x, y] != index) continue;
+                    found++;
+                    if (y + 1 >= level.Height || solid[x, y + 1] < 0) problems.Add($"the {what} at column {x}, row {y} does not stand on ground");
+                }
+            if (found != 1) problems.Add($"{found} {what}s, a level needs one");
         }
 
         /// <summary>How many tiles stand stacked from the bottom of the map in this column.</summary>

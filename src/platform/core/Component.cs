@@ -13,7 +13,10 @@ namespace Brickbound.Platform
     /// <list type="number">
     /// <item><see cref="OnCreate"/> once, when the component first exists on an active object. All
     ///   components of a scene (or of one template copy) are created before any of them starts.</item>
-    /// <item><see cref="OnEnable"/> after creation and whenever the component becomes enabled and active.</item>
+    /// <item><see cref="OnEnable"/> after creation and whenever the component becomes enabled and active.
+    ///   The engine's own bookkeeping (drawn renderers, colliders, buttons, animators, cameras) is
+    ///   done before it and undone after <see cref="OnDisable"/>, outside the overridable hooks, so a
+    ///   subclass that overrides them cannot lose it.</item>
     /// <item><see cref="OnStart"/> once, at the beginning of the first frame in which it is enabled and active.</item>
     /// <item>Each frame: trigger contacts (<see cref="OnTriggerBegin"/>, <see cref="OnTriggerEnd"/>) and
     ///   <see cref="OnFixedStep"/> for every fixed physics step (0.02 s of game time) due; then
@@ -107,6 +110,12 @@ namespace Brickbound.Platform
         internal void CallTriggerBegin(Collider other) => OnTriggerBegin(other);
         internal void CallTriggerEnd(Collider other) => OnTriggerEnd(other);
         internal void CallDisable() => OnDisable();
+
+        /// <summary>Engine registration when the component starts ticking (before <see cref="OnEnable"/>).</summary>
+        internal virtual void EngineEnable() { }
+
+        /// <summary>Engine unregistration when it stops ticking (after <see cref="OnDisable"/>).</summary>
+        internal virtual void EngineDisable() { }
         internal void CallDestroy() => OnDestroy();
 
         // ---- conveniences -------------------------------------------------------------------

@@ -56,7 +56,7 @@ namespace Brickbound.Platform
             {
                 _builders[name]();
             }
-            catch (Exception e)
+            catch (Exception e) when (!_world.FaultsThrow)
             {
                 Log.Error($"Building scene '{name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             }

@@ -17,12 +17,23 @@ namespace Brickbound.Platform
     {
         public static World Current { get; private set; }
 
+        /// <summary>This world's time: game time, real time, the time scale and the frame count.</summary>
+        public readonly WorldClock Clock = new WorldClock();
+
+        /// <summary>This world's physics layer names.</summary>
+        public readonly LayerTable Layers = new LayerTable();
+
         public readonly RoutineScheduler Routines;
         public readonly PhysicsWorld Physics;
         public readonly InputState Input = new InputState();
+
+        /// <summary>This world's random numbers; every world starts from the same seed.</summary>
+        public readonly RandomSource Random = new RandomSource();
         public readonly SceneRegistry Scenes;
         public readonly TemplateRegistry Templates = new TemplateRegistry();
         public readonly RenderRegistry Rendering = new RenderRegistry();
+        /// <summary>Development lines and shapes of this frame, shown with the debug overlay.</summary>
+        public DebugDrawing Debug => Rendering.Debug;
         public readonly UISystem UI;
         public readonly Dictionary<string, SoundClip> Sounds = new Dictionary<string, SoundClip>(StringComparer.Ordinal);
         public IAudioBackend Audio = new SilentAudio();
@@ -32,6 +43,18 @@ namespace Brickbound.Platform
 
         /// <summary>Largest frame time that is simulated at once; longer stalls are cut to this.</summary>
         public float MaxFrameTime = 1f / 3f;
+
+        /// <summary>New worlds make faults in component hooks and routines throw instead of logging
+        /// them and switching the component off. The tests set this, so a fault fails the test.</summary>
+        public static bool ThrowOnFault;
+
+        /// <summary>This world's choice of <see cref="ThrowOnFault"/>, taken when it was created.</summary>
+        public bool FaultsThrow = ThrowOnFault;
+
+        /// <summary>How many components a fault has switched off in this world.</summary>
+        public int FaultCount { get; private set; }
+
+        readonly HashSet<string> _faultCauses = new HashSet<string>(StringComparer.Ordinal);
 
         /// <summary>At most this many fixed steps per frame; the leftover time is dropped.</summary>
         public int MaxFixedStepsPerFrame = 8;
@@ -43,11 +66,11 @@ namespace Brickbound.Platform
         long _componentSequence;
         readonly List<Component> _startQueue = new List<Component>(256);
         readonly List<Component> _pendingCreate = new List<Component>(1024);
-        readonly List<(SceneObject Obj, double At)> _delayedDestroy = new List<(SceneObject, double)>();
+        readonly List<(SceneObject Obj, long At)> _delayedDestroy = new List<(SceneObject, long)>();
         int _buildDepth;
         bool _objectsDirty;
         bool _listsDirty;
-        double _fixedAccumulator;
+        long _fixedAccumulator;       // game ticks not yet run as fixed steps
         bool _stepping;
 
         World()
@@ -62,14 +85,24 @@ namespace Brickbound.Platform
         public static World Create()
         {
             Current?.Shutdown();
-            Time.Reset();
-            GameRandom.Seed(GameRandom.DefaultSeed);
             Current = new World();
             return Current;
         }
 
         /// <summary>A loaded sound clip by name, or null.</summary>
         public SoundClip FindSound(string name) => name != null && Sounds.TryGetValue(name, out var c) ? c : null;
+
+        // This world's cells of the WorldLocal values, by slot; made when first used.
+        object[] _locals = new object[16];
+
+        internal WorldLocalBox<T> LocalBox<T>(WorldLocal<T> local)
+        {
+            int slot = local.Slot;
+            if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+            var box = _locals[slot] as WorldLocalBox<T>;
+            if (box == null) _locals[slot] = box = new WorldLocalBox<T>(local.Initial);
+            return box;
+        }
 
         public int ObjectCount => _objects.Count;
         public IReadOnlyList<SceneObject> Objects => _objects;
@@ -135,6 +168,7 @@ namespace Brickbound.Platform
         void Activate(Component c)
         {
             c._ticking = true;
+            c.EngineEnable();
             if (c._hooks.Enable) Guard(c, 1);
             if (!c._ticking) return;             // disabled again from inside OnEnable
             if (!c._inLists)
@@ -166,6 +200,7 @@ namespace Brickbound.Platform
             c._ticking = false;
             _listsDirty = true;
             if (c._hooks.Disable) Guard(c, 2);
+            c.EngineDisable();
         }
 
         internal void StopRoutinesOf(SceneObject obj) => Routines.StopOwnedBy(obj);
@@ -203,7 +238,7 @@ namespace Brickbound.Platform
         }
 
         internal void DestroyLater(SceneObject obj, float delay) =>
-            _delayedDestroy.Add((obj, Time.GameTimeExact + delay));
+            _delayedDestroy.Add((obj, Clock.GameTicks + WorldClock.ToTicks(delay)));
 
         public SceneObject FindWithTag(string tag)
         {
@@ -251,12 +286,7 @@ namespace Brickbound.Platform
             {
                 if (frameSeconds < 0) frameSeconds = 0;
                 if (frameSeconds > MaxFrameTime) frameSeconds = MaxFrameTime;
-                Time.FrameCount++;
-                Time.UnscaledDeltaTime = frameSeconds;
-                Time.RealTimeExact += frameSeconds;
-                float scale = Time.TimeScale < 0 ? 0 : Time.TimeScale;
-                Time.DeltaTime = frameSeconds * scale;
-                Time.GameTimeExact += Time.DeltaTime;
+                Clock.BeginFrame(frameSeconds);
 
                 Files.CompleteReadsForFrame();
                 RunStarts();
@@ -304,17 +334,17 @@ namespace Brickbound.Platform
 
         void RunFixedSteps()
         {
-            _fixedAccumulator += Time.DeltaTime;
+            _fixedAccumulator += Clock.FrameGameTicks;
             int steps = 0;
-            while (_fixedAccumulator >= Time.FixedStep - 1e-7)
+            while (_fixedAccumulator >= WorldClock.FixedStepTicks)
             {
-                _fixedAccumulator -= Time.FixedStep;
+                _fixedAccumulator -= WorldClock.FixedStepTicks;
                 if (++steps > MaxFixedStepsPerFrame)
                 {
                     _fixedAccumulator = 0;     // fall behind gracefully instead of spiralling
                     break;
                 }
-                Time.FixedTimeExact += Time.FixedStep;
+                Clock.FixedTicks += WorldClock.FixedStepTicks;
                 _fixed.SortIfNeeded();
                 for (int i = 0; i < _fixed.Count; i++)
                 {
@@ -323,16 +353,15 @@ namespace Brickbound.Platform
                 }
                 Physics.UpdateContacts();
             }
-            if (_fixedAccumulator < 0) _fixedAccumulator = 0;
         }
 
         void RunDelayedDestroy()
         {
             if (_delayedDestroy.Count == 0) return;
-            double now = Time.GameTimeExact;
+            long now = Clock.GameTicks;
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
-                if (_delayedDestroy[i].At <= now + 1e-5)
+                if (_delayedDestroy[i].At <= now)
                 {
                     var obj = _delayedDestroy[i].Obj;
                     _delayedDestroy.RemoveAt(i);
@@ -360,8 +389,12 @@ namespace Brickbound.Platform
             }
         }
 
-        /// <summary>Calls one hook and turns an exception into one log line, so one faulty
-        /// component cannot stop the game.</summary>
+        static readonly string[] HookNames =
+        {
+            "OnCreate", "OnEnable", "OnDisable", "OnDestroy", "OnStart", "OnUpdate", "OnAfterUpdate", "OnFixedStep",
+        };
+
+        /// <summary>Calls one hook; a fault in it switches the component off instead of stopping the game.</summary>
         void Guard(Component c, int hook)
         {
             try
@@ -378,9 +411,9 @@ namespace Brickbound.Platform
                     case 7: c.CallFixedStep(); break;
                 }
             }
-            catch (Exception e)
+            catch (Exception e) when (!FaultsThrow)
             {
-                Log.Error($"{c.GetType().Name} on '{c.SceneObject?.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                ReportFault(c, HookNames[hook], e);
             }
         }
 
@@ -391,10 +424,25 @@ namespace Brickbound.Platform
             {
                 if (begin) c.CallTriggerBegin(other); else c.CallTriggerEnd(other);
             }
-            catch (Exception e)
+            catch (Exception e) when (!FaultsThrow)
             {
-                Log.Error($"{c.GetType().Name} on '{c.SceneObject?.Name}' failed in a contact: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                ReportFault(c, begin ? "OnTriggerBegin" : "OnTriggerEnd", e);
             }
+        }
+
+        /// <summary>
+        /// A component's hook or routine failed: the first time a cause is seen (the same component
+        /// type, failing the same way at the same place) it is logged with its stack; then the
+        /// component is switched off, so a fault that would repeat every frame does not flood the log.
+        /// </summary>
+        internal void ReportFault(Component c, string where, Exception e)
+        {
+            string cause = c.GetType().FullName + "|" + where + "|" + e.GetType().FullName + "|" + e.StackTrace;
+            if (_faultCauses.Add(cause))
+                Log.Error($"{c.GetType().Name} on '{c.SceneObject?.Name}' failed in {where} and is switched off: " +
+                          $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            FaultCount++;
+            if (!c._destroyed) c.Enabled = false;
         }
 
         /// <summary>Destroys every object that does not survive scene loads.</summary>

@@ -26,9 +26,12 @@ namespace Brickbound.Platform
     /// to a temporary file in the same folder, is flushed to the disk, and is then renamed over the
     /// old file, so a crash or a kill at any moment leaves either the old or the new file.
     ///
-    /// Opening never throws. A damaged or unreadable file is moved aside to
-    /// "progress.txt.corrupt-&lt;UTC time&gt;", one error line is logged and the store starts
-    /// empty; progress is never wiped without a trace. Temporary files left by an earlier crash
+    /// Opening never throws. A damaged file is moved aside to "progress.txt.corrupt-&lt;UTC time&gt;",
+    /// one error line is logged and the store starts empty; progress is never wiped without a
+    /// trace. A file that is there but cannot be read (no permission, or a folder, a named pipe or
+    /// a device in its place) is not damaged: it stays where it is, untouched, and the run plays
+    /// without saving (<see cref="SavingOffReason"/>). Only regular files are opened, and at most
+    /// <see cref="MaxFileBytes"/> of them is read. Temporary files left by an earlier crash
     /// are removed on open. A failed write is logged and the value is kept for this run.
     /// </summary>
     public sealed class FileIntStore : IIntStore
@@ -49,6 +52,18 @@ namespace Brickbound.Platform
 
         /// <summary>Where a damaged file was moved on open, or null.</summary>
         public string MovedAsidePath { get; private set; }
+
+        /// <summary>
+        /// Why this run keeps progress in memory only (the file is there but cannot be read:
+        /// a folder, a pipe or a device in its place, or no permission), or null when it saves.
+        /// </summary>
+        public string SavingOffReason { get; private set; }
+
+        /// <summary>Whether values set reach the file.</summary>
+        public bool SavesProgress => SavingOffReason == null;
+
+        /// <summary>The longest progress file read; a real one is a few kilobytes at most.</summary>
+        public const long MaxFileBytes = 1 << 20;
 
         /// <summary>Opens (or prepares) the store kept in <paramref name="path"/>.</summary>
         public FileIntStore(string path)
@@ -86,6 +101,7 @@ namespace Brickbound.Platform
         {
             if (key == null) throw new ArgumentNullException(nameof(key));
             _values[key] = value;
+            if (!SavesProgress) return;                  // said once on open; the value lives for this run
             lock (FileLock) Save();
         }
 
@@ -142,16 +158,22 @@ namespace Brickbound.Platform
 
         void Load()
         {
-            byte[] bytes;
-            try
+            var status = RegularFile.TryReadAll(Path, MaxFileBytes, out byte[] bytes, out string reason);
+            switch (status)
             {
-                if (!File.Exists(Path)) return;          // a fresh install: every key reads 0
-                bytes = File.ReadAllBytes(Path);
-            }
-            catch (Exception e)
-            {
-                MoveAside($"unreadable: {e.Message}");
-                return;
+                case FileReadStatus.Missing:
+                    return;                              // a fresh install: every key reads 0
+                case FileReadStatus.NotAFile:
+                case FileReadStatus.CannotRead:
+                    // Not damaged: the progress may be fine and only out of reach this run (a folder
+                    // or a pipe in its place, no permission). Leave it where it is and write nothing
+                    // over it.
+                    SavingOffReason = $"Saved progress {Path} {reason}";
+                    Log.Error($"{SavingOffReason}; it is left as it is and this run plays without saving progress.");
+                    return;
+                case FileReadStatus.TooLarge:
+                    MoveAside(reason);                   // no progress file is that long: damaged
+                    return;
             }
             string problem = Parse(bytes, _values);
             if (problem != null)

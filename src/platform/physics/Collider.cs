@@ -65,8 +65,8 @@ namespace Brickbound.Platform
         internal abstract bool IntersectRay(Vector2 origin, Vector2 direction, float maxDistance,
                                             out float distance, out Vector2 normal);
 
-        protected override void OnEnable() => SceneObject._world.Physics.Add(this);
-        protected override void OnDisable() => SceneObject._world.Physics.Remove(this);
+        internal sealed override void EngineEnable() => SceneObject._world.Physics.Add(this);
+        internal sealed override void EngineDisable() => SceneObject._world.Physics.Remove(this);
 
         internal void OnTransformChanged()
         {

@@ -23,7 +23,9 @@ namespace Brickbound.Platform
         const int MaxCellsPerCollider = 4096;
         const int CoordinateLimit = 1 << 28;
 
-        readonly Dictionary<long, List<Collider>> _cells = new Dictionary<long, List<Collider>>(1024);
+        // The default hash of a long folds its halves together (x ^ y here), which puts a whole
+        // map's cells into a few thousand buckets; a big level then took seconds to file.
+        readonly Dictionary<long, List<Collider>> _cells = new Dictionary<long, List<Collider>>(1024, CellKeyComparer.Instance);
         public readonly List<Collider> Oversized = new List<Collider>();
 
         /// <summary>The inclusive range of cells that ever held a collider (it only grows).</summary>
@@ -115,6 +117,14 @@ namespace Brickbound.Platform
             }
             else if (c._filing == 2) Oversized.Remove(c);
             c._filing = 0;
+        }
+
+        /// <summary>Cell keys hashed with both coordinates mixed into every bit.</summary>
+        sealed class CellKeyComparer : IEqualityComparer<long>
+        {
+            public static readonly CellKeyComparer Instance = new CellKeyComparer();
+            public bool Equals(long a, long b) => a == b;
+            public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
         }
     }
 }

@@ -31,7 +31,7 @@ namespace Brickbound.Platform
             }
         }
 
-        protected override void OnEnable() => SceneObject._world.Rendering.Add(this);
-        protected override void OnDisable() => SceneObject._world.Rendering.Remove(this);
+        internal sealed override void EngineEnable() => SceneObject._world.Rendering.Add(this);
+        internal sealed override void EngineDisable() => SceneObject._world.Rendering.Remove(this);
     }
 }

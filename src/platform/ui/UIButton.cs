@@ -29,8 +29,8 @@ namespace Brickbound.Platform
         /// <summary>Whether the button has the focus.</summary>
         public bool IsFocused => SceneObject != null && SceneObject._world.UI.Focused == this;
 
-        protected override void OnEnable() => SceneObject._world.UI.AddButton(this);
-        protected override void OnDisable()
+        internal sealed override void EngineEnable() => SceneObject._world.UI.AddButton(this);
+        internal sealed override void EngineDisable()
         {
             SceneObject._world.UI.RemoveButton(this);
             if (IsPressed && HoldsAction.HasValue) SceneObject._world.Input.SetTouch(HoldsAction.Value, false);
@@ -41,15 +41,15 @@ namespace Brickbound.Platform
         {
             IsPressed = true;
             if (HoldsAction.HasValue) SceneObject._world.Input.SetTouch(HoldsAction.Value, true);
-            OnPress?.Invoke();
+            UISystem.Call(this, OnPress, "OnPress");
         }
 
         internal void Release(bool inside)
         {
             IsPressed = false;
             if (HoldsAction.HasValue && !SceneObject.IsDestroyed) SceneObject._world.Input.SetTouch(HoldsAction.Value, false);
-            OnRelease?.Invoke();
-            if (inside) OnClick?.Invoke();
+            UISystem.Call(this, OnRelease, "OnRelease");
+            if (inside) UISystem.Call(this, OnClick, "OnClick");
         }
     }
 }

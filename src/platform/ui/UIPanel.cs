@@ -35,7 +35,7 @@ namespace Brickbound.Platform
         /// <summary>The button that had the focus when the scope was last on top.</summary>
         internal UIButton _lastFocused;
 
-        protected override void OnEnable() => SceneObject._world.UI.MarkOrderChanged();
-        protected override void OnDisable() => SceneObject._world.UI.MarkOrderChanged();
+        internal sealed override void EngineEnable() => SceneObject._world.UI.MarkOrderChanged();
+        internal sealed override void EngineDisable() => SceneObject._world.UI.MarkOrderChanged();
     }
 }

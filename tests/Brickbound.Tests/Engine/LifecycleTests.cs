@@ -172,6 +172,7 @@ namespace Brickbound.Tests.Engine
         {
             var bad = new SceneObject("Bad").AddComponent<Throws>();
             new SceneObject("Good").AddComponent<FrameOrder>();
+            _host.World.FaultsThrow = false;
             using var log = new LogRecorder();
             _host.Step();
             Assert.Single(log.Lines.FindAll(l => l.Level == LogLevel.Error && l.Message.Contains("Throws")));

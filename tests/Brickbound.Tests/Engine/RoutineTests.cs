@@ -191,6 +191,7 @@ namespace Brickbound.Tests.Engine
                 steps++;
                 throw new InvalidOperationException("broken on purpose");
             }
+            _host.World.FaultsThrow = false;
             using var log = new LogRecorder();
             var bad = owner.StartRoutine(Faulty());
             _host.Step(5);

@@ -124,11 +124,11 @@ namespace Brickbound.Tests.Level
         public void IconsUseTheSpriteCatalogueWhenItHasThem()
         {
             var sprites = _host.World.Rendering.Sprites;
-            foreach (var n in new[] { "ui/heart", "ui/fire", "ui/star" })
+            foreach (var n in new[] { "ui/heart", "ui/fire", "menu/stars3" })
                 sprites.Add(new Sprite(n, "sprites/ui.png", 0, 0, 16, 16, new Vector2(0.5f, 0.5f)));
             var ui = BuildHud();
             Assert.Same(sprites.Find("ui/fire"), ui.fireButton.Sprite);
-            Assert.Same(sprites.Find("ui/star"), ui.starSpr[2]);
+            Assert.Same(sprites.Find("menu/stars3"), ui.starSpr[2]);      // the three-star rating picture
             var heart = ui.lifeText.Transform.Parent.Owner;
             UIImage heartIcon = null;
             for (int i = 0; i < heart.Transform.ChildCount; i++)

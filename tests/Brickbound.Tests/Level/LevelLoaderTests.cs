@@ -283,7 +283,10 @@ namespace Brickbound.Tests.Level
             Assert.False(w.Loader.loadLevelDone);
             Assert.Empty(w.Tiles());
             Assert.Equal(1, w.Logs.Count(LogLevel.Error, "Can not load level files"));
-            Assert.Equal(1, w.ErrorCount());
+            // A second line names the file and says why.
+            string path = System.IO.Path.Combine(w.Folder, "StreamingAssets", "Level4.tmx");
+            Assert.Equal(1, w.Logs.Count(LogLevel.Error, $"Level file {path} {(fileExists ? "is empty" : "does not exist")}."));
+            Assert.Equal(2, w.ErrorCount());
         }
 
         public static IEnumerable<object[]> BrokenFiles()
@@ -309,7 +312,7 @@ namespace Brickbound.Tests.Level
             Assert.True(w.Tiles().Count == 3, what);
             Assert.False(w.Loader.loadLevelDone);
             Assert.False(w.UI.readyPanel.ActiveSelf);
-            Assert.False(w.UI.errorPanel.ActiveSelf);
+            Assert.True(w.UI.errorPanel.ActiveSelf);          // never left on the loading screen
             Assert.Equal(1, w.ErrorCount());
             Assert.Equal(0, w.Logs.Count(LogLevel.Error, "Can not load level files"));
         }

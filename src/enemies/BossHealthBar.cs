@@ -1,0 +1,138 @@
+using System.Numerics;
+using Brickbound.Platform;
+
+namespace Brickbound
+{
+    /// <summary>
+    /// The boss's health bar on the HUD, under the counter bar: the boss's face, a frame and a
+    /// fill that shrinks with each hit. It is there while the boss lives and goes when the boss is
+    /// beaten, knocked out or switched off.
+    /// </summary>
+    public class BossHealthBar : Component
+    {
+        // ---- tuning ----------------------------------------------------------------------------
+        public const float Width = 520f, Height = 34f, Top = 84f, IconSize = 48f, Inset = 5f;
+
+        static readonly Color FrameColor = new Color(0.05f, 0.06f, 0.1f, 0.8f);
+        static readonly Color BorderColor = Color.FromBytes(255, 236, 190);
+        static readonly Color EmptyColor = Color.FromBytes(74, 28, 38);
+        static readonly Color FillColor = Color.FromBytes(232, 54, 74);
+        static readonly Color ShineColor = Color.FromBytes(255, 138, 122);
+
+        /// <summary>The face shown beside the bar.</summary>
+        public Sprite Icon;
+
+        Health _health;
+        GiveDamageToPlayer _contact;
+        SceneObject _bar;
+        UIPanel _fill, _shine;
+        int _shown = int.MinValue;
+
+        /// <summary>The bar's root on the HUD while it exists.</summary>
+        public SceneObject Bar => _bar;
+
+        /// <summary>The share of the fill shown, 0 to 1.</summary>
+        public float Fraction { get; private set; }
+
+        protected override void OnStart()
+        {
+            _health = GetComponent<Health>();
+            _contact = GetComponent<GiveDamageToPlayer>();
+            if (_health == null)
+            {
+                Log.Error($"BossHealthBar on '{SceneObject.Name}' has no Health to show.");
+                return;
+            }
+            Build();
+            Refresh();
+        }
+
+        protected override void OnUpdate()
+        {
+            if (_bar == null) return;
+            if (_contact != null && _contact.IsKnockedOut || _health.IsDestroyed)
+            {
+                _bar.SetActive(false);
+                return;
+            }
+            if (_health.CurrentHealth != _shown) Refresh();
+        }
+
+        protected override void OnEnable()
+        {
+            if (_bar != null && SceneObject.IsAlive(_bar)) _bar.SetActive(true);
+        }
+
+        protected override void OnDisable()
+        {
+            if (_bar != null && SceneObject.IsAlive(_bar)) _bar.SetActive(false);
+        }
+
+        protected override void OnDestroy()
+        {
+            if (_bar != null) SceneObject.Destroy(_bar);
+        }
+
+        void Refresh()
+        {
+            _shown = _health.CurrentHealth;
+            int max = _health.InitialHealth > 0 ? _health.InitialHealth : 1;
+            Fraction = System.Math.Clamp(_shown / (float)max, 0f, 1f);
+            float inner = Width - 2 * Inset;
+            _fill.Size = new Vector2(inner * Fraction, Height - 2 * Inset);
+            _shine.Size = new Vector2(inner * Fraction, 4);
+        }
+
+        void Build()
+        {
+            var ui = GameManager._UIManager;
+            var hud = ui != null && SceneObject.IsAlive(ui.SceneObject) ? ui.SceneObject.Transform : null;
+
+            _bar = new SceneObject("BossBar") { Layer = GameLayers.UI };
+            if (hud != null) _bar.Transform.SetParent(hud, false);
+            var frame = _bar.AddComponent<UIPanel>();
+            frame.AnchorMin = frame.AnchorMax = new Vector2(0.5f, 0);
+            frame.Pivot = new Vector2(0.5f, 0);
+            frame.Position = new Vector2(IconSize / 2, Top);
+            frame.Size = new Vector2(Width, Height);
+            frame.Color = FrameColor;
+            frame.BorderColor = BorderColor;
+            frame.BorderWidth = 3;
+
+            var empty = Element<UIPanel>(_bar, "Empty");
+            empty.Anchor(0, 0.5f);
+            empty.Position = new Vector2(Inset, 0);
+            empty.Size = new Vector2(Width - 2 * Inset, Height - 2 * Inset);
+            empty.Color = EmptyColor;
+            empty.BorderWidth = 0;
+
+            _fill = Element<UIPanel>(_bar, "Fill");
+            _fill.Anchor(0, 0.5f);
+            _fill.Position = new Vector2(Inset, 0);
+            _fill.Color = FillColor;
+            _fill.BorderWidth = 0;
+
+            _shine = Element<UIPanel>(_bar, "Shine");
+            _shine.Anchor(0, 0);
+            _shine.Position = new Vector2(Inset, Inset);
+            _shine.Color = ShineColor;
+            _shine.BorderWidth = 0;
+
+            if (Icon != null)
+            {
+                var face = Element<UIImage>(_bar, "Face");
+                face.Anchor(0, 0.5f);
+                face.Position = new Vector2(-IconSize - 6, 0);
+                face.Size = new Vector2(IconSize, IconSize);
+                face.Sprite = Icon;
+            }
+        }
+
+        static T Element<T>(SceneObject parent, string name) where T : UIElement, new()
+        {
+            var obj = new SceneObject(name) { Layer = GameLayers.UI };
+            obj.Transform.SetParent(parent.Transform, false);
+            return obj.AddComponent<T>();
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using System.Collections.Generic;
+using Brickbound.Platform;
+
+namespace Brickbound
+{
+    /// <summary>
+    /// What happens to the body of a beaten enemy: its colliders go, a sinking
+    /// <see cref="FallDown"/> is set off if it has one, and once it has dropped below the level it
+    /// is switched off so that it costs nothing for the rest of the level.
+    /// </summary>
+    public static class EnemyFall
+    {
+        /// <summary>Without a camera to measure the level, bodies below this height are gone.</summary>
+        public const float FallbackFloor = -25f;
+
+        // Scratch list for the colliders of one object; only used on a knock-out, never per frame.
+        static readonly List<Collider> Colliders = new List<Collider>(4);
+
+        /// <summary>Disables every collider of the object: nothing touches it any more.</summary>
+        public static void SwitchOffColliders(SceneObject obj)
+        {
+            obj.GetComponents(Colliders);
+            for (int i = 0; i < Colliders.Count; i++) Colliders[i].Enabled = false;
+            Colliders.Clear();
+        }
+
+        /// <summary>Removes every collider of the object for good.</summary>
+        public static void RemoveColliders(SceneObject obj)
+        {
+            obj.GetComponents(Colliders);
+            for (int i = 0; i < Colliders.Count; i++) obj.RemoveComponent(Colliders[i]);
+            Colliders.Clear();
+        }
+
+        /// <summary>Lets the object's <see cref="FallDown"/>, if it has one, sink it away.</summary>
+        public static void StartFallDown(SceneObject obj)
+        {
+            var fall = obj.GetComponent<FallDown>();
+            if (fall != null) fall._isFalled = true;
+        }
+
+        /// <summary>The lowest height of the level: the bottom of the area the camera measured.</summary>
+        public static float LevelFloor()
+        {
+            var cam = CameraController.Instance;
+            if (cam == null) return FallbackFloor;
+            var b = cam.CameraBounds;
+            if (b.Size.X == 0 && b.Size.Y == 0) return FallbackFloor;
+            return b.Min.Y;
+        }
+
+        /// <summary>Switches a falling body off once all of it is below the level.</summary>
+        public static void DeactivateBelowLevel(SceneObject obj)
+        {
+            if (!obj.ActiveInHierarchy) return;
+            // A body upside down keeps its box around its position; one body height of margin
+            // makes sure it is out of sight before it goes.
+            var collider = obj.GetComponent<BoxCollider>();
+            float height = collider != null ? collider.Size.Y * System.MathF.Abs(obj.Transform.LossyScale.Y) : 1f;
+            if (obj.Transform.Position.Y + height < LevelFloor()) obj.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Brickbound.Platform;
+
+namespace Brickbound
+{
+    /// <summary>
+    /// The desktop's ways into and out of the pause panel: the Pause action (Escape, the gamepad's
+    /// Start) pauses play and resumes it from the pause panel; play pauses by itself when the
+    /// window loses the focus or a house advert comes over running play. The other panels are
+    /// focus scopes whose Back (Escape, pad B) declines an offer or goes home, so nothing but the
+    /// pause panel ever resumes play. It runs while time stands still.
+    /// </summary>
+    public sealed class PauseControl : Component
+    {
+        public UIManager UI;
+
+        bool _hadFocus = true;
+
+        protected override void OnCreate()
+        {
+            if (UI == null) UI = GetComponent<UIManager>();
+            _hadFocus = Application.HasFocus;      // only losing the focus pauses, not starting without it
+        }
+
+        protected override void OnUpdate()
+        {
+            if (UI == null) return;
+            bool focus = Application.HasFocus;
+            if (_hadFocus && !focus) UI.Pause();
+            _hadFocus = focus;
+            if (Adverts.OnScreen && !UI.ModalShown) UI.Pause();
+
+            if (!Actions.WasPressed(InputAction.Pause)) return;
+            // Escape is Back as well: when the pause panel's Back has just resumed play, the same
+            // press must not pause again.
+            if (UI.ResumedThisFrame) return;
+            if (UI.Paused) UI.Resume();
+            else UI.Pause();
+        }
+    }
+}

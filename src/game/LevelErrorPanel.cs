@@ -1,0 +1,104 @@
+using System.Numerics;
+using Brickbound.Platform;
+
+namespace Brickbound
+{
+    /// <summary>
+    /// The way out of a level that could not be built. It sits on the HUD's error panel: the
+    /// panel names the level file, and its one button (also Escape) leaves for the home menu, or
+    /// quits the game when there is no home menu to go back to. A player is never left on the
+    /// loading screen with nothing to press.
+    /// </summary>
+    public sealed class LevelErrorPanel : Component
+    {
+        /// <summary>The scene the button goes back to when the game has it.</summary>
+        public const string HomeScene = "Home";
+        public const string HomeLabel = "BACK TO HOME";
+        public const string QuitLabel = "QUIT";
+        const float PanelHeight = 320f;
+
+        static readonly Color ButtonColor = new Color(0.55f, 0.12f, 0.1f, 1f);
+        static readonly Color ButtonBorder = new Color(1f, 0.8f, 0.75f, 1f);
+        static readonly Color HintColor = new Color(1f, 0.85f, 0.85f, 1f);
+
+        /// <summary>The line under the message: which file failed.</summary>
+        public UIText hint;
+        /// <summary>The button that leaves the level.</summary>
+        public UIButton backButton;
+        /// <summary>The button's caption: "BACK TO HOME", or "QUIT" without a home menu.</summary>
+        public UIText backLabel;
+
+        /// <summary>Whether the button goes to the home menu (it quits otherwise).</summary>
+        public static bool HasHome => World.Current.Scenes.Has(HomeScene);
+
+        /// <summary>Adds the button and this component to the error panel made by the HUD.</summary>
+        public static LevelErrorPanel Build(SceneObject panel, UIText hint)
+        {
+            var errorPanel = panel.AddComponent<LevelErrorPanel>();
+            errorPanel.hint = hint;
+            var back = panel.GetComponent<UIPanel>();
+            if (back != null && back.Size.Y < PanelHeight) back.Size = new Vector2(back.Size.X, PanelHeight);   // room for the button
+
+            var obj = new SceneObject("BackButton") { Layer = panel.Layer };
+            obj.Transform.SetParent(panel.Transform, false);
+            var frame = obj.AddComponent<UIPanel>();
+            frame.Color = ButtonColor;
+            frame.BorderColor = ButtonBorder;
+            frame.BorderWidth = 3;
+            var button = obj.AddComponent<UIButton>();
+            button.Shortcut = Key.Escape;
+            button.OnClick = errorPanel.Leave;
+            foreach (var e in new UIElement[] { frame, button })
+            {
+                e.AnchorMin = e.AnchorMax = new Vector2(0.5f, 1f);
+                e.Pivot = new Vector2(0.5f, 1f);
+                e.Position = new Vector2(0, -24);
+                e.Size = new Vector2(360, 64);
+            }
+            errorPanel.backButton = button;
+
+            var labelObj = new SceneObject("BackLabel") { Layer = panel.Layer };
+            labelObj.Transform.SetParent(obj.Transform, false);
+            var label = labelObj.AddComponent<UIText>();
+            label.Stretch();
+            label.FontSize = 30;
+            label.Color = Color.White;
+            label.Align = TextAlign.Center;
+            label.Text = QuitLabel;
+            errorPanel.backLabel = label;
+            return errorPanel;
+        }
+
+        /// <summary>Names the level file that failed on the panel.</summary>
+        public void ShowFile(string levelFile)
+        {
+            if (hint == null) return;
+            hint.Color = HintColor;
+            hint.Text = string.IsNullOrEmpty(levelFile)
+                ? "The level file is missing or damaged."
+                : levelFile + " is missing or damaged.";
+        }
+
+        protected override void OnEnable()
+        {
+            // Scenes can be registered after the HUD is built: ask again each time the panel shows.
+            if (backLabel != null) backLabel.Text = HasHome ? HomeLabel : QuitLabel;
+        }
+
+        /// <summary>Leaves the level: to the home menu when the game has one, else out of the game.</summary>
+        public void Leave()
+        {
+            if (HasHome)
+            {
+                Log.Info("Level not built; back to the home menu.");
+                Time.TimeScale = 1f;
+                Scenes.Load(HomeScene);
+            }
+            else
+            {
+                Log.Info("Level not built and no home menu; quitting.");
+                Application.Quit();
+            }
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using Brickbound.Platform;
+
+namespace Brickbound
+{
+    /// <summary>
+    /// A line across the top of the screen for the first seconds of a run whose saved progress
+    /// could not be read: the player learns that nothing will be saved this time before playing.
+    /// It lives across scene loads and is drawn above every panel.
+    /// </summary>
+    public sealed class ProgressNotice : Component
+    {
+        /// <summary>Seconds of real time the line stays up.</summary>
+        public float ShowSeconds = 10f;
+
+        public const string Text = "Saved progress cannot be read: this run is not saved.";
+
+        static readonly Color BackColor = new Color(0.35f, 0.06f, 0.06f, 0.9f);
+        static readonly Color TextColor = new Color(1f, 0.9f, 0.85f, 1f);
+        static readonly UIRect BackRect = new UIRect(0, 72, UISystem.CanvasWidth, 48);
+        static readonly UIRect TextRect = new UIRect(40, 76, UISystem.CanvasWidth - 80, 40);
+
+        float _shownFor;
+
+        /// <summary>Shows the notice when the world's store keeps progress in memory only; returns it, or null.</summary>
+        public static ProgressNotice ShowIfNeeded(World world)
+        {
+            var saved = world.Store is RunProgress run ? run.Saved : world.Store;
+            if (!(saved is FileIntStore store) || store.SavesProgress) return null;
+            var obj = new SceneObject("ProgressNotice");
+            obj.KeepAcrossScenes();
+            return obj.AddComponent<ProgressNotice>();
+        }
+
+        /// <summary>Whether the line is still drawn.</summary>
+        public bool Showing => _shownFor < ShowSeconds;
+
+        protected override void OnUpdate()
+        {
+            _shownFor += Time.UnscaledDeltaTime;
+            if (!Showing)
+            {
+                SceneObject.Destroy(SceneObject);
+                return;
+            }
+            var ui = World.Current.UI;
+            ui.DrawBox(BackRect, BackColor);
+            ui.DrawLabel(TextRect, Text, TextColor);
+        }
+    }
+}

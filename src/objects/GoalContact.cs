@@ -1,0 +1,16 @@
+using Brickbound.Platform;
+
+namespace Brickbound
+{
+    /// <summary>The goals react to the player only: a contact counts when the other collider's object carries the player.</summary>
+    public static class GoalContact
+    {
+        public static bool IsPlayer(Collider other) => IsPlayer(other, out _);
+
+        public static bool IsPlayer(Collider other, out Player player)
+        {
+            player = other != null && SceneObject.Alive(other.SceneObject) ? other.SceneObject.GetComponent<Player>() : null;
+            return player != null;
+        }
+    }
+}

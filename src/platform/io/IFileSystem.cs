@@ -1,0 +1,18 @@
+namespace Brickbound.Platform
+{
+    public interface IFileSystem
+    {
+        /// <summary>Starts reading a whole file as text from an address ("file://" + path, or a plain path).</summary>
+        FileRead ReadAllTextAsync(string address);
+        /// <summary>Starts reading a whole regular file of at most <paramref name="maxBytes"/> bytes from an address.</summary>
+        FileRead ReadAllBytesAsync(string address, long maxBytes);
+        void CompleteReadsForFrame();
+
+        /// <summary>Reads a whole local content file as text now; null when it is missing or unreadable.</summary>
+        string ReadAllText(string path);
+
+        /// <summary>The files of a local folder whose names end in <paramref name="extension"/>,
+        /// sorted by name; empty when the folder is missing.</summary>
+        string[] ListFiles(string folder, string extension);
+    }
+}

@@ -1,0 +1,4 @@
+namespace Brickbound.Platform
+{
+    public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IPhonePlayer, WebPlayer }
+}

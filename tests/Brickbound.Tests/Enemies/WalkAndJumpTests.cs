@@ -1,0 +1,188 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Brickbound;
+using Brickbound.Platform;
+using Brickbound.Tests.Player;
+using Xunit;
+using static Brickbound.Tests.Enemies.EnemyTestKit;
+
+namespace Brickbound.Tests.Enemies
+{
+    /// <summary>Walkers, waiting walkers and jumpers on small test levels.</summary>
+    public class WalkAndJumpTests
+    {
+        static SimpleWalk Walker(float x, float speed, bool avoidFalling = false, bool right = true)
+        {
+            // Fields are the template's: set before the walker is created, as a level build does.
+            World.Current.BeginBuild();
+            var body = Body(x, 0.375f);
+            var w = body.AddComponent<SimpleWalk>();
+            w.Speed = speed;
+            w.AvoidFalling = avoidFalling;
+            w.GoesRightInitially = right;
+            World.Current.EndBuild();
+            return w;
+        }
+
+        static CharacterController2D C(Component c) => c.GetComponent<CharacterController2D>();
+
+        [Fact]
+        public void AWalkerGoesAtItsSpeedUntilAWallThenTurnsAndMirrors()
+        {
+            var host = TestLevels.NewHost();
+            TestLevels.Ground(-10, 10);
+            TestLevels.Box(6, 0, 1, 3, "Wall");
+            var w = Walker(2, 2);
+            host.Step(3);
+            Assert.Equal(2f, C(w).Velocity.X, 3);
+            Assert.True(host.StepUntil(() => w._direction.X < 0, 300));
+            Assert.Equal(-1f, w.Transform.LocalScale.X);
+            host.Step(3);
+            Assert.Equal(-2f, C(w).Velocity.X, 3);
+            Assert.True(w.Transform.Position.X < 5.7f);
+        }
+
+        [Theory]
+        [InlineData(true)]
+        [InlineData(false)]
+        public void AnEdgeAwareWalkerTurnsAtTheEndOfItsPlatformAnOtherWalksOff(bool avoidFalling)
+        {
+            var host = TestLevels.NewHost();
+            TestLevels.Ground(0, 4);                 // a platform four tiles wide over nothing
+            var w = Walker(1.5f, 2, avoidFalling);
+            float lowest = float.MaxValue, left = float.MaxValue, right = float.MinValue;
+            for (int i = 0; i < 400; i++)
+            {
+                host.Step();
+                Vector3 p = w.Transform.Position;
+                lowest = System.MathF.Min(lowest, p.Y);
+                left = System.MathF.Min(left, p.X);
+                right = System.MathF.Max(right, p.X);
+            }
+            if (avoidFalling)
+            {
+                Assert.True(lowest > 0.3f, "stays on the platform");
+                // The probe is just ahead of the leading edge of the box: the walker turns with
+                // its box over the platform, on both sides (passing the edge by one frame's step at most).
+                Assert.InRange(right, 3.3f, 3.7f);
+                Assert.InRange(left, 0.3f, 0.7f);
+            }
+            else Assert.True(lowest < -3, "walks off and falls");
+        }
+
+        [Fact]
+        public void AWaitingWalkerStandsStillWhileThePlayerIsAViewWidthAway()
+        {
+            var host = TestLevels.NewHost();
+            var cam = CameraBuilder.Build().GetComponent<CameraController>();
+            float view = cam.CameraBounds.Size.X;
+            TestLevels.Ground(-60, 60);
+            var p = TestLevels.PlayerAt(0, 0);
+            World.Current.BeginBuild();
+            var body = Body(view + 1, 0.375f);
+            var w = body.AddComponent<SimpleWalk>();
+            w.Speed = 2;
+            w.waitingPlayer = true;
+            w.GoesRightInitially = false;
+            World.Current.EndBuild();
+            host.Step(30);
+            Assert.Equal(0f, C(w).Velocity.X);
+            // Its first frame walks once before the wait begins; then it holds still.
+            Assert.InRange(w.Transform.Position.X, view + 1 - 0.05f, view + 1);
+            p.Transform.Position = new Vector3(2.5f, 0, 0);   // now less than a view width away
+            host.Step(5);
+            Assert.Equal(-2f, C(w).Velocity.X, 3);
+        }
+
+        static SimpleJump Jumper(float x, float coolDown, float scale = 1, bool animator = true)
+        {
+            var body = Body(x, 0.375f * scale);
+            body.Transform.LocalScale = new Vector3(scale, scale, 1);
+            if (animator) EnemyAnimator(body);
+            var j = body.AddComponent<SimpleJump>();
+            j.coolDownToJump = coolDown;
+            j.raycastLenght = 3;
+            return j;
+        }
+
+        /// <summary>The x scale each time a jump starts (its velocity goes up), for a number of frames.</summary>
+        static List<float> JumpScales(HeadlessHost host, SimpleJump j, int frames)
+        {
+            var scales = new List<float>();
+            float lastVy = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                host.Step();
+                float vy = C(j).Velocity.Y;
+                if (vy > 4 && lastVy <= 4) scales.Add(j.Transform.LocalScale.X);
+                lastVy = vy;
+            }
+            return scales;
+        }
+
+        [Fact]
+        public void AJumperWithNoPlayerInFrontHopsLeftThenRightInTurn()
+        {
+            var host = TestLevels.NewHost();
+            TestLevels.Ground(-30, 30);
+            var j = Jumper(0, 1.5f);
+            var scales = JumpScales(host, j, 60 * 7);
+            Assert.Equal(new List<float> { -1, 1, -1, 1 }, scales);
+        }
+
+        [Fact]
+        public void ABigJumperKeepsItsSizeWhenItJumps()
+        {
+            var host = TestLevels.NewHost();
+            TestLevels.Ground(-30, 30);
+            var j = Jumper(0, 1f, scale: 2);
+            var scales = JumpScales(host, j, 60 * 3);
+            Assert.Equal(new List<float> { -2, 2 }, scales.GetRange(0, 2));
+            Assert.Equal(2f, j.Transform.LocalScale.Y);
+        }
+
+        [Fact]
+        public void AJumperThatSeesThePlayerJumpsTowardsIt()
+        {
+            var host = TestLevels.NewHost();
+            TestLevels.Ground(-30, 30);
+            var p = TestLevels.PlayerAt(5, 0);
+            var j = Jumper(0, 1f);
+            j.raycastLenght = 6;
+            // The first jump goes left (patrol); the look then points left, finds nothing, and the
+            // second goes right; from there the look points right and finds the player.
+            var scales = JumpScales(host, j, 60 * 6);
+            Assert.Equal(new List<float> { -1, 1, 1, 1 }, scales.GetRange(0, 4));
+            Assert.False(j.isWaiting);
+        }
+
+        [Fact]
+        public void AJumperWithoutCoolDownJumpsEveryFrame()
+        {
+            var host = TestLevels.NewHost();
+            TestLevels.Ground(-30, 30);
+            var j = Jumper(0, 0);
+            host.Step(2);
+            for (int i = 0; i < 5; i++)
+            {
+                host.Step();
+                // Each frame the jump replaces the velocity; gravity and one move act after it.
+                Assert.InRange(C(j).Velocity.Y, 5.0f, 5.5f);
+            }
+        }
+
+        [Fact]
+        public void AJumperWithoutAnimatorIsReportedOnceWhenBuiltAndStillJumps()
+        {
+            using var log = new LogRecorder();
+            var host = TestLevels.NewHost();
+            TestLevels.Ground(-30, 30);
+            var j = Jumper(0, 0.5f, animator: false);
+            var scales = JumpScales(host, j, 120);
+            Assert.NotEmpty(scales);
+            Assert.Single(log.Lines.FindAll(l => l.Level == LogLevel.Error));
+            Assert.Contains("animator", log.Lines[0].Message);
+            Assert.Contains("Enemy", log.Lines[0].Message);
+        }
+    }
+}

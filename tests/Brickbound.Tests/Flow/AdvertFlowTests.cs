@@ -1,0 +1,86 @@
+using Brickbound.Platform;
+using Xunit;
+
+namespace Brickbound.Tests.Flow
+{
+    /// <summary>The level's adverts with the house advert service loading them: what covers what, and what Escape does.</summary>
+    public class AdvertFlowTests
+    {
+        static HouseAdService Service => (HouseAdService)AdsControl.Service;
+
+        [Fact]
+        public void TheGameOverAdvertCoversTheOfferAndEscapeClosesOnlyTheAdvert()
+        {
+            using var w = new FlowWorld(adverts: true);
+            w.Start();
+            w.Seconds(1);                                      // an advert has loaded
+            Assert.True(AdsControl.Instance.GetRewardAvailable());
+            GameManager._heart = 1;
+            GameManager._gotCoin = 0;
+            w.Manager.KillPlayer(PlayerKillReason.OUT_OF_BOUNDS);
+            w.Seconds(1.2f);
+            Assert.Equal(1, Service.Shown);
+            Assert.True(Adverts.OnScreen);
+            Assert.True(w.UI.gameOverPanel.ActiveSelf);
+
+            w.Tap(Key.Escape);
+            Assert.False(Adverts.OnScreen);
+            Assert.True(w.UI.gameOverPanel.ActiveSelf);        // still there, not left for home
+            Assert.Equal(GameScene.Name, w.World.Scenes.CurrentScene);
+            w.Tap(Key.Escape);
+            Assert.Equal(UIManager.HomeSceneName, w.World.Scenes.CurrentScene);
+        }
+
+        [Fact]
+        public void AContinueByAdvertPausesPlayUnderTheAdvert()
+        {
+            using var w = new FlowWorld(adverts: true);
+            w.Start();
+            w.Seconds(1);
+            GameManager._gotCoin = 0;
+            w.UI.ShowReward();
+            w.UI.PlayReward();
+            Assert.Equal(1, Service.Shown);
+            Assert.Equal(101, GameManager._heart);
+            w.Step();
+            Assert.True(w.UI.pausePanel.ActiveSelf);
+            Assert.Equal(0f, Time.TimeScale);
+            w.Seconds(3.2f);                                   // the advert closes by itself
+            Assert.False(Adverts.OnScreen);
+            Assert.True(w.UI.pausePanel.ActiveSelf);
+            w.UI.Resume();
+            Assert.Equal(1f, Time.TimeScale);
+        }
+
+        [Fact]
+        public void ALifePackContinuesWithoutAnAdvert()
+        {
+            using var w = new FlowWorld(adverts: true);
+            w.Store.SetInt(SaveStore.Life, 4);
+            w.Start();
+            w.Seconds(1);
+            GameManager._heart = 1;
+            w.Manager.KillPlayer(PlayerKillReason.OUT_OF_BOUNDS);
+            w.Seconds(1.2f);
+            Assert.Equal(0, Service.Shown);
+            Assert.False(w.UI.pausePanel.ActiveSelf);
+            Assert.Equal(4, GameManager._heart);
+        }
+
+        [Fact]
+        public void TheLevelClearAdvertCoversTheClearScreen()
+        {
+            using var w = new FlowWorld(adverts: true);
+            w.Start();
+            w.Seconds(1);
+            w.UI.LevelClear();
+            w.Seconds(1.1f);
+            Assert.Equal(1, Service.Shown);
+            Assert.True(w.UI.levelClearPanel.ActiveSelf);
+            Assert.False(w.UI.pausePanel.ActiveSelf);
+            w.Tap(Key.Escape);
+            Assert.False(Adverts.OnScreen);
+            Assert.True(w.UI.levelClearPanel.ActiveSelf);
+        }
+    }
+}
