@@ -17,6 +17,12 @@ namespace Brickbound.Platform
     {
         public static World Current { get; private set; }
 
+        /// <summary>This world's time: game time, real time, the time scale and the frame count.</summary>
+        public readonly WorldClock Clock = new WorldClock();
+
+        /// <summary>This world's physics layer names.</summary>
+        public readonly LayerTable Layers = new LayerTable();
+
         public readonly RoutineScheduler Routines;
         public readonly PhysicsWorld Physics;
         public readonly InputState Input = new InputState();
@@ -60,11 +66,11 @@ namespace Brickbound.Platform
         long _componentSequence;
         readonly List<Component> _startQueue = new List<Component>(256);
         readonly List<Component> _pendingCreate = new List<Component>(1024);
-        readonly List<(SceneObject Obj, double At)> _delayedDestroy = new List<(SceneObject, double)>();
+        readonly List<(SceneObject Obj, long At)> _delayedDestroy = new List<(SceneObject, long)>();
         int _buildDepth;
         bool _objectsDirty;
         bool _listsDirty;
-        double _fixedAccumulator;
+        long _fixedAccumulator;       // game ticks not yet run as fixed steps
         bool _stepping;
 
         World()
@@ -79,7 +85,6 @@ namespace Brickbound.Platform
         public static World Create()
         {
             Current?.Shutdown();
-            Time.Reset();
             Current = new World();
             return Current;
         }
@@ -233,7 +238,7 @@ namespace Brickbound.Platform
         }
 
         internal void DestroyLater(SceneObject obj, float delay) =>
-            _delayedDestroy.Add((obj, Time.GameTimeExact + delay));
+            _delayedDestroy.Add((obj, Clock.GameTicks + WorldClock.ToTicks(delay)));
 
         public SceneObject FindWithTag(string tag)
         {
@@ -281,12 +286,7 @@ namespace Brickbound.Platform
             {
                 if (frameSeconds < 0) frameSeconds = 0;
                 if (frameSeconds > MaxFrameTime) frameSeconds = MaxFrameTime;
-                Time.FrameCount++;
-                Time.UnscaledDeltaTime = frameSeconds;
-                Time.RealTimeExact += frameSeconds;
-                float scale = Time.TimeScale < 0 ? 0 : Time.TimeScale;
-                Time.DeltaTime = frameSeconds * scale;
-                Time.GameTimeExact += Time.DeltaTime;
+                Clock.BeginFrame(frameSeconds);
 
                 Files.CompleteReadsForFrame();
                 RunStarts();
@@ -334,17 +334,17 @@ namespace Brickbound.Platform
 
         void RunFixedSteps()
         {
-            _fixedAccumulator += Time.DeltaTime;
+            _fixedAccumulator += Clock.FrameGameTicks;
             int steps = 0;
-            while (_fixedAccumulator >= Time.FixedStep - 1e-7)
+            while (_fixedAccumulator >= WorldClock.FixedStepTicks)
             {
-                _fixedAccumulator -= Time.FixedStep;
+                _fixedAccumulator -= WorldClock.FixedStepTicks;
                 if (++steps > MaxFixedStepsPerFrame)
                 {
                     _fixedAccumulator = 0;     // fall behind gracefully instead of spiralling
                     break;
                 }
-                Time.FixedTimeExact += Time.FixedStep;
+                Clock.FixedTicks += WorldClock.FixedStepTicks;
                 _fixed.SortIfNeeded();
                 for (int i = 0; i < _fixed.Count; i++)
                 {
@@ -353,16 +353,15 @@ namespace Brickbound.Platform
                 }
                 Physics.UpdateContacts();
             }
-            if (_fixedAccumulator < 0) _fixedAccumulator = 0;
         }
 
         void RunDelayedDestroy()
         {
             if (_delayedDestroy.Count == 0) return;
-            double now = Time.GameTimeExact;
+            long now = Clock.GameTicks;
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
-                if (_delayedDestroy[i].At <= now + 1e-5)
+                if (_delayedDestroy[i].At <= now)
                 {
                     var obj = _delayedDestroy[i].Obj;
                     _delayedDestroy.RemoveAt(i);
