@@ -58,6 +58,9 @@ namespace Brickbound
 
         SpriteRenderer _renderer;
         bool _complete = true;
+        // Where the block rests: every bounce starts and ends here, so a second hit during a
+        // bounce cannot leave the block hanging above its cell.
+        Vector3 _rest;
 
         protected override void OnCreate()
         {
@@ -90,6 +93,7 @@ namespace Brickbound
         protected override void OnStart()
         {
             _animator = GetComponent<Animator>();
+            _rest = Transform.Position;
             GetSpawnItem();
             GetEffectGenerate();
             numberOfHitsLeft = NumberOfAllowedHits;
@@ -216,7 +220,7 @@ namespace Brickbound
 
         public void Bounce()
         {
-            Vector3 p = Transform.Position;
+            Vector3 p = _rest;
             StartRoutine(CommonMoveObject.BounceObject(Transform, p, new Vector3(p.X, p.Y + BounceHeight, 0), BounceTime));
             if (currentBlockType == BLOCK_TYPE.DESTROYABLE_BLOCK) StartRoutine(ChangeSprite());
         }
