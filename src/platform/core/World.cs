@@ -15,7 +15,15 @@ namespace Brickbound.Platform
     /// </summary>
     public sealed class World
     {
-        public static World Current { get; private set; }
+        // The running world of this thread of control: a host's main loop, or one test of many
+        // running side by side, each with its own world.
+        static readonly System.Threading.AsyncLocal<World> _current = new System.Threading.AsyncLocal<World>();
+
+        public static World Current
+        {
+            get => _current.Value;
+            private set => _current.Value = value;
+        }
 
         /// <summary>This world's time: game time, real time, the time scale and the frame count.</summary>
         public readonly WorldClock Clock = new WorldClock();
