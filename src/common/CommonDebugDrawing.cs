@@ -44,7 +44,8 @@ namespace Brickbound
         /// <summary>Makes the "DebugConsole" object unless one is there.</summary>
         public static void InstantiateOnScreenConsole()
         {
-            if (_Console != null) return;
+            // One console a world; once it has been destroyed the next message makes a new one.
+            if (_Console != null && SceneObject.IsAlive(_Console.SceneObject)) return;
             var obj = new SceneObject("DebugConsole");
             _Console = obj.AddComponent<CommonConsole>();
         }

@@ -18,17 +18,17 @@ namespace Brickbound
         /// then <paramref name="after"/>.</summary>
         public static IEnumerator SteadyTint(SpriteRenderer renderer, Color tint, float seconds, Color after)
         {
-            if (renderer == null || !SceneObject.Alive(renderer.SceneObject)) yield break;
+            if (renderer == null || !SceneObject.IsAlive(renderer.SceneObject)) yield break;
             renderer.Color = tint;
             yield return new WaitSeconds(seconds);
-            if (!SceneObject.Alive(renderer.SceneObject)) yield break;
+            if (!SceneObject.IsAlive(renderer.SceneObject)) yield break;
             renderer.Color = after;
         }
 
         /// <summary>Shows or ends the hurt look, on animators that have one.</summary>
         public static void ShowHurt(Animator animator, bool hurt)
         {
-            if (animator != null && SceneObject.Alive(animator.SceneObject))
+            if (animator != null && SceneObject.IsAlive(animator.SceneObject))
                 CommonAnimator.UpdateAnimatorBool(animator, "Hurt", hurt);
         }
 
