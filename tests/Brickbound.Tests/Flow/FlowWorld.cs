@@ -38,7 +38,7 @@ namespace Brickbound.Tests.Flow
             Folder = Path.Combine(Path.GetTempPath(), "brickbound-flow-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(Path.Combine(Folder, "StreamingAssets"));
             Host = new HeadlessHost(frame);
-            // the settings belong to a world, so they are set once this one runs
+            // Settings belong to the world: set them on this one.
             GameSettings.TouchControls = false;
             GameSettings.StartForm = Brickbound.Player.STATE.NORMAL;
             GameSetup.Install(Host.World, Assets);
