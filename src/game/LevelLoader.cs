@@ -18,6 +18,13 @@ namespace Brickbound
     /// The loader reads only this of a map file: the map's width and height, the layers named
     /// "Tile Layer 1" and "Tile Layer 2" (CSV data, one line per row) and every object's x, y, gid
     /// and name. Values are indices into the world tile set, 1 to 494; 0 is an empty cell.
+    ///
+    /// A file that cannot become a level never leaves the player on the loading screen: the
+    /// HUD's error panel shows, with its way back, and the log says which file and why. The file
+    /// must be a regular file of at most <see cref="MaxFileBytes"/>; the map at most
+    /// <see cref="MaxSide"/> cells a side, with at most <see cref="MaxBuiltObjects"/> tiles and
+    /// objects. Layers built in part or not at all (another encoding, flip flags, cells that are no
+    /// numbers, another name) get one warning each.
     /// </summary>
     public class LevelLoader : Component
     {
@@ -96,7 +103,7 @@ namespace Brickbound
                     // now instead of reading a file that cannot become a level.
                     tilesList = null;
                     Log.Error($"Level {n} (file number {f}) belongs to no world; the level is not built.");
-                    if (_uiManager != null) _uiManager.ShowErrorPanel();
+                    ShowErrorPanel($"Level {n} belongs to no world.");
                     return;
             }
 
@@ -204,13 +211,15 @@ namespace Brickbound
             if (_uiManager != null) _uiManager.GameReady();
         }
 
-        /// <summary>The level is not built: the error panel, naming the file, with its way out.</summary>
-        void ShowErrorPanel()
+        /// <summary>The level is not built: the error panel, naming the file (or saying <paramref name="reason"/>), with its way out.</summary>
+        void ShowErrorPanel(string reason = null)
         {
             if (_uiManager == null) return;
             _uiManager.ShowErrorPanel();
             var panel = _uiManager.errorPanel != null ? _uiManager.errorPanel.GetComponent<LevelErrorPanel>() : null;
-            if (panel != null) panel.ShowFile(levelname);
+            if (panel == null) return;
+            if (reason != null) panel.ShowReason(reason);
+            else panel.ShowFile(levelname);
         }
 
         /// <summary>
