@@ -56,7 +56,10 @@ namespace Brickbound.Desktop
                         if (o.Form != "small" && o.Form != "big" && o.Form != "fire")
                             throw new ArgumentException($"Option --form needs small, big or fire, not '{o.Form}'.");
                         break;
-                    case "--map": o.Map = Value(args, ref i, a); break;
+                    case "--map":
+                        o.Map = Value(args, ref i, a);
+                        if (o.Map.Trim().Length == 0) throw new ArgumentException("Option --map needs a map file, not an empty path.");
+                        break;
                     case "--show":
                         o.Show = Value(args, ref i, a);
                         if (Array.IndexOf(Screens, o.Show) < 0)

@@ -39,6 +39,7 @@ namespace Brickbound
         Transform target;
         BoxCollider _box;
         LayerMask _platforms;
+        float _floor = float.NaN;         // below this a walker that dropped into a pit is switched off
 
         protected override void OnCreate() => Create();
         protected override void OnUpdate() => EachFrame();
@@ -59,6 +60,7 @@ namespace Brickbound
         protected virtual void EachFrame()
         {
             if (_controller == null) return;
+            if (EnemyFall.FellOut(SceneObject, _box, ref _floor)) return;
             _controller.SetHorizontalForce(_direction.X * currentSpeed);
             CheckForWalls();
             if (AvoidFalling) CheckForHoles();

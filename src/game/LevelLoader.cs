@@ -18,6 +18,13 @@ namespace Brickbound
     /// The loader reads only this of a map file: the map's width and height, the layers named
     /// "Tile Layer 1" and "Tile Layer 2" (CSV data, one line per row) and every object's x, y, gid
     /// and name. Values are indices into the world tile set, 1 to 494; 0 is an empty cell.
+    ///
+    /// A file that cannot become a level never leaves the player on the loading screen: the
+    /// HUD's error panel shows, with its way back, and the log says which file and why. The file
+    /// must be a regular file of at most <see cref="MaxFileBytes"/>; the map at most
+    /// <see cref="MaxSide"/> cells a side, with at most <see cref="MaxBuiltObjects"/> tiles and
+    /// objects. Layers built in part or not at all (another encoding, flip flags, cells that are no
+    /// numbers, another name) get one warning each.
     /// </summary>
     public class LevelLoader : Component
     {
@@ -41,6 +48,8 @@ namespace Brickbound
 
         // Tiles and objects made from the file so far, against MaxBuiltObjects.
         int _built;
+        // Reads the tile layers' cells; made once per loader.
+        LayerCells _layerCells;
 
         /// <summary>File name of the level ("Level" + file number + ".tmx").</summary>
         public string levelname = "level.tmx";
@@ -94,7 +103,7 @@ namespace Brickbound
                     // now instead of reading a file that cannot become a level.
                     tilesList = null;
                     Log.Error($"Level {n} (file number {f}) belongs to no world; the level is not built.");
-                    if (_uiManager != null) _uiManager.ShowErrorPanel();
+                    ShowErrorPanel($"Level {n} belongs to no world.");
                     return;
             }
 
@@ -159,9 +168,7 @@ namespace Brickbound
         /// <summary>Reads the level file and builds the level from it.</summary>
         public IEnumerator LoadLevel(string filename)
         {
-            string address = MapFileOverride != null
-                ? "file://" + System.IO.Path.GetFullPath(MapFileOverride)
-                : GetFilePath(filename);
+            string address = MapFileOverride != null ? MapAddress(MapFileOverride) : GetFilePath(filename);
             var read = Files.ReadAllBytesAsync(address, MaxFileBytes);
             yield return read;
             byte[] bytes = read.Bytes;
@@ -187,6 +194,16 @@ namespace Brickbound
             StartRoutine(GameReady());
         }
 
+        /// <summary>The address of a map file given by path; a path that names no file reads as one that cannot be read.</summary>
+        static string MapAddress(string path)
+        {
+            try { return "file://" + System.IO.Path.GetFullPath(path); }
+            catch (Exception e) when (e is ArgumentException || e is NotSupportedException || e is PathTooLongException)
+            {
+                return path;       // no "file://": the read reports it as no local file address
+            }
+        }
+
         /// <summary>Tells the HUD, one second after the level was built, that it is ready.</summary>
         public IEnumerator GameReady()
         {
@@ -194,13 +211,15 @@ namespace Brickbound
             if (_uiManager != null) _uiManager.GameReady();
         }
 
-        /// <summary>The level is not built: the error panel, naming the file, with its way out.</summary>
-        void ShowErrorPanel()
+        /// <summary>The level is not built: the error panel, naming the file (or saying <paramref name="reason"/>), with its way out.</summary>
+        void ShowErrorPanel(string reason = null)
         {
             if (_uiManager == null) return;
             _uiManager.ShowErrorPanel();
             var panel = _uiManager.errorPanel != null ? _uiManager.errorPanel.GetComponent<LevelErrorPanel>() : null;
-            if (panel != null) panel.ShowFile(levelname);
+            if (panel == null) return;
+            if (reason != null) panel.ShowReason(reason);
+            else panel.ShowFile(levelname);
         }
 
         /// <summary>
@@ -331,49 +350,20 @@ namespace Brickbound
         /// Builds one layer from its CSV data: the layer's inner markup split into lines, the first
         /// and the last skipped, every other line i split at commas; cell j becomes a tile at
         /// (j, height − i). With the usual layout the top row lands at height − 2, the bottom at −1.
-        /// Cells that are not numbers are skipped; markup (the data tags) silently, anything else
-        /// counted and reported in one warning for the layer, with the layer's encoding when it is
-        /// not CSV.
+        /// The markup is read as it comes (<see cref="LayerCells"/>), never as one string. Cells
+        /// that are not numbers are skipped; markup (the data tags) silently, anything else counted
+        /// and reported in one warning for the layer, with the layer's encoding when it is not CSV.
         /// </summary>
         bool BuildLayer(XmlReader reader, string filename, string layerName)
         {
             int line = LineOf(reader);
-            string inner = reader.ReadInnerXml();          // leaves the reader after the layer's end tag
-            int flipped = 0, unreadable = 0, builtBefore = _built;
-            string encoding = DataEncoding(inner);
-            bool encoded = encoding != null;                 // its text is the encoded data, not damaged cells
-            int lineStart = inner.IndexOf('\n') + 1;       // line 0 is skipped
-            for (int i = 1; lineStart > 0; i++)
-            {
-                int lineEnd = inner.IndexOf('\n', lineStart);
-                if (lineEnd < 0) break;                      // the last line is skipped too
-                int y = _height - i;
-                int cellStart = lineStart;
-                for (int j = 0; ; j++)
-                {
-                    int comma = inner.IndexOf(',', cellStart, lineEnd - cellStart);
-                    int cellEnd = comma < 0 ? lineEnd : comma;
-                    var cell = inner.AsSpan(cellStart, cellEnd - cellStart);
-                    if (int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
-                    {
-                        if (!CreateTile(j, y, v, "")) return false;
-                    }
-                    else
-                    {
-                        var trimmed = cell.Trim();
-                        if (trimmed.Length > 0 && trimmed.IndexOfAny('<', '>') < 0 && !encoded)
-                        {
-                            if (uint.TryParse(trimmed, NumberStyles.None, CultureInfo.InvariantCulture, out uint u) && u >= 0x80000000u) flipped++;
-                            else unreadable++;
-                        }
-                    }
-                    if (comma < 0) break;
-                    cellStart = comma + 1;
-                }
-                lineStart = lineEnd + 1;
-            }
+            int builtBefore = _built;
+            _layerCells ??= new LayerCells(this);
+            if (!_layerCells.Read(reader, _height)) return false;     // leaves the reader after the layer's end tag
 
-            if (encoded || flipped > 0 || unreadable > 0)
+            string encoding = _layerCells.DataEncoding;
+            int flipped = _layerCells.Flipped, unreadable = _layerCells.Unreadable;
+            if (encoding != null || flipped > 0 || unreadable > 0)
             {
                 var why = new System.Text.StringBuilder();
                 if (encoding != null) why.Append($"its tiles are stored as {encoding}, but only CSV tile data is read (save the layer as CSV)");
@@ -390,47 +380,6 @@ namespace Brickbound
                 Log.Warning($"Level file {filename}: layer \"{layerName}\" (line {line}): {why}; {_built - builtBefore} tiles built from it.");
             }
             return true;
-        }
-
-        /// <summary>
-        /// How the layer's tiles are written when that is not CSV ("base64", "base64 with zlib
-        /// compression", "XML tile elements"), from its data tag; null for CSV or no data tag.
-        /// </summary>
-        static string DataEncoding(string inner)
-        {
-            int data = inner.IndexOf("<data", StringComparison.Ordinal);
-            if (data < 0) return null;
-            int close = inner.IndexOf('>', data);
-            string tag = close < 0 ? inner.Substring(data) : inner.Substring(data, close - data);
-            string encoding = AttributeOf(tag, "encoding");
-            string compression = AttributeOf(tag, "compression");
-            if (encoding == null)
-                return inner.IndexOf("<tile", StringComparison.Ordinal) >= 0 ? "XML tile elements" : null;
-            if (encoding == "csv") return null;
-            return compression != null ? $"{encoding} with {compression} compression" : encoding;
-        }
-
-        static string AttributeOf(string tag, string name)
-        {
-            int at = 0;
-            while ((at = tag.IndexOf(name, at, StringComparison.Ordinal)) >= 0)
-            {
-                int p = at + name.Length;
-                bool starts = at > 0 && char.IsWhiteSpace(tag[at - 1]);
-                while (p < tag.Length && char.IsWhiteSpace(tag[p])) p++;
-                if (starts && p < tag.Length && tag[p] == '=')
-                {
-                    p++;
-                    while (p < tag.Length && char.IsWhiteSpace(tag[p])) p++;
-                    if (p < tag.Length && (tag[p] == '"' || tag[p] == '\''))
-                    {
-                        int end = tag.IndexOf(tag[p], p + 1);
-                        if (end > p) return tag.Substring(p + 1, end - p - 1);
-                    }
-                }
-                at = p;
-            }
-            return null;
         }
 
         /// <summary>

@@ -48,13 +48,19 @@ namespace Brickbound
         public const float CoinThrowHeight = 4f, CoinThrowTime = 0.25f, CoinLife = 0.55f;
         public const float StarRiseTime = 0.15f, MushroomRiseTime = 0.05f;
         public const float BreakEffectHeight = 2.5f, BreakTime = 0.15f, SpriteOffDelay = 0.05f;
-        public const float PlayerProbeLength = 0.6f, PlayerProbeSpread = 0.3f, EnemyProbeLength = 1f;
+        // The player probes reach the bottom of the block's touch area (0.7 below its centre): a
+        // head rising fast enters that area first at its lower edge, and that is when the touch
+        // begins; shorter probes would miss a real jump from the ground.
+        public const float PlayerProbeLength = 0.75f, PlayerProbeSpread = 0.3f, EnemyProbeLength = 1f;
 
         static readonly Vector2 Down = new Vector2(0, -1), Up = new Vector2(0, 1);
         static readonly Color ProbeColor = Color.Yellow;
 
         SpriteRenderer _renderer;
         bool _complete = true;
+        // Where the block rests: every bounce starts and ends here, so a second hit during a
+        // bounce cannot leave the block hanging above its cell.
+        Vector3 _rest;
 
         protected override void OnCreate()
         {
@@ -87,6 +93,7 @@ namespace Brickbound
         protected override void OnStart()
         {
             _animator = GetComponent<Animator>();
+            _rest = Transform.Position;
             GetSpawnItem();
             GetEffectGenerate();
             numberOfHitsLeft = NumberOfAllowedHits;
@@ -208,16 +215,12 @@ namespace Brickbound
             var hit = CommonDebug.RayCast(new Vector2(p.X, p.Y), Up, EnemyProbeLength,
                                           LayerMask.Of(Layers.NameToLayer("Enemies")), ProbeColor, true);
             if (!hit.Hit || hit.SceneObject == null) return;
-            var enemy = hit.SceneObject.GetComponent<CanTakeDamage>();
-            enemy?.TakeDamage(KnockOutDamage, SceneObject);
+            hit.SceneObject.GetComponent<GiveDamageToPlayer>()?.Die();
         }
-
-        /// <summary>Damage that beats any enemy at once.</summary>
-        public const int KnockOutDamage = 1 << 20;
 
         public void Bounce()
         {
-            Vector3 p = Transform.Position;
+            Vector3 p = _rest;
             StartRoutine(CommonMoveObject.BounceObject(Transform, p, new Vector3(p.X, p.Y + BounceHeight, 0), BounceTime));
             if (currentBlockType == BLOCK_TYPE.DESTROYABLE_BLOCK) StartRoutine(ChangeSprite());
         }

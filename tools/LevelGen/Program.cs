@@ -7,6 +7,9 @@ namespace Brickbound.LevelGen
     {
         static readonly string[] LevelNames = { "Level1" };
 
+        /// <summary>Maps kept with the tests, not among the game's levels.</summary>
+        static readonly string[] TestMapNames = { "Showcase", "Enemies" };
+
         public static int Main(string[] args)
         {
             if (args.Length != 1)
@@ -16,23 +19,34 @@ namespace Brickbound.LevelGen
             }
             string root = Path.GetFullPath(args[0]);
             foreach (string name in LevelNames)
+                if (!Build(root, name, Path.Combine(root, "assets", "StreamingAssets"))) return 1;
+            foreach (string name in TestMapNames)
+                if (!Build(root, name, Path.Combine(root, "tests", "Brickbound.Tests", "TestAssets"))) return 1;
+            return 0;
+        }
+
+        static bool Build(string root, string name, string folder)
+        {
             {
                 string src = Path.Combine(root, "tools", "LevelGen", "levels", name + ".txt");
-                string dst = Path.Combine(root, "assets", "StreamingAssets", name + ".tmx");
+                string dst = Path.Combine(folder, name + ".tmx");
                 Level level;
                 try { level = AsciiLevel.Parse(File.ReadAllText(src)); }
                 catch (InvalidDataException e)
                 {
                     Console.Error.WriteLine($"{src}: {e.Message}");
-                    return 1;
+                    return false;
                 }
                 foreach (string problem in LevelCheck.Problems(level))
                     Console.Error.WriteLine($"{name}: {problem}");
                 Directory.CreateDirectory(Path.GetDirectoryName(dst));
-                File.WriteAllText(dst, TmxWriter.Write(level));
+                // Maps outside the game's folder name its tile set by the way back to it.
+                string streaming = Path.Combine(root, "assets", "StreamingAssets");
+                string tileSet = Path.GetRelativePath(folder, Path.Combine(streaming, TmxWriter.TileSetSource)).Replace('\\', '/');
+                File.WriteAllText(dst, TmxWriter.Write(level, tileSet));
                 Console.WriteLine($"{name}: {level.Width}x{level.Height} -> {dst}");
             }
-            return 0;
+            return true;
         }
     }
 }

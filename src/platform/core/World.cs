@@ -5,8 +5,11 @@ namespace Brickbound.Platform
 {
     /// <summary>
     /// The running game world: every scene object and component, the frame loop, routines,
-    /// physics, scenes and templates. One world runs at a time (<see cref="Current"/>); a host
-    /// creates it and calls <see cref="Step"/> once per frame.
+    /// physics, scenes and templates, and the state the game keeps per run: its clock, random
+    /// numbers, layer names, input and <see cref="WorldLocal{T}"/> values. A host creates it and
+    /// calls <see cref="Step"/> once per frame. <see cref="Current"/> is the world of the running
+    /// thread of control (the host's main loop; in the tests, each test's own), which the static
+    /// views (Time, Input, Layers, GameRandom, Application…) read.
     ///
     /// Frame order: game time advances; components that became active start; queued pointer
     /// events reach the interface; fixed steps run (component fixed steps, then trigger
@@ -15,7 +18,20 @@ namespace Brickbound.Platform
     /// </summary>
     public sealed class World
     {
-        public static World Current { get; private set; }
+        // The running world of this thread of control: a host's main loop, or one test of many
+        // running side by side, each with its own world.
+        static readonly System.Threading.AsyncLocal<World?> _current = new System.Threading.AsyncLocal<World?>();
+
+        /// <summary>The world of the running thread of control; null before one is created.</summary>
+        public static World? Current
+        {
+            get => _current.Value;
+            private set => _current.Value = value;
+        }
+
+        /// <summary>The running world, for the static views (Time, Input, Layers…); asking for it
+        /// before a world exists is a fault of the caller, reported as such.</summary>
+        public static World Running => _current.Value ?? throw new InvalidOperationException("No world is running: create one with World.Create() first.");
 
         /// <summary>This world's time: game time, real time, the time scale and the frame count.</summary>
         public readonly WorldClock Clock = new WorldClock();
@@ -85,12 +101,13 @@ namespace Brickbound.Platform
         public static World Create()
         {
             Current?.Shutdown();
-            Current = new World();
-            return Current;
+            var world = new World();
+            Current = world;
+            return world;
         }
 
         /// <summary>A loaded sound clip by name, or null.</summary>
-        public SoundClip FindSound(string name) => name != null && Sounds.TryGetValue(name, out var c) ? c : null;
+        public SoundClip? FindSound(string? name) => name != null && Sounds.TryGetValue(name, out var c) ? c : null;
 
         // This world's cells of the WorldLocal values, by slot; made when first used.
         object[] _locals = new object[16];
@@ -240,7 +257,7 @@ namespace Brickbound.Platform
         internal void DestroyLater(SceneObject obj, float delay) =>
             _delayedDestroy.Add((obj, Clock.GameTicks + WorldClock.ToTicks(delay)));
 
-        public SceneObject FindWithTag(string tag)
+        public SceneObject? FindWithTag(string tag)
         {
             for (int i = 0; i < _objects.Count; i++)
             {
@@ -265,7 +282,7 @@ namespace Brickbound.Platform
             }
         }
 
-        public SceneObject FindByName(string name)
+        public SceneObject? FindByName(string name)
         {
             for (int i = 0; i < _objects.Count; i++)
             {

@@ -35,6 +35,7 @@ namespace Brickbound.Platform
         public static FileKind KindOf(string path)
         {
             if (string.IsNullOrEmpty(path)) return FileKind.Missing;
+            if (path.IndexOf('\0') >= 0) return FileKind.Other;      // no file has such a name; the system would see a shorter one
             if (!OperatingSystem.IsWindows() && UnixStat.TryMode(path, out int mode, out bool missing))
             {
                 if (missing) return FileKind.Missing;
@@ -76,12 +77,12 @@ namespace Brickbound.Platform
 
         /// <summary>
         /// Reads the whole of a regular file of at most <paramref name="maxBytes"/> bytes. On any
-        /// status but <see cref="FileReadStatus.Ok"/>, <paramref name="bytes"/> is null and
-        /// <paramref name="reason"/> says why in a few words.
+        /// status but <see cref="FileReadStatus.Ok"/>, <paramref name="bytes"/> is empty and
+        /// <paramref name="reason"/> says why in a few words (it is empty after a good read).
         /// </summary>
         public static FileReadStatus TryReadAll(string path, long maxBytes, out byte[] bytes, out string reason)
         {
-            bytes = null;
+            bytes = Array.Empty<byte>();
             FileKind kind = KindOf(path);
             if (kind != FileKind.Regular)
             {
@@ -109,7 +110,7 @@ namespace Brickbound.Platform
                 }
                 if (filled < buffer.Length) Array.Resize(ref buffer, filled);
                 bytes = buffer;
-                reason = null;
+                reason = "";
                 return FileReadStatus.Ok;
             }
             catch (Exception e) when (e is FileNotFoundException || e is DirectoryNotFoundException)

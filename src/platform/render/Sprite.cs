@@ -1,3 +1,4 @@
+#nullable enable
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -54,7 +55,8 @@ namespace Brickbound.Platform
 
         public int Count => _byName.Count;
 
-        public Sprite Find(string name) => name != null && _byName.TryGetValue(name, out var s) ? s : null;
+        /// <summary>The sprite of that name, or null.</summary>
+        public Sprite? Find(string? name) => name != null && _byName.TryGetValue(name, out var s) ? s : null;
 
         public void Add(Sprite s) => _byName[s.Name] = s;
 

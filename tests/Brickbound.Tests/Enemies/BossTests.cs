@@ -88,6 +88,35 @@ namespace Brickbound.Tests.Enemies
             Assert.False(bar.Bar.ActiveInHierarchy);
         }
 
+        [Theory]
+        [InlineData("Boss1")]
+        [InlineData("Boss2")]
+        public void ABossThatFallsIntoAPitStillClearsTheLevel(string boss)
+        {
+            var host = WithContent();
+            CameraBuilder.Build();
+            var hud = HudBuilder.Build().GetComponent<UIManager>();
+            LevelFlow.Reset();
+            TestLevels.Ground(10, 13);                    // a ledge with pits on both sides
+            var b = Spawn(boss, 11.5f, 0.75f);
+            Assert.True(host.StepUntil(() => !b.ActiveSelf, 600), boss + " fell out");
+            Assert.Equal(LevelEnding.LevelClear, LevelFlow.Ending);
+        }
+
+        [Fact]
+        public void TwoBossesOfOneLevelShowTwoBarsOneUnderTheOther()
+        {
+            var host = WithContent();
+            HudBuilder.Build();
+            TestLevels.Ground(-10, 30);
+            var a = Spawn("Boss1", 5, 0.75f).GetComponent<BossHealthBar>();
+            var b = Spawn("Boss5", 15, 0.75f).GetComponent<BossHealthBar>();
+            host.Step(2);
+            var ra = a.Bar.GetComponent<UIPanel>().CanvasRect;
+            var rb = b.Bar.GetComponent<UIPanel>().CanvasRect;
+            Assert.True(rb.Y >= ra.Y + ra.Height, $"{ra} and {rb} overlap");
+        }
+
         [Fact]
         public void AKnockedOutBossTakesItsBarAlong()
         {

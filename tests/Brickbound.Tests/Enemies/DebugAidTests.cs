@@ -29,9 +29,10 @@ namespace Brickbound.Tests.Enemies
             Assert.Equal(new UIRect(10, 10, 38, 52), console.BoxRect);
             Assert.Equal(new UIRect(20, 20, 18, 32), console.LabelRect);
             var shown = World.Current.UI.Immediate;
-            Assert.Equal(3, shown.Count);                // the box and one label a line
-            Assert.Equal("a", shown[1].Text);
-            Assert.Equal("abc", shown[2].Text);
+            Assert.Equal(2, shown.Count);                // the box and the label
+            Assert.Null(shown[0].Text);
+            Assert.Equal("a\nabc\n", shown[1].Text);
+            Assert.Equal(10f, shown[1].FontSize);
 
             CommonDebug.DebugOnScreen("z");              // the first message after a draw starts afresh
             Assert.Equal("z\n", console.MessageStack);
@@ -130,12 +131,18 @@ namespace Brickbound.Tests.Enemies
             var rendering = World.Current.Rendering;
             host.Step();
             Assert.Empty(rendering.DebugLines);
+            Assert.Null(CommonDebug._Console);              // nothing written while it was off
             rendering.CollectDebugLines = true;
             host.Step();
             Assert.Equal(4, rendering.DebugLines.Count);
             var l = rendering.DebugLines[0];
             Assert.Equal(new Vector2(10, 3), l.From);
             Assert.Equal(new Vector2(12, 3), l.To);
+            // The console, made by the first figures, shows them from its first frame on.
+            Assert.Contains("<b>colliders</b> : 2 (1 in view)", CommonDebug._Console.MessageStack);
+            host.Step();
+            Assert.Equal(2, World.Current.UI.Immediate.Count);
+            Assert.Contains("<b>objects</b> : ", World.Current.UI.Immediate[1].Text);
         }
     }
 }

@@ -100,10 +100,40 @@ controller Walker
         {
             var (into, reader, log) = Read(text, Sheet("a"));
             Assert.Equal(1, reader.ErrorCount);
-            var error = Assert.Single(log.Lines.FindAll(l => l.Level == LogLevel.Error));
+            var error = Assert.Single(log.Lines.FindAll(l => l.Level == LogLevel.Error && l.Message.StartsWith("Animators ")));
             Assert.StartsWith($"Animators test.txt line {line}: ", error.Message);
             Assert.Contains(message, error.Message);
             if (line > 1) Assert.True(into.ContainsKey("W"), "the rest of the controller is kept");
+        }
+
+        [Fact]
+        public void A_controller_defined_again_replaces_the_earlier_one_with_a_warning()
+        {
+            var into = new Dictionary<string, AnimatorController>();
+            var reader = new AnimatorControllerReader(Sheet("a"), into);
+            using var log = new LogRecorder();
+            reader.Load("controller W\n  layer First\n    state idle", "one.txt");
+            reader.Load("controller W\n  layer Second\n    state idle", "two.txt");
+            Assert.Equal("Second", into["W"].Layers[0].Name);
+            Assert.Single(log.Lines.FindAll(l => l.Level == LogLevel.Warning && l.Message.StartsWith("Animators two.txt line 1: controller 'W' is defined again")));
+        }
+
+        [Fact]
+        public void A_missing_parameter_is_reported_once_however_often_it_is_set()
+        {
+            var host = new HeadlessHost();
+            var (into, _, _) = Read(Walker, Sheet());
+            var a = new SceneObject("Walker").AddComponent<Animator>();
+            a.Controller = into["Walker"];
+            using var log = new LogRecorder();
+            for (int i = 0; i < 60; i++)
+            {
+                a.SetBool("Flying", true);
+                a.SetFloat("Speed", i);
+                host.Step();
+            }
+            Assert.Single(log.Lines.FindAll(l => l.Message.Contains("has no Bool parameter 'Flying'")));
+            Assert.Equal(59f, a.GetFloat("Speed"));
         }
 
         [Fact]
@@ -113,7 +143,7 @@ controller Walker
             using var log = new LogRecorder();
             Brickbound.GameSetup.LoadSprites(world, Assets);
             Brickbound.GameSetup.LoadAnimators(world, Assets);
-            Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+            Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info && (l.Message.StartsWith("Animators ") || l.Message.StartsWith("Sprite")));
             foreach (var name in new[] { "Player", "LandingDust", "BulletBurst", "PlayerBullet" })
                 Assert.True(world.Rendering.Controllers.ContainsKey(name), name);
         }

@@ -34,12 +34,13 @@ namespace Brickbound.Tests.Flow
         public FlowWorld(bool shippedLevels = false, float frame = Frame, bool adverts = false)
         {
             Log.WriteToConsole = false;
-            GameSettings.TouchControls = false;
-            GameSettings.StartForm = Brickbound.Player.STATE.NORMAL;
             Application.HasFocus = true;
             Folder = Path.Combine(Path.GetTempPath(), "brickbound-flow-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(Path.Combine(Folder, "StreamingAssets"));
             Host = new HeadlessHost(frame);
+            // Settings belong to the world: set them on this one.
+            GameSettings.TouchControls = false;
+            GameSettings.StartForm = Brickbound.Player.STATE.NORMAL;
             GameSetup.Install(Host.World, Assets);
             System = new HeadlessSystem { DataPath = shippedLevels ? Assets : Folder, Platform = RuntimePlatform.LinuxPlayer };
             Host.World.System = System;

@@ -98,7 +98,7 @@ namespace Brickbound.Tests.Level
         }
 
         [Theory]
-        [InlineData("truncated.tmx", 0, "Level file Level1.tmx stops being readable at line 8: Unexpected end of file has occurred")]
+        [InlineData("truncated.tmx", 2, "Level file Level1.tmx stops being readable at line 8: Unexpected end of file has occurred")]
         [InlineData("negative-height.tmx", 0, "Level file Level1.tmx stops being readable at line 2: the map's height -3 is not a positive number of cells")]
         [InlineData("oversized-map.tmx", 0, "Level file Level1.tmx stops being readable at line 2: the map's width 100000 is more than the 4096 cells a side a level may have")]
         [InlineData("vertical-flip.tmx", 1, "Level file Level1.tmx: tile value 1073741827 at (2, 0) is outside 1 to 494 (it is tile 3 with flip flags: turned or mirrored tiles are not supported).")]
@@ -111,6 +111,24 @@ namespace Brickbound.Tests.Level
             var error = Assert.Single(Lines(w, LogLevel.Error));
             Assert.StartsWith(line, error);
             Assert.Equal(0, w.Logs.Count(LogLevel.Error, "Can not load level files"));
+        }
+
+        [Fact]
+        public void MoreTilesThanALevelMayHaveStopAtTheLimitWithOneLine()
+        {
+            const int width = LevelLoader.MaxSide;
+            int rows = LevelLoader.MaxBuiltObjects / width + 1;            // a row more than the limit fills
+            var row = new System.Text.StringBuilder(width * 2);
+            for (int c = 0; c < width; c++) row.Append(c == 0 ? "1" : ",1");
+            var lines = new string[rows];
+            for (int r = 0; r < rows; r++) lines[r] = row.ToString();
+            using var w = new LevelTestWorld();
+            w.Load(1, LevelTestWorld.Map(width, rows, ("Tile Layer 1", lines)));
+            w.Host.Step(2);
+            AssertErrorScreen(w);
+            Assert.Equal(LevelLoader.MaxBuiltObjects, w.Tiles().Count);
+            var error = Assert.Single(Lines(w, LogLevel.Error));
+            Assert.StartsWith($"Level file Level1.tmx: more than {LevelLoader.MaxBuiltObjects} tiles and objects, the most a level may have; stopped at (", error);
         }
 
         [Theory]
@@ -183,6 +201,35 @@ namespace Brickbound.Tests.Level
             Assert.True(homeBuilt);
             Assert.Equal(LevelErrorPanel.HomeScene, Scenes.Current);
             Assert.False(w.System.QuitRequested);
+        }
+
+        [Fact]
+        public void InTheRealGameEscapeOnTheErrorPanelGoesToTheHomeMenu()
+        {
+            var host = new HeadlessHost(1f / 60f);
+            var folder = Path.Combine(Path.GetTempPath(), "brickbound-nolevel-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Path.Combine(folder, "StreamingAssets"));
+            try
+            {
+                host.World.System = new HeadlessSystem { DataPath = folder };     // a game without level files
+                GameSetup.Install(host.World, Path.Combine(AppContext.BaseDirectory, "assets"));
+                host.World.Store.SetInt(SaveStore.CurrentLevel, 1);
+                host.World.Scenes.LoadNow("Game");
+                host.Step(3);
+                var ui = GameManager._UIManager;
+                Assert.True(ui.errorPanel.ActiveSelf);
+                Assert.Equal(LevelErrorPanel.HomeLabel, ui.errorPanel.GetComponent<LevelErrorPanel>().backLabel.Text);
+                host.Key(Key.Escape, true);
+                host.Step();
+                host.Key(Key.Escape, false);
+                host.Step(2);
+                Assert.Equal("Home", Scenes.Current);
+                Assert.Equal(1f, Time.TimeScale);
+            }
+            finally
+            {
+                try { Directory.Delete(folder, true); } catch (IOException) { }
+            }
         }
 
         public enum Way { Pointer, Escape, Enter }
