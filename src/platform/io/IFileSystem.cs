@@ -9,7 +9,7 @@ namespace Brickbound.Platform
         void CompleteReadsForFrame();
 
         /// <summary>Reads a whole local content file as text now; null when it is missing or unreadable.</summary>
-        string ReadAllText(string path);
+        string? ReadAllText(string? path);
 
         /// <summary>Reads a whole local content file of at most <paramref name="maxBytes"/> bytes now;
         /// null when it is missing, unreadable or larger.</summary>
