@@ -13,7 +13,7 @@ namespace Brickbound.Platform
 
         /// <summary>Reads a whole local content file of at most <paramref name="maxBytes"/> bytes now;
         /// null when it is missing, unreadable or larger.</summary>
-        byte[] ReadAllBytes(string path, long maxBytes);
+        byte[]? ReadAllBytes(string? path, long maxBytes);
 
         /// <summary>The files of a local folder whose names end in <paramref name="extension"/>,
         /// sorted by name; empty when the folder is missing.</summary>

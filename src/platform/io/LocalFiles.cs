@@ -76,7 +76,7 @@ namespace Brickbound.Platform
             return null;
         }
 
-        public byte[] ReadAllBytes(string path, long maxBytes)
+        public byte[]? ReadAllBytes(string? path, long maxBytes)
         {
             if (string.IsNullOrEmpty(path)) return null;
             var status = RegularFile.TryReadAll(path, maxBytes, out byte[] bytes, out string reason);
