@@ -16,9 +16,6 @@ namespace Brickbound.Tests.Level
         readonly LogRecorder _logs = new LogRecorder();
         readonly HeadlessHost _host = new HeadlessHost(0.02f);     // the settings belong to the running world
 
-        // The settings live in the running world: each test reads them into its own.
-        readonly HeadlessHost _host = new HeadlessHost();
-
         public SettingsFileTests()
         {
             Directory.CreateDirectory(_folder);
