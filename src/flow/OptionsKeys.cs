@@ -34,6 +34,10 @@ namespace Brickbound
         int _waiting = -1;
         int _armFrames;
         float _waited;
+        // What was held last frame: a press is seen here from the held states, because the
+        // interface claims the arrows, Enter and Escape for itself before this component runs.
+        readonly bool[] _keyWasHeld = new bool[(int)Key.Count];
+        readonly bool[] _padWasHeld = new bool[(int)PadButton.Count];
 
         public bool Waiting => _waiting >= 0;
 
@@ -61,19 +65,9 @@ namespace Brickbound
             if (why != null) Say(why);
         }
 
-        /// <summary>The Back action came while a change waits (the interface takes it before
-        /// <see cref="OnUpdate"/> sees it): the Back control held down is the new control.</summary>
-        public void BackWhileWaiting()
-        {
-            if (_waiting < 0 || _armFrames > 0) return;
-            var input = World.Current.Input;
-            var controls = input.Bindings.Get(InputAction.Back);
-            for (int i = 0; i < controls.Length; i++)
-            {
-                var c = controls[i];
-                if (c.IsPad ? input.IsHeld(c.Pad) : input.IsHeld(c.Key)) { Take(c); return; }
-            }
-        }
+        /// <summary>The Back action while a change waits: it belongs to the key being chosen
+        /// (seen in <see cref="OnUpdate"/>), not to the dialog under the card.</summary>
+        public void BackWhileWaiting() { }
 
         public void ResetToDefaults()
         {
@@ -91,7 +85,7 @@ namespace Brickbound
         protected override void OnUpdate()
         {
             if (_waiting < 0) return;
-            if (_armFrames > 0) { _armFrames--; return; }
+            if (_armFrames > 0) { _armFrames--; NoteHeld(); return; }
             _waited += Time.UnscaledDeltaTime;
             if (_waited >= WaitSeconds)
             {
@@ -99,10 +93,28 @@ namespace Brickbound
                 return;
             }
             var input = World.Current.Input;
+            InputControl pressed = default;
+            bool found = false;
             for (var k = Key.None + 1; k < Key.Count; k++)
-                if (input.WasPressed(k)) { Take(InputControl.OfKey(k)); return; }
+            {
+                bool held = input.IsHeld(k);
+                if (held && !_keyWasHeld[(int)k] && !found) { pressed = InputControl.OfKey(k); found = true; }
+                _keyWasHeld[(int)k] = held;
+            }
             for (var b = PadButton.None + 1; b < PadButton.Count; b++)
-                if (input.WasPressed(b)) { Take(InputControl.OfPad(b)); return; }
+            {
+                bool held = input.IsHeld(b);
+                if (held && !_padWasHeld[(int)b] && !found) { pressed = InputControl.OfPad(b); found = true; }
+                _padWasHeld[(int)b] = held;
+            }
+            if (found) Take(pressed);
+        }
+
+        void NoteHeld()
+        {
+            var input = World.Current.Input;
+            for (var k = Key.None + 1; k < Key.Count; k++) _keyWasHeld[(int)k] = input.IsHeld(k);
+            for (var b = PadButton.None + 1; b < PadButton.Count; b++) _padWasHeld[(int)b] = input.IsHeld(b);
         }
 
         /// <summary>Binds the waiting action to <paramref name="control"/>, or refuses it.</summary>
