@@ -15,6 +15,9 @@ namespace Brickbound.Tests.Level
         readonly string _folder = Path.Combine(Path.GetTempPath(), "brickbound-settings-" + Guid.NewGuid().ToString("N"));
         readonly LogRecorder _logs = new LogRecorder();
 
+        // The settings live in the running world: each test reads them into its own.
+        readonly HeadlessHost _host = new HeadlessHost();
+
         public SettingsFileTests()
         {
             Directory.CreateDirectory(_folder);
@@ -64,8 +67,8 @@ namespace Brickbound.Tests.Level
         [Fact]
         public void KeysAndValuesAreTrimmedAndTheLastLineOfAKeyWins()
         {
-            GameSettings.Load(Write("ad_unit = first\n  store_page  =  https://example.org/a?b=c  \nad_unit = second\n"));
-            Assert.Equal("second", GameSettings.Values["ad_unit"]);
+            GameSettings.Load(Write("ad_unit_id = first\n  store_page  =  https://example.org/a?b=c  \nad_unit_id = second\n"));
+            Assert.Equal("second", GameSettings.Values["ad_unit_id"]);
             Assert.Equal("https://example.org/a?b=c", GameSettings.Values["store_page"]);   // only the first '=' splits
             Assert.Equal(2, GameSettings.Values.Count);
             Assert.Empty(Warnings());
@@ -80,10 +83,10 @@ namespace Brickbound.Tests.Level
         [InlineData("\t")]
         public void CommentsAndBlankLinesAreNotSettings(string line)
         {
-            GameSettings.Load(Write(line + "\nvolume = 3\n"));
+            GameSettings.Load(Write(line + "\nads_load_seconds = 3\n"));
             Assert.False(GameSettings.TouchControls);
             Assert.Single(GameSettings.Values);
-            Assert.Equal("3", GameSettings.Values["volume"]);
+            Assert.Equal("3", GameSettings.Values["ads_load_seconds"]);
             Assert.Empty(Warnings());
         }
 
@@ -93,12 +96,12 @@ namespace Brickbound.Tests.Level
         [InlineData("just words")]
         public void AMalformedLineIsLoggedWithItsNumberAndSkipped(string line)
         {
-            GameSettings.Load(Write("volume = 3\n" + line + "\ntouch_controls = true\n"));
+            GameSettings.Load(Write("ads_load_seconds = 3\n" + line + "\ntouch_controls = true\n"));
             var warnings = Warnings();
             Assert.Single(warnings);
             Assert.Contains("line 2", warnings[0]);
             Assert.True(GameSettings.TouchControls);            // the line after it still counts
-            Assert.Equal("3", GameSettings.Values["volume"]);
+            Assert.Equal("3", GameSettings.Values["ads_load_seconds"]);
             Assert.Equal(2, GameSettings.Values.Count);
         }
 
@@ -113,6 +116,45 @@ namespace Brickbound.Tests.Level
             var warnings = Warnings();
             Assert.Single(warnings);
             Assert.Contains("touch_controls", warnings[0]);
+        }
+
+        [Fact]
+        public void AByteOrderMarkIsNotPartOfTheFirstKey()
+        {
+            string path = Path.Combine(_folder, "settings.txt");
+            var bytes = new List<byte> { 0xEF, 0xBB, 0xBF };
+            bytes.AddRange(System.Text.Encoding.UTF8.GetBytes("touch_controls = true\n"));
+            File.WriteAllBytes(path, bytes.ToArray());
+            GameSettings.Load(path);
+            Assert.True(GameSettings.TouchControls);
+            Assert.True(GameSettings.Values.ContainsKey("touch_controls"));
+            Assert.Empty(Warnings());
+        }
+
+        [Fact]
+        public void BindingLinesRebindTheRunningWorldsActions()
+        {
+            GameSettings.Load(Write("bind.jump = W\nbind.fire = D, X\n"));
+            Assert.Equal("W", World.Current.Input.Bindings.Describe(InputAction.Jump));
+            Assert.Equal("D, X", World.Current.Input.Bindings.Describe(InputAction.Fire));
+            Assert.Empty(Warnings());
+        }
+
+        [Theory]
+        [InlineData(5, 5)]           // five faulty lines: each named, nothing more
+        [InlineData(6, 6)]           // six: five named and one line counting the sixth
+        [InlineData(9, 6)]
+        public void ManyFaultyLinesAreNamedUpToFiveThenCounted(int faulty, int warnings)
+        {
+            var text = new System.Text.StringBuilder();
+            for (int i = 0; i < faulty; i++) text.Append("junk line\n");
+            text.Append("touch_controls = true\n");
+            GameSettings.Load(Write(text.ToString()));
+            var logged = Warnings();
+            Assert.Equal(warnings, logged.Count);
+            for (int i = 0; i < Math.Min(faulty, 5); i++) Assert.Contains("line " + (i + 1), logged[i]);
+            if (faulty > 5) Assert.Contains((faulty - 5).ToString(System.Globalization.CultureInfo.InvariantCulture) + " more", logged[5]);
+            Assert.True(GameSettings.TouchControls);
         }
 
         [Fact]
