@@ -306,7 +306,7 @@ namespace Brickbound.LevelGen
             _g = MinGround;                                  // the drop: no way back up
             int a = _x;
             Ground(28);
-            Coins(a + 3, a + 24, Stand - 4);
+            Coins(a + 3, a + 24, Stand - 2);
             Obj(a + 18, Stand, 'K');
             int wall = _x;
             Ground(3);
