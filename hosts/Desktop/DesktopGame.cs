@@ -70,6 +70,7 @@ namespace Brickbound.Desktop
         protected override void Initialize()
         {
             base.Initialize();
+            XDisplayWatch.Install();
             Window.ClientSizeChanged += OnClientSizeChanged;
             if (_world.System is DesktopSystem desktop) desktop.MoviePlayer = StartMovie;
             ApplyChoice();
@@ -103,7 +104,7 @@ namespace Brickbound.Desktop
 
         protected override void Update(GameTime gameTime)
         {
-            if (_world.System.QuitRequested) { Exit(); return; }
+            if (_world.System.QuitRequested || XDisplayWatch.WindowLost) { Exit(); return; }
             if (_options.ScreenshotPath != null && _framesStepped >= _options.Frames) return;
 
             if (Screen.WantedVersion != _appliedChoice) ApplyChoice();
