@@ -38,6 +38,7 @@ namespace Brickbound.Desktop
         bool _fullScreenPending;
         int _fullScreenWait;
         const int FullScreenWaitFrames = 120;
+        const int CrashTestFrames = 30;
         bool _wasActive = true;
         bool _resizing;
         int _framesStepped;
@@ -145,6 +146,8 @@ namespace Brickbound.Desktop
 
             _world.Step((float)TargetElapsedTime.TotalSeconds);
             _framesStepped++;
+            if (_options.CrashTest && _framesStepped == CrashTestFrames)
+                throw new InvalidOperationException("A deliberate fault (--crash-test) to try the crash report.");
             if (_world.System.QuitRequested) Exit();
         }
 
