@@ -12,7 +12,7 @@ namespace Brickbound.Desktop
         {
             CrashReport.StartRecording();
             // A fault on another thread ends the program too: report it before it goes.
-            AppDomain.CurrentDomain.UnhandledException += (_, e) => Report(e.ExceptionObject as Exception, args);
+            AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (_running) Report(e.ExceptionObject as Exception, args); };
             CommandLine options;
             try
             {
@@ -66,16 +66,21 @@ namespace Brickbound.Desktop
                 GameSettings.StartScreen = options.Show == "home" ? null : options.Show;
                 // The menu first; a level asked for on the command line is played at once.
                 world.Scenes.LoadNow(options.Level > 0 ? "Game" : "Home");
+                _running = true;
                 game.Run();
                 return 0;
             }
             catch (Exception e)
             {
                 Log.Error(StartupProblems.DescribeStop(e));
-                Report(e, args);
+                // a program that could not start is told in its one line; a fault in play gets a report
+                if (_running) Report(e, args);
                 return 1;
             }
         }
+
+        // The game's loop has begun: a fault from here on is a crash, not a failed start.
+        static bool _running;
 
         /// <summary>Writes the crash report for a fault that ends the program and says where in the log.</summary>
         static void Report(Exception fault, string[] args)
