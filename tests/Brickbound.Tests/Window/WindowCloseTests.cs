@@ -48,7 +48,7 @@ namespace Brickbound.Tests.Window
                 game.BeginErrorReadLine();
 
                 string window = null;
-                for (int i = 0; i < 60 && window == null; i++)
+                for (int i = 0; i < 60 && string.IsNullOrEmpty(window); i++)
                 {
                     Thread.Sleep(250);
                     window = Xdotool(display.Name, "search --name ^Brickbound$");
