@@ -38,6 +38,7 @@ namespace Brickbound.Desktop
         bool _fullScreenPending;
         int _fullScreenWait;
         const int FullScreenWaitFrames = 120;
+        const int CrashTestFrames = 30;
         bool _wasActive = true;
         bool _resizing;
         int _framesStepped;
@@ -77,6 +78,7 @@ namespace Brickbound.Desktop
         protected override void Initialize()
         {
             base.Initialize();
+            XDisplayWatch.Install();
             Window.ClientSizeChanged += OnClientSizeChanged;
             if (_world.System is DesktopSystem desktop) desktop.MoviePlayer = StartMovie;
             ApplyChoice();
@@ -118,7 +120,7 @@ namespace Brickbound.Desktop
             // MonoGame's own loop calls once per tick; ours sleeps here until the frame is due.
             int steps = IsFixedTimeStep ? 1 : _pacer.WaitForNextFrame();
 
-            if (_world.System.QuitRequested) { Exit(); return; }
+            if (_world.System.QuitRequested || XDisplayWatch.WindowLost) { Exit(); return; }
             if (_bench != null && _bench.FrameStarted()) { Exit(); return; }
             if (_options.ScreenshotPath != null && _framesStepped >= _options.Frames) return;
 
@@ -163,6 +165,8 @@ namespace Brickbound.Desktop
 
                 _world.Step((float)_frameSeconds);
                 _framesStepped++;
+                if (_options.CrashTest && _framesStepped == CrashTestFrames)
+                    throw new InvalidOperationException("A deliberate fault (--crash-test) to try the crash report.");
                 if (_world.System.QuitRequested) { Exit(); return; }
             }
         }
