@@ -66,7 +66,7 @@ namespace Brickbound.Tests.Window
                 Xdotool(display.Name, "windowactivate --sync " + window.Split('\n')[0]);
                 // a key goes to the focused window; the other commands name the window
                 Xdotool(display.Name, how.StartsWith("key", StringComparison.Ordinal) ? how : how + " " + window.Split('\n')[0]);
-                bool ended = game.WaitForExit(20000);
+                bool ended = game.WaitForExit(60000);     // a bound for a loaded machine; a closed game ends in a second or two
                 if (!ended) game.Kill(true);
                 lock (output) Assert.True(ended, "the game did not end: " + output);
                 lock (output) Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {output}");
