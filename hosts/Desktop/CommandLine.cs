@@ -23,6 +23,10 @@ namespace Brickbound.Desktop
         public string Form = "small";
         /// <summary>A map file to play instead of the level's own (the level still chooses the world's looks).</summary>
         public string Map;
+        /// <summary>--level-file: the map is a designer's level to try; nothing of the progress is written.</summary>
+        public bool TryOut;
+        /// <summary>--world N (1-4): the world whose tiles and backdrop a tried level uses; 0 for none.</summary>
+        public int World;
 
         /// <summary>Seconds of a benchmark run (Level 1 with scripted input, frame figures printed at the end); 0 for none.</summary>
         public double BenchSeconds;
@@ -36,7 +40,7 @@ namespace Brickbound.Desktop
         static readonly string[] Screens = { "home", "levels", "levels2", "shop", "coins", "advert", "movie", "options", "keys" };
 
         public const string Usage =
-            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire] [--show SCREEN] [--map FILE] [--bench SECONDS [--pacing sleep|spin]] [--crash-test]\n" +
+            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire] [--show SCREEN] [--map FILE | --level-file PATH [--world N]] [--bench SECONDS [--pacing sleep|spin]] [--crash-test]\n" +
             "  --level N          start in level N (this run only; the saved progress stays)\n" +
             "  --touch            show the on-screen buttons and steer with them\n" +
             "  --windowed         start in a window (this run; the options screen keeps the choice for every run)\n" +
@@ -48,6 +52,8 @@ namespace Brickbound.Desktop
             "  --map FILE         play this map file in the world of the chosen level (for trying maps)\n" +
             "  --bench SECONDS    play level 1 (or --level N) with scripted input, print the frame figures and quit\n" +
             "  --pacing P         sleep (default): sleep to the next frame; spin: MonoGame's fixed-step wait, for comparison\n" +
+            "  --level-file PATH  play this map file without writing any progress (for designers); --world N picks its looks\n" +
+            "  --world N          the world (1-4) whose tiles and backdrop --level-file or --map use\n" +
             "  --crash-test       end with a deliberate fault after a few frames (to try the crash report)";
 
         /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
@@ -73,6 +79,15 @@ namespace Brickbound.Desktop
                     case "--map":
                         o.Map = Value(args, ref i, a);
                         if (o.Map.Trim().Length == 0) throw new ArgumentException("Option --map needs a map file, not an empty path.");
+                        break;
+                    case "--level-file":
+                        o.Map = Value(args, ref i, a);
+                        if (o.Map.Trim().Length == 0) throw new ArgumentException("Option --level-file needs a map file, not an empty path.");
+                        o.TryOut = true;
+                        break;
+                    case "--world":
+                        o.World = PositiveInt(args, ref i, a);
+                        if (o.World > 4) throw new ArgumentException($"Option --world needs 1, 2, 3 or 4, not '{o.World}'.");
                         break;
                     case "--show":
                         o.Show = Value(args, ref i, a);
@@ -101,6 +116,11 @@ namespace Brickbound.Desktop
                     default: throw new ArgumentException($"Unknown option '{a}'.");
                 }
             }
+            if (o.World > 0 && o.Map == null)
+                throw new ArgumentException("Option --world chooses the world of a map; it needs --level-file PATH (or --map FILE).");
+            // a world's looks come from its first level
+            if (o.World > 0 && o.Level == 0) o.Level = (o.World - 1) * 10 + 1;
+            if (o.TryOut && o.Level == 0) o.Level = 1;
             if (framesGiven && o.ScreenshotPath == null)
                 throw new ArgumentException("Option --frames counts the frames before a screenshot; it needs --screenshot PATH.");
             if (o.ScreenshotPath != null) CheckScreenshotPath(o.ScreenshotPath);

@@ -51,7 +51,10 @@ namespace Brickbound.Desktop
                 // this run only; a first start with nothing saved plays level 1. A benchmark run
                 // keeps its progress in memory, so it never touches the player's.
                 IIntStore store = options.BenchSeconds > 0 ? new MemoryIntStore() : new FileIntStore(FileIntStore.DefaultPath());
-                world.Store = RunProgress.ForStart(store, options.Level);
+                IIntStore progress = RunProgress.ForStart(store, options.Level);
+                // a designer's level is played on the saved progress without writing to it
+                if (options.TryOut) progress = new TryOutProgress(progress);
+                world.Store = progress;
                 LevelLoader.MapFileOverride = options.Map;
                 GameSettings.Load(GameSettings.DefaultPath());
                 if (options.Touch) GameSettings.TouchControls = true;
