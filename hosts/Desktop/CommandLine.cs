@@ -16,16 +16,23 @@ namespace Brickbound.Desktop
         public bool ShowHelp;
         /// <summary>The form the player starts in: "small", "big" or "fire" (for trying levels).</summary>
         public string Form = "small";
+        /// <summary>Keys to play back from a file (--replay PATH), or null.</summary>
+        public InputScript Replay;
+        /// <summary>An in-level panel to open once the level is ready (--show-panel NAME), for looking at it; null for none.</summary>
+        public string ShowPanel;
 
         public const string Usage =
-            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire]\n" +
+            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire] [--replay PATH] [--show-panel NAME]\n" +
             "  --level N          start in level N (this run only; the saved progress stays)\n" +
             "  --touch            show the on-screen buttons and steer with them\n" +
             "  --windowed         start in a window (the default)\n" +
             "  --fullscreen       start full screen (F11 or Alt+Enter toggles)\n" +
             "  --screenshot PATH  draw N frames, save the window as a PNG picture and quit\n" +
             "  --frames N         frames to draw before the screenshot (default 120)\n" +
-            "  --form F           start the level as the small, big or fire hero (for trying levels)";
+            "  --form F           start the level as the small, big or fire hero (for trying levels)\n" +
+            "  --replay PATH      play back the keys of an input script (lines \"FRAME KEY ...\")\n" +
+            "  --show-panel NAME  open an in-level panel once the level is ready, to look at it:\n" +
+            "                     " + PanelPreview.Names;
 
         /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
         public static CommandLine Parse(string[] args)
@@ -44,6 +51,19 @@ namespace Brickbound.Desktop
                         o.Form = Value(args, ref i, a);
                         if (o.Form != "small" && o.Form != "big" && o.Form != "fire")
                             throw new ArgumentException($"Option --form needs small, big or fire, not '{o.Form}'.");
+                        break;
+                    case "--replay":
+                        string path = Value(args, ref i, a);
+                        try { o.Replay = InputScript.Load(path); }
+                        catch (Exception e) when (e is System.IO.IOException || e is UnauthorizedAccessException || e is System.IO.InvalidDataException)
+                        {
+                            throw new ArgumentException($"Option --replay: {path}: {e.Message}");
+                        }
+                        break;
+                    case "--show-panel":
+                        o.ShowPanel = Value(args, ref i, a);
+                        if (!PanelPreview.IsName(o.ShowPanel))
+                            throw new ArgumentException($"Option --show-panel needs one of {PanelPreview.Names}, not '{o.ShowPanel}'.");
                         break;
                     case "--fullscreen": o.FullScreen = true; break;
                     case "--windowed": o.FullScreen = false; break;

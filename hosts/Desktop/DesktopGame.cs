@@ -39,6 +39,7 @@ namespace Brickbound.Desktop
         {
             _world = world;
             _options = options;
+            _input.Script = options.Replay;
             _assets = assetsFolder;
             _graphics = new GraphicsDeviceManager(this)
             {
@@ -106,10 +107,11 @@ namespace Brickbound.Desktop
                 if (_world.Input.WasPressed(Key.F3))
                     _world.Rendering.CollectDebugLines = !_world.Rendering.CollectDebugLines;
             }
-            else if (_wasActive)
+            else
             {
+                if (_wasActive) _input.ReleaseAll(_world);
                 _wasActive = false;
-                _input.ReleaseAll(_world);
+                _input.UpdateScriptOnly(_world);
             }
 
             int fps = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60;

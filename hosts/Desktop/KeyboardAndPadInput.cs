@@ -41,6 +41,9 @@ namespace Brickbound.Desktop
         readonly System.Collections.Generic.HashSet<int> _touches = new System.Collections.Generic.HashSet<int>();
         KeyboardState _previousKeyboard;
 
+        /// <summary>Keys played back on top of the keyboard (--replay), or null.</summary>
+        public InputScript Script;
+
         /// <summary>F11 or Alt+Enter went down this frame.</summary>
         public bool FullScreenToggled { get; private set; }
 
@@ -56,6 +59,7 @@ namespace Brickbound.Desktop
 
             for (int i = 0; i < KeyTable.Length; i++) _held[(int)KeyTable[i].Game] = keyboard.IsKeyDown(KeyTable[i].Keyboard);
             if (alt) _held[(int)Key.Enter] = false;     // Alt+Enter is the full-screen switch
+            Script?.Hold(Time.FrameCount, _held);
             for (int i = 0; i < KeyTable.Length; i++) world.Input.SetKey(KeyTable[i].Game, _held[(int)KeyTable[i].Game]);
 
             ReadPad();
@@ -144,6 +148,15 @@ namespace Brickbound.Desktop
 
         static System.Numerics.Vector2 ToCanvas(Letterbox box, float x, float y) =>
             box.ToCanvas(x, y, UISystem.CanvasWidth, UISystem.CanvasHeight);
+
+        /// <summary>Without the focus only a played-back script holds keys.</summary>
+        public void UpdateScriptOnly(World world)
+        {
+            if (Script == null) return;
+            Array.Clear(_held, 0, _held.Length);
+            Script.Hold(Time.FrameCount, _held);
+            for (int i = 0; i < KeyTable.Length; i++) world.Input.SetKey(KeyTable[i].Game, _held[(int)KeyTable[i].Game]);
+        }
 
         /// <summary>The window lost focus: every key and pointer counts as let go.</summary>
         public void ReleaseAll(World world)

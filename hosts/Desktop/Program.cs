@@ -50,6 +50,7 @@ namespace Brickbound.Desktop
                     : options.Form == "big" ? Player.STATE.MUSHROOM : Player.STATE.NORMAL;
                 world.Audio = MonoGameAudio.CreateOrSilent();
                 GameSetup.Install(world, assets);
+                PanelPreview.Requested = options.ShowPanel;
 
                 using var game = new DesktopGame(world, options, assets);
                 // The menu first; a level asked for on the command line is played at once.

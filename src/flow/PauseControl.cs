@@ -13,20 +13,21 @@ namespace Brickbound
     {
         public UIManager UI;
 
-        bool _hadFocus = true;
+        bool _hadFocus;
+        bool _seenFocus;        // the first frame only notes the focus: starting without it does not pause
 
         protected override void OnCreate()
         {
             if (UI == null) UI = GetComponent<UIManager>();
-            _hadFocus = Application.HasFocus;      // only losing the focus pauses, not starting without it
         }
 
         protected override void OnUpdate()
         {
             if (UI == null) return;
             bool focus = Application.HasFocus;
-            if (_hadFocus && !focus) UI.Pause();
+            if (_seenFocus && _hadFocus && !focus) UI.Pause();
             _hadFocus = focus;
+            _seenFocus = true;
             if (Adverts.OnScreen && !UI.ModalShown) UI.Pause();
 
             if (!Actions.WasPressed(InputAction.Pause)) return;
