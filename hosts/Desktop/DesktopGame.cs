@@ -31,6 +31,7 @@ namespace Brickbound.Desktop
 
         int _windowedWidth = DefaultWidth, _windowedHeight = DefaultHeight;
         bool _wasActive = true;
+        bool _loggedActive = true;
         bool _resizing;
         int _framesStepped;
         bool _screenshotTaken;
@@ -99,6 +100,11 @@ namespace Brickbound.Desktop
 
             // Unattended screenshots often run in a window that never has the focus; they must not pause.
             Application.HasFocus = IsActive || _options.ScreenshotPath != null;
+            if (IsActive != _loggedActive)
+            {
+                _loggedActive = IsActive;
+                Log.Info(IsActive ? "The window has the focus." : "The window lost the focus.");
+            }
             if (IsActive)
             {
                 _wasActive = true;
