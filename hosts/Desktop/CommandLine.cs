@@ -20,9 +20,16 @@ namespace Brickbound.Desktop
         public InputScript Replay;
         /// <summary>An in-level panel to open once the level is ready (--show-panel NAME), for looking at it; null for none.</summary>
         public string ShowPanel;
+        /// <summary>A map file to play instead of the level's own (the level still chooses the world's looks).</summary>
+        public string Map;
+
+        /// <summary>A screen of the home menu to open at start, for screenshots; null for none.</summary>
+        public string Show;
+
+        static readonly string[] Screens = { "home", "levels", "levels2", "shop", "coins", "advert", "movie" };
 
         public const string Usage =
-            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire] [--replay PATH] [--show-panel NAME]\n" +
+            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire] [--show SCREEN] [--map FILE] [--replay PATH] [--show-panel NAME]\n" +
             "  --level N          start in level N (this run only; the saved progress stays)\n" +
             "  --touch            show the on-screen buttons and steer with them\n" +
             "  --windowed         start in a window (the default)\n" +
@@ -30,6 +37,8 @@ namespace Brickbound.Desktop
             "  --screenshot PATH  draw N frames, save the window as a PNG picture and quit\n" +
             "  --frames N         frames to draw before the screenshot (default 120)\n" +
             "  --form F           start the level as the small, big or fire hero (for trying levels)\n" +
+            "  --show SCREEN      open the home menu at home, levels, levels2, shop, coins, advert or movie (for screenshots)\n" +
+            "  --map FILE         play this map file in the world of the chosen level (for trying maps)\n" +
             "  --replay PATH      play back the keys of an input script (lines \"FRAME KEY ...\")\n" +
             "  --show-panel NAME  open an in-level panel once the level is ready, to look at it:\n" +
             "                     " + PanelPreview.Names;
@@ -64,6 +73,12 @@ namespace Brickbound.Desktop
                         o.ShowPanel = Value(args, ref i, a);
                         if (!PanelPreview.IsName(o.ShowPanel))
                             throw new ArgumentException($"Option --show-panel needs one of {PanelPreview.Names}, not '{o.ShowPanel}'.");
+                        break;
+                    case "--map": o.Map = Value(args, ref i, a); break;
+                    case "--show":
+                        o.Show = Value(args, ref i, a);
+                        if (Array.IndexOf(Screens, o.Show) < 0)
+                            throw new ArgumentException($"Option --show needs one of {string.Join(", ", Screens)}, not '{o.Show}'.");
                         break;
                     case "--fullscreen": o.FullScreen = true; break;
                     case "--windowed": o.FullScreen = false; break;

@@ -35,6 +35,7 @@ namespace Brickbound.Desktop
         bool _resizing;
         int _framesStepped;
         bool _screenshotTaken;
+        MoviePlayer _movie;
 
         public DesktopGame(World world, CommandLine options, string assetsFolder)
         {
@@ -64,6 +65,7 @@ namespace Brickbound.Desktop
         {
             base.Initialize();
             Window.ClientSizeChanged += OnClientSizeChanged;
+            if (_world.System is DesktopSystem desktop) desktop.MoviePlayer = StartMovie;
             if (_options.FullScreen) ToggleFullScreen();
             NoteScreenSize();
         }
@@ -124,6 +126,19 @@ namespace Brickbound.Desktop
             long ticks = TimeSpan.TicksPerSecond / fps;
             if (TargetElapsedTime.Ticks != ticks) TargetElapsedTime = TimeSpan.FromTicks(ticks);
 
+            if (_movie != null)
+            {
+                // the world stands still under a movie; its end hands control back to the game
+                _movie.Update(TargetElapsedTime.TotalSeconds, IsActive);
+                if (_movie.IsDone)
+                {
+                    _movie.Dispose();
+                    _movie = null;
+                }
+                _framesStepped++;
+                return;
+            }
+
             _world.Step((float)TargetElapsedTime.TotalSeconds);
             _framesStepped++;
             if (_world.System.QuitRequested) Exit();
@@ -132,6 +147,14 @@ namespace Brickbound.Desktop
         protected override void Draw(GameTime gameTime)
         {
             var device = GraphicsDevice;
+            if (_movie != null)
+            {
+                device.SetRenderTarget(null);
+                _movie.Draw(_batch);
+                base.Draw(gameTime);
+                TakeScreenshotWhenDue(device);
+                return;
+            }
             device.SetRenderTarget(_view);
             _worldRenderer.Draw(_world, device);
             _world.Rendering.ClearDebugLines();
@@ -146,7 +169,11 @@ namespace Brickbound.Desktop
             _uiRenderer.Draw(_world, box.Canvas);
 
             base.Draw(gameTime);
+            TakeScreenshotWhenDue(device);
+        }
 
+        void TakeScreenshotWhenDue(GraphicsDevice device)
+        {
             if (_options.ScreenshotPath != null && !_screenshotTaken && _framesStepped >= _options.Frames)
             {
                 _screenshotTaken = true;
@@ -154,6 +181,13 @@ namespace Brickbound.Desktop
                 Log.Info($"Screenshot saved to {_options.ScreenshotPath} after {_framesStepped} frames.");
                 Exit();
             }
+        }
+
+        /// <summary>Starts a movie over the window; one that cannot play calls <paramref name="finished"/> at once.</summary>
+        void StartMovie(string path, Action finished)
+        {
+            _movie?.Dispose();
+            _movie = MoviePlayer.Start(GraphicsDevice, path, Application.MovieSoundOn && _world.Audio is MonoGameAudio, finished);
         }
 
         void OnClientSizeChanged(object sender, EventArgs e)
@@ -219,8 +253,10 @@ namespace Brickbound.Desktop
         void NoteScreenSize()
         {
             var pp = GraphicsDevice.PresentationParameters;
-            Screen.Width = pp.BackBufferWidth;
-            Screen.Height = pp.BackBufferHeight;
+            Screen.Width = WorldRenderer.ViewWidth;
+            Screen.Height = WorldRenderer.ViewHeight;
+            Screen.WindowWidth = pp.BackBufferWidth;
+            Screen.WindowHeight = pp.BackBufferHeight;
             Screen.FullScreen = _graphics.IsFullScreen;
             TouchPanel.DisplayWidth = pp.BackBufferWidth;
             TouchPanel.DisplayHeight = pp.BackBufferHeight;
@@ -228,6 +264,8 @@ namespace Brickbound.Desktop
 
         protected override void OnExiting(object sender, ExitingEventArgs args)
         {
+            _movie?.Dispose();
+            _movie = null;
             _world.Audio?.StopAll();
             (_world.Audio as IDisposable)?.Dispose();
             base.OnExiting(sender, args);

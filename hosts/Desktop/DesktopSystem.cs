@@ -41,11 +41,21 @@ namespace Brickbound.Desktop
             }
         }
 
-        /// <summary>The desktop build has no movie player yet: the movie is skipped at once.</summary>
+        /// <summary>Shows movies full-screen; set by the window once it exists.</summary>
+        public Action<string, Action> MoviePlayer;
+
+        /// <summary>Plays a movie over the window (a relative path is taken from the data folder);
+        /// <paramref name="finished"/> is called when it ends, is cancelled or cannot play.</summary>
         public void PlayMovie(string path, Action finished)
         {
-            Log.Info($"Movie skipped (no movie player on the desktop): {path}");
-            finished?.Invoke();
+            string full = string.IsNullOrEmpty(path) || Path.IsPathRooted(path) ? path : Path.Combine(DataPath, path);
+            if (MoviePlayer == null)
+            {
+                Log.Error($"Movie {path} could not be played: there is no window; going on without it.");
+                finished?.Invoke();
+                return;
+            }
+            MoviePlayer(full, finished);
         }
 
         public void Quit() => QuitRequested = true;

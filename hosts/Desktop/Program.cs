@@ -53,6 +53,7 @@ namespace Brickbound.Desktop
                 PanelPreview.Requested = options.ShowPanel;
 
                 using var game = new DesktopGame(world, options, assets);
+                GameSettings.StartScreen = options.Show == "home" ? null : options.Show;
                 // The menu first; a level asked for on the command line is played at once.
                 world.Scenes.LoadNow(options.Level > 0 ? "Game" : "Home");
                 game.Run();

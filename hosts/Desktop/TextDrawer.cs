@@ -51,7 +51,7 @@ namespace Brickbound.Desktop
         /// for the measurement cache (the label component itself).
         /// </summary>
         public void Draw(SpriteBatch batch, object key, string text, int pixelSize, Rectangle box, TextAlign align,
-            Color color, bool outline)
+            Color color, bool outline, UIQuads quads = null)
         {
             if (string.IsNullOrEmpty(text) || pixelSize < 2) return;
             var font = _fonts.GetFont(pixelSize);
@@ -78,9 +78,30 @@ namespace Brickbound.Desktop
                 _ => box.X + (box.Width - m.Size.X) / 2f,
             };
             float y = box.Y + (box.Height - font.LineHeight) / 2f;
-            font.DrawText(batch, text, new Vector2(MathF.Round(x), MathF.Round(y)), Colors.Premultiplied(color),
-                0f, Vector2.Zero, null, 0f, 0f, 0f, TextStyle.None, effect, amount);
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (quads != null && quads.IsTurned) at = quads.Map(at);
+            font.DrawText(batch, text, at, Colors.Premultiplied(color),
+                quads?.BatchRotation ?? 0f, Vector2.Zero, null, 0f, 0f, 0f, TextStyle.None, effect, amount);
         }
+
+        /// <summary>One run of a label with its top-left at <paramref name="topLeft"/>; a bold run is
+        /// drawn twice, a pixel apart. Returns its width in window pixels.</summary>
+        public float DrawRun(SpriteBatch batch, string text, int pixelSize, Vector2 topLeft, Color color, bool outline, bool bold)
+        {
+            if (string.IsNullOrEmpty(text) || pixelSize < 2) return 0;
+            var font = _fonts.GetFont(pixelSize);
+            var effect = outline ? FontSystemEffect.Stroked : FontSystemEffect.None;
+            int amount = outline ? 1 : 0;
+            var tint = Colors.Premultiplied(color);
+            var at = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+            font.DrawText(batch, text, at, tint, 0f, Vector2.Zero, null, 0f, 0f, 0f, TextStyle.None, effect, amount);
+            if (bold)
+                font.DrawText(batch, text, at + Vector2.UnitX, tint, 0f, Vector2.Zero, null, 0f, 0f, 0f, TextStyle.None, effect, amount);
+            return font.MeasureString(text, null, 0, 0, effect, amount).X + (bold ? 1 : 0);
+        }
+
+        /// <summary>Height of a line of text of a pixel size, in window pixels.</summary>
+        public float LineHeight(int pixelSize) => pixelSize < 2 ? 0 : _fonts.GetFont(pixelSize).LineHeight;
 
         public void Dispose() => _fonts.Dispose();
     }

@@ -10,8 +10,9 @@ namespace Brickbound.Desktop
 {
     /// <summary>
     /// Draws the interface canvas (1280 × 720 units) at window resolution into the letterbox:
-    /// every root object depth first in child order, active and enabled panels, images and texts,
-    /// then the focus frame around the focused button, then this frame's immediate boxes and labels.
+    /// every root object depth first in child order, active and enabled panels, images and texts
+    /// (turned with their element when it is turned), then the focus frame around the focused
+    /// button, then this frame's immediate boxes and labels (with lines and bold runs).
     /// </summary>
     public sealed class UIRenderer
     {
@@ -19,6 +20,10 @@ namespace Brickbound.Desktop
         readonly TextureCache _textures;
         readonly TextDrawer _text;
         readonly PixelTextDrawer _pixelText;
+        readonly UIQuads _quads;
+        // Each label text parsed once into lines of runs; forgotten when it grows large.
+        readonly Dictionary<string, LabelMarkup.Run[][]> _labels = new Dictionary<string, LabelMarkup.Run[][]>(StringComparer.Ordinal);
+        readonly Dictionary<string, LabelMarkup.Run[][]> _boldLabels = new Dictionary<string, LabelMarkup.Run[][]>(StringComparer.Ordinal);
         Rectangle _box;
         float _scale;
         BitmapFont _font;       // the pixel font of this frame, or null to fall back to the outline font
@@ -29,6 +34,7 @@ namespace Brickbound.Desktop
             _textures = textures;
             _text = text;
             _pixelText = new PixelTextDrawer(textures);
+            _quads = new UIQuads(batch);
         }
 
         /// <summary>Draws the canvas into <paramref name="box"/> (window pixels) on the bound back buffer.</summary>
@@ -51,26 +57,87 @@ namespace Brickbound.Desktop
             if (world.UI.DrawFocusFrame)
             {
                 var focused = world.UI.Focused;
-                if (focused != null) DrawFocusFrame(ToWindow(focused.CanvasRect));
+                if (focused != null)
+                {
+                    Turn(focused);
+                    DrawFocusFrame(ToWindow(focused.CanvasRect));
+                }
             }
 
+            _quads.Straight();
             var items = world.UI.Immediate;
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
                 var r = ToWindow(item.Rect);
                 if (item.Text == null) Fill(r, item.Color);
-                else if (_font != null)
-                    _pixelText.Draw(_batch, _font, item.Text, Math.Clamp(item.Rect.Height * 0.7f, 10f, 48f) * _scale, r,
-                        TextAlign.Left, item.Color, true);
-                else
+                else if (item.FontSize <= 0 && !item.Bold && item.Text.IndexOf('\n') < 0 && item.Text.IndexOf('<') < 0)
                 {
-                    int size = (int)MathF.Round(Math.Clamp(item.Rect.Height * 0.7f, 10f, 48f) * _scale);
-                    _text.Draw(_batch, item.Text, item.Text, size, r, TextAlign.Left, item.Color, true);
+                    if (_font != null)
+                        _pixelText.Draw(_quads, _font, item.Text, Math.Clamp(item.Rect.Height * 0.7f, 10f, 48f) * _scale, r,
+                            TextAlign.Left, item.Color, true);
+                    else
+                    {
+                        int size = (int)MathF.Round(Math.Clamp(item.Rect.Height * 0.7f, 10f, 48f) * _scale);
+                        _text.Draw(_batch, item.Text, item.Text, size, r, TextAlign.Left, item.Color, true);
+                    }
                 }
+                else DrawMarkedLabel(item, r);
             }
             _batch.End();
         }
+
+        /// <summary>
+        /// A label of several lines or bold runs, from the rectangle's top-left: each line the
+        /// font size high (from the rectangle's height when none is given, as for one line), runs
+        /// one after another.
+        /// </summary>
+        void DrawMarkedLabel(in UISystem.ImmediateItem item, Rectangle r)
+        {
+            var cache = item.Bold ? _boldLabels : _labels;
+            if (!cache.TryGetValue(item.Text, out var lines))
+            {
+                if (cache.Count > 512) cache.Clear();
+                lines = LabelMarkup.Parse(item.Text, item.Bold);
+                cache[item.Text] = lines;
+            }
+            float size = item.FontSize > 0 ? item.FontSize : Math.Clamp(item.Rect.Height * 0.7f / lines.Length, 10f, 48f);
+            float wanted = size * _scale;
+            if (_font != null)
+            {
+                int scale = Math.Max(1, (int)MathF.Round(wanted / _font.Height));
+                int lineHeight = (_font.Height + 3) * scale;
+                int y = r.Y + scale;
+                for (int l = 0; l < lines.Length; l++, y += lineHeight)
+                {
+                    int x = r.X + scale;
+                    var runs = lines[l];
+                    for (int k = 0; k < runs.Length; k++)
+                        x += _pixelText.DrawRun(_quads, _font, runs[k].Text, x, y, scale, item.Color, true, runs[k].Bold);
+                }
+                return;
+            }
+            int pixels = Math.Max(2, (int)MathF.Round(wanted));
+            float height = _text.LineHeight(pixels);
+            float top = r.Y;
+            for (int l = 0; l < lines.Length; l++, top += height)
+            {
+                float x = r.X;
+                var runs = lines[l];
+                for (int k = 0; k < runs.Length; k++)
+                    x += _text.DrawRun(_batch, runs[k].Text, pixels, new Vector2(x, top), item.Color, true, runs[k].Bold);
+            }
+        }
+
+        /// <summary>Makes what follows turn with the element, if it or a parent is turned.</summary>
+        void Turn(UIElement e)
+        {
+            if (!e.IsTurned) { _quads.Straight(); return; }
+            var c = e.CanvasRect.Center;
+            _quads.Turned(e.DrawnRotation, ToWindowPoint(c), ToWindowPoint(e.ToDrawn(c)));
+        }
+
+        Vector2 ToWindowPoint(System.Numerics.Vector2 p) => new Vector2(_box.X + p.X * _scale, _box.Y + p.Y * _scale);
 
         void DrawTree(Transform t)
         {
@@ -82,9 +149,9 @@ namespace Brickbound.Desktop
                 if (!comp.Enabled) continue;
                 switch (comp)
                 {
-                    case UIPanel panel: DrawPanel(panel); break;
-                    case UIImage image: DrawImage(image); break;
-                    case UIText text: DrawText(text); break;
+                    case UIPanel panel: Turn(panel); DrawPanel(panel); break;
+                    case UIImage image: Turn(image); DrawImage(image); break;
+                    case UIText text: Turn(text); DrawText(text); break;
                 }
             }
             for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i));
@@ -113,7 +180,7 @@ namespace Brickbound.Desktop
             var dest = ToWindow(image.CanvasRect);
             var tint = Colors.Premultiplied(image.Color);
             if (sprite.Border > 0 && image.PixelScale > 0) DrawNinePieces(texture, sprite, dest, image.PixelScale, tint);
-            else _batch.Draw(texture, dest, new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), tint);
+            else _quads.Draw(texture, dest, new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), tint);
         }
 
         /// <summary>
@@ -144,7 +211,7 @@ namespace Brickbound.Desktop
                     int dx = col == 0 ? x0 : col == 1 ? x1 : x2;
                     int dw = col == 1 ? innerW : edge;
                     if (dw <= 0) continue;
-                    _batch.Draw(texture, new Rectangle(dx, dy, dw, dh), new Rectangle(sx, sy, sw, sh), tint);
+                    _quads.Draw(texture, new Rectangle(dx, dy, dw, dh), new Rectangle(sx, sy, sw, sh), tint);
                 }
             }
         }
@@ -154,12 +221,12 @@ namespace Brickbound.Desktop
             if (text.Color.A <= 0) return;
             if (_font != null)
             {
-                _pixelText.Draw(_batch, _font, text.Text, text.FontSize * _scale, ToWindow(text.CanvasRect), text.Align,
+                _pixelText.Draw(_quads, _font, text.Text, text.FontSize * _scale, ToWindow(text.CanvasRect), text.Align,
                     text.Color, text.Outline);
                 return;
             }
             int size = (int)MathF.Round(text.FontSize * _scale);
-            _text.Draw(_batch, text, text.Text, size, ToWindow(text.CanvasRect), text.Align, text.Color, text.Outline);
+            _text.Draw(_batch, text, text.Text, size, ToWindow(text.CanvasRect), text.Align, text.Color, text.Outline, _quads);
         }
 
         static readonly Color FocusShadow = Color.FromBytes(28, 22, 44);
@@ -203,7 +270,7 @@ namespace Brickbound.Desktop
         void Fill(Rectangle r, Color color)
         {
             if (r.Width <= 0 || r.Height <= 0) return;
-            _batch.Draw(_textures.White, r, Colors.Premultiplied(color));
+            _quads.Draw(_textures.White, r, new Rectangle(0, 0, 1, 1), Colors.Premultiplied(color));
         }
 
         Rectangle ToWindow(UIRect r)

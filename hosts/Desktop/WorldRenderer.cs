@@ -16,7 +16,7 @@ namespace Brickbound.Desktop
     public sealed class WorldRenderer
     {
         /// <summary>The view in pixels: 16-pixel tiles, 15 of them high.</summary>
-        public const int ViewWidth = 426, ViewHeight = 240;
+        public const int ViewWidth = Screen.ViewWidth, ViewHeight = Screen.ViewHeight;
 
         static readonly Comparison<SpriteRenderer> DrawOrder = RenderRegistry.CompareDrawOrder;
 

@@ -13,30 +13,21 @@ namespace Brickbound
     /// </summary>
     public class AdsControl : Component
     {
-        static AdsControl _instance;
-        static World _instanceWorld;
-        static World _initWorld;        // the world whose run has asked the service to start
+        static readonly WorldLocal<AdsControl> _instance = new WorldLocal<AdsControl>();
+        static readonly WorldLocal<bool> _initDone = new WorldLocal<bool>();   // this run has asked the service to start
 
         /// <summary>The advertising service the controllers use; our in-process house service unless set.</summary>
         public static IAdService Service
         {
             get
             {
-                if (_service == null || _serviceWorld != World.Current)
-                {
-                    _service = new HouseAdService();
-                    _serviceWorld = World.Current;
-                }
-                return _service;
+                var service = _service.Value;
+                if (service == null) _service.Value = service = new HouseAdService();
+                return service;
             }
-            set
-            {
-                _service = value;
-                _serviceWorld = World.Current;
-            }
+            set => _service.Value = value;
         }
-        static IAdService _service;
-        static World _serviceWorld;
+        static readonly WorldLocal<IAdService> _service = new WorldLocal<IAdService>();
 
         /// <summary>The current advert, or null before the service has started.</summary>
         public IInterstitialAd interstitial;
@@ -44,13 +35,13 @@ namespace Brickbound
         /// <summary>Whether the service has been asked to start in this run (once per run).</summary>
         public static bool isInitMobileAds
         {
-            get => _initWorld != null && _initWorld == World.Current;
-            private set => _initWorld = value ? World.Current : null;
+            get => _initDone.Value;
+            private set => _initDone.Value = value;
         }
 
         /// <summary>The surviving controller, or null.</summary>
         public static AdsControl Instance =>
-            _instance != null && _instanceWorld == World.Current && SceneObject.Alive(_instance.SceneObject) ? _instance : null;
+            _instance.Value;
 
         protected override void OnCreate()
         {
@@ -59,14 +50,13 @@ namespace Brickbound
                 SceneObject.Destroy(SceneObject);
                 return;
             }
-            _instance = this;
-            _instanceWorld = World.Current;
+            _instance.Value = this;
             SceneObject.KeepAcrossScenes();
         }
 
         protected override void OnDestroy()
         {
-            if (_instance == this) _instance = null;
+            _instance.ClearIf(this);
         }
 
         protected override void OnStart()

@@ -7,8 +7,8 @@ namespace Brickbound
 {
     /// <summary>
     /// The house advert on the screen: a full-screen card for the game's snow and castle worlds
-    /// over a dark veil that catches every click meant for the screens behind. It closes with its
-    /// close button (or Escape), or by itself after a few seconds of real time; its "PLAY NOW"
+    /// over a dark veil that is modal, so no click or key reaches the screens behind. It closes with
+    /// its close button (or Escape), or by itself after a few seconds of real time; its "PLAY NOW"
     /// button opens the store page (a setting) and counts as leaving the game.
     /// </summary>
     public sealed class HouseAdvert : Component
@@ -32,17 +32,19 @@ namespace Brickbound
                 var root = MenuKit.Element<UIButton>(null, "HouseAdvert");
                 root.Stretch();
                 root.SceneObject.KeepAcrossScenes();
+                root.Focusable = false;
                 var veil = MenuKit.Element<UIPanel>(root.SceneObject, "Veil");
                 veil.Stretch();
                 veil.Color = new Color(0.02f, 0.03f, 0.08f, 0.92f);
 
                 var ad = root.SceneObject.AddComponent<HouseAdvert>();
+                MenuKit.Modal(veil, ad.Close);
                 ad._service = service;
                 ad._closed = closed;
                 ad._clicked = clicked;
                 ad._left = seconds;
 
-                var card = MenuKit.Panel(root.SceneObject, "Card", 900, 640);
+                var card = MenuKit.Panel(veil.SceneObject, "Card", 900, 640);
                 var tag = MenuKit.Label(card.SceneObject, "Tag", "ADVERT", 22, MenuKit.DimText, TextAlign.Left, 300);
                 tag.Anchor(0, 0);
                 tag.Position = new Vector2(40, 30);
@@ -54,6 +56,7 @@ namespace Brickbound
                 image.Stretch();
                 image.Sprite = MenuKit.Sprite("ads/house");
                 picture.OnClick = ad.Click;
+                picture.Focusable = false;
 
                 MenuKit.Place(MenuKit.Label(card.SceneObject, "Headline", "SNOW PEAKS AND CASTLE KEEP", 44, MenuKit.GoldText, TextAlign.Center, 820), 0, 140);
                 MenuKit.Place(MenuKit.Label(card.SceneObject, "Line", "Two new worlds wait in Brickbound!", 28, MenuKit.TextColor, TextAlign.Center, 820), 0, 190);
@@ -67,7 +70,6 @@ namespace Brickbound
                 var close = MenuKit.IconButton(card.SceneObject, "Close", "menu/close", ButtonStyle.Red, 76, ad.Close, MenuSound.Back);
                 close.Anchor(1, 0);
                 close.Position = new Vector2(-24, 20);
-                close.Shortcut = Key.Escape;
                 ad.ShowCountdown();
                 return ad;
             }

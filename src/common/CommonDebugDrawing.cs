@@ -13,8 +13,8 @@ namespace Brickbound
     public static partial class CommonDebug
     {
         /// <summary>The console made by <see cref="InstantiateOnScreenConsole"/>.</summary>
-        public static CommonConsole _Console;
-        static World _consoleWorld;      // a console of an earlier world is not this world's
+        public static CommonConsole _Console { get => _console.Value; set => _console.Value = value; }
+        static readonly WorldLocal<CommonConsole> _console = new WorldLocal<CommonConsole>();
 
         /// <summary>Head length and opening angle (degrees) of gizmo arrows and of debug arrows.</summary>
         public const float GizmoHeadLength = 3f, GizmoHeadAngle = 25f;
@@ -44,10 +44,10 @@ namespace Brickbound
         /// <summary>Makes the "DebugConsole" object unless one is there.</summary>
         public static void InstantiateOnScreenConsole()
         {
-            if (_Console != null && _consoleWorld == World.Current && SceneObject.Alive(_Console.SceneObject)) return;
+            // One console a world; once it has been destroyed the next message makes a new one.
+            if (_Console != null && SceneObject.IsAlive(_Console.SceneObject)) return;
             var obj = new SceneObject("DebugConsole");
             _Console = obj.AddComponent<CommonConsole>();
-            _consoleWorld = World.Current;
         }
 
         public static void GizmosDrawArrow(Vector3 origin, Vector3 direction, Color color)

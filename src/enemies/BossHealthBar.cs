@@ -60,12 +60,12 @@ namespace Brickbound
 
         protected override void OnEnable()
         {
-            if (_bar != null && SceneObject.Alive(_bar)) _bar.SetActive(true);
+            if (_bar != null && SceneObject.IsAlive(_bar)) _bar.SetActive(true);
         }
 
         protected override void OnDisable()
         {
-            if (_bar != null && SceneObject.Alive(_bar)) _bar.SetActive(false);
+            if (_bar != null && SceneObject.IsAlive(_bar)) _bar.SetActive(false);
         }
 
         protected override void OnDestroy()
@@ -86,7 +86,7 @@ namespace Brickbound
         void Build()
         {
             var ui = GameManager._UIManager;
-            var hud = ui != null && SceneObject.Alive(ui.SceneObject) ? ui.SceneObject.Transform : null;
+            var hud = ui != null && SceneObject.IsAlive(ui.SceneObject) ? ui.SceneObject.Transform : null;
 
             _bar = new SceneObject("BossBar") { Layer = GameLayers.UI };
             if (hud != null) _bar.Transform.SetParent(hud, false);

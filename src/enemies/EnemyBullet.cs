@@ -30,21 +30,12 @@ namespace Brickbound
                 SceneObject.Destroy(SceneObject);
                 return;
             }
-            Transform.Translate(AlongOwnAxes(_direction * _speed));
+            Transform.Translate(_direction * _speed, Space.Self);
             var cam = GameManager._camera;
-            if (cam == null || !SceneObject.Alive(cam.SceneObject)) return;
+            if (cam == null || !SceneObject.IsAlive(cam.SceneObject)) return;
             Vector3 c = cam.Transform.Position, p = Transform.Position;
             if (System.MathF.Abs(p.Y - c.Y) > MaxCameraDistanceY || System.MathF.Abs(p.X - c.X) > MaxCameraDistanceX)
                 SceneObject.Destroy(SceneObject);
-        }
-
-        /// <summary>A step in the bullet's own axes turned into the world: its rotation applies,
-        /// its scale does not.</summary>
-        Vector3 AlongOwnAxes(Vector3 local)
-        {
-            float r = Transform.Rotation * (System.MathF.PI / 180f);
-            float cos = System.MathF.Cos(r), sin = System.MathF.Sin(r);
-            return new Vector3(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos, local.Z);
         }
 
         protected override void OnTriggerBegin(Collider other) => HandleContact(other);

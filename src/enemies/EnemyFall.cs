@@ -24,6 +24,14 @@ namespace Brickbound
             Colliders.Clear();
         }
 
+        /// <summary>Removes every collider of the object for good.</summary>
+        public static void RemoveColliders(SceneObject obj)
+        {
+            obj.GetComponents(Colliders);
+            for (int i = 0; i < Colliders.Count; i++) obj.RemoveComponent(Colliders[i]);
+            Colliders.Clear();
+        }
+
         /// <summary>Lets the object's <see cref="FallDown"/>, if it has one, sink it away.</summary>
         public static void StartFallDown(SceneObject obj)
         {

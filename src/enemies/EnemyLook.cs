@@ -11,23 +11,24 @@ namespace Brickbound
     {
         /// <summary>True when the player asked for less flashing: a hurt enemy then shows a
         /// steady tint for the time its flicker would have lasted instead of blinking.</summary>
-        public static bool ReduceFlashing;
+        public static bool ReduceFlashing { get => _reduceFlashing.Value; set => _reduceFlashing.Value = value; }
+        static readonly WorldLocal<bool> _reduceFlashing = new WorldLocal<bool>();
 
         /// <summary>Shows <paramref name="tint"/> on the renderer for <paramref name="seconds"/>,
         /// then <paramref name="after"/>.</summary>
         public static IEnumerator SteadyTint(SpriteRenderer renderer, Color tint, float seconds, Color after)
         {
-            if (renderer == null || !SceneObject.Alive(renderer.SceneObject)) yield break;
+            if (renderer == null || !SceneObject.IsAlive(renderer.SceneObject)) yield break;
             renderer.Color = tint;
             yield return new WaitSeconds(seconds);
-            if (!SceneObject.Alive(renderer.SceneObject)) yield break;
+            if (!SceneObject.IsAlive(renderer.SceneObject)) yield break;
             renderer.Color = after;
         }
 
         /// <summary>Shows or ends the hurt look, on animators that have one.</summary>
         public static void ShowHurt(Animator animator, bool hurt)
         {
-            if (animator != null && SceneObject.Alive(animator.SceneObject))
+            if (animator != null && SceneObject.IsAlive(animator.SceneObject))
                 CommonAnimator.UpdateAnimatorBool(animator, "Hurt", hurt);
         }
 

@@ -119,7 +119,7 @@ namespace Brickbound
             }
             if (FindDirectChild("Net") != null && Transform.ChildCount > 0)
                 Transform.GetChild(0).Owner.SetActive(false);
-            EnemyFall.SwitchOffColliders(SceneObject);
+            EnemyFall.RemoveColliders(SceneObject);
             if (_animator != null) CommonAnimator.UpdateAnimatorBool(_animator, "Die", true);
 
             var fall = GetComponent<FallDown>();
@@ -141,7 +141,7 @@ namespace Brickbound
             if (!isBoss || _bossEnded) return;
             _bossEnded = true;
             var ui = GameManager._UIManager;
-            if (ui != null && SceneObject.Alive(ui.SceneObject)) BossEnd.ClearLevel(ui);
+            if (ui != null && SceneObject.IsAlive(ui.SceneObject)) ui.LevelClear();
             else Log.Warning($"Boss '{SceneObject.Name}' is beaten but the level has no HUD to clear it.");
         }
 

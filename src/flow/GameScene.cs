@@ -12,7 +12,8 @@ namespace Brickbound
         public static void Build()
         {
             AudioBuilder.Build();
-            CameraBuilder.Build();
+            var camera = CameraBuilder.Build();
+            BackgroundBuilder.Build(camera);
             var hud = HudBuilder.Build();
             LevelBuilder.Build(hud);
             PlayerBuilder.Build();

@@ -20,6 +20,8 @@ namespace Brickbound
         public UIImage soundImage;
         public Sprite soundOn, soundOff;
         public UIText coinText;
+        /// <summary>The button that has the focus when the menu opens.</summary>
+        public UIButton playButton;
 
         protected override void OnStart()
         {
@@ -41,6 +43,37 @@ namespace Brickbound
                 audio?.OnSound();
             }
             UpdateCoin();
+            if (playButton != null) World.Current.UI.SetFocus(playButton);
+            OpenStartScreen(GameSettings.StartScreen);
+            GameSettings.StartScreen = null;
+        }
+
+        /// <summary>Opens one screen of the menu at start (the --show option, for screenshots).</summary>
+        void OpenStartScreen(string screen)
+        {
+            switch (screen)
+            {
+                case null: return;
+                case "levels": ShowLevelPanel(); break;
+                case "levels2":
+                    ShowLevelPanel();
+                    levelPanel?.GetComponentInChildren<LevelPanel>()?.NextPanel();
+                    break;
+                case "shop":
+                    shopPanel?.GetComponentInChildren<ShopManager>(true)?.UpdateCoin();
+                    OpenShop();
+                    break;
+                case "coins": ShowRewardVideo(); break;
+                case "advert": StartRoutine(ShowAdvertWhenLoaded()); break;
+                case "movie": EndingMovie.Play(() => Scenes.Load("Home")); break;
+                default: Log.Warning($"No home screen called '{screen}'."); break;
+            }
+        }
+
+        System.Collections.IEnumerator ShowAdvertWhenLoaded()
+        {
+            while (AdsControl.Instance == null || !AdsControl.Instance.IsRewardReady) yield return null;
+            AdsControl.Instance.showAds();
         }
 
         public void UpdateCoin()

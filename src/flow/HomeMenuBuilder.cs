@@ -15,7 +15,8 @@ namespace Brickbound
 
         public static HomeManager Build()
         {
-            var root = MenuKit.Screen(null, "HomeMenu").SceneObject;
+            var rootPanel = MenuKit.Modal(MenuKit.Screen(null, "HomeMenu"), null);
+            var root = rootPanel.SceneObject;
             var home = root.AddComponent<HomeManager>();
             home.soundOn = MenuKit.Sprite("menu/sound_on");
             home.soundOff = MenuKit.Sprite("menu/sound_off");
@@ -49,7 +50,7 @@ namespace Brickbound
             home.soundImage = sound.SceneObject.FindChildNamed("Icon").GetComponent<UIImage>();
 
             // ---- main buttons --------------------------------------------------------------------
-            MenuKit.Place(MenuKit.Button(root, "PlayButton", "PLAY", "menu/play", ButtonStyle.Green, 360, 112, home.ShowLevelPanel), 0, 0);
+            home.playButton = MenuKit.Place(MenuKit.Button(root, "PlayButton", "PLAY", "menu/play", ButtonStyle.Green, 360, 112, home.ShowLevelPanel), 0, 0);
 
             ShopManager shop = null;        // made below, with the shop screen drawn over the menu
             var row = new (string Name, string Text, string Icon, ButtonStyle Style, float Width, System.Action Click)[]
@@ -88,14 +89,11 @@ namespace Brickbound
             return o;
         }
 
-        /// <summary>A hidden full-screen holder with a dim veil, for a modal panel.</summary>
-        static SceneObject Modal(SceneObject root, string name)
+        /// <summary>A full-screen modal holder with a dim veil, for a panel; Escape calls <paramref name="back"/>.</summary>
+        static SceneObject Modal(SceneObject root, string name, System.Action back)
         {
-            var screen = MenuKit.Screen(root, name).SceneObject;
-            // the veil is a button that swallows clicks meant for the menu behind
-            var veil = MenuKit.Element<UIButton>(screen, "Veil");
-            veil.Stretch();
-            MenuKit.Mask(veil.SceneObject, "Mask");
+            var screen = MenuKit.Modal(MenuKit.Screen(root, name), back).SceneObject;
+            MenuKit.Mask(screen, "Mask");
             return screen;
         }
 
@@ -104,7 +102,6 @@ namespace Brickbound
             var b = MenuKit.IconButton(panel, "Close", "menu/close", ButtonStyle.Red, 76, close, MenuSound.Back);
             b.Anchor(1, 0);
             b.Position = new Vector2(-22, 22);
-            b.Shortcut = Key.Escape;
             return b;
         }
 
@@ -112,9 +109,9 @@ namespace Brickbound
 
         static SceneObject BuildLevelSelect(HomeManager home)
         {
-            var screen = Modal(home.SceneObject, "LevelSelect");
-            var panel = MenuKit.Panel(screen, "LevelPanel", 1120, 690, "SELECT LEVEL");
-            panel.Position = new Vector2(0, 8);
+            var screen = Modal(home.SceneObject, "LevelSelect", home.BackToHome);
+            var panel = MenuKit.Panel(screen, "LevelPanel", 1120, 660, "SELECT LEVEL");
+            panel.Position = new Vector2(0, 22);
             var levels = panel.SceneObject.AddComponent<LevelPanel>();
             levels.maxPanelIndex = 1;
             levels.openBg = MenuKit.Sprite("menu/level_open");
@@ -124,7 +121,7 @@ namespace Brickbound
             var grid = MenuKit.Element<UIPanel>(panel.SceneObject, "Grid");
             grid.Color = Color.Clear;
             grid.Size = new Vector2(Columns * LevelButton + (Columns - 1) * LevelGapX, Rows * LevelButton + (Rows - 1) * LevelGapY);
-            grid.Position = new Vector2(0, 6);
+            grid.Position = new Vector2(0, -2);
             levels._itemList = new SceneObject[Columns * Rows];
             for (int i = 0; i < levels._itemList.Length; i++)
             {
@@ -139,10 +136,8 @@ namespace Brickbound
 
             var prev = MenuKit.IconButton(panel.SceneObject, "PrevPage", "menu/prev", ButtonStyle.Blue, 96, levels.PrePanel, MenuSound.Page);
             MenuKit.Place(prev, -470, 6);
-            prev.Shortcut = Key.A;
             var next = MenuKit.IconButton(panel.SceneObject, "NextPage", "menu/next", ButtonStyle.Blue, 96, levels.NextPanel, MenuSound.Page);
             MenuKit.Place(next, 470, 6);
-            next.Shortcut = Key.S;
 
             levels.pageText = MenuKit.Label(panel.SceneObject, "PageText", "1/2", 36, MenuKit.GoldText, TextAlign.Center, 200);
             levels.pageText.Anchor(0.5f, 1);
@@ -167,8 +162,8 @@ namespace Brickbound
             var text = MenuKit.Label(content.SceneObject, "Text", "", 44, MenuKit.TextColor, TextAlign.Center, LevelButton);
             text.Position = new Vector2(0, -12);
             text.Size = new Vector2(LevelButton - 8, 60);
-            var star = MenuKit.Stars(content.SceneObject, "Star", 0, 84);
-            star.Position = new Vector2(0, 32);
+            var star = MenuKit.Stars(content.SceneObject, "Star", 0, 96);
+            star.Position = new Vector2(0, 34);
             var padlock = MenuKit.Icon(content.SceneObject, "Lock", "menu/lock", 64);
             padlock.Position = new Vector2(0, 0);
 
@@ -189,7 +184,7 @@ namespace Brickbound
 
         static SceneObject BuildShop(HomeManager home, out ShopManager shop)
         {
-            var screen = Modal(home.SceneObject, "Shop");
+            var screen = Modal(home.SceneObject, "Shop", home.CloseShop);
             var panel = MenuKit.Panel(screen, "ShopPanel", 960, 620, "SHOP");
             shop = panel.SceneObject.AddComponent<ShopManager>();
 
@@ -246,14 +241,18 @@ namespace Brickbound
             var button = MenuKit.Button(row.SceneObject, "Buy", ShopManager.CanBuy, null, ButtonStyle.Green, 230, 84, buy, MenuSound.None);
             button.Anchor(1, 0.5f);
             button.Position = new Vector2(-22, 0);
-            return button.SceneObject.FindChildNamed("Label").GetComponent<UIText>();
+            var label = button.SceneObject.FindChildNamed("Label").GetComponent<UIText>();
+            var look = button.SceneObject.AddComponent<ShopItemLook>();
+            look.button = button;
+            look.label = label;
+            return label;
         }
 
         // ---- free coins --------------------------------------------------------------------------
 
         static SceneObject BuildRewardOffer(HomeManager home)
         {
-            var screen = Modal(home.SceneObject, "FreeCoins");
+            var screen = Modal(home.SceneObject, "FreeCoins", home.CloseRewardVideo);
             var panel = MenuKit.Panel(screen, "RewardPanel", 760, 460, "FREE COINS");
             var coins = MenuKit.Icon(panel.SceneObject, "Coins", "menu/coins_big", 96);
             coins.Position = new Vector2(0, -90);

@@ -1,9 +1,12 @@
+using Brickbound.Platform;
+
 namespace Brickbound
 {
     /// <summary>The ending of the level in play, shared by the level manager and the HUD.</summary>
     public static class LevelFlow
     {
-        public static LevelEnding Ending;
+        public static LevelEnding Ending { get => _ending.Value; set => _ending.Value = value; }
+        static readonly WorldLocal<LevelEnding> _ending = new WorldLocal<LevelEnding>();
 
         /// <summary>No ending is under way: deaths, time-ups and clears may start.</summary>
         public static bool Playing => Ending == LevelEnding.None;

@@ -30,12 +30,11 @@ namespace Brickbound
         /// <summary>The checkpoint sits this far right of the view's left edge after a respawn.</summary>
         const float CheckpointFromLeftEdge = 2.4f;
 
-        static LevelManager _instance;
-        static World _instanceWorld;
+        static readonly WorldLocal<LevelManager> _instance = new WorldLocal<LevelManager>();
 
         /// <summary>The manager of the running level, or null.</summary>
         public static LevelManager Instance =>
-            _instance != null && _instanceWorld == World.Current && SceneObject.IsAlive(_instance.SceneObject) ? _instance : null;
+            _instance.Value;
 
         Player _player;
 
@@ -47,8 +46,7 @@ namespace Brickbound
         protected virtual void Create()
         {
             _player = SceneObject.FindWithTag("Player")?.GetComponent<Player>();
-            _instance = this;
-            _instanceWorld = World.Current;
+            _instance.Value = this;
             Time.TargetFrameRate = 60;
             Time.TimeScale = 1;             // a level always starts unpaused, whatever the last scene left
             LevelFlow.Reset();

@@ -49,6 +49,6 @@ namespace Brickbound
         }
 
         /// <summary>Whether the interface's focus rests on this button.</summary>
-        bool HasFocus() => false;
+        bool HasFocus() => _button.IsFocused;
     }
 }

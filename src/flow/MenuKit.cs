@@ -78,6 +78,22 @@ namespace Brickbound
             return p;
         }
 
+        /// <summary>
+        /// Makes a panel modal: while it is the top-most one shown, the arrows move the focus
+        /// among its buttons, Enter presses the focused one, pointers reach only its buttons, and
+        /// Escape (the Back action) calls <paramref name="onBack"/> when given.
+        /// </summary>
+        public static T Modal<T>(T panel, Action onBack) where T : UIPanel
+        {
+            panel.FocusScope = true;
+            panel.OnBack = onBack == null ? null : () =>
+            {
+                MenuSounds.Play(MenuSound.Back);
+                onBack();
+            };
+            return panel;
+        }
+
         /// <summary>A dim veil over everything behind a modal panel.</summary>
         public static UIPanel Mask(SceneObject parent, string name)
         {

@@ -35,14 +35,14 @@ namespace Brickbound
         public SoundClip bossMusicMfx;
         public SoundClip bonusMusicMfx;
 
-        static AudioManager instance;
-        static World instanceWorld;     // a fresh world (a test, a restart) starts without one
+        // A fresh world (a test, a restart) starts without one.
+        static readonly WorldLocal<AudioManager> instance = new WorldLocal<AudioManager>();
 
         bool isPlayingGameOverSound;
 
         /// <summary>The live sound manager, or null before the first one is created.</summary>
         public static AudioManager Instance =>
-            instance != null && instanceWorld == World.Current && SceneObject.IsAlive(instance.SceneObject) ? instance : null;
+            instance.Value;
 
         protected override void OnCreate()
         {
@@ -51,14 +51,13 @@ namespace Brickbound
                 SceneObject.Destroy(SceneObject);
                 return;
             }
-            instance = this;
-            instanceWorld = World.Current;
+            instance.Value = this;
             SceneObject.KeepAcrossScenes();
         }
 
         protected override void OnDestroy()
         {
-            if (instance == this) instance = null;
+            instance.ClearIf(this);
         }
 
         // ---- effects ---------------------------------------------------------------------------

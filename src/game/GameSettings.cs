@@ -14,10 +14,16 @@ namespace Brickbound
     public static class GameSettings
     {
         /// <summary>Show the on-screen buttons and steer through them (touch screens, or --touch).</summary>
-        public static bool TouchControls;
+        public static bool TouchControls { get => _touch.Value; set => _touch.Value = value; }
+        static readonly WorldLocal<bool> _touch = new WorldLocal<bool>();
 
         /// <summary>The form the player starts a level in; only set from the command line, to try levels.</summary>
-        public static Player.STATE StartForm = Player.STATE.NORMAL;
+        public static Player.STATE StartForm { get => _startForm.Value; set => _startForm.Value = value; }
+        static readonly WorldLocal<Player.STATE> _startForm = new WorldLocal<Player.STATE>(Player.STATE.NORMAL);
+
+        /// <summary>A screen of the home menu to open at start ("levels", "levels2", "shop", "coins",
+        /// "advert", "movie"); only set from the command line, for screenshots. Null for none.</summary>
+        public static string StartScreen;
 
         /// <summary>Every value of the settings file, by key (for settings read elsewhere).</summary>
         public static readonly Dictionary<string, string> Values = new Dictionary<string, string>(StringComparer.Ordinal);

@@ -23,6 +23,8 @@ namespace Brickbound
 
             LoadSprites(world, assetsFolder);
             LoadFont(world, assetsFolder);
+            // every menu button carries its own gold focus frame (MenuKit), so the host draws none
+            world.UI.DrawFocusFrame = false;
 
             string sounds = Path.Combine(assetsFolder, "sounds");
             foreach (var f in world.Files.ListFiles(sounds, ".wav"))

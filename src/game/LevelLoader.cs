@@ -44,6 +44,11 @@ namespace Brickbound
 
         /// <summary>File name of the level ("Level" + file number + ".tmx").</summary>
         public string levelname = "level.tmx";
+
+        /// <summary>A map file on disk read instead of the level's own, when set (the desktop's
+        /// --map option, to try a map or show the objects' showcase); the level number still
+        /// chooses the world's tiles and looks.</summary>
+        public static string MapFileOverride;
         /// <summary>The template of the three highest cell values.</summary>
         public Template emptyTile;
         /// <summary>The world's tile set; cell value v uses entry v − 1. Entries may be null.</summary>
@@ -60,7 +65,8 @@ namespace Brickbound
         public UIManager _uiManager;
 
         /// <summary>The loader of the current scene.</summary>
-        public static LevelLoader _instance { get; private set; }
+        public static LevelLoader _instance { get => _current.Value; private set => _current.Value = value; }
+        static readonly WorldLocal<LevelLoader> _current = new WorldLocal<LevelLoader>();
 
         /// <summary>The loader of the current scene (same as <see cref="_instance"/>).</summary>
         public static LevelLoader Instance => _instance;
@@ -98,7 +104,7 @@ namespace Brickbound
         protected override void OnDestroy()
         {
             // Leaving the level (for the home menu, say) leaves no loader behind for others to find.
-            if (_instance == this) _instance = null;
+            _current.ClearIf(this);
         }
 
         /// <summary>The file number of a level number: 50 less from 56 on (56 to 60 reuse the files 6 to 10).</summary>
@@ -153,7 +159,10 @@ namespace Brickbound
         /// <summary>Reads the level file and builds the level from it.</summary>
         public IEnumerator LoadLevel(string filename)
         {
-            var read = Files.ReadAllBytesAsync(GetFilePath(filename), MaxFileBytes);
+            string address = MapFileOverride != null
+                ? "file://" + System.IO.Path.GetFullPath(MapFileOverride)
+                : GetFilePath(filename);
+            var read = Files.ReadAllBytesAsync(address, MaxFileBytes);
             yield return read;
             byte[] bytes = read.Bytes;
             if (bytes == null || bytes.Length == 0)

@@ -27,12 +27,11 @@ namespace Brickbound
         Camera _camera;
         float _offsetZ;
 
-        static CameraController _instance;
-        static World _instanceWorld;
+        static readonly WorldLocal<CameraController> _instance = new WorldLocal<CameraController>();
 
         /// <summary>The camera controller of the running level, or null.</summary>
         public static CameraController Instance =>
-            _instance != null && _instanceWorld == World.Current && SceneObject.IsAlive(_instance.SceneObject) ? _instance : null;
+            _instance.Value;
 
         /// <summary>The camera follows after every body has moved this frame, whatever was created first.</summary>
         public const int FollowOrder = 1000;
@@ -51,8 +50,7 @@ namespace Brickbound
                 // The box only measures the view: it must neither stop rays nor touch triggers.
                 box.Enabled = false;
             }
-            _instance = this;
-            _instanceWorld = World.Current;
+            _instance.Value = this;
         }
 
         protected virtual void FirstFrame()

@@ -24,10 +24,8 @@ namespace Brickbound
         protected override void OnUpdate()
         {
             if (!_isFalled) return;
-            float step = speedFall * Time.DeltaTime;
             // Along the object's own down axis: its rotation applies, its scale does not.
-            float r = Transform.Rotation * (System.MathF.PI / 180f);
-            Transform.Translate(new Vector3(System.MathF.Sin(r) * step, -System.MathF.Cos(r) * step, 0));
+            Transform.Translate(new Vector3(0, -speedFall * Time.DeltaTime, 0), Space.Self);
             if (Transform.Position.Y < OutOfLevelY) SceneObject.SetActive(false);
         }
     }

@@ -22,6 +22,7 @@ namespace Brickbound.ArtGen
 
             GoalArt.Catalogue(sb, Line);
 
+            WorldSprites.Append(sb);
             sb.Append("# the hero, pivot at the feet\n");
             for (int look = 0; look < PlayerSheet.Looks.Length; look++)
                 for (int f = 0; f < PlayerSheet.Frames.Length; f++)
@@ -101,16 +102,24 @@ namespace Brickbound.ArtGen
         }
     }
 
-    /// <summary>The Tiled tile set for the grassland sheet.</summary>
+    /// <summary>The Tiled tile sets, one per world: World 1 the grassland sheet, World 2 and 3 the
+    /// snow sheet, World 4 the castle sheet.</summary>
     public static class TileSetFile
     {
-        public static string Build()
+        public static readonly (int World, string Sheet)[] OtherWorlds =
+        {
+            (2, "world2_tiles.png"), (3, "world2_tiles.png"), (4, "world4_tiles.png"),
+        };
+
+        public static string Build() => Build(1, "world1_tiles.png");
+
+        public static string Build(int world, string sheet)
         {
             int w = World1Tiles.Columns * World1Tiles.Size, h = World1Tiles.Rows * World1Tiles.Size;
             int count = World1Tiles.Columns * World1Tiles.Rows;
             return "<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n"
-                 + $"<tileset version=\"1.8\" tiledversion=\"1.8.2\" name=\"World1\" tilewidth=\"{World1Tiles.Size}\" tileheight=\"{World1Tiles.Size}\" tilecount=\"{count}\" columns=\"{World1Tiles.Columns}\">\n"
-                 + $" <image source=\"../sprites/world1_tiles.png\" width=\"{w}\" height=\"{h}\"/>\n"
+                 + $"<tileset version=\"1.8\" tiledversion=\"1.8.2\" name=\"World{world}\" tilewidth=\"{World1Tiles.Size}\" tileheight=\"{World1Tiles.Size}\" tilecount=\"{count}\" columns=\"{World1Tiles.Columns}\">\n"
+                 + $" <image source=\"../sprites/{sheet}\" width=\"{w}\" height=\"{h}\"/>\n"
                  + "</tileset>\n";
         }
     }

@@ -86,7 +86,7 @@ namespace Brickbound.ArtGen
             }
         }
 
-        static void Castle(Canvas c, int ox, int oy)
+        public static void Castle(Canvas c, int ox, int oy)
         {
             Rgba wall = Pal.Stone, light = Pal.StoneLight, dark = Pal.StoneDark;
             void Block(int x, int y, int w, int h)
@@ -129,7 +129,7 @@ namespace Brickbound.ArtGen
                     if (c.Get(x, y + 1).A != 0 && c.Get(x, y + 1).R == wall.R && c.Get(x, y).R != wall.R) c.Set(x, y + 1, Pal.White);
         }
 
-        static void PineTree(Canvas c, int cx, int groundY, int height)
+        public static void PineTree(Canvas c, int cx, int groundY, int height)
         {
             c.FillRect(cx - 1, groundY - 4, 3, 5, Pal.WoodDark);
             for (int layer = 0; layer < 3; layer++)

@@ -30,8 +30,14 @@ namespace Brickbound.ArtGen
             Write(Path.Combine(fonts, "pixel_font.txt"), PixelFont.Metrics("pixel_font.png"));
             sheets.Enemies.Save(Path.Combine(sprites, "enemies.png"));
             Write(Path.Combine(sprites, "sprites.txt"), Catalogue.Build());
+            sheets.Objects.Save(Path.Combine(sprites, ObjectSheet.File));
+            sheets.Backdrops.Save(Path.Combine(sprites, BackdropSheet.File));
+            sheets.SnowTiles.Save(Path.Combine(sprites, "world2_tiles.png"));
+            sheets.CastleTiles.Save(Path.Combine(sprites, "world4_tiles.png"));
             Write(Path.Combine(streaming, "World1.tsx"), TileSetFile.Build());
-            Console.WriteLine($"wrote sheets, sprites.txt and World1.tsx under {root}");
+            foreach (var (world, sheet) in TileSetFile.OtherWorlds)
+                Write(Path.Combine(streaming, $"World{world}.tsx"), TileSetFile.Build(world, sheet));
+            Console.WriteLine($"wrote sheets, sprites.txt and the World tile sets under {root}");
 
             for (int i = 1; i < args.Length; i++)
             {
@@ -49,6 +55,10 @@ namespace Brickbound.ArtGen
                     sheets.Player.Scaled(4).Save(Path.Combine(dir, "player_x4.png"));
                     sheets.Effects.Scaled(4).Save(Path.Combine(dir, "effects_x4.png"));
                     sheets.Ui.Scaled(4).Save(Path.Combine(dir, "ui_x4.png"));
+                    sheets.Objects.Scaled(4).Save(Path.Combine(dir, "objects_x4.png"));
+                    sheets.SnowTiles.Scaled(4).Save(Path.Combine(dir, "world2_tiles_x4.png"));
+                    sheets.CastleTiles.Scaled(4).Save(Path.Combine(dir, "world4_tiles_x4.png"));
+                    sheets.Backdrops.Scaled(2).Save(Path.Combine(dir, "backdrops_x2.png"));
                     sheets.Goals.Scaled(4).Save(Path.Combine(dir, "world1_goals_x4.png"));
                     sheets.Menu.Scaled(4).Save(Path.Combine(dir, "menu_x4.png"));
                     sheets.HouseAd.Scaled(4).Save(Path.Combine(dir, "house_ad_x4.png"));

@@ -4,12 +4,19 @@ namespace Brickbound.ArtGen
     public sealed class SheetSet
     {
         public Canvas Tiles, Player, Effects, Ui, Goals, Menu, Font, HouseAd, Enemies;
+        /// <summary>Level objects and backdrops; the snow (World 2 and 3) and castle (World 4) tile sheets.</summary>
+        public Canvas Objects, Backdrops, SnowTiles, CastleTiles;
 
         public static SheetSet Draw()
         {
             var set = Drawn();
             set.HouseAd = HouseAdArt.Draw(set.Player);
+            WorldObjects.DrawInto(set.Tiles, set.Objects, set.Backdrops, 0);
+            WorldObjects.DrawInto(set.SnowTiles, set.Objects, set.Backdrops, 1);
+            WorldObjects.DrawInto(set.CastleTiles, set.Objects, set.Backdrops, 2);
             EnemySheet.DrawEditorCells(set.Tiles, 0, World1Tiles.Columns);
+            EnemySheet.DrawEditorCells(set.SnowTiles, 1, World1Tiles.Columns);
+            EnemySheet.DrawEditorCells(set.CastleTiles, 2, World1Tiles.Columns);
             return set;
         }
 
@@ -22,6 +29,10 @@ namespace Brickbound.ArtGen
             Goals = GoalArt.Draw(),
             Menu = MenuSheet.Draw(),
             Font = PixelFont.DrawSheet(),
+            Objects = ObjectSheet.Draw(),
+            Backdrops = BackdropSheet.Draw(),
+            SnowTiles = World1Tiles.Draw(TilePalette.Snow),
+            CastleTiles = World1Tiles.Draw(TilePalette.Castle),
             Enemies = EnemySheet.Draw(),
         };
     }

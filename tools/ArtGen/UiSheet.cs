@@ -100,9 +100,9 @@ namespace Brickbound.ArtGen
             "................",
         };
 
-        internal static void Heart(Canvas c, int ox, int oy) => c.DrawMap(HeartMap, IconLegend, ox, oy);
+        public static void Heart(Canvas c, int ox, int oy) => c.DrawMap(HeartMap, IconLegend, ox, oy);
 
-        internal static void Coin(Canvas c, int ox, int oy)
+        public static void Coin(Canvas c, int ox, int oy)
         {
             Shapes.ShadedDisc(c, ox + 8, oy + 8, 7, Pal.Ink, Pal.GoldShine, Pal.GoldLight, Pal.Gold, Pal.GoldDark);
             // raised inner ring and a slot, the mark of our coins
@@ -116,7 +116,7 @@ namespace Brickbound.ArtGen
             c.FillRect(ox + 8, oy + 5, 1, 6, Pal.GoldShine);
         }
 
-        internal static void StarIcon(Canvas c, int ox, int oy, bool filled)
+        public static void StarIcon(Canvas c, int ox, int oy, bool filled)
         {
             var s = new Canvas(16, 16);
             var outer = Shapes.Star(8, 8.6, 7.6, 3.3);
@@ -142,7 +142,7 @@ namespace Brickbound.ArtGen
             c.Blit(s, 0, 0, 16, 16, ox, oy);
         }
 
-        internal static void Clock(Canvas c, int ox, int oy)
+        public static void Clock(Canvas c, int ox, int oy)
         {
             // knob and little bells on top
             c.FillRect(ox + 6, oy, 4, 2, Pal.Ink);

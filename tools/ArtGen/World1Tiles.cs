@@ -18,8 +18,15 @@ namespace Brickbound.ArtGen
             8, 9, 10, 11, 12, 13, 14, 15, 24, 25, 26, 27, 43,
         };
 
-        public static Canvas Draw()
+        /// <summary>The colours the tiles are drawn in; each world has its own.</summary>
+        internal static TilePalette T = TilePalette.Jungle;
+
+        public static Canvas Draw() => Draw(TilePalette.Jungle);
+
+        /// <summary>Draws the terrain of one world's sheet in that world's colours.</summary>
+        public static Canvas Draw(TilePalette palette)
         {
+            T = palette;
             var sheet = new Canvas(Columns * Size, Rows * Size);
             foreach (int k in Filled)
             {
@@ -108,10 +115,10 @@ namespace Brickbound.ArtGen
             "deeddddddddddddd",
         };
 
-        static readonly Legend DirtLegend = new Legend
+        static Legend DirtLegend => new Legend
         {
-            ['d'] = Pal.Dirt, ['D'] = Pal.DirtLight, ['e'] = Pal.DirtDark, ['f'] = Pal.DirtDeep,
-            ['l'] = Pal.DirtLight, ['s'] = Pal.DirtDark,
+            ['d'] = T.Dirt, ['D'] = T.DirtLight, ['e'] = T.DirtDark, ['f'] = T.DirtDeep,
+            ['l'] = T.DirtLight, ['s'] = T.DirtDark,
         };
 
         /// <summary>Paints ground whose surface is <paramref name="surface"/>(x) pixels above the cell bottom.
@@ -130,40 +137,40 @@ namespace Brickbound.ArtGen
                     if (height >= s) continue;            // above the surface: air
                     int depth = s - 1 - height;           // 0 = first solid pixel under the surface
                     Rgba col;
-                    int grassEnd = onGrass ? 99 : 5 + Fringe[x];
+                    int grassEnd = onGrass ? 99 : 5 + (T.FlatCap ? 0 : Fringe[x]);
                     if (grass && depth < grassEnd + 1)
                     {
-                        if (depth == 0) col = Pal.GrassDeep;
-                        else if (depth == 1) col = shaded ? Pal.GrassLight : ((x * 7) % 5 == 3 ? Pal.GrassLight : Pal.GrassShine);
-                        else if (depth <= 3) col = Pal.GrassLight;
-                        else if (depth < grassEnd - 1) col = Pal.Grass;
-                        else if (depth < grassEnd) col = Pal.GrassDark;
-                        else col = Pal.DirtDark;          // the shadow the grass throws on the dirt
-                        if (depth == 4 && (x % 5 == 2)) col = Pal.GrassShine; // a few bright blades
+                        if (depth == 0) col = T.GrassDeep;
+                        else if (depth == 1) col = shaded ? T.GrassLight : ((x * 7) % 5 == 3 ? T.GrassLight : T.GrassShine);
+                        else if (depth <= 3) col = T.GrassLight;
+                        else if (depth < grassEnd - 1) col = T.Grass;
+                        else if (depth < grassEnd) col = T.GrassDark;
+                        else col = T.DirtDark;          // the shadow the grass throws on the dirt
+                        if (depth == 4 && (x % 5 == 2)) col = T.GrassShine; // a few bright blades
                     }
                     else
                     {
-                        char ch = DirtPattern[row][x];
+                        char ch = T.FillPattern != null ? T.FillPattern[row][x] : DirtPattern[row][x];
                         col = DirtLegend[ch];
                     }
 
                     // Outlined edges. The grass keeps a green rim, the dirt a dark one.
                     bool inGrass = grass && depth < grassEnd;
-                    Rgba rim = inGrass ? Pal.GrassDeep : Pal.Ink;
+                    Rgba rim = inGrass ? T.GrassDeep : T.Ink;
                     if (left)
                     {
                         if (x == 0) col = rim;
-                        else if (x == 1 && !inGrass) col = Pal.DirtLight;
+                        else if (x == 1 && !inGrass) col = T.DirtLight;
                     }
                     if (right)
                     {
                         if (x == Size - 1) col = rim;
-                        else if (x == Size - 2 && !inGrass) col = Pal.DirtDark;
+                        else if (x == Size - 2 && !inGrass) col = T.DirtDark;
                     }
                     if (bottom)
                     {
-                        if (row == Size - 1) col = Pal.Ink;
-                        else if (row == Size - 2 && !(left && x == 0) && !(right && x == Size - 1)) col = Pal.DirtDark;
+                        if (row == Size - 1) col = T.Ink;
+                        else if (row == Size - 2 && !(left && x == 0) && !(right && x == Size - 1)) col = T.DirtDark;
                     }
                     // Round off the outer corners by one pixel.
                     bool corner = (grass && depth == 0 && ((left && x == 0) || (right && x == Size - 1)))
@@ -176,18 +183,18 @@ namespace Brickbound.ArtGen
 
         // ------------------------------------------------------------------ blocks
 
-        static readonly Legend BlockLegend = new Legend
+        internal static Legend BlockLegend => new Legend
         {
-            ['k'] = Pal.Ink,
+            ['k'] = T.Ink,
             // brick
-            ['S'] = Pal.BrickShine, ['b'] = Pal.Brick, ['d'] = Pal.BrickDark, ['m'] = Pal.Mortar,
+            ['S'] = T.BrickShine, ['b'] = T.Brick, ['d'] = T.BrickDark, ['m'] = T.Mortar,
             // spent block
-            ['U'] = Pal.DullLight, ['u'] = Pal.Dull, ['n'] = Pal.DullDark,
+            ['U'] = T.DullLight, ['u'] = T.Dull, ['n'] = T.DullDark,
             // stone
-            ['W'] = Pal.StoneShine, ['L'] = Pal.StoneLight, ['s'] = Pal.Stone, ['t'] = Pal.StoneDark,
+            ['W'] = T.StoneShine, ['L'] = T.StoneLight, ['s'] = T.Stone, ['t'] = T.StoneDark,
         };
 
-        static readonly string[] BrickBlock =
+        internal static readonly string[] BrickBlock =
         {
             "kkkkkkkkkkkkkkkk",
             "kSSSSSbmSSSSSSbk",
@@ -207,7 +214,7 @@ namespace Brickbound.ArtGen
             "kkkkkkkkkkkkkkkk",
         };
 
-        static readonly string[] UsedBlock =
+        internal static readonly string[] UsedBlock =
         {
             ".kkkkkkkkkkkkkk.",
             "kUUUUUUUUUUUUUUk",
@@ -227,7 +234,7 @@ namespace Brickbound.ArtGen
             ".kkkkkkkkkkkkkk.",
         };
 
-        static readonly string[] HardBlock =
+        internal static readonly string[] HardBlock =
         {
             "kkkkkkkkkkkkkkkk",
             "kWWWWWWWWWWWWWLk",
@@ -247,12 +254,12 @@ namespace Brickbound.ArtGen
             "kkkkkkkkkkkkkkkk",
         };
 
-        static readonly Legend GoldLegend = new Legend
+        internal static Legend GoldLegend => new Legend
         {
-            ['k'] = Pal.Ink, ['W'] = Pal.GoldShine, ['Y'] = Pal.GoldLight, ['y'] = Pal.Gold, ['o'] = Pal.GoldDark,
+            ['k'] = T.Ink, ['W'] = T.GoldShine, ['Y'] = T.GoldLight, ['y'] = T.Gold, ['o'] = T.GoldDark,
         };
 
-        static readonly string[] BonusFrame =
+        internal static readonly string[] BonusFrame =
         {
             ".kkkkkkkkkkkkkk.",
             "kWWWWWWWWWWWWWYk",
@@ -288,11 +295,11 @@ namespace Brickbound.ArtGen
         {
             c.DrawMap(BonusFrame, GoldLegend, ox, oy);
             var glyph = new Canvas(Size, Size);
-            glyph.DrawMap(StarGlyph, new Legend { ['#'] = Pal.White }, 4, 4);
-            glyph.Set(5, 6, Pal.GoldShine);  // a touch of shading inside the star
-            glyph.Set(9, 9, Pal.GoldShine);
-            glyph.Set(10, 8, Pal.GoldShine);
-            glyph.Outline(2, 2, 12, 12, Pal.GoldDark);
+            glyph.DrawMap(StarGlyph, new Legend { ['#'] = T.White }, 4, 4);
+            glyph.Set(5, 6, T.GoldShine);  // a touch of shading inside the star
+            glyph.Set(9, 9, T.GoldShine);
+            glyph.Set(10, 8, T.GoldShine);
+            glyph.Outline(2, 2, 12, 12, T.GoldDark);
             c.Blit(glyph, 0, 0, Size, Size, ox, oy);
         }
 
@@ -300,20 +307,20 @@ namespace Brickbound.ArtGen
         static void SpentBlock(Canvas c, int ox, int oy)
         {
             c.DrawMap(UsedBlock, BlockLegend, ox, oy);
-            c.DrawMap(StarGlyph, new Legend { ['#'] = Pal.DullLight }, ox + 5, oy + 5);
-            c.DrawMap(StarGlyph, new Legend { ['#'] = Pal.DullDark }, ox + 4, oy + 4);
+            c.DrawMap(StarGlyph, new Legend { ['#'] = T.DullLight }, ox + 5, oy + 5);
+            c.DrawMap(StarGlyph, new Legend { ['#'] = T.DullDark }, ox + 4, oy + 4);
         }
 
         // ------------------------------------------------------------------ wood
 
-        static readonly Legend WoodLegend = new Legend
+        internal static Legend WoodLegend => new Legend
         {
-            ['k'] = Pal.Ink, ['W'] = Pal.WoodShine, ['L'] = Pal.WoodLight, ['w'] = Pal.Wood, ['d'] = Pal.WoodDark,
-            ['g'] = Pal.GrassDark, ['G'] = Pal.Grass,
+            ['k'] = T.Ink, ['W'] = T.WoodShine, ['L'] = T.WoodLight, ['w'] = T.Wood, ['d'] = T.WoodDark,
+            ['g'] = T.GrassDark, ['G'] = T.Grass,
         };
 
         // Left end of the wooden platform; the right end is its mirror image.
-        static readonly string[] PlankEnd =
+        internal static readonly string[] PlankEnd =
         {
             ".kkkkkkkkkkkkkkk",
             "kWWWWWWWWWWWWWWW",
@@ -327,7 +334,7 @@ namespace Brickbound.ArtGen
             "...kkk..........",
         };
 
-        static readonly string[] PlankMiddle =
+        internal static readonly string[] PlankMiddle =
         {
             "kkkkkkkkkkkkkkkk",
             "WWWWWWWdWWWWWWWW",
@@ -397,12 +404,12 @@ namespace Brickbound.ArtGen
 
         // ------------------------------------------------------------------ props
 
-        static readonly Legend PropLegend = new Legend
+        static Legend PropLegend => new Legend
         {
-            ['k'] = Pal.Ink, ['q'] = Pal.GrassDeep, ['G'] = Pal.GrassShine, ['g'] = Pal.GrassLight,
-            ['h'] = Pal.Grass, ['j'] = Pal.GrassDark,
-            ['R'] = Pal.Rose, ['r'] = Pal.RoseDark, ['Y'] = Pal.GoldLight, ['y'] = Pal.Gold,
-            ['W'] = Pal.StoneShine, ['L'] = Pal.StoneLight, ['s'] = Pal.Stone, ['t'] = Pal.StoneDark,
+            ['k'] = T.Ink, ['q'] = T.GrassDeep, ['G'] = T.GrassShine, ['g'] = T.GrassLight,
+            ['h'] = T.Grass, ['j'] = T.GrassDark,
+            ['R'] = T.Rose, ['r'] = T.RoseDark, ['Y'] = T.GoldLight, ['y'] = T.Gold,
+            ['W'] = T.StoneShine, ['L'] = T.StoneLight, ['s'] = T.Stone, ['t'] = T.StoneDark,
         };
 
         static readonly string[] FlowerTuft =
@@ -446,12 +453,12 @@ namespace Brickbound.ArtGen
 
         // ------------------------------------------------------------------ soft shapes
 
-        static readonly SoftShader Bush = new SoftShader
+        static SoftShader Bush => new SoftShader
         {
-            Outline = Pal.GrassDeep, Shine = Pal.LeafShine, Light = Pal.LeafLight, Mid = Pal.Leaf, Dark = Pal.LeafDark,
+            Outline = T.GrassDeep, Shine = T.LeafShine, Light = T.LeafLight, Mid = T.Leaf, Dark = T.LeafDark,
             Grounded = true,
         };
-        static readonly Legend BushDetails = new Legend { ['L'] = Pal.LeafLight, ['d'] = Pal.LeafDark, ['R'] = Pal.Rose };
+        static Legend BushDetails => new Legend { ['L'] = T.LeafLight, ['d'] = T.LeafDark, ['R'] = T.Rose };
 
         // Bush pieces stand on the ground. The right piece is the left one mirrored.
         static readonly string[] BushLeft =
@@ -484,11 +491,11 @@ namespace Brickbound.ArtGen
             "################",
         };
 
-        static readonly SoftShader Cloud = new SoftShader
+        static SoftShader Cloud => new SoftShader
         {
-            Outline = Pal.CloudInk, Shine = Pal.White, Light = Pal.White, Mid = Pal.CloudShade, Dark = Pal.CloudDark,
+            Outline = T.CloudInk, Shine = T.White, Light = T.White, Mid = T.CloudShade, Dark = T.CloudDark,
         };
-        static readonly Legend CloudDetails = new Legend();
+        static Legend CloudDetails => new Legend();
 
         static readonly string[] CloudLeft =
         {
@@ -520,11 +527,11 @@ namespace Brickbound.ArtGen
             "################",
         };
 
-        static readonly SoftShader Crown = new SoftShader
+        static SoftShader Crown => new SoftShader
         {
-            Outline = Pal.GrassDeep, Shine = Pal.LeafShine, Light = Pal.LeafLight, Mid = Pal.Leaf, Dark = Pal.LeafDark,
+            Outline = T.GrassDeep, Shine = T.LeafShine, Light = T.LeafLight, Mid = T.Leaf, Dark = T.LeafDark,
         };
-        static readonly Legend CrownDetails = new Legend { ['L'] = Pal.LeafLight, ['d'] = Pal.LeafDark, ['R'] = Pal.Rose };
+        static Legend CrownDetails => new Legend { ['L'] = T.LeafLight, ['d'] = T.LeafDark, ['R'] = T.Rose };
 
         static readonly string[] TreeCrown =
         {

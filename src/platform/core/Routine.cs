@@ -40,8 +40,8 @@ namespace Brickbound.Platform
     {
         internal readonly Component Owner;
         readonly Stack<IEnumerator> _stack = new Stack<IEnumerator>(2);
-        internal double WakeTime = double.NegativeInfinity;
-        internal double WakeRealTime = double.NegativeInfinity;
+        internal long WakeTicks = long.MinValue;          // game time
+        internal long WakeRealTicks = long.MinValue;      // real time
         internal IWaitable WaitingOn;
         internal long LastStepFrame = -1;
         bool _finished;
@@ -62,21 +62,21 @@ namespace Brickbound.Platform
             WaitingOn = null;
         }
 
-        internal bool ReadyToStep(double now, double realNow)
+        internal bool ReadyToStep(long now, long realNow)
         {
             if (_finished) return false;
-            if (now < WakeTime - 1e-5) return false;
-            if (realNow < WakeRealTime - 1e-5) return false;
+            if (now < WakeTicks) return false;
+            if (realNow < WakeRealTicks) return false;
             if (WaitingOn != null && !WaitingOn.IsDone) return false;
             return true;
         }
 
         /// <summary>Runs the routine until its next wait or its end.</summary>
-        internal void Step(double now, double realNow, long frame)
+        internal void Step(long now, long realNow, long frame)
         {
             LastStepFrame = frame;
-            WakeTime = double.NegativeInfinity;
-            WakeRealTime = double.NegativeInfinity;
+            WakeTicks = long.MinValue;
+            WakeRealTicks = long.MinValue;
             WaitingOn = null;
             while (!_finished && _stack.Count > 0)
             {
@@ -103,10 +103,10 @@ namespace Brickbound.Platform
                     case null:
                         return;
                     case WaitSeconds w:
-                        WakeTime = now + w.Seconds;
+                        WakeTicks = now + WorldClock.ToTicks(w.Seconds);
                         return;
                     case WaitRealSeconds w:
-                        WakeRealTime = realNow + w.Seconds;
+                        WakeRealTicks = realNow + WorldClock.ToTicks(w.Seconds);
                         return;
                     case IEnumerator nested:
                         _stack.Push(nested);
@@ -145,7 +145,8 @@ namespace Brickbound.Platform
                 return r;
             }
             _routines.Add(r);
-            r.Step(Time.GameTimeExact, Time.RealTimeExact, Time.FrameCount);
+            var clock = _world.Clock;
+            r.Step(clock.GameTicks, clock.RealTicks, clock.FrameCount);
             return r;
         }
 
@@ -170,8 +171,8 @@ namespace Brickbound.Platform
         /// <summary>Resumes every routine whose wait is over; routines started this frame wait for the next.</summary>
         internal void StepAll()
         {
-            double now = Time.GameTimeExact, realNow = Time.RealTimeExact;
-            long frame = Time.FrameCount;
+            var clock = _world.Clock;
+            long now = clock.GameTicks, realNow = clock.RealTicks, frame = clock.FrameCount;
             // Routines started while stepping are appended and skipped by the frame check.
             for (int i = 0; i < _routines.Count; i++)
             {

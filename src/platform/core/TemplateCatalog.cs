@@ -22,6 +22,7 @@ namespace Brickbound.Platform
     ///   component TYPE                 # adds a component; indented lines set its fields:
     ///     Field value
     ///     Record.Field value           # fields of a record held by the component
+    ///     Points 0 0; 4 0; 4 2          # a list of vectors, ';' between them
     ///   child NAME X Y                 # a child object; indented lines describe it
     /// </code>
     /// A name may carry a list in braces, "Map1_{0,1,5-9}", which makes one template per item;
@@ -316,6 +317,25 @@ namespace Brickbound.Platform
                 var arr = new Sprite[w.Length];
                 for (int i = 0; i < w.Length; i++) arr[i] = (Sprite)ParseValue(typeof(Sprite), w[i], root);
                 return arr;
+            }
+            if (type == typeof(Template[]))
+            {
+                var arr = new Template[w.Length];
+                for (int i = 0; i < w.Length; i++) arr[i] = w[i] == "none" ? null : (Template)ParseValue(typeof(Template), w[i], root);
+                return arr;
+            }
+            if (type == typeof(List<float>))
+            {
+                var list = new List<float>(w.Length);
+                foreach (var f in w) list.Add(float.Parse(f, ci));
+                return list;
+            }
+            if (type == typeof(List<Vector3>))
+            {
+                var list = new List<Vector3>();
+                foreach (var point in value.Split(';'))
+                    if (point.Trim().Length > 0) list.Add((Vector3)ParseValue(typeof(Vector3), point, root));
+                return list;
             }
             if (type == typeof(SoundClip)) return _world.FindSound(value) ?? throw new FormatException($"unknown sound '{value}'");
             if (type == typeof(AnimatorController))

@@ -17,6 +17,12 @@ namespace Brickbound.Platform
     {
         public static World Current { get; private set; }
 
+        /// <summary>This world's time: game time, real time, the time scale and the frame count.</summary>
+        public readonly WorldClock Clock = new WorldClock();
+
+        /// <summary>This world's physics layer names.</summary>
+        public readonly LayerTable Layers = new LayerTable();
+
         public readonly RoutineScheduler Routines;
         public readonly PhysicsWorld Physics;
         public readonly InputState Input = new InputState();
@@ -26,6 +32,8 @@ namespace Brickbound.Platform
         public readonly SceneRegistry Scenes;
         public readonly TemplateRegistry Templates = new TemplateRegistry();
         public readonly RenderRegistry Rendering = new RenderRegistry();
+        /// <summary>Development lines and shapes of this frame, shown with the debug overlay.</summary>
+        public DebugDrawing Debug => Rendering.Debug;
         public readonly UISystem UI;
         public readonly Dictionary<string, SoundClip> Sounds = new Dictionary<string, SoundClip>(StringComparer.Ordinal);
         public IAudioBackend Audio = new SilentAudio();
@@ -58,11 +66,11 @@ namespace Brickbound.Platform
         long _componentSequence;
         readonly List<Component> _startQueue = new List<Component>(256);
         readonly List<Component> _pendingCreate = new List<Component>(1024);
-        readonly List<(SceneObject Obj, double At)> _delayedDestroy = new List<(SceneObject, double)>();
+        readonly List<(SceneObject Obj, long At)> _delayedDestroy = new List<(SceneObject, long)>();
         int _buildDepth;
         bool _objectsDirty;
         bool _listsDirty;
-        double _fixedAccumulator;
+        long _fixedAccumulator;       // game ticks not yet run as fixed steps
         bool _stepping;
 
         World()
@@ -77,13 +85,24 @@ namespace Brickbound.Platform
         public static World Create()
         {
             Current?.Shutdown();
-            Time.Reset();
             Current = new World();
             return Current;
         }
 
         /// <summary>A loaded sound clip by name, or null.</summary>
         public SoundClip FindSound(string name) => name != null && Sounds.TryGetValue(name, out var c) ? c : null;
+
+        // This world's cells of the WorldLocal values, by slot; made when first used.
+        object[] _locals = new object[16];
+
+        internal WorldLocalBox<T> LocalBox<T>(WorldLocal<T> local)
+        {
+            int slot = local.Slot;
+            if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+            var box = _locals[slot] as WorldLocalBox<T>;
+            if (box == null) _locals[slot] = box = new WorldLocalBox<T>(local.Initial);
+            return box;
+        }
 
         public int ObjectCount => _objects.Count;
         public IReadOnlyList<SceneObject> Objects => _objects;
@@ -219,7 +238,7 @@ namespace Brickbound.Platform
         }
 
         internal void DestroyLater(SceneObject obj, float delay) =>
-            _delayedDestroy.Add((obj, Time.GameTimeExact + delay));
+            _delayedDestroy.Add((obj, Clock.GameTicks + WorldClock.ToTicks(delay)));
 
         public SceneObject FindWithTag(string tag)
         {
@@ -267,12 +286,7 @@ namespace Brickbound.Platform
             {
                 if (frameSeconds < 0) frameSeconds = 0;
                 if (frameSeconds > MaxFrameTime) frameSeconds = MaxFrameTime;
-                Time.FrameCount++;
-                Time.UnscaledDeltaTime = frameSeconds;
-                Time.RealTimeExact += frameSeconds;
-                float scale = Time.TimeScale < 0 ? 0 : Time.TimeScale;
-                Time.DeltaTime = frameSeconds * scale;
-                Time.GameTimeExact += Time.DeltaTime;
+                Clock.BeginFrame(frameSeconds);
 
                 Files.CompleteReadsForFrame();
                 RunStarts();
@@ -320,17 +334,17 @@ namespace Brickbound.Platform
 
         void RunFixedSteps()
         {
-            _fixedAccumulator += Time.DeltaTime;
+            _fixedAccumulator += Clock.FrameGameTicks;
             int steps = 0;
-            while (_fixedAccumulator >= Time.FixedStep - 1e-7)
+            while (_fixedAccumulator >= WorldClock.FixedStepTicks)
             {
-                _fixedAccumulator -= Time.FixedStep;
+                _fixedAccumulator -= WorldClock.FixedStepTicks;
                 if (++steps > MaxFixedStepsPerFrame)
                 {
                     _fixedAccumulator = 0;     // fall behind gracefully instead of spiralling
                     break;
                 }
-                Time.FixedTimeExact += Time.FixedStep;
+                Clock.FixedTicks += WorldClock.FixedStepTicks;
                 _fixed.SortIfNeeded();
                 for (int i = 0; i < _fixed.Count; i++)
                 {
@@ -339,16 +353,15 @@ namespace Brickbound.Platform
                 }
                 Physics.UpdateContacts();
             }
-            if (_fixedAccumulator < 0) _fixedAccumulator = 0;
         }
 
         void RunDelayedDestroy()
         {
             if (_delayedDestroy.Count == 0) return;
-            double now = Time.GameTimeExact;
+            long now = Clock.GameTicks;
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
-                if (_delayedDestroy[i].At <= now + 1e-5)
+                if (_delayedDestroy[i].At <= now)
                 {
                     var obj = _delayedDestroy[i].Obj;
                     _delayedDestroy.RemoveAt(i);

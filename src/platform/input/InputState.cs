@@ -124,6 +124,49 @@ namespace Brickbound.Platform
             return true;
         }
 
+        /// <summary>
+        /// Takes this frame's press of an action for one reader alone: it is consumed, and the
+        /// keys and buttons that pressed it count as not pressed this frame for every other action
+        /// (held stays held). The interface claims what it acts on, so Space confirming a menu
+        /// button does not also jump, and Escape closing a panel does not also pause.
+        /// </summary>
+        public void Claim(InputAction action)
+        {
+            Refresh();
+            int a = (int)action;
+            if (!_actionPressed[a]) return;
+            if (_pending[a] > 0) _pending[a]--;
+            var controls = Bindings.Get(action);
+            for (int i = 0; i < controls.Length; i++)
+            {
+                var c = controls[i];
+                if (c.IsPad) _padPressed[(int)c.Pad] = false;
+                else _pressed[(int)c.Key] = false;
+            }
+            _touchPressed[a] = false;
+            // Other actions pressed only by those controls lose this frame's press again.
+            for (int k = 0; k < Actions; k++)
+            {
+                if (k == a || !_actionPressed[k]) continue;
+                if (PressedNow(k)) continue;
+                _actionPressed[k] = false;
+                if (_counted[k] && _pending[k] > 0) _pending[k]--;
+                _counted[k] = false;
+            }
+        }
+
+        bool PressedNow(int a)
+        {
+            if (_touchPressed[a]) return true;
+            var controls = Bindings.Get((InputAction)a);
+            for (int i = 0; i < controls.Length; i++)
+            {
+                var c = controls[i];
+                if (c.IsPad ? _padPressed[(int)c.Pad] : _pressed[(int)c.Key]) return true;
+            }
+            return false;
+        }
+
         /// <summary>Presses of the action that are kept and not yet consumed.</summary>
         public int PendingPresses(InputAction action) { Refresh(); return _pending[(int)action]; }
 

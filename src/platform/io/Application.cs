@@ -10,6 +10,8 @@ namespace Brickbound.Platform
         public static string StreamingAssetsPath => World.Current.System.StreamingAssetsPath;
         public static void OpenUrl(string url) => World.Current.System.OpenUrl(url);
         public static void PlayMovie(string path, Action finished) => World.Current.System.PlayMovie(path, finished);
+        /// <summary>Whether movies play with their sound (the game sets it from its sound setting).</summary>
+        public static bool MovieSoundOn = true;
         public static void Quit() => World.Current.System.Quit();
 
         /// <summary>Whether the game's window has the input focus. The host keeps it up to date;

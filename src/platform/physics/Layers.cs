@@ -26,43 +26,20 @@ namespace Brickbound.Platform
     }
 
     /// <summary>
-    /// The one table of physics layer names and numbers (0..31). The game defines its names at
-    /// start-up; everything else asks the table by name.
+    /// The running world's table of physics layer names and numbers (a view of
+    /// <see cref="World.Layers"/>). The game defines its names when it sets up a world; everything
+    /// else asks the table by name.
     /// </summary>
     public static class Layers
     {
-        static readonly string[] Names = new string[32];
-
-        static Layers() { Names[0] = "Default"; }
-
-        public static void Define(int number, string name)
-        {
-            if (number < 0 || number > 31) throw new ArgumentOutOfRangeException(nameof(number));
-            for (int i = 0; i < 32; i++)
-                if (i != number && Names[i] == name)
-                    throw new ArgumentException($"Layer name '{name}' is already layer {i}.");
-            Names[number] = name;
-        }
+        public static void Define(int number, string name) => World.Current.Layers.Define(number, name);
 
         /// <summary>The number of a named layer, or -1 when no layer has that name.</summary>
-        public static int NameToLayer(string name)
-        {
-            for (int i = 0; i < 32; i++) if (Names[i] == name) return i;
-            return -1;
-        }
+        public static int NameToLayer(string name) => World.Current.Layers.NameToLayer(name);
 
-        public static string LayerToName(int number) => number >= 0 && number < 32 ? Names[number] ?? "" : "";
+        public static string LayerToName(int number) => World.Current.Layers.LayerToName(number);
 
         /// <summary>The mask of the named layers; unknown names add nothing.</summary>
-        public static LayerMask GetMask(params string[] names)
-        {
-            int m = 0;
-            foreach (var n in names)
-            {
-                int l = NameToLayer(n);
-                if (l >= 0) m |= 1 << l;
-            }
-            return new LayerMask(m);
-        }
+        public static LayerMask GetMask(params string[] names) => World.Current.Layers.GetMask(names);
     }
 }

@@ -201,7 +201,7 @@ namespace Brickbound.Platform
                     if (playsOnce && !_reported[l] && t >= cs.ClipLength)
                     {
                         _reported[l] = true;
-                        ClipFinished?.Invoke(l, cs.Name);
+                        if (ClipFinished != null) ReportClipFinished(l, cs.Name);
                     }
                     if (cs.Playback == StatePlayback.Once && t >= cs.ExitTime * cs.ClipLength && t >= MinimumStay(l, cs))
                         _spent[l] = current;
@@ -242,6 +242,14 @@ namespace Brickbound.Platform
             var state = layers[shown].States[si];
             var frame = state.Clip?.FrameAt(_stateTime[shown], state.Wraps);
             if (frame != null) Target.Sprite = frame;
+        }
+
+        void ReportClipFinished(int layer, string state)
+        {
+            var world = SceneObject._world;
+            if (world.FaultsThrow) { ClipFinished(layer, state); return; }
+            try { ClipFinished(layer, state); }
+            catch (Exception e) { world.ReportFault(this, "ClipFinished", e); }
         }
 
         void ConsumeTriggers(AnimatorState state)

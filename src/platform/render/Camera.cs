@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Brickbound.Platform
 {
-    /// <summary>The screen the host draws into, in pixels.</summary>
-    public static class Screen
-    {
-        public static int Width { get; set; } = 1280;
-        public static int Height { get; set; } = 720;
-        public static bool FullScreen { get; set; }
-    }
-
     /// <summary>An orthographic camera: it shows <see cref="OrthographicSize"/> units above and
     /// below its centre, and aspect × that to the sides.</summary>
     public sealed class Camera : Component

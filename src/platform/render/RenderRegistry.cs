@@ -3,14 +3,6 @@ using System.Numerics;
 
 namespace Brickbound.Platform
 {
-    /// <summary>A line drawn for one frame in the development view.</summary>
-    public readonly struct DebugLine
-    {
-        public readonly Vector2 From, To;
-        public readonly Color Color;
-        public DebugLine(Vector2 from, Vector2 to, Color color) { From = from; To = to; Color = color; }
-    }
-
     /// <summary>
     /// What a host needs to draw a frame: the enabled sprite renderers, cameras and animators of
     /// the world, this frame's debug lines, and the sprite catalogue and animator controllers.
@@ -20,17 +12,23 @@ namespace Brickbound.Platform
         readonly List<SpriteRenderer> _renderers = new List<SpriteRenderer>(4096);
         readonly List<Animator> _animators = new List<Animator>(64);
         readonly List<Camera> _cameras = new List<Camera>(2);
-        readonly List<DebugLine> _lines = new List<DebugLine>(256);
         long _sequence;
 
         public readonly SpriteCatalog Sprites = new SpriteCatalog();
         public readonly Dictionary<string, AnimatorController> Controllers = new Dictionary<string, AnimatorController>();
 
-        /// <summary>Debug lines are kept only while something wants to show them.</summary>
-        public bool CollectDebugLines;
+        /// <summary>This frame's development lines and shapes (the F3 overlay).</summary>
+        public readonly DebugDrawing Debug = new DebugDrawing();
+
+        /// <summary>Debug lines are kept only while something wants to show them (the F3 overlay is on).</summary>
+        public bool CollectDebugLines
+        {
+            get => Debug.Enabled;
+            set => Debug.Enabled = value;
+        }
 
         public IReadOnlyList<SpriteRenderer> Renderers => _renderers;
-        public IReadOnlyList<DebugLine> DebugLines => _lines;
+        public IReadOnlyList<DebugLine> DebugLines => Debug.Lines;
 
         public Camera MainCamera
         {
@@ -68,17 +66,14 @@ namespace Brickbound.Platform
 
         internal void AdvanceAnimators(float dt)
         {
-            if (!CollectDebugLines) _lines.Clear();
+            if (!Debug.Enabled) Debug.Clear();
             for (int i = 0; i < _animators.Count; i++) _animators[i].Advance(dt);
         }
 
         /// <summary>Called by the host after drawing a frame.</summary>
-        public void ClearDebugLines() => _lines.Clear();
+        public void ClearDebugLines() => Debug.Clear();
 
-        public void DrawLine(Vector2 from, Vector2 to, Color color)
-        {
-            if (CollectDebugLines) _lines.Add(new DebugLine(from, to, color));
-        }
+        public void DrawLine(Vector2 from, Vector2 to, Color color) => Debug.Line(from, to, color);
 
         /// <summary>Draw order: sorting order first, then the order in which renderers appeared.</summary>
         public static int CompareDrawOrder(SpriteRenderer a, SpriteRenderer b)
@@ -86,16 +81,5 @@ namespace Brickbound.Platform
             int c = a.SortingOrder.CompareTo(b.SortingOrder);
             return c != 0 ? c : a._sequence.CompareTo(b._sequence);
         }
-    }
-
-    /// <summary>Development drawing aids of the running world.</summary>
-    public static class DebugDraw
-    {
-        public static void Line(Vector2 from, Vector2 to, Color color) =>
-            World.Current.Rendering.DrawLine(from, to, color);
-
-        /// <summary>A line from <paramref name="start"/> along <paramref name="direction"/>.</summary>
-        public static void Ray(Vector2 start, Vector2 direction, Color color) =>
-            World.Current.Rendering.DrawLine(start, start + direction, color);
     }
 }

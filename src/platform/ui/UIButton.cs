@@ -41,15 +41,15 @@ namespace Brickbound.Platform
         {
             IsPressed = true;
             if (HoldsAction.HasValue) SceneObject._world.Input.SetTouch(HoldsAction.Value, true);
-            OnPress?.Invoke();
+            UISystem.Call(this, OnPress, "OnPress");
         }
 
         internal void Release(bool inside)
         {
             IsPressed = false;
             if (HoldsAction.HasValue && !SceneObject.IsDestroyed) SceneObject._world.Input.SetTouch(HoldsAction.Value, false);
-            OnRelease?.Invoke();
-            if (inside) OnClick?.Invoke();
+            UISystem.Call(this, OnRelease, "OnRelease");
+            if (inside) UISystem.Call(this, OnClick, "OnClick");
         }
     }
 }

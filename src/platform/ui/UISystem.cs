@@ -26,12 +26,19 @@ namespace Brickbound.Platform
         /// <summary>A held direction moves the focus again after this long, then at the repeat rate.</summary>
         public const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
 
+        /// <summary>A box, or a label: its text may hold several lines ("\n") and bold runs
+        /// between "&lt;b&gt;" and "&lt;/b&gt;"; a font size of 0 fits one line to the rectangle.</summary>
         public readonly struct ImmediateItem
         {
             public readonly UIRect Rect;
             public readonly string Text;    // null for a box
             public readonly Color Color;
-            public ImmediateItem(UIRect r, string text, Color c) { Rect = r; Text = text; Color = c; }
+            public readonly float FontSize; // canvas units; 0 for a size from the rectangle
+            public readonly bool Bold;
+            public ImmediateItem(UIRect r, string text, Color c, float fontSize = 0, bool bold = false)
+            {
+                Rect = r; Text = text; Color = c; FontSize = fontSize; Bold = bold;
+            }
         }
 
         readonly World _world;
@@ -109,7 +116,24 @@ namespace Brickbound.Platform
         public void DrawBox(UIRect rect, Color color) => _immediate.Add(new ImmediateItem(rect, null, color));
         public void DrawLabel(UIRect rect, string text, Color color) => _immediate.Add(new ImmediateItem(rect, text ?? "", color));
 
+        /// <summary>A label for this frame, drawn from the rectangle's top-left: lines split at
+        /// "\n", <paramref name="fontSize"/> in canvas units, all of it bold or only the runs
+        /// between "&lt;b&gt;" and "&lt;/b&gt;".</summary>
+        public void DrawLabel(UIRect rect, string text, Color color, float fontSize, bool bold = false) =>
+            _immediate.Add(new ImmediateItem(rect, text ?? "", color, fontSize > 0 ? fontSize : 0, bold));
+
         internal void MarkOrderChanged() => _orderDirty = true;
+
+        /// <summary>Calls an interface callback; a fault in it is reported like a fault in a hook
+        /// (logged once per cause, the element switched off) instead of stopping the frame.</summary>
+        internal static void Call(Component owner, Action action, string where)
+        {
+            if (action == null) return;
+            var world = owner.SceneObject?._world;
+            if (world == null || world.FaultsThrow) { action(); return; }
+            try { action(); }
+            catch (Exception e) { world.ReportFault(owner, where, e); }
+        }
 
         internal void DispatchPointerEvents()
         {
@@ -134,7 +158,7 @@ namespace Brickbound.Platform
                 {
                     _pressed.Remove(id);
                     if (!held.SceneObject.IsDestroyed)
-                        held.Release(held.Interactable && held.IsActiveAndEnabled && held.CanvasRect.Contains(pos));
+                        held.Release(held.Interactable && held.IsActiveAndEnabled && held.ContainsDrawn(pos));
                 }
             }
             _events.Clear();
@@ -152,8 +176,8 @@ namespace Brickbound.Platform
                 {
                     var back = _scopes[s].OnBack;
                     if (back == null) continue;
-                    input.Consume(InputAction.Back);
-                    back();
+                    input.Claim(InputAction.Back);
+                    Call(_scopes[s], back, "OnBack");
                     return;        // the panels have changed; nothing else this frame
                 }
             }
@@ -168,7 +192,7 @@ namespace Brickbound.Platform
 
             if (input.WasPressed(InputAction.Confirm) && _focused != null && CanFocus(_focused))
             {
-                input.Consume(InputAction.Confirm);
+                input.Claim(InputAction.Confirm);
                 var b = _focused;
                 b.Press();
                 if (!b.SceneObject.IsDestroyed) b.Release(b.Interactable && b.IsActiveAndEnabled);
@@ -194,7 +218,7 @@ namespace Brickbound.Platform
             else return false;      // held from before the panel opened, or not at all
             if (move)
             {
-                input.Consume(action);
+                input.Claim(action);
                 MoveFocus(direction, forward);
             }
             return true;
@@ -205,14 +229,14 @@ namespace Brickbound.Platform
         void MoveFocus(Vector2 direction, bool forward)
         {
             if (_focused == null) { Focus(FirstFocusable(_focusScope)); return; }
-            Vector2 from = _focused.CanvasRect.Center;
+            Vector2 from = _focused.DrawnCenter;
             UIButton best = null;
             float bestScore = float.MaxValue;
             for (int i = 0; i < _ordered.Count; i++)
             {
                 var b = _ordered[i];
                 if (b == _focused || _orderedScope[i] != _focusScope || !CanFocus(b)) continue;
-                Vector2 d = b.CanvasRect.Center - from;
+                Vector2 d = b.DrawnCenter - from;
                 float along = Vector2.Dot(d, direction);
                 float across = MathF.Abs(direction.X * d.Y - direction.Y * d.X);
                 if (along < 1f || across > along * 2f) continue;
@@ -313,7 +337,7 @@ namespace Brickbound.Platform
             for (int i = _ordered.Count - 1; i >= floor; i--)
             {
                 var b = _ordered[i];
-                if (b.Interactable && b.IsActiveAndEnabled && b.CanvasRect.Contains(pos)) return b;
+                if (b.Interactable && b.IsActiveAndEnabled && b.ContainsDrawn(pos)) return b;
             }
             return null;
         }
@@ -342,7 +366,7 @@ namespace Brickbound.Platform
                 if (b.Shortcut != Key.None && !_shortcutUsed[k] && b.Interactable && b.IsActiveAndEnabled && _world.Input.WasPressed(b.Shortcut))
                 {
                     _shortcutUsed[k] = true;
-                    b.OnClick?.Invoke();
+                    Call(b, b.OnClick, "OnClick");
                 }
             }
         }

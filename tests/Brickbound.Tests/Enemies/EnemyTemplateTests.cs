@@ -33,5 +33,57 @@ namespace Brickbound.Tests.Enemies
             foreach (var l in log.Lines)
                 Assert.False(l.Level == LogLevel.Error || l.Level == LogLevel.Warning, l.Message);
         }
+    
+        public static readonly TheoryData<int> GroundCells = new TheoryData<int> { 400, 401, 402, 403, 404, 405, 406, 407, 410, 411, 412, 465, 466, 467, 469 };
+
+        [Theory]
+        [MemberData(nameof(GroundCells))]
+        public void ACellPutsItsBodyOnTheCellFloorAndAKnockOutTurnsItOverInPlace(int index)
+        {
+            var host = WithContent();
+            Ground(-20, 40);
+            PlayerAt(-15, 0);
+            var o = Spawn($"World1/Map1_{index}", 10, 0);       // as the level reader places a cell
+            host.Step();
+            var box = o.GetComponent<BoxCollider>();
+            var b = box.WorldBounds;
+            Assert.InRange(b.Center.X, 10.4f, 10.6f);              // the cell's middle, a frame's walk at most
+            Assert.Equal(0f, b.Min.Y, 2);
+            // The sprite's position is the centre of the box, and the drawn feet are where it stands.
+            Assert.Equal(o.Transform.Position.X, b.Center.X, 4);
+            Assert.Equal(o.Transform.Position.Y, b.Center.Y, 4);
+            Assert.Equal(b.Min.Y, o.GetComponent<SpriteRenderer>().Bounds.Min.Y, 2);
+
+            var contact = o.GetComponent<GiveDamageToPlayer>();
+            if (contact != null)
+            {
+                contact.Die();
+                var after = box.WorldBounds;
+                Assert.Equal(b.Center.X, after.Center.X, 3);
+                Assert.Equal(b.Center.Y, after.Center.Y, 3);
+            }
+        }
+
+        [Fact]
+        public void EveryEnemySpriteAndAnimationExists()
+        {
+            var host = WithContent();
+            var sprites = World.Current.Rendering.Sprites;
+            var controllers = World.Current.Rendering.Controllers;
+            foreach (var look in new[] { "jungle", "snow", "castle" })
+            {
+                foreach (var kind in new[] { "beetle", "hog", "snail", "frog", "wasp", "pebbler" })
+                {
+                    Assert.True(controllers.ContainsKey($"Enemy/{kind}/{look}"), kind + " " + look);
+                    var c = controllers[$"Enemy/{kind}/{look}"];
+                    foreach (var layer in c.Layers)
+                        foreach (var state in layer.States)
+                            foreach (var frame in state.Clip.Frames)
+                                Assert.True(frame != null, $"{c.Name} {state.Name}");
+                }
+                Assert.NotNull(sprites.Find($"enemy/rock/{look}/0"));
+            }
+            for (int b = 1; b <= 5; b++) Assert.True(controllers.ContainsKey($"Boss/{b}"));
+        }
     }
 }

@@ -63,7 +63,7 @@ namespace Brickbound.Tests.Enemies
             Assert.True(body.GetComponent<SpriteRenderer>().Enabled);       // engine parts keep going
             Assert.True(body.GetComponent<Animator>().Enabled);
             Assert.True(body.GetComponent<Animator>().GetBool("Die"));
-            foreach (var c in new List<BoxCollider> { body.GetComponent<BoxCollider>() }) Assert.False(c.Enabled);
+            Assert.Null(body.GetComponent<Collider>());                  // both boxes are gone
         }
 
         [Fact]
@@ -193,6 +193,7 @@ namespace Brickbound.Tests.Enemies
         static (Health Boss, UIManager Hud) Boss(HeadlessHost host)
         {
             var hud = HudBuilder.Build().GetComponent<UIManager>();
+            LevelFlow.Reset();
             var (_, h) = Enemy(host, 2);
             h.isBoss = true;
             return (h, hud);
@@ -204,8 +205,10 @@ namespace Brickbound.Tests.Enemies
             var host = TestLevels.NewHost();
             var (boss, hud) = Boss(host);
             boss.TakeDamage(1, null);
-            Assert.False(hud.levelClearPanel.ActiveSelf);
+            Assert.Equal(LevelEnding.None, LevelFlow.Ending);
             boss.TakeDamage(1, null);
+            Assert.Equal(LevelEnding.LevelClear, LevelFlow.Ending);
+            host.StepUntil(() => hud.levelClearPanel.ActiveSelf, 300);
             Assert.True(hud.levelClearPanel.ActiveSelf);
         }
 
@@ -218,12 +221,13 @@ namespace Brickbound.Tests.Enemies
             var (boss, hud) = Boss(host);
             var contact = boss.GetComponent<GiveDamageToPlayer>();
             if (hitFirst) boss.TakeDamage(5, null); else contact.Die();
-            Assert.True(hud.levelClearPanel.ActiveSelf);
-            hud.levelClearPanel.SetActive(false);
+            Assert.Equal(LevelEnding.LevelClear, LevelFlow.Ending);
+            // Were the level to ask again, it would start a second clear now.
+            LevelFlow.Reset();
             if (hitFirst) contact.Die(); else boss.TakeDamage(5, null);
             contact.Die();
             host.Step(10);
-            Assert.False(hud.levelClearPanel.ActiveSelf);
+            Assert.Equal(LevelEnding.None, LevelFlow.Ending);
         }
     }
 }

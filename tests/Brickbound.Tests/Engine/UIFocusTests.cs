@@ -75,6 +75,31 @@ namespace Brickbound.Tests.Engine
             Assert.False(Actions.Consume(InputAction.Confirm), "the menu used the press");
         }
 
+        [Theory]
+        [InlineData(Key.Space, InputAction.Jump)]        // Space confirms and jumps
+        [InlineData(Key.Escape, InputAction.Pause)]      // Escape goes back and pauses
+        public void A_press_the_menu_acts_on_is_not_also_seen_by_play(Key key, InputAction play)
+        {
+            var (menu, _) = Menu();
+            menu.OnBack = () => _heard.Add("Back");
+            var counter = new SceneObject("Play").AddComponent<PressRecorder>();
+            counter.Watched = play;
+            _host.Step();
+            _host.Key(key, true);
+            _host.Step();
+            Assert.Equal(key == Key.Space ? "Menu.Play" : "Back", string.Join(" ", _heard));
+            Assert.Equal(0, counter.Pressed);
+            Assert.False(_host.World.Input.Consume(play));
+            Assert.True(Actions.IsHeld(play), "the key is still held");
+            _host.Key(key, false);
+            _host.Step();
+            menu.SceneObject.SetActive(false);                // no menu: the same key plays again
+            _host.Step();
+            _host.Key(key, true);
+            _host.Step();
+            Assert.Equal(1, counter.Pressed);
+        }
+
         [Fact]
         public void A_held_direction_moves_again_after_a_delay_then_at_the_repeat_rate()
         {
@@ -222,5 +247,12 @@ namespace Brickbound.Tests.Engine
             _host.Step();
             Assert.Equal(new[] { "Upper.B" }, _heard);
         }
+    }
+
+    public class PressRecorder : Component
+    {
+        public InputAction Watched;
+        public int Pressed;
+        protected override void OnUpdate() { if (Actions.WasPressed(Watched)) Pressed++; }
     }
 }

@@ -21,6 +21,14 @@ namespace Brickbound.Tests.Level
         }
 
         static readonly int[] Solid = { 0, 1, 2, 16, 17, 18, 32, 33, 34, 48, 49, 50, 51, 56, 57, 58 };
+        /// <summary>Blocks, items, platforms, springs, volumes, turning cogs and backdrop markers.</summary>
+        static readonly int[] Objects =
+        {
+            256, 257, 258, 259, 260, 261, 262, 263, 264, 265, 266, 267, 268, 269, 270,
+            272, 273, 274, 275, 276, 277, 278, 288, 289, 290, 291,
+            320, 321, 322, 323, 324, 325, 326, 327, 330, 331, 334, 335, 336, 337, 338, 339,
+            344, 345, 346, 350, 351, 480, 481, 482,
+        };
         static readonly int[] Decorations = { 8, 9, 10, 11, 12, 13, 14, 15, 24, 25, 26, 27, 43 };
         static readonly int[] Goals = { 384, 385, 386, 387, 388, 389 };
 
@@ -77,7 +85,8 @@ namespace Brickbound.Tests.Level
                 var box = o.GetComponent<BoxCollider>();
                 Assert.True(k == 384 ? box == null : box.IsTrigger, $"goal {k}");
             }
-            Assert.Equal(Solid.Length + 4 + Decorations.Length + Goals.Length, defined);
+            foreach (int k in Objects) Assert.True(Templates.Find(prefix + k) != null, $"object {k}");
+            Assert.Equal(Solid.Length + 4 + Decorations.Length + Goals.Length + Objects.Length, defined);
             Assert.Null(Templates.Find(prefix + 3));
 
             var empty = SceneObject.Instantiate(Templates.Find("EmptyTile"), Vector3.Zero);

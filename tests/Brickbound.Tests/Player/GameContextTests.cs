@@ -25,6 +25,7 @@ namespace Brickbound.Tests.Player
             ui.normalColor = Normal;
             ui.highColor = High;
             ui.redColor = Red;
+            ui.timeMax = 300;          // the level timer must not run out during these tests
             var cam = CameraBuilder.Build().GetComponent<CameraController>();
             var p = PlayerAt(3, 0);
             var manager = new SceneObject("LevelManager").AddComponent<LevelManager>();

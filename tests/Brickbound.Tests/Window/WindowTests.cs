@@ -13,6 +13,18 @@ namespace Brickbound.Tests.Window
         /// <summary>The sky of the main camera (its default background colour), as 0xRRGGBB.</summary>
         const int Sky = (110 << 16) | (180 << 8) | 240;
 
+        /// <summary>The sky: the camera's colour or any colour of the jungle backdrop's sky bands.</summary>
+        static HashSet<int> SkyColours()
+        {
+            var colours = new HashSet<int> { Sky };
+            string sheet = Path.Combine(AppContext.BaseDirectory, "assets", "sprites", "backdrops.png");
+            Assert.True(File.Exists(sheet), $"The backdrop sheet is missing: {sheet}");
+            var sky = PngImage.Load(sheet);
+            for (int y = 0; y < 240; y += 2)
+                colours.Add(sky.Rgb(431, y));                // the right edge: bands only, no sun or clouds
+            return colours;
+        }
+
         /// <summary>Tile cells whose colours make the ground: grass top and dirt fill.</summary>
         static readonly int[] GroundCells = { 1, 17 };
 
@@ -35,6 +47,7 @@ namespace Brickbound.Tests.Window
                 // At 1280 × 720 the 240-pixel view is scaled 3 times: the two ground rows of the level
                 // (grass on dirt) fill the bottom 96 window pixels. Look at the bottom 72 of them.
                 var ground = GroundColours();
+                var skyColours = SkyColours();
                 int groundPixels = 0, skyPixels = 0, total = 0;
                 for (int y = image.Height - 72; y < image.Height; y++)
                 {
@@ -42,7 +55,7 @@ namespace Brickbound.Tests.Window
                     {
                         int rgb = image.Rgb(x, y);
                         if (ground.Contains(rgb)) groundPixels++;
-                        if (rgb == Sky) skyPixels++;
+                        if (skyColours.Contains(rgb)) skyPixels++;
                         total++;
                     }
                 }
@@ -51,11 +64,11 @@ namespace Brickbound.Tests.Window
                     $"Only {groundShare:P1} of the bottom of the window has ground tile colours ({skyShare:P1} is sky).");
                 Assert.True(skyShare <= 0.2, $"{skyShare:P1} of the bottom of the window is sky.");
 
-                // And the sky is where it belongs: the middle of the window, above the ground.
+                // And the sky is where it belongs: the upper middle of the window, above the far hills.
                 int skyAbove = 0, middle = 0;
-                for (int y = 300; y < 420; y += 4)
+                for (int y = 200; y < 320; y += 4)
                     for (int x = 0; x < image.Width; x += 4, middle++)
-                        if (image.Rgb(x, y) == Sky) skyAbove++;
+                        if (skyColours.Contains(image.Rgb(x, y))) skyAbove++;
                 Assert.True(skyAbove >= middle / 3, $"Only {skyAbove} of {middle} sampled pixels above the ground are sky.");
             }
             finally

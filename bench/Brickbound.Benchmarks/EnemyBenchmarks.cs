@@ -1,0 +1,28 @@
+using BenchmarkDotNet.Attributes;
+using Brickbound.Platform;
+
+namespace Brickbound.Benchmarks
+{
+    /// <summary>
+    /// One headless frame of <see cref="EnemyLevel"/>: 100 enemies of every kind at work, their
+    /// controllers, rays, contacts and animators, the player and the camera. Reports the time of a
+    /// frame and the bytes allocated per frame; the only allocations are the rocks the throwers
+    /// copy from their template now and then (nothing is pooled), every other frame allocates
+    /// nothing (see the enemy allocation test).
+    /// </summary>
+    [MemoryDiagnoser]
+    public class EnemyBenchmarks
+    {
+        HeadlessHost _host;
+
+        [GlobalSetup]
+        public void Setup()
+        {
+            _host = EnemyLevel.Build();
+            _host.Step(3000);           // everything has started, lists and physics cells have grown
+        }
+
+        [Benchmark(Description = "a frame with 100 enemies of every kind")]
+        public void Frame() => _host.Step();
+    }
+}

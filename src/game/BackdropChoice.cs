@@ -1,0 +1,17 @@
+using Brickbound.Platform;
+
+namespace Brickbound
+{
+    /// <summary>A level-wide marker a designer places anywhere in a level to give it another
+    /// backdrop than its number chooses.</summary>
+    public class BackdropChoice : Component
+    {
+        public BackgroundManager.Theme Theme;
+
+        protected override void OnStart()
+        {
+            if (GameManager._background is BackgroundManager manager && SceneObject.Alive(manager.SceneObject))
+                manager.Show(Theme);
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+using Brickbound.Platform;
+
+namespace Brickbound
+{
+    /// <summary>Keeps its object turning by a per-axis angular speed, about its own axes or the world's.</summary>
+    public class AutoRotate : Component
+    {
+        /// <summary>The axes the turn is about.</summary>
+        public Space RotationSpace = Space.Self;
+        /// <summary>Degrees per second about x, y and z.</summary>
+        public Vector3 RotationSpeed = new Vector3(100, 0, 0);
+
+        protected override void OnUpdate() => Transform.Rotate(RotationSpeed * Time.DeltaTime, RotationSpace);
+    }
+}

@@ -1,0 +1,166 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Brickbound;
+using Brickbound.Platform;
+using Brickbound.Tests.Player;
+using Xunit;
+using static Brickbound.Tests.Enemies.EnemyTestKit;
+
+namespace Brickbound.Tests.Enemies
+{
+    /// <summary>The fly, the thrower and its bullets.</summary>
+    public class FlyAndThrowTests
+    {
+        static MagnetFly Fly(HeadlessHost host, float x, float y, float speed = 2, float minDist = 5, float check = 0.5f)
+        {
+            World.Current.BeginBuild();
+            var body = Body(x, y, controller: false, name: "Fly");
+            var f = body.AddComponent<MagnetFly>();
+            f.MoveSpeed = speed;
+            f.MinDist = minDist;
+            f.checkDistance = check;
+            World.Current.EndBuild();
+            host.Step();
+            return f;
+        }
+
+        /// <summary>A player held in the air where it is put (no gravity, no steering).</summary>
+        static Brickbound.Player FloatingPlayer(float x, float y)
+        {
+            var p = TestLevels.PlayerAt(x, y);
+            p.controller.DefaultParameters.Gravity = 0;
+            p.Enabled = false;
+            return p;
+        }
+
+        [Theory]
+        [InlineData(3f, true)]
+        [InlineData(6f, false)]
+        public void AFlyChasesAPlayerWithinItsDistanceAtItsSpeedPerStep(float distance, bool chases)
+        {
+            var host = TestLevels.NewHost(0.02f);
+            FloatingPlayer(0, 5);
+            var f = Fly(host, distance, 5.3f);
+            Vector3 before = f.Transform.Position;
+            host.Step();
+            float moved = Vector3.Distance(before, f.Transform.Position);
+            if (chases) Assert.Equal(2 * 0.02f, moved, 4);
+            else Assert.Equal(0f, moved);
+            Assert.Equal(0f, f.Transform.Position.Z);
+        }
+
+        [Fact]
+        public void AFlyHaltsWhileThePlayerIsRightInFrontAndFacesIt()
+        {
+            var host = TestLevels.NewHost(0.02f);
+            var p = FloatingPlayer(0, 5);
+            var f = Fly(host, 2f, 5.3f, check: 2f);
+            host.Step(2);
+            Assert.Equal(0f, f.MoveSpeed);                 // the look-ahead ray finds the player
+            Assert.True(f.Transform.LocalScale.X > 0);     // player to its left: faces −x
+            p.Transform.Position = new Vector3(-4, 9, 0);  // out of the ray, within reach
+            host.Step(2);
+            Assert.Equal(2f, f.MoveSpeed);
+            p.Transform.Position = new Vector3(6, 5, 0);   // now to its right
+            host.Step(2);
+            Assert.True(f.Transform.LocalScale.X < 0);
+        }
+
+        [Fact]
+        public void AThrowerThrowsEveryFireRateSecondsFromItsHandWithItsRotation()
+        {
+            var host = TestLevels.NewHost(0.02f);
+            int made = 0;
+            var times = new List<float>();
+            var rock = new Template("TestRock", () => { made++; times.Add(Time.GameTime); return new SceneObject("Rock"); });
+            World.Current.BeginBuild();
+            var body = Body(0, 0, controller: false, name: "Thrower");
+            EnemyAnimator(body);
+            var hand = new SceneObject("Hand");
+            hand.Transform.SetParent(body.Transform, false);
+            hand.Transform.LocalPosition = new Vector3(-0.4f, 0.5f, 0);
+            var t = body.AddComponent<ThrowAttackAI>();
+            t.FireRate = 2;
+            t.Projectile = rock;
+            t.spawnPoint = hand.Transform;
+            World.Current.EndBuild();
+            host.Step(50 * 7);
+            Assert.Equal(3, made);
+            for (int i = 0; i < 3; i++) Assert.InRange(times[i], 2f * (i + 1), 2f * (i + 1) + 0.1f);
+        }
+
+        static SceneObject Bullet(float x, float y, float speed, float dx, bool damageFirst = true)
+        {
+            World.Current.BeginBuild();
+            var o = new SceneObject("EnemyShot") { Layer = GameLayers.Hazards };
+            o.Transform.Position = new Vector3(x, y, 0);
+            o.AddComponent<SpriteRenderer>();
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = new Vector2(0.4f, 0.4f);
+            box.IsTrigger = true;
+            if (damageFirst) o.AddComponent<GiveDamageToPlayer>();
+            var b = o.AddComponent<EnemyBullet>();
+            b._speed = speed;
+            b._direction = new Vector3(dx, 0, 0);
+            if (!damageFirst) o.AddComponent<GiveDamageToPlayer>();
+            World.Current.EndBuild();
+            return o;
+        }
+
+        [Theory]
+        [InlineData(1f / 60f)]
+        [InlineData(1f / 30f)]
+        public void ABulletStepsAFixedDistanceEachFrameThroughWalls(float frame)
+        {
+            var host = TestLevels.NewHost(frame);
+            TestLevels.Box(-3, -1, 1, 3, "Wall");
+            var b = Bullet(0, 0, 0.1f, -1);
+            for (int i = 1; i <= 50; i++)
+            {
+                host.Step();
+                Assert.Equal(-0.1f * i, b.Transform.Position.X, 3);
+            }
+            Assert.True(SceneObject.IsAlive(b));
+        }
+
+        [Fact]
+        public void ABulletIsRemovedOnceFarFromTheCamera()
+        {
+            var host = TestLevels.NewHost();
+            var cam = CameraBuilder.Build();
+            float cx = cam.Transform.Position.X;
+            var b = Bullet(cx - 39.5f, cam.Transform.Position.Y, 0.1f, -1);
+            host.Step(4);
+            Assert.True(SceneObject.IsAlive(b));
+            host.Step(2);
+            Assert.False(SceneObject.IsAlive(b));
+        }
+
+        [Fact]
+        public void ABulletTurnedWithItsThrowerFliesAlongItsOwnAxes()
+        {
+            var host = TestLevels.NewHost();
+            var b = Bullet(0, 0, 0.1f, -1);
+            b.Transform.Rotation = 90;           // its own −x now points down
+            host.Step(10);
+            Assert.Equal(0f, b.Transform.Position.X, 3);
+            Assert.Equal(-1f, b.Transform.Position.Y, 3);
+        }
+
+        [Theory]
+        [InlineData(true)]
+        [InlineData(false)]
+        public void ABulletThatTouchesThePlayerHurtsItAndDisappearsInEitherHandlerOrder(bool damageFirst)
+        {
+            var host = TestLevels.NewHost();
+            TestLevels.Ground(-10, 10);
+            var p = TestLevels.PlayerAt(0, 0);
+            host.StepUntil(() => Time.GameTime > 0.6f, 100);
+            int before = p.Health;
+            var b = Bullet(2f, 0.5f, 0.1f, -1, damageFirst);
+            host.StepUntil(() => !SceneObject.IsAlive(b), 60);
+            Assert.False(SceneObject.IsAlive(b));
+            Assert.Equal(before - 10, p.Health);
+        }
+    }
+}
