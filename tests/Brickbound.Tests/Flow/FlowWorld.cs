@@ -26,7 +26,6 @@ namespace Brickbound.Tests.Flow
         public readonly HeadlessSystem System;
         public readonly LogRecorder Logs = new LogRecorder();
         readonly bool _focusBefore = Application.HasFocus;
-        readonly bool _touchBefore = GameSettings.TouchControls;
 
         /// <param name="shippedLevels">read the game's own levels (assets/StreamingAssets) instead of the small one</param>
         /// <param name="frame">seconds per frame (1/60 unless given)</param>
@@ -34,12 +33,10 @@ namespace Brickbound.Tests.Flow
         public FlowWorld(bool shippedLevels = false, float frame = Frame, bool adverts = false)
         {
             Log.WriteToConsole = false;
-            GameSettings.TouchControls = false;
-            GameSettings.StartForm = Brickbound.Player.STATE.NORMAL;
             Application.HasFocus = true;
             Folder = Path.Combine(Path.GetTempPath(), "brickbound-flow-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(Path.Combine(Folder, "StreamingAssets"));
-            Host = new HeadlessHost(frame);
+            Host = new HeadlessHost(frame);                 // a new world: keyboard steering, the small hero
             GameSetup.Install(Host.World, Assets);
             System = new HeadlessSystem { DataPath = shippedLevels ? Assets : Folder, Platform = RuntimePlatform.LinuxPlayer };
             Host.World.System = System;
@@ -130,7 +127,6 @@ namespace Brickbound.Tests.Flow
         {
             Time.TimeScale = 1;
             Application.HasFocus = _focusBefore;
-            GameSettings.TouchControls = _touchBefore;
             Logs.Dispose();
             try { Directory.Delete(Folder, true); } catch (IOException) { }
         }

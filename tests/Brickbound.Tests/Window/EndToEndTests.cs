@@ -14,12 +14,6 @@ namespace Brickbound.Tests.Window
     /// </summary>
     public class EndToEndTests
     {
-        /// <summary>The sky of a level (the main camera's background colour), as 0xRRGGBB.</summary>
-        const int LevelSky = (110 << 16) | (180 << 8) | 240;
-
-        /// <summary>The gold of the menus' big words (the title, counters), as 0xRRGGBB.</summary>
-        const int Gold = (255 << 16) | (224 << 8) | 102;
-
         static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
         [WindowFact]
@@ -69,40 +63,71 @@ namespace Brickbound.Tests.Window
 
         static string Shot(string shots, string name) => Path.Combine(shots, name + ".png");
 
+        /// <summary>Pictures the program takes of itself in known states, to compare the walk's pictures with.</summary>
+        sealed class References
+        {
+            public PngImage Home, Levels, Level, Pause;
+        }
+
+        static PngImage Reference(string shots, string name, params string[] arguments)
+        {
+            string dir = Path.Combine(shots, "ref-" + name);
+            string shot = Shot(shots, "ref-" + name);
+            var args = new System.Collections.Generic.List<string>(arguments) { "--screenshot", shot };
+            var run = DesktopProgram.RunIn(dir, Timeout, false, args.ToArray());
+            Assert.True(run.ExitCode == 0 && File.Exists(shot), $"reference {name}: exit code {run.ExitCode}\n{run.Output}");
+            return PngImage.Load(shot);
+        }
+
+        // Parts of the screen that show which screen it is: the home menu's title and main
+        // buttons, the level select's panel, the level's counters (hearts and coins), the pause panel.
+        static readonly (int X, int Y, int W, int H) Title = (100, 40, 1080, 320);
+        static readonly (int X, int Y, int W, int H) LevelPanel = (100, 20, 1080, 680);
+        static readonly (int X, int Y, int W, int H) Counters = (16, 16, 356, 64);
+        static readonly (int X, int Y, int W, int H) PausePanel = (380, 100, 520, 490);
+        static readonly (int X, int Y, int W, int H) ClearTitle = (420, 90, 440, 80);
+
         static void WalkFromHomeIntoLevelOneAndBack(string home, string shots)
         {
+            var refs = new References
+            {
+                Home = Reference(shots, "home", "--frames", "150"),
+                Levels = Reference(shots, "levels", "--show", "levels", "--frames", "150"),
+                Level = Reference(shots, "level", "--level", "1", "--frames", "240"),
+                Pause = Reference(shots, "pause", "--level", "1", "--show-panel", "pause", "--frames", "240"),
+            };
+
             using var game = WindowSession.Start(home);
             WindowSession.Wait(3000);
             var menu = game.Screenshot(Shot(shots, "1-home"));
-            Assert.True(Share(menu, Gold, 0, 280) > 0.03, "a fresh install opens on the home menu with its gold title\n" + game.Output);
-            Assert.True(Share(menu, LevelSky, 0, 720) < 0.01, "no level is shown on a fresh start\n" + game.Output);
+            Assert.True(Same(menu, refs.Home, Title) > 0.85, "a fresh install opens on the home menu\n" + game.Output);
 
             game.Click(640, 360);                                   // PLAY
             WindowSession.Wait(1000);
             var select = game.Screenshot(Shot(shots, "2-level-select"));
-            Assert.True(Difference(menu, select) > 0.3, "the level select covers the home menu\n" + game.Output);
+            Assert.True(Same(select, refs.Levels, LevelPanel) > 0.85, "PLAY opens the level select\n" + game.Output);
 
             game.Click(360, 185);                                   // level 1, top-left of the first page
             WindowSession.Wait(3500);
             var level = game.Screenshot(Shot(shots, "3-level"));
-            Assert.True(Share(level, LevelSky, 80, 400) > 0.4, "Level 1 shows its sky\n" + game.Output);
+            Assert.True(Same(level, refs.Level, Counters) > 0.95, "Level 1 with its counters\n" + game.Output);
+            Assert.True(Same(level, refs.Home, Title) < 0.5, "the home menu is gone\n" + game.Output);
 
             game.Key("Right", 1500);                                // a little play
             var play = game.Screenshot(Shot(shots, "4-play"));
-            Assert.True(Share(play, LevelSky, 80, 400) > 0.4, "still playing\n" + game.Output);
-            Assert.True(Difference(level, play) > 0.005, "the hero ran and the view followed\n" + game.Output);
+            Assert.True(Same(play, refs.Level, Counters) > 0.95, "still playing\n" + game.Output);
+            Assert.True(Same(level, play, (0, 0, 1280, 720)) < 0.995, "the hero ran and the view followed\n" + game.Output);
 
             game.Key("Escape");
             WindowSession.Wait(600);
             var paused = game.Screenshot(Shot(shots, "5-pause"));
-            Assert.True(Share(paused, LevelSky, 80, 400) < 0.01, "the pause panel's veil dims the level\n" + game.Output);
-            Assert.True(Brightness(paused) < 0.8 * Brightness(play), "the pause panel is over the level\n" + game.Output);
+            Assert.True(Same(paused, refs.Pause, PausePanel) > 0.85, "Escape brings up the pause panel\n" + game.Output);
+            Assert.True(Brightness(paused) < 0.8 * Brightness(play), "the pause panel's veil dims the level\n" + game.Output);
 
             game.Click(640, 498);                                   // HOME on the pause panel
             WindowSession.Wait(1500);
             var back = game.Screenshot(Shot(shots, "6-home-again"));
-            Assert.True(Share(back, Gold, 0, 280) > 0.03, "back on the home menu\n" + game.Output);
-            Assert.True(Difference(menu, back) < 0.2, "the same home menu as at the start\n" + game.Output);
+            Assert.True(Same(back, refs.Home, Title) > 0.85, "back on the home menu\n" + game.Output);
             Assert.DoesNotContain("[error]", game.Output);
 
             var saved = Progress(home);
@@ -137,8 +162,8 @@ namespace Brickbound.Tests.Window
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
             Assert.DoesNotContain("[error]", run.Output);
             var clear = PngImage.Load(shot);
-            Assert.True(Share(clear, LevelSky, 80, 400) < 0.01, "the clear screen's veil is over the level\n" + run.Output);
-            Assert.True(Share(clear, Gold, 120, 480) > 0.004, "the clear screen shows its gold stars and coins\n" + run.Output);
+            var reference = Reference(shots, "clear", "--level", "1", "--show-panel", "level-clear", "--frames", "240");
+            Assert.True(Same(clear, reference, ClearTitle) > 0.9, "the level-clear screen is up\n" + run.Output);
 
             var saved = Progress(home);
             Assert.Equal(2, saved.GetInt(SaveStore.Level));
@@ -153,7 +178,9 @@ namespace Brickbound.Tests.Window
             var run = DesktopProgram.RunIn(home, Timeout, false, "--screenshot", shot, "--frames", "120");
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
             Assert.DoesNotContain("[error]", run.Output);
-            Assert.True(Share(PngImage.Load(shot), Gold, 0, 280) > 0.03, "the program starts again on the home menu\n" + run.Output);
+            var again = PngImage.Load(shot);
+            var reference = PngImage.Load(Shot(shots, "ref-home"));
+            Assert.True(Same(again, reference, Title) > 0.85, "the program starts again on the home menu\n" + run.Output);
             var saved = Progress(home);
             Assert.Equal(2, saved.GetInt(SaveStore.Level));
             Assert.Equal(stars, saved.GetInt(SaveStore.Star(1)));
@@ -162,29 +189,16 @@ namespace Brickbound.Tests.Window
         /// <summary>The progress file the program keeps under <paramref name="home"/>, read afresh.</summary>
         static FileIntStore Progress(string home) => new FileIntStore(Path.Combine(home, "data", "brickbound", "progress.txt"));
 
-        /// <summary>The share of pixels of one colour in the rows <paramref name="y0"/> to <paramref name="y1"/>.</summary>
-        static double Share(PngImage image, int rgb, int y0, int y1)
-        {
-            int hits = 0, total = 0;
-            for (int y = y0; y < Math.Min(y1, image.Height); y++)
-                for (int x = 0; x < image.Width; x++)
-                {
-                    total++;
-                    if (image.Rgb(x, y) == rgb) hits++;
-                }
-            return total == 0 ? 0 : hits / (double)total;
-        }
-
-        /// <summary>The share of pixels that differ between two pictures of the same size.</summary>
-        static double Difference(PngImage a, PngImage b)
+        /// <summary>The share of pixels in a rectangle that are the same in both pictures.</summary>
+        static double Same(PngImage a, PngImage b, (int X, int Y, int W, int H) r)
         {
             Assert.Equal(a.Width, b.Width);
             Assert.Equal(a.Height, b.Height);
-            int differ = 0;
-            for (int y = 0; y < a.Height; y++)
-                for (int x = 0; x < a.Width; x++)
-                    if (a.Rgb(x, y) != b.Rgb(x, y)) differ++;
-            return differ / (double)(a.Width * a.Height);
+            int same = 0;
+            for (int y = r.Y; y < r.Y + r.H; y++)
+                for (int x = r.X; x < r.X + r.W; x++)
+                    if (a.Rgb(x, y) == b.Rgb(x, y)) same++;
+            return same / (double)(r.W * r.H);
         }
 
         /// <summary>The mean brightness of a picture, 0 to 255.</summary>
