@@ -1,5 +1,6 @@
 using System;
 using System.Globalization;
+using System.IO;
 
 namespace Brickbound.Desktop
 {
@@ -47,13 +48,14 @@ namespace Brickbound.Desktop
         public static CommandLine Parse(string[] args)
         {
             var o = new CommandLine();
+            bool framesGiven = false;
             for (int i = 0; i < args.Length; i++)
             {
                 string a = args[i];
                 switch (a)
                 {
                     case "--level": o.Level = PositiveInt(args, ref i, a); break;
-                    case "--frames": o.Frames = PositiveInt(args, ref i, a); break;
+                    case "--frames": o.Frames = PositiveInt(args, ref i, a); framesGiven = true; break;
                     case "--screenshot": o.ScreenshotPath = Value(args, ref i, a); break;
                     case "--touch": o.Touch = true; break;
                     case "--form":
@@ -87,7 +89,30 @@ namespace Brickbound.Desktop
                     default: throw new ArgumentException($"Unknown option '{a}'.");
                 }
             }
+            if (framesGiven && o.ScreenshotPath == null)
+                throw new ArgumentException("Option --frames counts the frames before a screenshot; it needs --screenshot PATH.");
+            if (o.ScreenshotPath != null) CheckScreenshotPath(o.ScreenshotPath);
             return o;
+        }
+
+        /// <summary>A picture can be saved there: a file name, not a folder, under folders that exist or can be made.</summary>
+        static void CheckScreenshotPath(string path)
+        {
+            if (path.Trim().Length == 0) throw new ArgumentException("Option --screenshot needs a file path, not an empty one.");
+            string full;
+            try { full = Path.GetFullPath(path); }
+            catch (Exception e) when (e is ArgumentException || e is NotSupportedException || e is PathTooLongException)
+            {
+                throw new ArgumentException($"Option --screenshot: '{path}' is not a usable file path ({e.Message}).");
+            }
+            if (Directory.Exists(full)) throw new ArgumentException($"Option --screenshot needs a file path; '{path}' is a folder.");
+            // Missing folders are made when the picture is saved; one that is a file cannot be.
+            for (string folder = Path.GetDirectoryName(full); folder != null; folder = Path.GetDirectoryName(folder))
+            {
+                if (Directory.Exists(folder)) break;
+                if (File.Exists(folder))
+                    throw new ArgumentException($"Option --screenshot: {folder} is a file, so no folder can be made there for the picture.");
+            }
         }
 
         static string Value(string[] args, ref int i, string option)

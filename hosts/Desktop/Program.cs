@@ -26,9 +26,11 @@ namespace Brickbound.Desktop
                 return 0;
             }
 
-            if (OperatingSystem.IsLinux() && options.ScreenshotPath == null && !HasDisplay())
+            // Screenshots are drawn off screen when there is no display; a game to be played needs one.
+            string noWindow = options.ScreenshotPath == null ? DisplayCheck.Problem() : null;
+            if (noWindow != null)
             {
-                Log.Error("No display to open the game window on (DISPLAY and WAYLAND_DISPLAY are unset); " +
+                Log.Error($"No game window can be opened: {noWindow}; " +
                           "on a machine without a screen start it with: xvfb-run -a dotnet run --project hosts/Desktop -c Release");
                 return 1;
             }
@@ -61,16 +63,10 @@ namespace Brickbound.Desktop
             }
             catch (Exception e)
             {
-                Log.Error($"Brickbound stopped: {e.GetType().Name}: {e.Message}");
+                Log.Error(StartupProblems.DescribeStop(e));
                 return 1;
             }
         }
 
-        /// <summary>Whether the window can be shown: an X or Wayland display, or a video driver chosen by hand.
-        /// Screenshots are drawn off screen when there is none.</summary>
-        static bool HasDisplay() =>
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"));
     }
 }

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.IO;
 using Brickbound.Platform;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
@@ -31,7 +30,7 @@ namespace Brickbound.Desktop
         public TextDrawer(string fontFile)
         {
             _fonts = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
-            _fonts.AddFont(File.ReadAllBytes(fontFile));
+            _fonts.AddFont(FontFile.Load(fontFile));     // checked first: a damaged font would crash the font library
         }
 
         /// <summary>Called once per drawn frame; forgets labels that were not drawn for a while.</summary>

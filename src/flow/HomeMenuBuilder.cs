@@ -34,13 +34,13 @@ namespace Brickbound
             var coins = MenuKit.Element<UIImage>(root, "CoinPlate");
             coins.Anchor(1, 0);
             coins.Position = new Vector2(-24, 24);
-            coins.Size = new Vector2(240, 76);
+            coins.Size = new Vector2(280, 76);
             coins.Sprite = MenuKit.Sprite("menu/panel");
             coins.PixelScale = 3;
             var coinIcon = MenuKit.Icon(coins.SceneObject, "CoinIcon", "ui/coin", 48);
             coinIcon.Anchor(0, 0.5f);
             coinIcon.Position = new Vector2(20, 0);
-            home.coinText = MenuKit.Label(coins.SceneObject, "CoinText", "0", 36, MenuKit.GoldText, TextAlign.Right, 150);
+            home.coinText = MenuKit.Label(coins.SceneObject, "CoinText", "0", 36, MenuKit.GoldText, TextAlign.Right, 196);
             home.coinText.Anchor(1, 0.5f);
             home.coinText.Position = new Vector2(-20, 0);
 
@@ -56,10 +56,10 @@ namespace Brickbound
             var row = new (string Name, string Text, string Icon, ButtonStyle Style, float Width, System.Action Click)[]
             {
                 ("ShopButton", "SHOP", "menu/shop", ButtonStyle.Gold, 220, () => { shop.UpdateCoin(); shop.UpdatePurchaseText(); home.OpenShop(); }),
-                ("FreeCoinsButton", "FREE COINS", "menu/video", ButtonStyle.Blue, 300, home.ShowRewardVideo),
+                ("FreeCoinsButton", "FREE COINS", "menu/video", ButtonStyle.Blue, 360, home.ShowRewardVideo),
                 ("RateButton", "RATE", "menu/rate", ButtonStyle.Blue, 210, home.Rate),
             };
-            float x = -480;
+            float x = -(220 + 360 + 210 + 88 + 88 + 4 * 24) / 2f;      // the row is centred
             foreach (var b in row)
             {
                 var button = MenuKit.Button(root, b.Name, b.Text, b.Icon, b.Style, b.Width, 88, b.Click);
@@ -200,9 +200,9 @@ namespace Brickbound
             shop.coinText.Position = new Vector2(160, 0);
 
             var s = shop;
-            shop.purchaseText1 = ShopRow(panel.SceneObject, 0, "menu/heart_big", "3 LIVES", "3 more tries at the checkpoint", ShopManager.Life3Price, () => Buy(s.Buy3Life()));
-            shop.purchaseText2 = ShopRow(panel.SceneObject, 1, "menu/heart_big", "4 LIVES", "4 more tries at the checkpoint", ShopManager.Life4Price, () => Buy(s.Buy4Life()));
-            shop.purchaseText3 = ShopRow(panel.SceneObject, 2, "menu/clock_big", "MORE TIME", "+100 seconds on every level", ShopManager.MoreTimePrice, () => Buy(s.BuyMoreTime()));
+            shop.purchaseText1 = ShopRow(panel.SceneObject, 0, "menu/heart_big", "3 LIVES", "+3 lives at game over", ShopManager.Life3Price, () => Buy(s.Buy3Life()));
+            shop.purchaseText2 = ShopRow(panel.SceneObject, 1, "menu/heart_big", "4 LIVES", "+4 lives at game over", ShopManager.Life4Price, () => Buy(s.Buy4Life()));
+            shop.purchaseText3 = ShopRow(panel.SceneObject, 2, "menu/clock_big", "MORE TIME", "+100 s on each level", ShopManager.MoreTimePrice, () => Buy(s.BuyMoreTime()));
             var note = MenuKit.Label(panel.SceneObject, "Note", "Items last until your next game over.", 24, MenuKit.DimText, TextAlign.Center, 860);
             note.Anchor(0.5f, 1);
             note.Position = new Vector2(0, -30);
@@ -227,21 +227,22 @@ namespace Brickbound
             var title = MenuKit.Label(row.SceneObject, "Name", name, 36, MenuKit.TextColor, TextAlign.Left, 330);
             title.Anchor(0, 0.5f);
             title.Position = new Vector2(112, -20);
-            var text = MenuKit.Label(row.SceneObject, "Line", line, 22, MenuKit.DimText, TextAlign.Left, 380);
+            var text = MenuKit.Label(row.SceneObject, "Line", line, 22, MenuKit.DimText, TextAlign.Left, 300);
             text.Anchor(0, 0.5f);
             text.Position = new Vector2(112, 24);
 
             var coin = MenuKit.Icon(row.SceneObject, "PriceIcon", "ui/coin", 36);
             coin.Anchor(1, 0.5f);
-            coin.Position = new Vector2(-386, 0);
+            coin.Position = new Vector2(-408, 0);
             var cost = MenuKit.Label(row.SceneObject, "Price", price.ToString(System.Globalization.CultureInfo.InvariantCulture), 34, MenuKit.GoldText, TextAlign.Left, 100);
             cost.Anchor(1, 0.5f);
-            cost.Position = new Vector2(-276, 0);
+            cost.Position = new Vector2(-298, 0);
 
-            var button = MenuKit.Button(row.SceneObject, "Buy", ShopManager.CanBuy, null, ButtonStyle.Green, 230, 84, buy, MenuSound.None);
+            var button = MenuKit.Button(row.SceneObject, "Buy", ShopManager.CanBuy, null, ButtonStyle.Green, 252, 84, buy, MenuSound.None);
             button.Anchor(1, 0.5f);
             button.Position = new Vector2(-22, 0);
             var label = button.SceneObject.FindChildNamed("Label").GetComponent<UIText>();
+            label.FontSize = 28;        // "Purchase" and "Purchased" at one size
             var look = button.SceneObject.AddComponent<ShopItemLook>();
             look.button = button;
             look.label = label;

@@ -16,8 +16,6 @@ namespace Brickbound
     {
         /// <summary>The last level; clearing it plays the ending movie and goes home.</summary>
         public const int LastLevel = 40;
-        /// <summary>The ending movie, in the read-only asset folder.</summary>
-        public const string EndingMovie = "ending.mp4";
 
         /// <summary>Overlay shown behind every modal panel.</summary>
         public SceneObject maskPanel;
@@ -474,7 +472,7 @@ namespace Brickbound
             int u = SaveStore.GetInt(SaveStore.Level);
             if (c == LastLevel)
             {
-                Application.PlayMovie(System.IO.Path.Combine(Application.StreamingAssetsPath, EndingMovie), QuitToHome);
+                EndingMovie.Play(QuitToHome);
             }
             else
             {

@@ -15,6 +15,19 @@ namespace Brickbound
             finally { world.EndBuild(); }
         }
 
+        /// <summary>
+        /// The clip of that name, from assets/sounds/NAME.wav. A missing one is said once, when
+        /// the first sound manager is made (later scenes make a copy that removes itself); the
+        /// game plays on without that sound.
+        /// </summary>
+        static SoundClip Clip(World world, string name)
+        {
+            var clip = world.FindSound(name);
+            if (clip == null && AudioManager.Instance == null)
+                Log.Warning($"Sound '{name}' is missing (no {name}.wav among the sounds); the game plays on without it.");
+            return clip;
+        }
+
         static SceneObject Fill(World world)
         {
             var obj = new SceneObject("AudioManager");
@@ -26,24 +39,24 @@ namespace Brickbound
             audio.mainMusic.Loop = true;
             audio.mainMusic.Volume = 0.6f;     // the tunes sit under the effects
 
-            audio.characterJumpSfx = world.FindSound("jump");
-            audio.characterStompSfx = world.FindSound("stomp");
-            audio.characterDestroyBlockSfx = world.FindSound("block_break");
-            audio.characterHitBlock = world.FindSound("block_hit");
-            audio.characterHitCoin = world.FindSound("coin");
-            audio.characterHitMushroom = world.FindSound("powerup");
-            audio.characterGoDown = world.FindSound("go_down");
-            audio.characterKill = world.FindSound("kill");
-            audio.outOfTime = world.FindSound("out_of_time");
-            audio.finishLevel = world.FindSound("finish_level");
-            audio.characterShoot = world.FindSound("shoot");
-            audio.characterStrongJump = world.FindSound("strong_jump");
-            audio.mushRoomAppear = world.FindSound("item_appear");
-            audio.enemyShoot = world.FindSound("enemy_shoot");
-            audio.mainMusicMfx = world.FindSound("music_main");
-            audio.mainMusic2Mfx = world.FindSound("music_main2");
-            audio.bossMusicMfx = world.FindSound("music_boss");
-            audio.bonusMusicMfx = world.FindSound("music_home");
+            audio.characterJumpSfx = Clip(world, "jump");
+            audio.characterStompSfx = Clip(world, "stomp");
+            audio.characterDestroyBlockSfx = Clip(world, "block_break");
+            audio.characterHitBlock = Clip(world, "block_hit");
+            audio.characterHitCoin = Clip(world, "coin");
+            audio.characterHitMushroom = Clip(world, "powerup");
+            audio.characterGoDown = Clip(world, "go_down");
+            audio.characterKill = Clip(world, "kill");
+            audio.outOfTime = Clip(world, "out_of_time");
+            audio.finishLevel = Clip(world, "finish_level");
+            audio.characterShoot = Clip(world, "shoot");
+            audio.characterStrongJump = Clip(world, "strong_jump");
+            audio.mushRoomAppear = Clip(world, "item_appear");
+            audio.enemyShoot = Clip(world, "enemy_shoot");
+            audio.mainMusicMfx = Clip(world, "music_main");
+            audio.mainMusic2Mfx = Clip(world, "music_main2");
+            audio.bossMusicMfx = Clip(world, "music_boss");
+            audio.bonusMusicMfx = Clip(world, "music_home");
             return obj;
         }
     }

@@ -17,8 +17,6 @@ namespace Brickbound
         public const string QuitLabel = "QUIT";
         const float PanelHeight = 320f;
 
-        static readonly Color ButtonColor = new Color(0.55f, 0.12f, 0.1f, 1f);
-        static readonly Color ButtonBorder = new Color(1f, 0.8f, 0.75f, 1f);
         static readonly Color HintColor = new Color(1f, 0.85f, 0.85f, 1f);
 
         /// <summary>The line under the message: which file failed.</summary>
@@ -31,41 +29,32 @@ namespace Brickbound
         /// <summary>Whether the button goes to the home menu (it quits otherwise).</summary>
         public static bool HasHome => World.Current.Scenes.Has(HomeScene);
 
-        /// <summary>Adds the button and this component to the error panel made by the HUD.</summary>
+        /// <summary>
+        /// Adds the button and this component to the error panel made by the HUD. The panel becomes
+        /// a modal scope: the button has the focus, Confirm presses it, Back (Escape) does the same.
+        /// </summary>
         public static LevelErrorPanel Build(SceneObject panel, UIText hint)
         {
             var errorPanel = panel.AddComponent<LevelErrorPanel>();
             errorPanel.hint = hint;
             var back = panel.GetComponent<UIPanel>();
-            if (back != null && back.Size.Y < PanelHeight) back.Size = new Vector2(back.Size.X, PanelHeight);   // room for the button
-
-            var obj = new SceneObject("BackButton") { Layer = panel.Layer };
-            obj.Transform.SetParent(panel.Transform, false);
-            var frame = obj.AddComponent<UIPanel>();
-            frame.Color = ButtonColor;
-            frame.BorderColor = ButtonBorder;
-            frame.BorderWidth = 3;
-            var button = obj.AddComponent<UIButton>();
-            button.Shortcut = Key.Escape;
-            button.OnClick = errorPanel.Leave;
-            foreach (var e in new UIElement[] { frame, button })
+            if (back != null)
             {
-                e.AnchorMin = e.AnchorMax = new Vector2(0.5f, 1f);
-                e.Pivot = new Vector2(0.5f, 1f);
-                e.Position = new Vector2(0, -24);
-                e.Size = new Vector2(360, 64);
+                if (back.Size.Y < PanelHeight) back.Size = new Vector2(back.Size.X, PanelHeight);   // room for the button
+                back.FocusScope = true;
+                back.OnBack = errorPanel.Leave;
             }
-            errorPanel.backButton = button;
+            // The message and the file name in the upper part, the button below them.
+            var message = panel.FindChildNamed("ErrorText")?.GetComponent<UIText>();
+            if (message != null) message.Position = new Vector2(0, -70);
+            if (hint != null) hint.Position = new Vector2(0, 0);
 
-            var labelObj = new SceneObject("BackLabel") { Layer = panel.Layer };
-            labelObj.Transform.SetParent(obj.Transform, false);
-            var label = labelObj.AddComponent<UIText>();
-            label.Stretch();
-            label.FontSize = 30;
-            label.Color = Color.White;
-            label.Align = TextAlign.Center;
-            label.Text = QuitLabel;
-            errorPanel.backLabel = label;
+            var button = MenuKit.Button(panel, "BackButton", QuitLabel, null, ButtonStyle.Gold, 360, 72, errorPanel.Leave, MenuSound.Back);
+            button.AnchorMin = button.AnchorMax = new Vector2(0.5f, 1f);
+            button.Pivot = new Vector2(0.5f, 1f);
+            button.Position = new Vector2(0, -28);
+            errorPanel.backButton = button;
+            errorPanel.backLabel = button.SceneObject.FindChildNamed("Label")?.GetComponent<UIText>();
             return errorPanel;
         }
 

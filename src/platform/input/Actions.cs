@@ -1,3 +1,4 @@
+#nullable enable
 namespace Brickbound.Platform
 {
     /// <summary>Action queries of the running world, whatever device the player uses.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System;
 using System.Collections.Generic;
 
@@ -54,7 +55,7 @@ namespace Brickbound.Platform
         public string Describe(InputAction action) => string.Join(", ", Array.ConvertAll(_controls[(int)action], c => c.ToString()));
 
         /// <summary>Reads an action name as the settings file writes it ("jump"); letter case does not matter.</summary>
-        public static bool TryParseAction(string name, out InputAction action)
+        public static bool TryParseAction(string? name, out InputAction action)
         {
             action = default;
             if (string.IsNullOrWhiteSpace(name)) return false;
@@ -67,7 +68,7 @@ namespace Brickbound.Platform
         /// Applies every "bind.ACTION = CONTROL, CONTROL" setting. A faulty setting is logged and
         /// leaves that action's controls as they were; returns how many were applied.
         /// </summary>
-        public int Apply(IReadOnlyDictionary<string, string> settings)
+        public int Apply(IReadOnlyDictionary<string, string>? settings)
         {
             int applied = 0;
             if (settings == null) return 0;
@@ -80,7 +81,7 @@ namespace Brickbound.Platform
                     Log.Warning($"Settings: '{kv.Key}' names no action (left, right, up, down, jump, fire, pause, confirm, back); skipped.");
                     continue;
                 }
-                if (!TryParseControls(kv.Value, out var controls, out string bad))
+                if (!TryParseControls(kv.Value, out var controls, out string? bad))
                 {
                     Log.Warning($"Settings: {kv.Key}: '{bad}' is no key or gamepad button (like Space, A, Left or pad:A); the binding is unchanged.");
                     continue;
@@ -93,7 +94,7 @@ namespace Brickbound.Platform
 
         /// <summary>Reads "Space, W, pad:A"; an empty text binds nothing. On failure
         /// <paramref name="bad"/> is the part that is not a control.</summary>
-        public static bool TryParseControls(string text, out InputControl[] controls, out string bad)
+        public static bool TryParseControls(string? text, out InputControl[] controls, out string? bad)
         {
             controls = Array.Empty<InputControl>();
             bad = null;

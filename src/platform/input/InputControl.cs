@@ -1,3 +1,4 @@
+#nullable enable
 using System;
 
 namespace Brickbound.Platform
@@ -19,7 +20,7 @@ namespace Brickbound.Platform
         public override string ToString() => IsPad ? "pad:" + Pad : Key.ToString();
 
         /// <summary>Reads a key name or "pad:" and a button name; letter case does not matter.</summary>
-        public static bool TryParse(string text, out InputControl control)
+        public static bool TryParse(string? text, out InputControl control)
         {
             control = default;
             if (string.IsNullOrWhiteSpace(text)) return false;
@@ -52,7 +53,7 @@ namespace Brickbound.Platform
         }
 
         public bool Equals(InputControl other) => Key == other.Key && Pad == other.Pad;
-        public override bool Equals(object obj) => obj is InputControl c && Equals(c);
+        public override bool Equals(object? obj) => obj is InputControl c && Equals(c);
         public override int GetHashCode() => ((int)Key * 397) ^ (int)Pad;
     }
 }

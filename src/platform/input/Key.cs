@@ -1,3 +1,4 @@
+#nullable enable
 namespace Brickbound.Platform
 {
     /// <summary>The keyboard keys the game can ask about. Hosts map real keys onto them.</summary>

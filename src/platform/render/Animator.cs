@@ -1,3 +1,4 @@
+#nullable enable
 using System;
 
 namespace Brickbound.Platform
@@ -15,7 +16,7 @@ namespace Brickbound.Platform
     /// </summary>
     public sealed class Animator : Component
     {
-        AnimatorController _controller;
+        AnimatorController? _controller;
         float[] _values = Array.Empty<float>();
         float[] _weights = Array.Empty<float>();
         int[] _stateIndex = Array.Empty<int>();
@@ -26,22 +27,23 @@ namespace Brickbound.Platform
         int[] _spent = Array.Empty<int>();           // a once state that has played, or -1
 
         /// <summary>The renderer that shows the clips; the object's own when left empty.</summary>
-        public SpriteRenderer Target;
+        public SpriteRenderer? Target;
 
         /// <summary>Advance in real time, so the clips play on while the game is paused.</summary>
         public bool UseRealTime;
 
         /// <summary>Called with the layer and the state's name when a clip that plays once (a once
         /// or hold state, or one entered through a trigger) reaches its end.</summary>
-        public Action<int, string> ClipFinished;
+        public Action<int, string>? ClipFinished;
 
-        public AnimatorController Controller
+        public AnimatorController? Controller
         {
             get => _controller;
             set
             {
                 _controller = value;
-                int p = value?.Parameters.Length ?? 0, l = value?.Layers.Length ?? 0;
+                var layers = value?.Layers ?? Array.Empty<AnimatorLayer>();
+                int p = value?.Parameters.Length ?? 0, l = layers.Length;
                 _values = new float[p];
                 _weights = new float[l];
                 _stateIndex = new int[l];
@@ -52,7 +54,7 @@ namespace Brickbound.Platform
                 _spent = new int[l];
                 for (int i = 0; i < l; i++)
                 {
-                    _weights[i] = value.Layers[i].DefaultWeight;
+                    _weights[i] = layers[i].DefaultWeight;
                     _stateIndex[i] = -1;
                     _spent[i] = -1;
                 }
@@ -60,7 +62,7 @@ namespace Brickbound.Platform
         }
 
         public int ParameterCount => _controller?.Parameters.Length ?? 0;
-        public AnimatorParameter GetParameter(int index) => _controller.Parameters[index];
+        public AnimatorParameter GetParameter(int index) => (_controller?.Parameters ?? Array.Empty<AnimatorParameter>())[index];
         public int LayerCount => _controller?.Layers.Length ?? 0;
 
         int IndexOf(string name, AnimatorParameterType type)
@@ -105,8 +107,8 @@ namespace Brickbound.Platform
 
         public float GetLayerWeight(int layer) => layer >= 0 && layer < _weights.Length ? _weights[layer] : 0;
 
-        AnimatorState Shown(int layer) =>
-            layer >= 0 && layer < _stateIndex.Length && _stateIndex[layer] >= 0
+        AnimatorState? Shown(int layer) =>
+            _controller != null && layer >= 0 && layer < _stateIndex.Length && _stateIndex[layer] >= 0
                 ? _controller.Layers[layer].States[_stateIndex[layer]] : null;
 
         /// <summary>Name of the state a layer shows, or "" before the first frame.</summary>
@@ -201,7 +203,7 @@ namespace Brickbound.Platform
                     if (playsOnce && !_reported[l] && t >= cs.ClipLength)
                     {
                         _reported[l] = true;
-                        if (ClipFinished != null) ReportClipFinished(l, cs.Name);
+                        ReportClipFinished(l, cs.Name);
                     }
                     if (cs.Playback == StatePlayback.Once && t >= cs.ExitTime * cs.ClipLength && t >= MinimumStay(l, cs))
                         _spent[l] = current;
@@ -246,9 +248,11 @@ namespace Brickbound.Platform
 
         void ReportClipFinished(int layer, string state)
         {
+            var callback = ClipFinished;
+            if (callback == null) return;
             var world = SceneObject._world;
-            if (world.FaultsThrow) { ClipFinished(layer, state); return; }
-            try { ClipFinished(layer, state); }
+            if (world.FaultsThrow) { callback(layer, state); return; }
+            try { callback(layer, state); }
             catch (Exception e) { world.ReportFault(this, "ClipFinished", e); }
         }
 

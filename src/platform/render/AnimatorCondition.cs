@@ -1,3 +1,4 @@
+#nullable enable
 namespace Brickbound.Platform
 {
     public enum ConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }

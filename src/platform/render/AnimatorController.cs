@@ -1,3 +1,4 @@
+#nullable enable
 namespace Brickbound.Platform
 {
     /// <summary>The shared description of an animation state machine: parameters and layers.</summary>

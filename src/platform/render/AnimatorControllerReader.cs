@@ -1,3 +1,4 @@
+#nullable enable
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -25,8 +26,8 @@ namespace Brickbound.Platform
     {
         sealed class Line
         {
-            public string[] Words;
-            public string Text;
+            public string[] Words = Array.Empty<string>();
+            public string Text = "";
             public int Indent;
             public int Number;
             public readonly List<Line> Children = new List<Line>();
@@ -52,7 +53,7 @@ namespace Brickbound.Platform
 
         /// <summary>Reads controller text and registers each controller by name (a later one of the
         /// same name replaces the earlier).</summary>
-        public void Load(string text, string source = "animators")
+        public void Load(string? text, string source = "animators")
         {
             _source = source;
             foreach (var root in Parse(text ?? ""))
@@ -122,7 +123,7 @@ namespace Brickbound.Platform
             return new AnimatorLayer(name, weight, states.ToArray());
         }
 
-        AnimatorState ReadState(Line line, string layer, List<AnimatorParameter> parameters)
+        AnimatorState? ReadState(Line line, string layer, List<AnimatorParameter> parameters)
         {
             var w = line.Words;
             if (w.Length < 2) { Error(line.Number, "a state needs a name"); return null; }
@@ -143,7 +144,7 @@ namespace Brickbound.Platform
                     default: Error(line.Number, $"unknown state option '{w[i]}'"); break;
                 }
             }
-            SpriteClip clip = null;
+            SpriteClip? clip = null;
             var conditions = new List<AnimatorCondition>();
             foreach (var c in line.Children)
             {
@@ -161,7 +162,7 @@ namespace Brickbound.Platform
             return new AnimatorState(name, clip, playback, exit, conditions.ToArray());
         }
 
-        SpriteClip ReadClip(Line line, string name, bool loop)
+        SpriteClip? ReadClip(Line line, string name, bool loop)
         {
             var w = line.Words;
             if (w.Length < 3 || !TryNumber(w[1], out float fps) || fps <= 0)

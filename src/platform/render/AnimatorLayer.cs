@@ -1,3 +1,4 @@
+#nullable enable
 namespace Brickbound.Platform
 {
     /// <summary>A layer: states tried in order, the first whose conditions hold is shown.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System;
 
 namespace Brickbound.Platform
@@ -23,18 +24,19 @@ namespace Brickbound.Platform
     public sealed class AnimatorState
     {
         public readonly string Name;
-        public readonly SpriteClip Clip;
+        /// <summary>The clip shown, or null for a state that leaves the sprite as it is.</summary>
+        public readonly SpriteClip? Clip;
         public readonly AnimatorCondition[] Conditions;
         public readonly StatePlayback Playback;
         public readonly float ExitTime;
 
-        public AnimatorState(string name, SpriteClip clip, params AnimatorCondition[] conditions)
+        public AnimatorState(string name, SpriteClip? clip, params AnimatorCondition[] conditions)
             : this(name, clip, StatePlayback.Loop, -1f, conditions) { }
 
         /// <param name="exitTime">Plays of the clip before the state may leave; negative for the
         /// playback's default (1 for once, 0 otherwise).</param>
-        public AnimatorState(string name, SpriteClip clip, StatePlayback playback, float exitTime,
-            params AnimatorCondition[] conditions)
+        public AnimatorState(string name, SpriteClip? clip, StatePlayback playback, float exitTime,
+            params AnimatorCondition[]? conditions)
         {
             Name = name;
             Clip = clip;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Generic;
 using System.Numerics;
 
@@ -30,7 +31,8 @@ namespace Brickbound.Platform
         public IReadOnlyList<SpriteRenderer> Renderers => _renderers;
         public IReadOnlyList<DebugLine> DebugLines => Debug.Lines;
 
-        public Camera MainCamera
+        /// <summary>The enabled camera tagged "MainCamera", else the first enabled one, else null.</summary>
+        public Camera? MainCamera
         {
             get
             {

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Brickbound.Platform
 {
     /// <summary>

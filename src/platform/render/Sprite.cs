@@ -1,3 +1,4 @@
+#nullable enable
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -54,7 +55,8 @@ namespace Brickbound.Platform
 
         public int Count => _byName.Count;
 
-        public Sprite Find(string name) => name != null && _byName.TryGetValue(name, out var s) ? s : null;
+        /// <summary>The sprite of that name, or null.</summary>
+        public Sprite? Find(string? name) => name != null && _byName.TryGetValue(name, out var s) ? s : null;
 
         public void Add(Sprite s) => _byName[s.Name] = s;
 
@@ -78,12 +80,20 @@ namespace Brickbound.Platform
                 try
                 {
                     var ci = CultureInfo.InvariantCulture;
-                    Add(new Sprite(p[0], folder.Length == 0 ? p[1] : folder + "/" + p[1],
-                        int.Parse(p[2], ci), int.Parse(p[3], ci), int.Parse(p[4], ci), int.Parse(p[5], ci),
-                        new Vector2(float.Parse(p[6], ci), float.Parse(p[7], ci)),
-                        p.Length == 9 ? int.Parse(p[8], ci) : 0));
+                    int x = int.Parse(p[2], ci), y = int.Parse(p[3], ci), w = int.Parse(p[4], ci), h = int.Parse(p[5], ci);
+                    int border = p.Length == 9 ? int.Parse(p[8], ci) : 0;
+                    // A rectangle off the sheet's top or left, or of no size, can only draw nothing or garbage.
+                    if (x < 0 || y < 0 || w <= 0 || h <= 0 || border < 0)
+                    {
+                        Log.Error($"Sprite catalogue line {lineNo}: sprite '{p[0]}' has the rectangle {x} {y} {w} {h}" +
+                                  (border != 0 ? $" and border {border}" : "") +
+                                  "; a sprite needs a position of 0 or more and a width and height of 1 or more. Skipped.");
+                        continue;
+                    }
+                    Add(new Sprite(p[0], folder.Length == 0 ? p[1] : folder + "/" + p[1], x, y, w, h,
+                        new Vector2(float.Parse(p[6], ci), float.Parse(p[7], ci)), border));
                 }
-                catch (FormatException)
+                catch (Exception e) when (e is FormatException || e is OverflowException)
                 {
                     Log.Error($"Sprite catalogue line {lineNo}: a number does not parse.");
                 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System;
 
 namespace Brickbound.Platform
@@ -13,7 +14,7 @@ namespace Brickbound.Platform
         /// otherwise it rests on its last frame.</summary>
         public readonly bool Loop;
 
-        public SpriteClip(string name, Sprite[] frames, float framesPerSecond = 10f, bool loop = true)
+        public SpriteClip(string name, Sprite[]? frames, float framesPerSecond = 10f, bool loop = true)
         {
             Name = name; Frames = frames ?? Array.Empty<Sprite>(); FramesPerSecond = framesPerSecond; Loop = loop;
         }
@@ -22,11 +23,11 @@ namespace Brickbound.Platform
         public float Length => Frames.Length / (FramesPerSecond <= 0 ? 1 : FramesPerSecond);
 
         /// <summary>The frame shown <paramref name="seconds"/> after the clip started, wrapping when it loops.</summary>
-        public Sprite FrameAt(float seconds) => FrameAt(seconds, Loop);
+        public Sprite? FrameAt(float seconds) => FrameAt(seconds, Loop);
 
         /// <summary>The frame shown after <paramref name="seconds"/>; without <paramref name="wrap"/>
         /// the clip rests on its last frame once it has played.</summary>
-        public Sprite FrameAt(float seconds, bool wrap)
+        public Sprite? FrameAt(float seconds, bool wrap)
         {
             if (Frames.Length == 0) return null;
             int i = (int)(seconds * (FramesPerSecond <= 0 ? 1 : FramesPerSecond));

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Brickbound.Platform
@@ -5,7 +6,8 @@ namespace Brickbound.Platform
     /// <summary>Draws a sprite at its object's transform, tinted by its own material colour.</summary>
     public class SpriteRenderer : Component
     {
-        public Sprite Sprite;
+        /// <summary>The sprite drawn; nothing is drawn without one.</summary>
+        public Sprite? Sprite;
 
         /// <summary>This renderer's own material colour; changing it affects no other object.</summary>
         public Color Color = Color.White;

@@ -1,3 +1,4 @@
+#nullable enable
 using System;
 using System.Globalization;
 
@@ -22,7 +23,7 @@ namespace Brickbound.Platform
         readonly Glyph[] _glyphs = new Glyph[Codes];
 
         /// <summary>The sheet image, relative to the assets folder.</summary>
-        public string Texture { get; private set; }
+        public string Texture { get; private set; } = "";
         /// <summary>Glyph height in font pixels (capitals, digits and descenders).</summary>
         public int Height { get; private set; }
         /// <summary>Rows from the top to the baseline.</summary>
@@ -62,7 +63,7 @@ namespace Brickbound.Platform
         /// <summary>Reads a font description; null (with one log line) when it is broken.
         /// <paramref name="name"/> names the file in the log, <paramref name="folder"/> is the
         /// sheet's folder relative to the assets.</summary>
-        public static BitmapFont Parse(string text, string name, string folder)
+        public static BitmapFont? Parse(string? text, string name, string folder)
         {
             var lines = (text ?? "").Split('\n');
             var font = new BitmapFont();
@@ -93,7 +94,7 @@ namespace Brickbound.Platform
                     return null;
                 }
             }
-            if (font.Texture == null || font.Height <= 0 || !font._glyphs['?'].Present)
+            if (font.Texture.Length == 0 || font.Height <= 0 || !font._glyphs['?'].Present)
             {
                 Log.Error($"Font file {name} lacks its sheet, height or '?' glyph.");
                 return null;

@@ -1,3 +1,4 @@
+#nullable enable
 using System;
 
 namespace Brickbound.Platform
@@ -10,9 +11,9 @@ namespace Brickbound.Platform
     /// </summary>
     public class UIButton : UIElement
     {
-        public Action OnPress;
-        public Action OnRelease;
-        public Action OnClick;
+        public Action? OnPress;
+        public Action? OnRelease;
+        public Action? OnClick;
         public bool Interactable = true;
 
         /// <summary>Whether focus navigation stops on this button.</summary>

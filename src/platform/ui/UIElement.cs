@@ -1,3 +1,4 @@
+#nullable enable
 using System;
 using System.Numerics;
 
@@ -141,7 +142,7 @@ namespace Brickbound.Platform
         }
 
         /// <summary>The nearest interface element above this one, or null.</summary>
-        public UIElement ParentElement()
+        public UIElement? ParentElement()
         {
             for (var p = Transform.Parent; p != null; p = p.Parent)
             {

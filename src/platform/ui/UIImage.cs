@@ -1,3 +1,4 @@
+#nullable enable
 namespace Brickbound.Platform
 {
     /// <summary>
@@ -7,7 +8,7 @@ namespace Brickbound.Platform
     /// </summary>
     public class UIImage : UIElement
     {
-        public Sprite Sprite;
+        public Sprite? Sprite;
         public Color Color = Color.White;
         /// <summary>Canvas units per sprite pixel for nine-piece frames; 0 stretches the whole sprite.</summary>
         public float PixelScale;

@@ -1,3 +1,4 @@
+#nullable enable
 using System;
 
 namespace Brickbound.Platform
@@ -30,12 +31,12 @@ namespace Brickbound.Platform
         }
 
         /// <summary>Called by the Back action (Escape, pad B) while this is the top-most scope that has one.</summary>
-        public Action OnBack;
+        public Action? OnBack;
 
         /// <summary>The button that had the focus when the scope was last on top.</summary>
-        internal UIButton _lastFocused;
+        internal UIButton? _lastFocused;
 
-        internal sealed override void EngineEnable() => SceneObject._world.UI.MarkOrderChanged();
-        internal sealed override void EngineDisable() => SceneObject._world.UI.MarkOrderChanged();
+        internal sealed override void EngineEnable() => SceneObject._world.UI.AddPanel(this);
+        internal sealed override void EngineDisable() => SceneObject._world.UI.RemovePanel(this);
     }
 }

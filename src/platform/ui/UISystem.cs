@@ -1,3 +1,4 @@
+#nullable enable
 using System;
 using System.Collections.Generic;
 using System.Numerics;
@@ -31,11 +32,11 @@ namespace Brickbound.Platform
         public readonly struct ImmediateItem
         {
             public readonly UIRect Rect;
-            public readonly string Text;    // null for a box
+            public readonly string? Text;   // null for a box
             public readonly Color Color;
             public readonly float FontSize; // canvas units; 0 for a size from the rectangle
             public readonly bool Bold;
-            public ImmediateItem(UIRect r, string text, Color c, float fontSize = 0, bool bold = false)
+            public ImmediateItem(UIRect r, string? text, Color c, float fontSize = 0, bool bold = false)
             {
                 Rect = r; Text = text; Color = c; FontSize = fontSize; Bold = bold;
             }
@@ -50,21 +51,21 @@ namespace Brickbound.Platform
 
         // Buttons and scopes in draw order, rebuilt when the interface changed and input needs them.
         readonly List<UIButton> _ordered = new List<UIButton>(32);
-        readonly List<UIPanel> _orderedScope = new List<UIPanel>(32);    // the scope of each ordered button
+        readonly List<UIPanel?> _orderedScope = new List<UIPanel?>(32);    // the scope of each ordered button
         readonly List<int> _scopeOrderIndex = new List<int>(8);          // index into _ordered where each scope begins
         readonly List<UIPanel> _scopes = new List<UIPanel>(8);
         readonly bool[] _shortcutUsed = new bool[(int)Key.Count];
         bool _orderDirty = true;
 
-        UIButton _focused;
-        UIPanel _focusScope;
+        UIButton? _focused;
+        UIPanel? _focusScope;
         InputAction _repeatAction;
         float _repeatTimer = -1f;
 
         internal UISystem(World world) { _world = world; }
 
         /// <summary>The interface's pixel font (hosts draw every label with it); null before the game's content is loaded.</summary>
-        public BitmapFont Font;
+        public BitmapFont? Font;
 
         /// <summary>The boxes and labels asked for during the last frame.</summary>
         public IReadOnlyList<ImmediateItem> Immediate => _shown;
@@ -74,7 +75,7 @@ namespace Brickbound.Platform
         public bool DrawFocusFrame = true;
 
         /// <summary>The button that Confirm presses: one of the top-most scope's, or null.</summary>
-        public UIButton Focused
+        public UIButton? Focused
         {
             get
             {
@@ -85,7 +86,7 @@ namespace Brickbound.Platform
         }
 
         /// <summary>The top-most active focus scope, or null.</summary>
-        public UIPanel TopScope
+        public UIPanel? TopScope
         {
             get
             {
@@ -96,7 +97,7 @@ namespace Brickbound.Platform
 
         /// <summary>Moves the focus to a button of the top-most scope (null clears it). Returns
         /// whether the button took the focus.</summary>
-        public bool SetFocus(UIButton button)
+        public bool SetFocus(UIButton? button)
         {
             RefreshOrderAndFocus();
             if (button == null) { _focused = null; return true; }
@@ -114,19 +115,19 @@ namespace Brickbound.Platform
         public void Pointer(int id, PointerPhase phase, Vector2 canvasPosition) => _events.Add((id, phase, canvasPosition));
 
         public void DrawBox(UIRect rect, Color color) => _immediate.Add(new ImmediateItem(rect, null, color));
-        public void DrawLabel(UIRect rect, string text, Color color) => _immediate.Add(new ImmediateItem(rect, text ?? "", color));
+        public void DrawLabel(UIRect rect, string? text, Color color) => _immediate.Add(new ImmediateItem(rect, text ?? "", color));
 
         /// <summary>A label for this frame, drawn from the rectangle's top-left: lines split at
         /// "\n", <paramref name="fontSize"/> in canvas units, all of it bold or only the runs
         /// between "&lt;b&gt;" and "&lt;/b&gt;".</summary>
-        public void DrawLabel(UIRect rect, string text, Color color, float fontSize, bool bold = false) =>
+        public void DrawLabel(UIRect rect, string? text, Color color, float fontSize, bool bold = false) =>
             _immediate.Add(new ImmediateItem(rect, text ?? "", color, fontSize > 0 ? fontSize : 0, bold));
 
         internal void MarkOrderChanged() => _orderDirty = true;
 
         /// <summary>Calls an interface callback; a fault in it is reported like a fault in a hook
         /// (logged once per cause, the element switched off) instead of stopping the frame.</summary>
-        internal static void Call(Component owner, Action action, string where)
+        internal static void Call(Component owner, Action? action, string where)
         {
             if (action == null) return;
             var world = owner.SceneObject?._world;
@@ -230,7 +231,7 @@ namespace Brickbound.Platform
         {
             if (_focused == null) { Focus(FirstFocusable(_focusScope)); return; }
             Vector2 from = _focused.DrawnCenter;
-            UIButton best = null;
+            UIButton? best = null;
             float bestScore = float.MaxValue;
             for (int i = 0; i < _ordered.Count; i++)
             {
@@ -256,7 +257,7 @@ namespace Brickbound.Platform
             if (best != null) Focus(best);
         }
 
-        void Focus(UIButton b)
+        void Focus(UIButton? b)
         {
             _focused = b;
             if (_focusScope != null && b != null) _focusScope._lastFocused = b;
@@ -264,7 +265,7 @@ namespace Brickbound.Platform
 
         bool CanFocus(UIButton b) => b.Focusable && b.Interactable && b.IsActiveAndEnabled;
 
-        UIButton FirstFocusable(UIPanel scope)
+        UIButton? FirstFocusable(UIPanel? scope)
         {
             for (int i = 0; i < _ordered.Count; i++)
                 if (_orderedScope[i] == scope && CanFocus(_ordered[i])) return _ordered[i];
@@ -274,18 +275,19 @@ namespace Brickbound.Platform
         void RefreshOrderAndFocus()
         {
             RebuildOrder();
-            UIPanel top = _scopes.Count > 0 ? _scopes[_scopes.Count - 1] : null;
+            UIPanel? top = _scopes.Count > 0 ? _scopes[_scopes.Count - 1] : null;
             if (top != _focusScope)
             {
                 _focusScope = top;
                 _repeatTimer = -1f;
             }
             if (top == null) { _focused = null; return; }
-            int i = _focused == null ? -1 : _ordered.IndexOf(_focused);
-            if (i >= 0 && _orderedScope[i] == top && CanFocus(_focused)) return;
+            var current = _focused;
+            int i = current == null ? -1 : _ordered.IndexOf(current);
+            if (current != null && i >= 0 && _orderedScope[i] == top && CanFocus(current)) return;
             var last = top._lastFocused;
             int li = last == null ? -1 : _ordered.IndexOf(last);
-            Focus(li >= 0 && _orderedScope[li] == top && CanFocus(last) ? last : FirstFocusable(top));
+            Focus(last != null && li >= 0 && _orderedScope[li] == top && CanFocus(last) ? last : FirstFocusable(top));
         }
 
         // ---- draw order ------------------------------------------------------------------------------
@@ -297,15 +299,51 @@ namespace Brickbound.Platform
             _orderedScope.Clear();
             _scopes.Clear();
             _scopeOrderIndex.Clear();
-            var objects = _world.Objects;
-            for (int i = 0; i < objects.Count; i++)
+            // Only the trees that hold buttons or panels are walked, in the order the host draws
+            // root objects (the world's object order), so a level's thousands of tiles cost nothing.
+            _roots.Clear();
+            for (int i = 0; i < _buttons.Count; i++) AddRoot(_buttons[i].Transform);
+            for (int i = 0; i < _panels.Count; i++) AddRoot(_panels[i].Transform);
+            if (_roots.Count == 0) return;
+            if (_roots.Count > 1)
             {
-                var o = objects[i];
-                if (o.Transform.Parent == null && o.ActiveInHierarchy) Walk(o.Transform, null);
+                var objects = _world.Objects;
+                _rootOrder.Clear();
+                for (int i = 0; i < _roots.Count; i++) _rootOrder.Add(IndexOf(objects, _roots[i].Owner));
+                for (int i = 1; i < _roots.Count; i++)          // a handful of roots: insertion sort
+                {
+                    var r = _roots[i];
+                    int key = _rootOrder[i], j = i - 1;
+                    for (; j >= 0 && _rootOrder[j] > key; j--)
+                    {
+                        _roots[j + 1] = _roots[j];
+                        _rootOrder[j + 1] = _rootOrder[j];
+                    }
+                    _roots[j + 1] = r;
+                    _rootOrder[j + 1] = key;
+                }
             }
+            for (int i = 0; i < _roots.Count; i++)
+                if (_roots[i].Owner.ActiveInHierarchy) Walk(_roots[i], null);
         }
 
-        void Walk(Transform t, UIPanel scope)
+        readonly List<Transform> _roots = new List<Transform>(8);
+        readonly List<int> _rootOrder = new List<int>(8);
+        readonly List<UIPanel> _panels = new List<UIPanel>(32);
+
+        void AddRoot(Transform t)
+        {
+            while (t.Parent != null) t = t.Parent;
+            if (!_roots.Contains(t)) _roots.Add(t);
+        }
+
+        static int IndexOf(IReadOnlyList<SceneObject> objects, SceneObject o)
+        {
+            for (int i = 0; i < objects.Count; i++) if (objects[i] == o) return i;
+            return int.MaxValue;
+        }
+
+        void Walk(Transform t, UIPanel? scope)
         {
             var o = t.Owner;
             if (!o.ActiveSelf || o.IsDestroyed) return;
@@ -330,7 +368,7 @@ namespace Brickbound.Platform
 
         /// <summary>The top-most enabled, interactable button under a point (the last one drawn),
         /// among those the top-most focus scope lets through.</summary>
-        public UIButton TopButtonAt(Vector2 pos)
+        public UIButton? TopButtonAt(Vector2 pos)
         {
             if (_orderDirty) RefreshOrderAndFocus();
             int floor = FirstReachable();
@@ -374,6 +412,18 @@ namespace Brickbound.Platform
         internal void AddButton(UIButton b)
         {
             if (!_buttons.Contains(b)) _buttons.Add(b);
+            _orderDirty = true;
+        }
+
+        internal void AddPanel(UIPanel p)
+        {
+            if (!_panels.Contains(p)) _panels.Add(p);
+            _orderDirty = true;
+        }
+
+        internal void RemovePanel(UIPanel p)
+        {
+            _panels.Remove(p);
             _orderDirty = true;
         }
 

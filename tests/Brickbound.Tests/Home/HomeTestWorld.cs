@@ -25,6 +25,7 @@ namespace Brickbound.Tests.Home
             Host.World.System = System;
             Host.World.Store = new MemoryIntStore();
             GameSettings.Values.Clear();
+            Time.TimeScale = 1;
             GameSetup.Install(Host.World, Assets);
             progress?.Invoke(Host.World.Store);
         }
@@ -52,6 +53,32 @@ namespace Brickbound.Tests.Home
             }
             return null;
         }
+
+        /// <summary>The home menu's manager, once the "Home" scene is loaded.</summary>
+        public HomeManager Home => Find<HomeManager>();
+
+        /// <summary>A component anywhere in the scene, also under hidden panels.</summary>
+        public T FindIncludingHidden<T>() where T : class
+        {
+            foreach (var o in World.Objects)
+                if (o.Transform.Parent == null && !o.IsDestroyed)
+                {
+                    var c = o.GetComponentInChildren<T>(true);
+                    if (c != null) return c;
+                }
+            return null;
+        }
+
+        /// <summary>Presses and lets go of a key over two frames.</summary>
+        public void Tap(Key key)
+        {
+            Host.Key(key, true);
+            Step();
+            Host.Key(key, false);
+            Step();
+        }
+
+        public int Coins => Store.GetInt(SaveStore.Coin);
 
         public SceneObject Named(string name)
         {

@@ -113,12 +113,52 @@ namespace Brickbound.Tests.Level
             Assert.Equal(0, w.Logs.Count(LogLevel.Error, "Can not load level files"));
         }
 
+        [Theory]
+        [InlineData("pipe", "is a named pipe, not a regular file")]
+        [InlineData("folder", "is a folder, not a file")]
+        [InlineData("too long", "bytes long, more than the")]
+        public void LevelFileThatIsNoLevelIsRefusedWithItsPathAndReason(string odd, string reason)
+        {
+            if (odd == "pipe" && OperatingSystem.IsWindows()) return;
+            using var w = new LevelTestWorld();
+            string path = Path.Combine(w.Folder, "StreamingAssets", "Level1.tmx");
+            switch (odd)
+            {
+                case "pipe":
+                    using (var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", $"\"{path}\"") { UseShellExecute = false }))
+                        p.WaitForExit();
+                    break;
+                case "folder":
+                    Directory.CreateDirectory(path);
+                    break;
+                default:
+                    using (var f = File.Create(path)) f.SetLength(LevelLoader.MaxFileBytes + 1);   // sparse: nothing is written
+                    break;
+            }
+            w.Build(1);
+            StepWithinGuard(w, 5);
+            AssertErrorScreen(w);
+            Assert.Equal(1, w.Logs.Count(LogLevel.Error, "Can not load level files"));
+            var errors = Lines(w, LogLevel.Error);
+            Assert.Equal(2, errors.Count);
+            Assert.StartsWith($"Level file {path} ", errors[1]);
+            Assert.Contains(reason, errors[1]);
+        }
+
+        /// <summary>Steps frames on another thread; a read that blocks fails the test instead of hanging it.</summary>
+        static void StepWithinGuard(LevelTestWorld w, int frames)
+        {
+            var task = System.Threading.Tasks.Task.Run(() => w.Host.Step(frames));
+            Assert.True(task.Wait(TimeSpan.FromSeconds(30)), "the read blocked");
+        }
+
         // ---- the way out ----------------------------------------------------------------------------
 
         [Theory]
-        [InlineData(false)]     // pressed with the pointer
-        [InlineData(true)]      // Escape
-        public void WithoutAHomeMenuTheButtonQuits(bool escape)
+        [InlineData(Way.Pointer)]
+        [InlineData(Way.Escape)]
+        [InlineData(Way.Enter)]     // the button has the focus
+        public void WithoutAHomeMenuTheButtonQuits(Way escape)
         {
             using var w = Play("truncated.tmx");
             var panel = w.UI.errorPanel.GetComponent<LevelErrorPanel>();
@@ -127,9 +167,10 @@ namespace Brickbound.Tests.Level
         }
 
         [Theory]
-        [InlineData(false)]
-        [InlineData(true)]
-        public void WithAHomeMenuTheButtonGoesHome(bool escape)
+        [InlineData(Way.Pointer)]
+        [InlineData(Way.Escape)]
+        [InlineData(Way.Enter)]
+        public void WithAHomeMenuTheButtonGoesHome(Way escape)
         {
             using var w = new LevelTestWorld();
             bool homeBuilt = false;
@@ -144,13 +185,16 @@ namespace Brickbound.Tests.Level
             Assert.False(w.System.QuitRequested);
         }
 
-        static void Press(LevelTestWorld w, UIButton button, bool escape)
+        public enum Way { Pointer, Escape, Enter }
+
+        static void Press(LevelTestWorld w, UIButton button, Way way)
         {
-            if (escape)
+            if (way != Way.Pointer)
             {
-                w.Host.Key(Key.Escape, true);
+                var key = way == Way.Escape ? Key.Escape : Key.Enter;
+                w.Host.Key(key, true);
                 w.Host.Step();
-                w.Host.Key(Key.Escape, false);
+                w.Host.Key(key, false);
             }
             else
             {

@@ -97,6 +97,106 @@ namespace Brickbound.Tests.Player
             Near(0.02f, feet[0].Y, "foot ray y");
         }
 
+        [Fact]
+        public void ABodyMadeAtTwiceTheSizePlacesItsRaysOnItsBigBox()
+        {
+            // Scaled by 2 before the controller is made: the 0.75 × 0.95 box with its centre at
+            // (0.3, 0.475) becomes 1.5 × 1.9 around (0.6, 0.95), and the rays sit a skin inside it,
+            // 1.46 apart across and 1.86 apart up.
+            var host = NewHost();
+            World.Current.Rendering.CollectDebugLines = true;
+            var o = new SceneObject("Big") { Layer = GameLayers.Player };
+            o.Transform.Position = new Vector3(10, 20, 0);
+            o.Transform.LocalScale = new Vector3(2, 2, 1);
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = new Vector2(0.75f, 0.95f);
+            box.Offset = new Vector2(0.3f, 0.475f);
+            var body = o.AddComponent<CharacterController2D>();
+            body.PlatformMask = Solid;
+            body.DefaultParameters.Gravity = 0;
+
+            Assert.Equal(new Vector3(0.6f, 0.95f, 0), body.ColliderCenter);
+            Assert.Equal(new Vector3(1.5f, 1.9f, 0), body.ColliderSize);
+            Assert.Equal(new Vector3(10.6f, 20f, 0), body.BottomPosition);
+
+            body.SetForce(new Vector2(6, 3));
+            World.Current.Rendering.ClearDebugLines();
+            host.Step();
+            var side = Rays(horizontal: true);
+            Assert.Equal(2, side.Count);
+            Near(11.33f, side[0].X, "side ray x");
+            Near(20.02f, side[0].Y, "lower side ray y");
+            Near(21.88f, side[1].Y, "upper side ray y");
+            var head = Rays(horizontal: false);
+            Assert.Equal(2, head.Count);
+            Near(9.87f + 0.1f, head[0].X, "first head ray x");
+            Near(9.87f + 0.1f + 1.46f, head[1].X, "second head ray x");
+            Near(21.88f, head[0].Y, "head ray y");
+        }
+
+        [Theory]
+        [InlineData(1)]
+        [InlineData(-1)]
+        public void AHeadBlockNearerThanTheWallAtTheFeetStopsTheBodyFirst(int dir)
+        {
+            // In one step of 1 unit the lower side ray meets a low wall 0.8 ahead, and the upper
+            // one a block at head height 0.5 ahead: the nearer one wins.
+            var host = NewHost();
+            Ground(-5, 5);
+            Box(dir > 0 ? 0.875f : -1.875f, 0.6f, 1, 1.5f, "HeadBlock");    // face at ±0.875
+            Box(dir > 0 ? 1.175f : -2.175f, 0, 1, 0.5f, "LowWall");        // face at ±1.175
+            var body = Body(0, 0);
+            Settle(host, body);
+            for (int i = 0; i < 10; i++)
+            {
+                body.SetHorizontalForce(60 * dir);
+                host.Step();
+                float edge = body.Transform.Position.X + dir * 0.375f;
+                Assert.True(MathF.Abs(0.875f * dir - edge) < 1e-4f, $"frame {i}: leading edge at {edge}");
+            }
+            Assert.Equal(dir > 0, body.State.IsCollidingRight);
+            Assert.Equal(dir < 0, body.State.IsCollidingLeft);
+        }
+
+        [Fact]
+        public void OnLandingAcrossTwoEqualFloorsTheFirstFootRayWins()
+        {
+            var host = NewHost();
+            var left = Box(-1, -1, 1, 1, "Left");          // under the left foot ray (−0.355)
+            var right = Box(0, -1, 1, 1, "Right");         // under the right one (+0.355)
+            var body = Body(0, 0.5f);
+            for (int i = 0; i < 120 && !body.State.IsGrounded; i++) host.Step();
+            Assert.True(body.State.IsGrounded);
+            Assert.Same(left, body.StandingOn);
+            Assert.NotSame(right, body.StandingOn);
+        }
+
+        [Fact]
+        public void SteppingOffALedgeHighAboveASlopeFallsInsteadOfSnappingDown()
+        {
+            // The slope probe reaches tan 75° × 0.355 = 1.325 below the feet. The slope lies
+            // 2.27 below the ledge, out of its reach, so the body falls onto it frame by frame.
+            var host = NewHost();
+            Ground(5, 10, 6);                               // the ledge, its top at y = 6
+            Slope(10, 0, 25, 8, risingRight: false);        // from 3.73 at x = 10 down to 0 at x = 18
+            var body = Body(9, 6);
+            Settle(host, body);
+            bool left = false;
+            for (int i = 0; i < 120; i++)
+            {
+                float y = body.Transform.Position.Y;
+                body.SetHorizontalForce(3);
+                host.Step();
+                float drop = y - body.Transform.Position.Y;
+                Assert.True(drop < 0.3f, $"frame {i}: dropped {drop} at x {body.Transform.Position.X}");
+                if (!body.State.IsGrounded) left = true;
+                else if (left) break;
+            }
+            Assert.True(left);
+            Assert.True(body.State.IsGrounded);
+            Assert.True(body.Transform.Position.Y < 3.8f);
+        }
+
         [Theory]
         [InlineData(1)]
         [InlineData(-1)]

@@ -1,0 +1,182 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using System.Text;
+using Brickbound.Tests.Window;
+using Xunit;
+
+namespace Brickbound.Tests.Level
+{
+    /// <summary>
+    /// The desktop program started in odd conditions: a display that does not answer, a damaged
+    /// font, odd saved files, options that cannot work. It either starts and says what it worked
+    /// around, or stops at once with one line and a non-zero exit code; it never hangs or dies in
+    /// native code.
+    /// </summary>
+    public class StartupProgramTests : IDisposable
+    {
+        static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+        readonly string _home = Path.Combine(Path.GetTempPath(), "brickbound-startup-" + Guid.NewGuid().ToString("N"));
+
+        public StartupProgramTests() => Directory.CreateDirectory(_home);
+
+        public void Dispose()
+        {
+            try { Directory.Delete(_home, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+
+        string Settings => Path.Combine(_home, "config", "brickbound", "settings.txt");
+        string Progress => Path.Combine(_home, "data", "brickbound", "progress.txt");
+
+        sealed class Run
+        {
+            public int ExitCode;
+            public string Output = "";
+            public bool TimedOut;
+
+            public int ErrorLines()
+            {
+                int n = 0;
+                foreach (var line in Output.Split('\n'))
+                    if (line.StartsWith("[error]", StringComparison.Ordinal)) n++;
+                return n;
+            }
+        }
+
+        /// <summary>Runs the program at <paramref name="program"/> with this test's own data and settings folders.</summary>
+        Run Start(string program, Action<ProcessStartInfo> environment, params string[] arguments)
+        {
+            var start = new ProcessStartInfo(StoreTestFiles.DotNet)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add(program);
+            foreach (var a in arguments) start.ArgumentList.Add(a);
+            start.Environment["XDG_DATA_HOME"] = Path.Combine(_home, "data");
+            start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_home, "config");
+            environment?.Invoke(start);
+
+            var output = new StringBuilder();
+            using var process = new Process { StartInfo = start };
+            process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+            process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+            process.Start();
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            bool finished = process.WaitForExit((int)Timeout.TotalMilliseconds);
+            if (!finished)
+            {
+                try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+                process.WaitForExit(5000);
+            }
+            else process.WaitForExit();
+            lock (output) return new Run { ExitCode = finished ? process.ExitCode : -1, Output = output.ToString(), TimedOut = !finished };
+        }
+
+        /// <summary>A copy of the built program whose content can be damaged without touching the build.</summary>
+        string CopyOfProgram()
+        {
+            string from = Path.GetDirectoryName(DesktopProgram.ProgramPath);
+            string to = Path.Combine(_home, "program");
+            foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+                Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+            Directory.CreateDirectory(to);
+            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+                File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+            return Path.Combine(to, Path.GetFileName(DesktopProgram.ProgramPath));
+        }
+
+        // ---- the display ------------------------------------------------------------------------------
+
+        [Fact]
+        public void DisplayThatDoesNotAnswerStopsWithOneLine()
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            int free = 87;
+            while (File.Exists($"/tmp/.X11-unix/X{free}") || File.Exists($"/tmp/.X{free}-lock")) free++;
+            var run = Start(DesktopProgram.ProgramPath, s =>
+            {
+                s.Environment["DISPLAY"] = $":{free}";
+                s.Environment.Remove("WAYLAND_DISPLAY");
+                s.Environment.Remove("SDL_VIDEODRIVER");
+            }, "--level", "1");
+            Assert.False(run.TimedOut, "the game ran unseen:\n" + run.Output);
+            Assert.Equal(1, run.ExitCode);
+            Assert.True(run.ErrorLines() == 1, run.Output);
+            Assert.Contains($"No game window can be opened: the X display DISPLAY=:{free} does not answer", run.Output);
+        }
+
+        // ---- the command line -----------------------------------------------------------------------
+
+        [Theory]
+        [InlineData("Option --screenshot needs a file path, not an empty one.", "--screenshot", "")]
+        [InlineData("Option --screenshot needs a file path, not an empty one.", "--screenshot", "  ")]
+        [InlineData("it needs --screenshot PATH", "--frames", "3")]
+        [InlineData("Option --screenshot: /etc/hostname is a file, so no folder can be made there for the picture.", "--screenshot", "/etc/hostname/shots/shot.png")]
+        [InlineData("is a folder", "--screenshot", "/")]
+        public void OptionsThatCannotWorkStopBeforeTheWindowOpens(string said, params string[] arguments)
+        {
+            var run = Start(DesktopProgram.ProgramPath, null, arguments);
+            Assert.False(run.TimedOut, run.Output);
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains(said, run.Output);
+            Assert.Contains("Usage: Brickbound", run.Output);
+        }
+
+        // ---- the font ---------------------------------------------------------------------------------
+
+        [WindowTheory]
+        [InlineData("cut short")]
+        [InlineData("junk")]
+        public void DamagedFontIsNamedAndAnotherTakesItsPlace(string damage)
+        {
+            string program = CopyOfProgram();
+            string font = Path.Combine(Path.GetDirectoryName(program), "assets", "fonts", "DejaVuSans-Bold.ttf");
+            byte[] good = File.ReadAllBytes(font);
+            byte[] bad = damage == "junk" ? Encoding.ASCII.GetBytes(new string('x', 4000)) : good.AsSpan(0, good.Length / 2).ToArray();
+            File.WriteAllBytes(font, bad);
+
+            string shot = Path.Combine(_home, "shot.png");
+            var run = Start(program, null, "--level", "1", "--screenshot", shot, "--frames", "10");
+            Assert.False(run.TimedOut, run.Output);
+            Assert.Contains($"Font file {font} is damaged: ", run.Output);
+            if (run.ExitCode == 0)
+            {
+                Assert.Contains(" instead.", run.Output);            // a font of the system stood in
+                Assert.True(File.Exists(shot), run.Output);
+            }
+            else
+            {
+                Assert.Equal(1, run.ExitCode);                       // none there: one clear line, no crash
+                Assert.Contains("no font of the system can stand in for it", run.Output);
+            }
+        }
+
+        // ---- saved files ------------------------------------------------------------------------------
+
+        [WindowTheory]
+        [InlineData("settings", "pipe")]
+        [InlineData("settings", "folder")]
+        [InlineData("progress", "pipe")]
+        [InlineData("progress", "folder")]
+        public void OddSavedFileDoesNotStopTheGame(string which, string odd)
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            string path = which == "settings" ? Settings : Progress;
+            Directory.CreateDirectory(Path.GetDirectoryName(path));
+            if (odd == "folder") Directory.CreateDirectory(path);
+            else using (var p = Process.Start(new ProcessStartInfo("mkfifo", $"\"{path}\"") { UseShellExecute = false })) p.WaitForExit();
+
+            string shot = Path.Combine(_home, "shot.png");
+            var run = Start(DesktopProgram.ProgramPath, null, "--level", "1", "--screenshot", shot, "--frames", "10");
+            Assert.False(run.TimedOut, "start-up blocked:\n" + run.Output);
+            Assert.Equal(0, run.ExitCode);
+            Assert.True(File.Exists(shot), run.Output);
+            Assert.Contains(path + (odd == "pipe" ? " is a named pipe" : " is a folder"), run.Output);
+            if (which == "progress") Assert.Contains("this run plays without saving progress", run.Output);
+        }
+    }
+}
