@@ -46,6 +46,7 @@ namespace Brickbound.Desktop
                 // Progress on disk (new MemoryIntStore() forgets it at exit). --level N is seen by
                 // this run only; a first start with nothing saved plays level 1.
                 world.Store = RunProgress.ForStart(new FileIntStore(FileIntStore.DefaultPath()), options.Level);
+                LevelLoader.MapFileOverride = options.Map;
                 GameSettings.Load(GameSettings.DefaultPath());
                 if (options.Touch) GameSettings.TouchControls = true;
                 GameSettings.StartForm = options.Form == "fire" ? Player.STATE.FLOWER

@@ -41,6 +41,8 @@ namespace Brickbound
 
         // Tiles and objects made from the file so far, against MaxBuiltObjects.
         int _built;
+        // Reads the tile layers' cells; made once per loader.
+        LayerCells _layerCells;
 
         /// <summary>File name of the level ("Level" + file number + ".tmx").</summary>
         public string levelname = "level.tmx";
@@ -331,49 +333,20 @@ namespace Brickbound
         /// Builds one layer from its CSV data: the layer's inner markup split into lines, the first
         /// and the last skipped, every other line i split at commas; cell j becomes a tile at
         /// (j, height − i). With the usual layout the top row lands at height − 2, the bottom at −1.
-        /// Cells that are not numbers are skipped; markup (the data tags) silently, anything else
-        /// counted and reported in one warning for the layer, with the layer's encoding when it is
-        /// not CSV.
+        /// The markup is read as it comes (<see cref="LayerCells"/>), never as one string. Cells
+        /// that are not numbers are skipped; markup (the data tags) silently, anything else counted
+        /// and reported in one warning for the layer, with the layer's encoding when it is not CSV.
         /// </summary>
         bool BuildLayer(XmlReader reader, string filename, string layerName)
         {
             int line = LineOf(reader);
-            string inner = reader.ReadInnerXml();          // leaves the reader after the layer's end tag
-            int flipped = 0, unreadable = 0, builtBefore = _built;
-            string encoding = DataEncoding(inner);
-            bool encoded = encoding != null;                 // its text is the encoded data, not damaged cells
-            int lineStart = inner.IndexOf('\n') + 1;       // line 0 is skipped
-            for (int i = 1; lineStart > 0; i++)
-            {
-                int lineEnd = inner.IndexOf('\n', lineStart);
-                if (lineEnd < 0) break;                      // the last line is skipped too
-                int y = _height - i;
-                int cellStart = lineStart;
-                for (int j = 0; ; j++)
-                {
-                    int comma = inner.IndexOf(',', cellStart, lineEnd - cellStart);
-                    int cellEnd = comma < 0 ? lineEnd : comma;
-                    var cell = inner.AsSpan(cellStart, cellEnd - cellStart);
-                    if (int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
-                    {
-                        if (!CreateTile(j, y, v, "")) return false;
-                    }
-                    else
-                    {
-                        var trimmed = cell.Trim();
-                        if (trimmed.Length > 0 && trimmed.IndexOfAny('<', '>') < 0 && !encoded)
-                        {
-                            if (uint.TryParse(trimmed, NumberStyles.None, CultureInfo.InvariantCulture, out uint u) && u >= 0x80000000u) flipped++;
-                            else unreadable++;
-                        }
-                    }
-                    if (comma < 0) break;
-                    cellStart = comma + 1;
-                }
-                lineStart = lineEnd + 1;
-            }
+            int builtBefore = _built;
+            _layerCells ??= new LayerCells(this);
+            if (!_layerCells.Read(reader, _height)) return false;     // leaves the reader after the layer's end tag
 
-            if (encoded || flipped > 0 || unreadable > 0)
+            string encoding = _layerCells.DataEncoding;
+            int flipped = _layerCells.Flipped, unreadable = _layerCells.Unreadable;
+            if (encoding != null || flipped > 0 || unreadable > 0)
             {
                 var why = new System.Text.StringBuilder();
                 if (encoding != null) why.Append($"its tiles are stored as {encoding}, but only CSV tile data is read (save the layer as CSV)");
@@ -390,47 +363,6 @@ namespace Brickbound
                 Log.Warning($"Level file {filename}: layer \"{layerName}\" (line {line}): {why}; {_built - builtBefore} tiles built from it.");
             }
             return true;
-        }
-
-        /// <summary>
-        /// How the layer's tiles are written when that is not CSV ("base64", "base64 with zlib
-        /// compression", "XML tile elements"), from its data tag; null for CSV or no data tag.
-        /// </summary>
-        static string DataEncoding(string inner)
-        {
-            int data = inner.IndexOf("<data", StringComparison.Ordinal);
-            if (data < 0) return null;
-            int close = inner.IndexOf('>', data);
-            string tag = close < 0 ? inner.Substring(data) : inner.Substring(data, close - data);
-            string encoding = AttributeOf(tag, "encoding");
-            string compression = AttributeOf(tag, "compression");
-            if (encoding == null)
-                return inner.IndexOf("<tile", StringComparison.Ordinal) >= 0 ? "XML tile elements" : null;
-            if (encoding == "csv") return null;
-            return compression != null ? $"{encoding} with {compression} compression" : encoding;
-        }
-
-        static string AttributeOf(string tag, string name)
-        {
-            int at = 0;
-            while ((at = tag.IndexOf(name, at, StringComparison.Ordinal)) >= 0)
-            {
-                int p = at + name.Length;
-                bool starts = at > 0 && char.IsWhiteSpace(tag[at - 1]);
-                while (p < tag.Length && char.IsWhiteSpace(tag[p])) p++;
-                if (starts && p < tag.Length && tag[p] == '=')
-                {
-                    p++;
-                    while (p < tag.Length && char.IsWhiteSpace(tag[p])) p++;
-                    if (p < tag.Length && (tag[p] == '"' || tag[p] == '\''))
-                    {
-                        int end = tag.IndexOf(tag[p], p + 1);
-                        if (end > p) return tag.Substring(p + 1, end - p - 1);
-                    }
-                }
-                at = p;
-            }
-            return null;
         }
 
         /// <summary>

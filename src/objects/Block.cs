@@ -208,12 +208,8 @@ namespace Brickbound
             var hit = CommonDebug.RayCast(new Vector2(p.X, p.Y), Up, EnemyProbeLength,
                                           LayerMask.Of(Layers.NameToLayer("Enemies")), ProbeColor, true);
             if (!hit.Hit || hit.SceneObject == null) return;
-            var enemy = hit.SceneObject.GetComponent<CanTakeDamage>();
-            enemy?.TakeDamage(KnockOutDamage, SceneObject);
+            hit.SceneObject.GetComponent<GiveDamageToPlayer>()?.Die();
         }
-
-        /// <summary>Damage that beats any enemy at once.</summary>
-        public const int KnockOutDamage = 1 << 20;
 
         public void Bounce()
         {

@@ -34,6 +34,8 @@ namespace Brickbound.ArtGen
             sheets.Backdrops.Save(Path.Combine(sprites, BackdropSheet.File));
             sheets.SnowTiles.Save(Path.Combine(sprites, "world2_tiles.png"));
             sheets.CastleTiles.Save(Path.Combine(sprites, "world4_tiles.png"));
+            sheets.SnowGoals.Save(Path.Combine(sprites, GoalLooks.File(2)));
+            sheets.CastleGoals.Save(Path.Combine(sprites, GoalLooks.File(4)));
             Write(Path.Combine(streaming, "World1.tsx"), TileSetFile.Build());
             foreach (var (world, sheet) in TileSetFile.OtherWorlds)
                 Write(Path.Combine(streaming, $"World{world}.tsx"), TileSetFile.Build(world, sheet));

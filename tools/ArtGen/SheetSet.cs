@@ -5,11 +5,13 @@ namespace Brickbound.ArtGen
     {
         public Canvas Tiles, Player, Effects, Ui, Goals, Menu, Font, HouseAd, Enemies;
         /// <summary>Level objects and backdrops; the snow (World 2 and 3) and castle (World 4) tile sheets.</summary>
-        public Canvas Objects, Backdrops, SnowTiles, CastleTiles;
+        public Canvas Objects, Backdrops, SnowTiles, CastleTiles, SnowGoals, CastleGoals;
 
         public static SheetSet Draw()
         {
             var set = Drawn();
+            set.SnowGoals = GoalLooks.Recolour(set.Goals, TilePalette.Snow);
+            set.CastleGoals = GoalLooks.Recolour(set.Goals, TilePalette.Castle);
             set.HouseAd = HouseAdArt.Draw(set.Player);
             WorldObjects.DrawInto(set.Tiles, set.Objects, set.Backdrops, 0);
             WorldObjects.DrawInto(set.SnowTiles, set.Objects, set.Backdrops, 1);

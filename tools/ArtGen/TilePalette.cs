@@ -38,6 +38,7 @@ namespace Brickbound.ArtGen
             WoodShine = H("#e9d2b0"), WoodLight = H("#c49a6c"), Wood = H("#9a6e4a"), WoodDark = H("#6b4833"),
             BrickShine = H("#d8f2ff"), Brick = H("#8fcdf0"), BrickDark = H("#5a9bcf"), Mortar = H("#36609a"),
             Rose = H("#9ff0ff"), RoseDark = H("#3fa6d4"),
+            StoneShine = H("#ffffff"), StoneLight = H("#d6e2f4"), Stone = H("#a4b2cf"), StoneDark = H("#6d7aa0"),
             CloudShade = H("#e6eef8"), CloudDark = H("#b8c6dc"), CloudInk = H("#7d8cae"),
         };
 
@@ -51,6 +52,7 @@ namespace Brickbound.ArtGen
             WoodShine = H("#c8a27a"), WoodLight = H("#9c7450"), Wood = H("#74523a"), WoodDark = H("#4c3426"),
             BrickShine = H("#b8b0c8"), Brick = H("#8a809e"), BrickDark = H("#615875"), Mortar = H("#3a3350"),
             Rose = H("#ff9a2e"), RoseDark = H("#d2560f"),
+            StoneShine = H("#d8d0e6"), StoneLight = H("#a99fbf"), Stone = H("#7d7396"), StoneDark = H("#52496b"),
             White = H("#dcd4ea"), CloudShade = H("#b4aacb"), CloudDark = H("#8a7fa6"), CloudInk = H("#5c517c"),
             FlatCap = true,
             // Stone courses: mortar (f) between blocks, a lit top-left rim (D) and a shaded

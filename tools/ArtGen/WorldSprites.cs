@@ -17,6 +17,7 @@ namespace Brickbound.ArtGen
                     Line(sb, $"World{world}/Map{world}_{k}", sheet,
                          k % World1Tiles.Columns * World1Tiles.Size, k / World1Tiles.Columns * World1Tiles.Size, 16, 16, 0, 0);
             }
+            GoalLooks.Catalogue(sb, Line);
             sb.Append("# level objects: blocks and items pivot at the centre, springs, platforms and volumes at the bottom-left\n");
             ObjectSheet.Draw();
             foreach (var e in ObjectSheet.Sprites) Line(sb, e.Name, ObjectSheet.File, e.X, e.Y, e.W, e.H, e.PivotX, e.PivotY);

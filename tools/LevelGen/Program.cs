@@ -7,6 +7,9 @@ namespace Brickbound.LevelGen
     {
         static readonly string[] LevelNames = { "Level1" };
 
+        /// <summary>Maps kept with the tests, not among the game's levels.</summary>
+        static readonly string[] TestMapNames = { "Showcase" };
+
         public static int Main(string[] args)
         {
             if (args.Length != 1)
@@ -16,15 +19,23 @@ namespace Brickbound.LevelGen
             }
             string root = Path.GetFullPath(args[0]);
             foreach (string name in LevelNames)
+                if (!Build(root, name, Path.Combine(root, "assets", "StreamingAssets"))) return 1;
+            foreach (string name in TestMapNames)
+                if (!Build(root, name, Path.Combine(root, "tests", "Brickbound.Tests", "TestAssets"))) return 1;
+            return 0;
+        }
+
+        static bool Build(string root, string name, string folder)
+        {
             {
                 string src = Path.Combine(root, "tools", "LevelGen", "levels", name + ".txt");
-                string dst = Path.Combine(root, "assets", "StreamingAssets", name + ".tmx");
+                string dst = Path.Combine(folder, name + ".tmx");
                 Level level;
                 try { level = AsciiLevel.Parse(File.ReadAllText(src)); }
                 catch (InvalidDataException e)
                 {
                     Console.Error.WriteLine($"{src}: {e.Message}");
-                    return 1;
+                    return false;
                 }
                 foreach (string problem in LevelCheck.Problems(level))
                     Console.Error.WriteLine($"{name}: {problem}");
@@ -32,7 +43,7 @@ namespace Brickbound.LevelGen
                 File.WriteAllText(dst, TmxWriter.Write(level));
                 Console.WriteLine($"{name}: {level.Width}x{level.Height} -> {dst}");
             }
-            return 0;
+            return true;
         }
     }
 }

@@ -78,9 +78,10 @@ namespace Brickbound.Tests.Engine
         public void The_screen_is_the_world_view_at_sixteen_pixels_a_unit()
         {
             var cam = new SceneObject("Camera").AddComponent<Camera>();
-            Assert.Equal((426, 240), (Screen.Width, Screen.Height));
-            Assert.Equal(Sprite.PixelsPerUnit, Screen.Height / (2 * cam.OrthographicSize));
-            Assert.True(System.MathF.Abs(cam.Aspect - Screen.Width / (float)Screen.Height) < 0.01f, "the view keeps the camera's shape");
+            // Screen.Width and Height start at the view's size, and the desktop host keeps them there.
+            Assert.Equal((426, 240), (Screen.ViewWidth, Screen.ViewHeight));
+            Assert.Equal(Sprite.PixelsPerUnit, Screen.ViewHeight / (2 * cam.OrthographicSize));
+            Assert.True(System.MathF.Abs(cam.Aspect - Screen.ViewWidth / (float)Screen.ViewHeight) < 0.01f, "the view keeps the camera's shape");
         }
     }
 }

@@ -98,7 +98,7 @@ namespace Brickbound.Tests.Level
         }
 
         [Theory]
-        [InlineData("truncated.tmx", 0, "Level file Level1.tmx stops being readable at line 8: Unexpected end of file has occurred")]
+        [InlineData("truncated.tmx", 2, "Level file Level1.tmx stops being readable at line 8: Unexpected end of file has occurred")]
         [InlineData("negative-height.tmx", 0, "Level file Level1.tmx stops being readable at line 2: the map's height -3 is not a positive number of cells")]
         [InlineData("oversized-map.tmx", 0, "Level file Level1.tmx stops being readable at line 2: the map's width 100000 is more than the 4096 cells a side a level may have")]
         [InlineData("vertical-flip.tmx", 1, "Level file Level1.tmx: tile value 1073741827 at (2, 0) is outside 1 to 494 (it is tile 3 with flip flags: turned or mirrored tiles are not supported).")]

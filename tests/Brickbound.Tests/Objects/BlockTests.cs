@@ -150,8 +150,7 @@ namespace Brickbound.Tests.Objects
             host.Step();
             body.Transform.Position = new Vector3(c.X, c.Y - 0.5f - 0.05f - 0.95f, 0);
             host.Step();
-            Assert.Equal(knocked, enemy.Damage >= Block.KnockOutDamage);
-            if (knocked) Assert.Same(block.SceneObject, enemy.Instigator);
+            Assert.Equal(knocked, enemy.IsKnockedOut);
         }
 
         [Fact]

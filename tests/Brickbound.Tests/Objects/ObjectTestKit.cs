@@ -59,22 +59,19 @@ namespace Brickbound.Tests.Objects
             host.Step();
         }
 
-        /// <summary>An enemy stand-in: a box on the "Enemies" layer that counts the damage it takes.</summary>
-        public sealed class Target : Component, CanTakeDamage
+        /// <summary>The plainest enemy: a box on the "Enemies" layer whose contact hurts the player.</summary>
+        public static GiveDamageToPlayer EnemyAt(float x, float y)
         {
-            public int Damage;
-            public SceneObject Instigator;
-            public void TakeDamage(int damage, SceneObject instigator) { Damage += damage; Instigator = instigator; }
-        }
-
-        public static Target EnemyAt(float x, float y)
-        {
+            var world = World.Current;
+            world.BeginBuild();
             var o = new SceneObject("Enemy") { Layer = GameLayers.Enemies };
             o.Transform.Position = new Vector3(x, y, 0);
             var b = o.AddComponent<BoxCollider>();
             b.Size = new Vector2(0.8f, 0.8f);
             b.Offset = new Vector2(0, 0.4f);
-            return o.AddComponent<Target>();
+            var enemy = o.AddComponent<GiveDamageToPlayer>();
+            world.EndBuild();
+            return enemy;
         }
 
         /// <summary>A walking body that is not the player: a controller on the "Enemies" layer.</summary>
