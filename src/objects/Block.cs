@@ -55,6 +55,9 @@ namespace Brickbound
 
         SpriteRenderer _renderer;
         bool _complete = true;
+        // Where the block rests: every bounce starts and ends here, so a second hit during a
+        // bounce cannot leave the block hanging above its cell.
+        Vector3 _rest;
 
         protected override void OnCreate()
         {
@@ -87,6 +90,7 @@ namespace Brickbound
         protected override void OnStart()
         {
             _animator = GetComponent<Animator>();
+            _rest = Transform.Position;
             GetSpawnItem();
             GetEffectGenerate();
             numberOfHitsLeft = NumberOfAllowedHits;
@@ -213,7 +217,7 @@ namespace Brickbound
 
         public void Bounce()
         {
-            Vector3 p = Transform.Position;
+            Vector3 p = _rest;
             StartRoutine(CommonMoveObject.BounceObject(Transform, p, new Vector3(p.X, p.Y + BounceHeight, 0), BounceTime));
             if (currentBlockType == BLOCK_TYPE.DESTROYABLE_BLOCK) StartRoutine(ChangeSprite());
         }

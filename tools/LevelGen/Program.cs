@@ -40,7 +40,10 @@ namespace Brickbound.LevelGen
                 foreach (string problem in LevelCheck.Problems(level))
                     Console.Error.WriteLine($"{name}: {problem}");
                 Directory.CreateDirectory(Path.GetDirectoryName(dst));
-                File.WriteAllText(dst, TmxWriter.Write(level));
+                // Maps outside the game's folder name its tile set by the way back to it.
+                string streaming = Path.Combine(root, "assets", "StreamingAssets");
+                string tileSet = Path.GetRelativePath(folder, Path.Combine(streaming, TmxWriter.TileSetSource)).Replace('\\', '/');
+                File.WriteAllText(dst, TmxWriter.Write(level, tileSet));
                 Console.WriteLine($"{name}: {level.Width}x{level.Height} -> {dst}");
             }
             return true;

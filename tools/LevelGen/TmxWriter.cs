@@ -8,7 +8,10 @@ namespace Brickbound.LevelGen
     {
         public const string TileSetSource = "World1.tsx";
 
-        public static string Write(Level level)
+        public static string Write(Level level) => Write(level, TileSetSource);
+
+        /// <summary>The map with its tile set named by <paramref name="tileSetSource"/>, relative to the map's folder.</summary>
+        public static string Write(Level level, string tileSetSource)
         {
             int layers = level.Layers.Count;
             var sb = new StringBuilder();
@@ -17,7 +20,7 @@ namespace Brickbound.LevelGen
               .Append("width=\"").Append(level.Width).Append("\" height=\"").Append(level.Height)
               .Append("\" tilewidth=\"16\" tileheight=\"16\" infinite=\"0\" nextlayerid=\"").Append(layers + 2)
               .Append("\" nextobjectid=\"1\">\n");
-            sb.Append(" <tileset firstgid=\"1\" source=\"").Append(TileSetSource).Append("\"/>\n");
+            sb.Append(" <tileset firstgid=\"1\" source=\"").Append(tileSetSource).Append("\"/>\n");
             for (int i = 0; i < layers; i++)
             {
                 Layer layer = level.Layers[i];

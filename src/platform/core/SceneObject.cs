@@ -68,7 +68,11 @@ namespace Brickbound.Platform
             RefreshActiveInHierarchy();
         }
 
-        internal void OnParentChanged() => RefreshActiveInHierarchy();
+        internal void OnParentChanged()
+        {
+            RefreshActiveInHierarchy();
+            _world.UI.MarkOrderChanged();       // buttons may now be drawn in another order
+        }
 
         void RefreshActiveInHierarchy()
         {

@@ -231,6 +231,20 @@ namespace Brickbound.Tests.Engine
         }
 
         [Fact]
+        public void A_button_moved_under_a_later_panel_is_drawn_and_hit_above_the_others()
+        {
+            var first = Panel("First", scope: false);
+            var moved = Button(first, "Moved", 0, 0);
+            var second = Panel("Second", scope: false);
+            Button(second, "Second.B", 0, 0);
+            var third = Panel("Third", scope: false);
+            _host.Step();
+            Assert.Equal("Second.B", _host.World.UI.TopButtonAt(new Vector2(640, 360)).SceneObject.Name);
+            moved.SceneObject.Transform.SetParent(third.Transform, false);
+            Assert.Same(moved, _host.World.UI.TopButtonAt(new Vector2(640, 360)));
+        }
+
+        [Fact]
         public void A_click_goes_to_the_button_drawn_on_top_after_the_lower_panel_is_shown_again()
         {
             var lower = Panel("Lower", scope: false);

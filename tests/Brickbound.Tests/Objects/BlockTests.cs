@@ -41,6 +41,47 @@ namespace Brickbound.Tests.Objects
         }
 
         [Fact]
+        public void AJumpingHeroBumpsTheBlockOverItsHeadOncePerJump()
+        {
+            var host = NewHost();
+            TestLevels.Ground(-5, 15);
+            var block = Part<Block>(Place("World1/Map1_273", 4, 3));
+            var player = TestLevels.PlayerAt(4.5f, 0.02f);
+            TestLevels.Settle(host, player.controller);
+            for (int jump = 1; jump <= 2; jump++)
+            {
+                host.Key(Key.Space, true);
+                host.Step(2);
+                host.Key(Key.Space, false);
+                float top = 0;
+                for (int f = 0; f < 90; f++) { host.Step(); top = System.MathF.Max(top, player.Transform.Position.Y); }
+                Assert.True(GameManager._gotCoin >= jump, $"jump {jump}: top {top}, {GameManager._gotCoin} coins");
+                Assert.Equal(new Vector3(4.5f, 3.5f, 0), block.Transform.Position);     // back at rest
+                Assert.True(player.controller.State.IsGrounded);
+            }
+        }
+
+        [Fact]
+        public void ASecondHitDuringABounceStillLeavesTheBlockAtRestInItsCell()
+        {
+            var host = NewHost();
+            var block = Part<Block>(Place("World1/Map1_277", 4, 6));
+            var body = TestLevels.Body(-50, 50);
+            host.Step();
+            var c = block.Transform.Position;
+            body.Transform.Position = new Vector3(c.X, c.Y - 0.5f - 0.05f - 0.95f, 0);
+            host.Step();                                   // first bump
+            body.Transform.Position = new Vector3(-50, 50, 0);
+            host.Step();                                   // the block is raised now
+            Assert.True(block.Transform.Position.Y > c.Y);
+            body.Transform.Position = new Vector3(c.X, block.Transform.Position.Y - 0.5f - 0.05f - 0.95f, 0);
+            host.Step();                                   // a second bump while raised
+            body.Transform.Position = new Vector3(-50, 50, 0);
+            host.Step(20);
+            Assert.Equal(c, block.Transform.Position);
+        }
+
+        [Fact]
         public void ABonusBlockWithNoHitsStartsOffAndIgnoresHits()
         {
             var host = NewHost();
