@@ -180,7 +180,23 @@ namespace Brickbound.Desktop
             var dest = ToWindow(image.CanvasRect);
             var tint = Colors.Premultiplied(image.Color);
             if (sprite.Border > 0 && image.PixelScale > 0) DrawNinePieces(texture, sprite, dest, image.PixelScale, tint);
+            else if (image.PixelScale > 0) DrawWholePixels(texture, sprite, dest, image.PixelScale, tint);
             else _quads.Draw(texture, dest, new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), tint);
+        }
+
+        /// <summary>A picture at a whole number of window pixels per sprite pixel (the one nearest to
+        /// <paramref name="pixelScale"/> canvas units, at most what fits), centred in its box, so
+        /// pixel art keeps even pixels at every window size.</summary>
+        void DrawWholePixels(Texture2D texture, Sprite s, Rectangle dest, float pixelScale, XnaColor tint)
+        {
+            int px = Math.Max(1, (int)MathF.Round(pixelScale * _scale));
+            // the canvas is a little narrower than the window when the view's whole-pixel letterbox
+            // leaves a bar, so a picture may spill over its box by a pixel or two before it shrinks
+            int slackW = Math.Max(2, dest.Width / 50), slackH = Math.Max(2, dest.Height / 50);
+            while (px > 1 && (s.Width * px > dest.Width + slackW || s.Height * px > dest.Height + slackH)) px--;
+            int w = s.Width * px, h = s.Height * px;
+            var r = new Rectangle(dest.X + (dest.Width - w) / 2, dest.Y + (dest.Height - h) / 2, w, h);
+            _quads.Draw(texture, r, new Rectangle(s.X, s.Y, s.Width, s.Height), tint);
         }
 
         /// <summary>

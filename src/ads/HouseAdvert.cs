@@ -55,6 +55,7 @@ namespace Brickbound
                 var image = MenuKit.Element<UIImage>(picture.SceneObject, "Image");
                 image.Stretch();
                 image.Sprite = MenuKit.Sprite("ads/house");
+                image.PixelScale = 3;
                 picture.OnClick = ad.Click;
                 picture.Focusable = false;
 

@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using Brickbound.Platform;
 
 namespace Brickbound
@@ -25,9 +24,6 @@ namespace Brickbound
         static readonly Color BoxColor = new Color(0f, 0f, 0f, 0.6f);
         static readonly Color TextColor = Color.White;
 
-        // The messages of the stack one by one, so that each line is drawn as its own label.
-        readonly List<string> _lines = new List<string>(8);
-
         public string MessageStack => _messageStack;
         public int NumberOfMessages => _numberOfMessages;
         public int LargestMessageLength => _largestMessageLength;
@@ -48,8 +44,6 @@ namespace Brickbound
         {
             _messageStack = newMessage ?? "";
             _numberOfMessages = 1;
-            _lines.Clear();
-            _lines.Add(_messageStack);
         }
 
         public virtual void AddMessage(string newMessage)
@@ -61,10 +55,8 @@ namespace Brickbound
                 _messageStackHasBeenDisplayed = false;
                 _numberOfMessages = 0;
                 _largestMessageLength = 0;
-                _lines.Clear();
             }
             _messageStack = _messageStack + newMessage + "\n";
-            _lines.Add(newMessage);
             if (newMessage.Length > _largestMessageLength) _largestMessageLength = newMessage.Length;
             _numberOfMessages++;
         }
@@ -76,9 +68,7 @@ namespace Brickbound
             if (world.Rendering.CollectDebugLines && _numberOfMessages > 0)
             {
                 world.UI.DrawBox(BoxRect, BoxColor);
-                UIRect label = LabelRect;
-                for (int i = 0; i < _lines.Count; i++)
-                    world.UI.DrawLabel(new UIRect(label.X, label.Y + i * _characterHeight, label.Width, _characterHeight), _lines[i], TextColor);
+                world.UI.DrawLabel(LabelRect, _messageStack, TextColor, _fontSize);
             }
             _messageStackHasBeenDisplayed = true;
         }

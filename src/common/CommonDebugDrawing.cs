@@ -20,9 +20,6 @@ namespace Brickbound
         public const float GizmoHeadLength = 3f, GizmoHeadAngle = 25f;
         public const float DebugHeadLength = 0.2f, DebugHeadAngle = 35f;
 
-        /// <summary>Segments of the circle that marks a point.</summary>
-        const int PointSegments = 12;
-
         static bool Drawing => World.Current != null && World.Current.Rendering.CollectDebugLines;
 
         /// <summary>Logs the game time, a space and the message.</summary>
@@ -53,14 +50,14 @@ namespace Brickbound
         public static void GizmosDrawArrow(Vector3 origin, Vector3 direction, Color color)
         {
             if (!Drawing) return;
-            Ray(origin, direction, color);
+            Segment(true, origin, direction, color);
             DrawArrowEnd(true, origin, direction, color, GizmoHeadLength, GizmoHeadAngle);
         }
 
         public static void DebugDrawArrow(Vector3 origin, Vector3 direction, Color color)
         {
             if (!Drawing) return;
-            Ray(origin, direction, color);
+            Segment(false, origin, direction, color);
             DrawArrowEnd(false, origin, direction, color, DebugHeadLength, DebugHeadAngle);
         }
 
@@ -68,31 +65,26 @@ namespace Brickbound
         public static void DrawHandlesBounds(Bounds bounds, Color color) { }
 
         /// <summary>A circle of radius <paramref name="size"/> around the point.</summary>
-        public static void DrawGizmoPoint(Vector3 position, float size, Color color)
-        {
-            if (!Drawing) return;
-            var p = new Vector2(position.X, position.Y);
-            Vector2 last = p + new Vector2(size, 0);
-            for (int i = 1; i <= PointSegments; i++)
-            {
-                float a = i * (2 * MathF.PI / PointSegments);
-                Vector2 next = p + new Vector2(MathF.Cos(a), MathF.Sin(a)) * size;
-                DebugDraw.Line(last, next, color);
-                last = next;
-            }
-        }
+        public static void DrawGizmoPoint(Vector3 position, float size, Color color) =>
+            Gizmos.DrawPoint(new Vector2(position.X, position.Y), size, color);
 
         /// <summary>The four rays of an arrow head at the tip of the shaft from <paramref name="p"/> along <paramref name="d"/>.</summary>
         static void DrawArrowEnd(bool drawGizmos, Vector3 p, Vector3 d, Color color, float length, float angle)
         {
             Vector3 tip = p + d;
             ArrowHead(d, angle, out Vector3 right, out Vector3 left, out Vector3 up, out Vector3 down);
-            // Gizmos and debug lines share the overlay's one line channel.
-            Ray(tip, right * length, color);
-            Ray(tip, left * length, color);
-            Ray(tip, up * length, color);
-            Ray(tip, down * length, color);
-            _ = drawGizmos;
+            Segment(drawGizmos, tip, right * length, color);
+            Segment(drawGizmos, tip, left * length, color);
+            Segment(drawGizmos, tip, up * length, color);
+            Segment(drawGizmos, tip, down * length, color);
+        }
+
+        static void Segment(bool gizmo, Vector3 from, Vector3 along, Color color)
+        {
+            var a = new Vector2(from.X, from.Y);
+            var b = new Vector2(along.X, along.Y);
+            if (gizmo) Gizmos.DrawRay(a, b, color);
+            else DebugDraw.Ray(a, b, color);
         }
 
         /// <summary>The four head directions of an arrow along <paramref name="d"/>, opened
@@ -124,7 +116,5 @@ namespace Brickbound
             return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
         }
 
-        static void Ray(Vector3 from, Vector3 along, Color color) =>
-            DebugDraw.Line(new Vector2(from.X, from.Y), new Vector2(from.X + along.X, from.Y + along.Y), color);
     }
 }

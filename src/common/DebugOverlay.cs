@@ -55,12 +55,7 @@ namespace Brickbound
                 DebugDraw.Line(dTop, a, color);
                 return;
             }
-            var bounds = c.WorldBounds;
-            Vector3 min = bounds.Min, max = bounds.Max;
-            DebugDraw.Line(new Vector2(min.X, min.Y), new Vector2(max.X, min.Y), color);
-            DebugDraw.Line(new Vector2(max.X, min.Y), new Vector2(max.X, max.Y), color);
-            DebugDraw.Line(new Vector2(max.X, max.Y), new Vector2(min.X, max.Y), color);
-            DebugDraw.Line(new Vector2(min.X, max.Y), new Vector2(min.X, min.Y), color);
+            Gizmos.DrawBox(c.WorldBounds, color);
         }
 
         static Vector2 P(Transform t, float x, float y)

@@ -11,7 +11,7 @@ namespace Brickbound
     public static class HomeMenuBuilder
     {
         public const int Columns = 5, Rows = 4;
-        const float LevelButton = 112f, LevelGapX = 28f, LevelGapY = 14f;
+        const float LevelButton = 120f, LevelGapX = 28f, LevelGapY = 10f;      // 120: five canvas units per pixel of the 24-pixel blocks
 
         public static HomeManager Build()
         {
@@ -47,7 +47,7 @@ namespace Brickbound
             var sound = MenuKit.IconButton(root, "SoundButton", "menu/sound_on", ButtonStyle.Blue, 84, home.ToggleSound);
             sound.Anchor(0, 0);
             sound.Position = new Vector2(24, 20);
-            home.soundImage = sound.SceneObject.FindChildNamed("Icon").GetComponent<UIImage>();
+            home.soundImage = sound.SceneObject.FindChild("Icon").GetComponent<UIImage>();
 
             // ---- main buttons --------------------------------------------------------------------
             home.playButton = MenuKit.Place(MenuKit.Button(root, "PlayButton", "PLAY", "menu/play", ButtonStyle.Green, 360, 112, home.ShowLevelPanel), 0, 0);
@@ -121,7 +121,7 @@ namespace Brickbound
             var grid = MenuKit.Element<UIPanel>(panel.SceneObject, "Grid");
             grid.Color = Color.Clear;
             grid.Size = new Vector2(Columns * LevelButton + (Columns - 1) * LevelGapX, Rows * LevelButton + (Rows - 1) * LevelGapY);
-            grid.Position = new Vector2(0, -2);
+            grid.Position = new Vector2(0, -12);
             levels._itemList = new SceneObject[Columns * Rows];
             for (int i = 0; i < levels._itemList.Length; i++)
             {
@@ -155,6 +155,7 @@ namespace Brickbound
             button.Size = new Vector2(LevelButton, LevelButton);
             var face = MenuKit.Element<UIImage>(button.SceneObject, "Face");
             face.Stretch();
+            face.PixelScale = LevelButton / 24f;
 
             var content = MenuKit.Element<UIPanel>(button.SceneObject, "Content");
             content.Stretch();
@@ -162,8 +163,8 @@ namespace Brickbound
             var text = MenuKit.Label(content.SceneObject, "Text", "", 44, MenuKit.TextColor, TextAlign.Center, LevelButton);
             text.Position = new Vector2(0, -12);
             text.Size = new Vector2(LevelButton - 8, 60);
-            var star = MenuKit.Stars(content.SceneObject, "Star", 0, 96);
-            star.Position = new Vector2(0, 34);
+            var star = MenuKit.Stars(content.SceneObject, "Star", 0, 104);
+            star.Position = new Vector2(0, 36);
             var padlock = MenuKit.Icon(content.SceneObject, "Lock", "menu/lock", 64);
             padlock.Position = new Vector2(0, 0);
 
@@ -241,7 +242,7 @@ namespace Brickbound
             var button = MenuKit.Button(row.SceneObject, "Buy", ShopManager.CanBuy, null, ButtonStyle.Green, 252, 84, buy, MenuSound.None);
             button.Anchor(1, 0.5f);
             button.Position = new Vector2(-22, 0);
-            var label = button.SceneObject.FindChildNamed("Label").GetComponent<UIText>();
+            var label = button.SceneObject.FindChild("Label").GetComponent<UIText>();
             label.FontSize = 28;        // "Purchase" and "Purchased" at one size
             var look = button.SceneObject.AddComponent<ShopItemLook>();
             look.button = button;

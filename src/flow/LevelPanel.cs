@@ -54,10 +54,10 @@ namespace Brickbound
                 if (item == null) continue;
                 int n = LevelAt(i);
                 // the button's picture: an image on the button itself or on its child "Face"
-                var background = item.GetComponent<UIImage>() ?? item.FindChildNamed("Face")?.GetComponent<UIImage>();
-                var text = item.FindChildNamed("Text")?.GetComponent<UIText>();
-                var star = item.FindChildNamed("Star")?.GetComponent<UIImage>();
-                var padlock = item.FindChildNamed("Lock");
+                var background = item.GetComponent<UIImage>() ?? item.FindChild("Face")?.GetComponent<UIImage>();
+                var text = item.FindChild("Text")?.GetComponent<UIText>();
+                var star = item.FindChild("Star")?.GetComponent<UIImage>();
+                var padlock = item.FindChild("Lock");
                 bool open = n <= unlocked;
                 if (background != null) background.Sprite = open ? openBg : lockBg;
                 if (padlock != null) padlock.SetActive(!open);

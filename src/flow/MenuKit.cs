@@ -157,6 +157,7 @@ namespace Brickbound
             var i = Element<UIImage>(parent, name);
             i.Sprite = Sprite(sprite);
             i.Size = new Vector2(size, size);
+            if (i.Sprite != null) i.PixelScale = size / i.Sprite.Width;      // even pixels at any window size
             return i;
         }
 
@@ -165,6 +166,7 @@ namespace Brickbound
         {
             var i = Element<UIImage>(parent, name);
             i.Size = new Vector2(width, width * 16f / 52f);
+            i.PixelScale = width / 52f;
             SetStars(i, stars);
             return i;
         }
@@ -247,7 +249,7 @@ namespace Brickbound
         /// <summary>Changes a button's label text (buttons made by <see cref="Button"/>).</summary>
         public static void SetButtonText(UIButton button, string text)
         {
-            var label = button.SceneObject.FindChildNamed("Label")?.GetComponent<UIText>();
+            var label = button.SceneObject.FindChild("Label")?.GetComponent<UIText>();
             if (label != null) label.Text = text;
         }
 
@@ -256,20 +258,6 @@ namespace Brickbound
         {
             var look = button.GetComponent<MenuButtonLook>();
             if (look?.Face != null) look.Face.Sprite = ButtonFace(style);
-        }
-
-        /// <summary>A depth-first search for a child object by name (inactive ones included).</summary>
-        public static SceneObject FindChildNamed(this SceneObject root, string name)
-        {
-            var t = root.Transform;
-            for (int i = 0; i < t.ChildCount; i++)
-            {
-                var c = t.GetChild(i).Owner;
-                if (c.Name == name) return c;
-                var deeper = FindChildNamed(c, name);
-                if (deeper != null) return deeper;
-            }
-            return null;
         }
     }
 }

@@ -45,7 +45,7 @@ namespace Brickbound
                 back.OnBack = errorPanel.Leave;
             }
             // The message and the file name in the upper part, the button below them.
-            var message = panel.FindChildNamed("ErrorText")?.GetComponent<UIText>();
+            var message = panel.FindChild("ErrorText")?.GetComponent<UIText>();
             if (message != null) message.Position = new Vector2(0, -70);
             if (hint != null) hint.Position = new Vector2(0, 0);
 
@@ -54,7 +54,7 @@ namespace Brickbound
             button.Pivot = new Vector2(0.5f, 1f);
             button.Position = new Vector2(0, -28);
             errorPanel.backButton = button;
-            errorPanel.backLabel = button.SceneObject.FindChildNamed("Label")?.GetComponent<UIText>();
+            errorPanel.backLabel = button.SceneObject.FindChild("Label")?.GetComponent<UIText>();
             return errorPanel;
         }
 

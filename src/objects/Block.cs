@@ -48,7 +48,10 @@ namespace Brickbound
         public const float CoinThrowHeight = 4f, CoinThrowTime = 0.25f, CoinLife = 0.55f;
         public const float StarRiseTime = 0.15f, MushroomRiseTime = 0.05f;
         public const float BreakEffectHeight = 2.5f, BreakTime = 0.15f, SpriteOffDelay = 0.05f;
-        public const float PlayerProbeLength = 0.6f, PlayerProbeSpread = 0.3f, EnemyProbeLength = 1f;
+        // The player probes reach the bottom of the block's touch area (0.7 below its centre): a
+        // head rising fast enters that area first at its lower edge, and that is when the touch
+        // begins; shorter probes would miss a real jump from the ground.
+        public const float PlayerProbeLength = 0.75f, PlayerProbeSpread = 0.3f, EnemyProbeLength = 1f;
 
         static readonly Vector2 Down = new Vector2(0, -1), Up = new Vector2(0, 1);
         static readonly Color ProbeColor = Color.Yellow;

@@ -10,7 +10,9 @@ namespace Brickbound.Platform
     {
         public Sprite? Sprite;
         public Color Color = Color.White;
-        /// <summary>Canvas units per sprite pixel for nine-piece frames; 0 stretches the whole sprite.</summary>
+        /// <summary>Canvas units per sprite pixel: nine-piece frames keep their corners at it, other
+        /// pictures are drawn at the nearest whole number of window pixels per sprite pixel,
+        /// centred in their box. 0 stretches the whole sprite over the box.</summary>
         public float PixelScale;
     }
 }

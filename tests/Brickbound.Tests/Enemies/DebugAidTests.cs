@@ -29,9 +29,10 @@ namespace Brickbound.Tests.Enemies
             Assert.Equal(new UIRect(10, 10, 38, 52), console.BoxRect);
             Assert.Equal(new UIRect(20, 20, 18, 32), console.LabelRect);
             var shown = World.Current.UI.Immediate;
-            Assert.Equal(3, shown.Count);                // the box and one label a line
-            Assert.Equal("a", shown[1].Text);
-            Assert.Equal("abc", shown[2].Text);
+            Assert.Equal(2, shown.Count);                // the box and the label
+            Assert.Null(shown[0].Text);
+            Assert.Equal("a\nabc\n", shown[1].Text);
+            Assert.Equal(10f, shown[1].FontSize);
 
             CommonDebug.DebugOnScreen("z");              // the first message after a draw starts afresh
             Assert.Equal("z\n", console.MessageStack);

@@ -71,6 +71,17 @@ namespace Brickbound.Tests.Enemies
         }
 
         [Fact]
+        public void AWalkerThatFellIntoAPitIsSwitchedOffBelowTheLevel()
+        {
+            var host = TestLevels.NewHost();
+            CameraBuilder.Build();
+            TestLevels.Ground(10, 14);
+            var w = Walker(12, 3);
+            Assert.True(host.StepUntil(() => !w.SceneObject.ActiveSelf, 300));
+            Assert.True(w.Transform.Position.Y < CameraController.Instance.CameraBounds.Min.Y);
+        }
+
+        [Fact]
         public void AWaitingWalkerStandsStillWhileThePlayerIsAViewWidthAway()
         {
             var host = TestLevels.NewHost();

@@ -159,7 +159,7 @@ namespace Brickbound.Tests.Home
             w.Step();
             var home = w.Home;
             Assert.Same(home.playButton, w.World.UI.Focused);
-            Assert.True(home.playButton.SceneObject.FindChildNamed("Focus").ActiveSelf);
+            Assert.True(home.playButton.SceneObject.FindChild("Focus").ActiveSelf);
 
             w.Tap(Key.Enter);
             Assert.True(home.levelPanel.ActiveSelf);

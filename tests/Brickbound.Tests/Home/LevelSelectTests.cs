@@ -10,11 +10,11 @@ namespace Brickbound.Tests.Home
         static (bool Open, string Number, int Stars, bool Lock) Shown(LevelPanel panel, int i)
         {
             var item = panel._itemList[i];
-            var face = item.FindChildNamed("Face").GetComponent<UIImage>();
-            var text = item.FindChildNamed("Text").GetComponent<UIText>();
-            var star = item.FindChildNamed("Star").GetComponent<UIImage>();
+            var face = item.FindChild("Face").GetComponent<UIImage>();
+            var text = item.FindChild("Text").GetComponent<UIText>();
+            var star = item.FindChild("Star").GetComponent<UIImage>();
             int stars = !star.Enabled ? 0 : System.Array.IndexOf(panel.starBg, star.Sprite) + 1;
-            return (face.Sprite == panel.openBg, text.Enabled ? text.Text : null, stars, item.FindChildNamed("Lock").ActiveSelf);
+            return (face.Sprite == panel.openBg, text.Enabled ? text.Text : null, stars, item.FindChild("Lock").ActiveSelf);
         }
 
         static LevelPanel Open(HomeTestWorld w)

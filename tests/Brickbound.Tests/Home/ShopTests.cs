@@ -89,7 +89,7 @@ namespace Brickbound.Tests.Home
             var shop = w.Find<ShopManager>();
             Assert.Equal("640", shop.coinText.Text);
             var owned = shop.purchaseText2.SceneObject.Transform.Parent.Parent.Owner;      // Label <- Content <- button
-            var face = owned.FindChildNamed("Face").GetComponent<UIImage>();
+            var face = owned.FindChild("Face").GetComponent<UIImage>();
             Assert.Same(MenuKit.ButtonFace(ButtonStyle.Gold), face.Sprite);
         }
     }
