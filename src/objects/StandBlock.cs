@@ -13,6 +13,9 @@ namespace Brickbound
         public float _timeToBreak;
 
         SpriteRenderer _renderer;
+        // The crack stage shown; a later touch's own routine never shows an earlier one, so the
+        // cracks do not heal between the stages of the first.
+        int _stage;
 
         protected override void OnCreate()
         {
@@ -41,6 +44,8 @@ namespace Brickbound
 
         void Show(int i)
         {
+            if (i <= _stage) return;
+            _stage = i;
             if (_renderer != null && frame != null && i < frame.Length && frame[i] != null) _renderer.Sprite = frame[i];
         }
     }

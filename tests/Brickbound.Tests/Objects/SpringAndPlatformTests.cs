@@ -117,7 +117,10 @@ namespace Brickbound.Tests.Objects
             player.Transform.Position = new Vector3(4.5f, 1.02f, 0);   // a second touch neither hastens nor delays
             host.Step(5);
             Assert.Equal("obj/crumble0_2", renderer.Sprite.Name);
-            host.Step(7);
+            host.Step(3);                                    // the second touch's first stage is due: no healing
+            Assert.Equal("obj/crumble0_2", renderer.Sprite.Name);
+            Assert.True(block.SceneObject.ActiveSelf);
+            host.Step(4);
             Assert.False(block.SceneObject.ActiveSelf);
         }
 
