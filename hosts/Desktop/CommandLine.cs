@@ -76,7 +76,10 @@ namespace Brickbound.Desktop
                         if (!PanelPreview.IsName(o.ShowPanel))
                             throw new ArgumentException($"Option --show-panel needs one of {PanelPreview.Names}, not '{o.ShowPanel}'.");
                         break;
-                    case "--map": o.Map = Value(args, ref i, a); break;
+                    case "--map":
+                        o.Map = Value(args, ref i, a);
+                        if (o.Map.Trim().Length == 0) throw new ArgumentException("Option --map needs a map file, not an empty path.");
+                        break;
                     case "--show":
                         o.Show = Value(args, ref i, a);
                         if (Array.IndexOf(Screens, o.Show) < 0)

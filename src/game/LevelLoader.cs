@@ -161,9 +161,7 @@ namespace Brickbound
         /// <summary>Reads the level file and builds the level from it.</summary>
         public IEnumerator LoadLevel(string filename)
         {
-            string address = MapFileOverride != null
-                ? "file://" + System.IO.Path.GetFullPath(MapFileOverride)
-                : GetFilePath(filename);
+            string address = MapFileOverride != null ? MapAddress(MapFileOverride) : GetFilePath(filename);
             var read = Files.ReadAllBytesAsync(address, MaxFileBytes);
             yield return read;
             byte[] bytes = read.Bytes;
@@ -187,6 +185,16 @@ namespace Brickbound
 
             loadLevelDone = true;
             StartRoutine(GameReady());
+        }
+
+        /// <summary>The address of a map file given by path; a path that names no file reads as one that cannot be read.</summary>
+        static string MapAddress(string path)
+        {
+            try { return "file://" + System.IO.Path.GetFullPath(path); }
+            catch (Exception e) when (e is ArgumentException || e is NotSupportedException || e is PathTooLongException)
+            {
+                return path;       // no "file://": the read reports it as no local file address
+            }
         }
 
         /// <summary>Tells the HUD, one second after the level was built, that it is ready.</summary>

@@ -3,7 +3,7 @@ using Brickbound.Platform;
 namespace Brickbound
 {
     /// <summary>
-    /// A line across the top of the screen for the first seconds of a run whose saved progress
+    /// A line low on the screen for the first seconds of a run whose saved progress
     /// could not be read: the player learns that nothing will be saved this time before playing.
     /// It lives across scene loads and is drawn above every panel.
     /// </summary>
@@ -16,8 +16,9 @@ namespace Brickbound
 
         static readonly Color BackColor = new Color(0.35f, 0.06f, 0.06f, 0.9f);
         static readonly Color TextColor = new Color(1f, 0.9f, 0.85f, 1f);
-        static readonly UIRect BackRect = new UIRect(0, 72, UISystem.CanvasWidth, 48);
-        static readonly UIRect TextRect = new UIRect(40, 76, UISystem.CanvasWidth - 80, 40);
+        // Low on the screen, under the menus' buttons and the level's view, above the key hints.
+        static readonly UIRect BackRect = new UIRect(290, 612, 700, 52);
+        static readonly UIRect TextRect = new UIRect(318, 618, 660, 40);
 
         float _shownFor;
 

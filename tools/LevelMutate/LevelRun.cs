@@ -47,6 +47,7 @@ namespace Brickbound.LevelMutate
         void NewWorld()
         {
             Log.WriteToConsole = false;
+            World.ThrowOnFault = true;          // a fault in any component is an exception here, not a log line
             var host = new HeadlessHost(1f / 60f);
             _world = host.World;
             _world.System = new HeadlessSystem { DataPath = _folder };
@@ -98,6 +99,7 @@ namespace Brickbound.LevelMutate
 
         bool Faulted()
         {
+            if (_world != null && _world.FaultCount > 0) return true;
             lock (_logs.Lines)
                 foreach (var (level, message) in _logs.Lines)
                     if (level != LogLevel.Info && ExceptionName.IsMatch(message)) return true;

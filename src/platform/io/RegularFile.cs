@@ -35,6 +35,7 @@ namespace Brickbound.Platform
         public static FileKind KindOf(string path)
         {
             if (string.IsNullOrEmpty(path)) return FileKind.Missing;
+            if (path.IndexOf('\0') >= 0) return FileKind.Other;      // no file has such a name; the system would see a shorter one
             if (!OperatingSystem.IsWindows() && UnixStat.TryMode(path, out int mode, out bool missing))
             {
                 if (missing) return FileKind.Missing;

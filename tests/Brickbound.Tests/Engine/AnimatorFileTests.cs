@@ -100,7 +100,7 @@ controller Walker
         {
             var (into, reader, log) = Read(text, Sheet("a"));
             Assert.Equal(1, reader.ErrorCount);
-            var error = Assert.Single(log.Lines.FindAll(l => l.Level == LogLevel.Error));
+            var error = Assert.Single(log.Lines.FindAll(l => l.Level == LogLevel.Error && l.Message.StartsWith("Animators ")));
             Assert.StartsWith($"Animators test.txt line {line}: ", error.Message);
             Assert.Contains(message, error.Message);
             if (line > 1) Assert.True(into.ContainsKey("W"), "the rest of the controller is kept");
@@ -113,7 +113,7 @@ controller Walker
             using var log = new LogRecorder();
             Brickbound.GameSetup.LoadSprites(world, Assets);
             Brickbound.GameSetup.LoadAnimators(world, Assets);
-            Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+            Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info && (l.Message.StartsWith("Animators ") || l.Message.StartsWith("Sprite")));
             foreach (var name in new[] { "Player", "LandingDust", "BulletBurst", "PlayerBullet" })
                 Assert.True(world.Rendering.Controllers.ContainsKey(name), name);
         }

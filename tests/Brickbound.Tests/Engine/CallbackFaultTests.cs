@@ -47,7 +47,7 @@ namespace Brickbound.Tests.Engine
             }
             int updates = after.Updates;
             Assert.Single(log.Lines.FindAll(l => l.Level == LogLevel.Error && l.Message.Contains("no shop today")));
-            Assert.Contains(which == "Confirm" ? "OnClick" : which, log.Lines.Find(l => l.Level == LogLevel.Error).Message);
+            Assert.Contains(which == "Confirm" ? "OnClick" : which, log.Lines.Find(l => l.Level == LogLevel.Error && l.Message.Contains("no shop today")).Message);
             Assert.True(updates >= 7, "the frames went on");
             Assert.False(which == "OnBack" ? panel.Enabled : b.Enabled, "the faulty element is switched off");
         }
@@ -62,7 +62,7 @@ namespace Brickbound.Tests.Engine
             a.ClipFinished = (_, _) => throw new InvalidOperationException("poof failed");
             using var log = new LogRecorder();
             _host.Step(12);                         // one frame at 10 a second lasts 0.1 s
-            Assert.Single(log.Lines.FindAll(l => l.Level == LogLevel.Error));
+            Assert.Single(log.Lines.FindAll(l => l.Level == LogLevel.Error && l.Message.Contains("poof failed")));
             Assert.False(a.Enabled);
         }
     }

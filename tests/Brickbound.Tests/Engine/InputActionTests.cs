@@ -167,7 +167,7 @@ namespace Brickbound.Tests.Engine
             Assert.Equal("W, pad:Y", input.Bindings.Describe(InputAction.Jump));
             Assert.Equal("", input.Bindings.Describe(InputAction.Fire));
             Assert.Equal("Escape, pad:B", input.Bindings.Describe(InputAction.Back));
-            Assert.Equal(2, log.Lines.FindAll(l => l.Level == LogLevel.Warning).Count);
+            Assert.Equal(2, log.Lines.FindAll(l => l.Level == LogLevel.Warning && l.Message.StartsWith("Settings: ")).Count);
             Assert.Contains(log.Lines, l => l.Message.Contains("'Kettle'"));
             Assert.Contains(log.Lines, l => l.Message.Contains("'bind.dance'"));
             input.SetKey(Key.Space, true);

@@ -78,8 +78,12 @@ namespace Brickbound.Tests.Engine
         public void The_screen_is_the_world_view_at_sixteen_pixels_a_unit()
         {
             var cam = new SceneObject("Camera").AddComponent<Camera>();
-            // Screen.Width and Height start at the view's size, and the desktop host keeps them there.
+            // Each world's Screen starts at the view's size, and the desktop host keeps it there.
             Assert.Equal((426, 240), (Screen.ViewWidth, Screen.ViewHeight));
+            Assert.Equal((Screen.ViewWidth, Screen.ViewHeight), (Screen.Width, Screen.Height));
+            Screen.Width = 800;
+            new HeadlessHost();
+            Assert.Equal(Screen.ViewWidth, Screen.Width);
             Assert.Equal(Sprite.PixelsPerUnit, Screen.ViewHeight / (2 * cam.OrthographicSize));
             Assert.True(System.MathF.Abs(cam.Aspect - Screen.ViewWidth / (float)Screen.ViewHeight) < 0.01f, "the view keeps the camera's shape");
         }

@@ -113,6 +113,24 @@ namespace Brickbound.Tests.Level
             Assert.Equal(0, w.Logs.Count(LogLevel.Error, "Can not load level files"));
         }
 
+        [Fact]
+        public void MoreTilesThanALevelMayHaveStopAtTheLimitWithOneLine()
+        {
+            const int width = LevelLoader.MaxSide;
+            int rows = LevelLoader.MaxBuiltObjects / width + 1;            // a row more than the limit fills
+            var row = new System.Text.StringBuilder(width * 2);
+            for (int c = 0; c < width; c++) row.Append(c == 0 ? "1" : ",1");
+            var lines = new string[rows];
+            for (int r = 0; r < rows; r++) lines[r] = row.ToString();
+            using var w = new LevelTestWorld();
+            w.Load(1, LevelTestWorld.Map(width, rows, ("Tile Layer 1", lines)));
+            w.Host.Step(2);
+            AssertErrorScreen(w);
+            Assert.Equal(LevelLoader.MaxBuiltObjects, w.Tiles().Count);
+            var error = Assert.Single(Lines(w, LogLevel.Error));
+            Assert.StartsWith($"Level file Level1.tmx: more than {LevelLoader.MaxBuiltObjects} tiles and objects, the most a level may have; stopped at (", error);
+        }
+
         [Theory]
         [InlineData("pipe", "is a named pipe, not a regular file")]
         [InlineData("folder", "is a folder, not a file")]

@@ -117,6 +117,7 @@ namespace Brickbound.Tests.Level
         [InlineData("it needs --screenshot PATH", "--frames", "3")]
         [InlineData("Option --screenshot: /etc/hostname is a file, so no folder can be made there for the picture.", "--screenshot", "/etc/hostname/shots/shot.png")]
         [InlineData("is a folder", "--screenshot", "/")]
+        [InlineData("Option --map needs a map file, not an empty path.", "--map", "")]
         public void OptionsThatCannotWorkStopBeforeTheWindowOpens(string said, params string[] arguments)
         {
             var run = Start(DesktopProgram.ProgramPath, null, arguments);
