@@ -5,8 +5,10 @@ namespace Brickbound
 {
     /// <summary>
     /// The debug overlay of a level (F3): while it is on, the outline of every enabled collider
-    /// is drawn each frame next to the ray lines, solid shapes in green, trigger areas in orange,
-    /// and the on-screen console is shown. While it is off this costs one flag test a frame.
+    /// in view is drawn each frame next to the ray lines, solid shapes in green, trigger areas in
+    /// orange, and the on-screen console shows the frame time and how many objects and
+    /// colliders the level holds (after whatever else was written to it). While it is off this
+    /// costs one flag test a frame.
     /// </summary>
     public class DebugOverlay : Component
     {
@@ -17,7 +19,8 @@ namespace Brickbound
         public static SceneObject Build()
         {
             var obj = new SceneObject("DebugOverlay");
-            obj.AddComponent<DebugOverlay>();
+            // Before the console draws, so its figures are shown in the same frame.
+            obj.AddComponent<DebugOverlay>().UpdateOrder = -100;
             return obj;
         }
 
@@ -28,14 +31,21 @@ namespace Brickbound
             var cam = Camera.Main;
             var view = cam != null ? cam.ViewBounds : default;
             var objects = world.Objects;
+            int shown = 0;
             for (int i = 0; i < objects.Count; i++)
             {
                 var o = objects[i];
                 if (!o.ActiveInHierarchy) continue;
                 for (int k = 0; k < o.ComponentCount; k++)
                     if (o.GetComponentAt(k) is Collider c && c.IsActiveAndEnabled && (cam == null || view.Overlaps2D(c.WorldBounds)))
+                    {
                         DrawCollider(c);
+                        shown++;
+                    }
             }
+            CommonDebug.DebugOnScreen("frame ms", System.MathF.Round(Time.UnscaledDeltaTime * 1000f, 1));
+            CommonDebug.DebugOnScreen("objects", objects.Count);
+            CommonDebug.DebugOnScreen("colliders", world.Physics.ColliderCount + " (" + shown + " in view)");
         }
 
         /// <summary>Draws a collider's outline: the sloped top of a slope, the box of anything else.</summary>

@@ -49,6 +49,21 @@ namespace Brickbound
             return b.Min.Y;
         }
 
+        /// <summary>
+        /// For a walker or jumper that may drop into a pit: once the whole body is below
+        /// <paramref name="floor"/> (found on the first call) it is switched off, and a boss that
+        /// falls out that way still ends its level. Returns whether it fell out.
+        /// </summary>
+        public static bool FellOut(SceneObject obj, BoxCollider box, ref float floor)
+        {
+            if (float.IsNaN(floor)) floor = LevelFloor();
+            float height = box != null ? box.Size.Y * System.MathF.Abs(obj.Transform.LossyScale.Y) : 1f;
+            if (obj.Transform.Position.Y + height >= floor) return false;
+            obj.GetComponent<Health>()?.EndBoss();
+            obj.SetActive(false);
+            return true;
+        }
+
         /// <summary>Switches a falling body off once all of it is below the level.</summary>
         public static void DeactivateBelowLevel(SceneObject obj)
         {

@@ -9,10 +9,14 @@ namespace Brickbound
     /// </summary>
     public static class EnemyLook
     {
-        /// <summary>True when the player asked for less flashing: a hurt enemy then shows a
-        /// steady tint for the time its flicker would have lasted instead of blinking.</summary>
-        public static bool ReduceFlashing { get => _reduceFlashing.Value; set => _reduceFlashing.Value = value; }
-        static readonly WorldLocal<bool> _reduceFlashing = new WorldLocal<bool>();
+        /// <summary>The settings file's line that asks for less flashing.</summary>
+        public const string ReduceFlashingSetting = "reduce_flashing";
+
+        /// <summary>True when the player asked for less flashing ("reduce_flashing = true" in the
+        /// settings file): a hurt enemy then shows a steady tint for the time its flicker would
+        /// have lasted instead of blinking.</summary>
+        public static bool ReduceFlashing =>
+            GameSettings.Values.TryGetValue(ReduceFlashingSetting, out var v) && string.Equals(v, "true", System.StringComparison.OrdinalIgnoreCase);
 
         /// <summary>Shows <paramref name="tint"/> on the renderer for <paramref name="seconds"/>,
         /// then <paramref name="after"/>.</summary>

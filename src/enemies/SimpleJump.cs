@@ -30,6 +30,8 @@ namespace Brickbound
         Vector2 _directionCheck = new Vector2(-1, 1);
         Transform _target;
         LayerMask _playerMask;
+        BoxCollider _box;
+        float _floor = float.NaN;         // below this a jumper that hopped into a pit is switched off
 
         protected override void OnCreate()
         {
@@ -49,11 +51,13 @@ namespace Brickbound
             _direction = -1;
             _directionCheck = new Vector2(-1, 1);
             _playerMask = LayerMask.Of(Layers.NameToLayer("Player"));
+            _box = GetComponent<BoxCollider>();
         }
 
         protected override void OnUpdate()
         {
             if (_controller == null) return;
+            if (EnemyFall.FellOut(SceneObject, _box, ref _floor)) return;
             if (_controller.State.IsGrounded)
             {
                 SetJumpLook(false);

@@ -39,7 +39,7 @@ namespace Brickbound
         Transform target;
         BoxCollider _box;
         LayerMask _platforms;
-        float _floor = float.NaN;         // below this the walker has fallen out of the level
+        float _floor = float.NaN;         // below this a walker that dropped into a pit is switched off
 
         protected override void OnCreate() => Create();
         protected override void OnUpdate() => EachFrame();
@@ -60,23 +60,12 @@ namespace Brickbound
         protected virtual void EachFrame()
         {
             if (_controller == null) return;
-            if (float.IsNaN(_floor)) _floor = EnemyFall.LevelFloor();
-            if (FellOut()) return;
+            if (EnemyFall.FellOut(SceneObject, _box, ref _floor)) return;
             _controller.SetHorizontalForce(_direction.X * currentSpeed);
             CheckForWalls();
             if (AvoidFalling) CheckForHoles();
             if (_animator != null) UpdateAnimator();
             if (waitingPlayer) WaitForPlayer();
-        }
-
-        /// <summary>A walker that has walked into a pit and dropped below the level is switched
-        /// off, so it costs nothing for the rest of the level.</summary>
-        bool FellOut()
-        {
-            float height = _box != null ? _box.Size.Y * MathF.Abs(Transform.LossyScale.Y) : 1f;
-            if (Transform.Position.Y + height >= _floor) return false;
-            SceneObject.SetActive(false);
-            return true;
         }
 
         protected virtual void UpdateAnimator() =>

@@ -16,6 +16,8 @@ namespace Brickbound
     {
         /// <summary>The last level; clearing it plays the ending movie and goes home.</summary>
         public const int LastLevel = 40;
+        /// <summary>The ending movie, in the read-only asset folder.</summary>
+        public const string EndingMovie = Brickbound.EndingMovie.File;
 
         /// <summary>Overlay shown behind every modal panel.</summary>
         public SceneObject maskPanel;
@@ -472,7 +474,7 @@ namespace Brickbound
             int u = SaveStore.GetInt(SaveStore.Level);
             if (c == LastLevel)
             {
-                EndingMovie.Play(QuitToHome);
+                Brickbound.EndingMovie.Play(QuitToHome);      // assets/movies/ending.mp4, with the sound setting
             }
             else
             {

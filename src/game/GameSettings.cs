@@ -26,7 +26,16 @@ namespace Brickbound
         public static string StartScreen;
 
         /// <summary>Every value of the settings file, by key (for settings read elsewhere).</summary>
-        public static readonly Dictionary<string, string> Values = new Dictionary<string, string>(StringComparer.Ordinal);
+        public static Dictionary<string, string> Values
+        {
+            get
+            {
+                var values = _values.Value;
+                if (values == null) _values.Value = values = new Dictionary<string, string>(StringComparer.Ordinal);
+                return values;
+            }
+        }
+        static readonly WorldLocal<Dictionary<string, string>> _values = new WorldLocal<Dictionary<string, string>>();
 
         /// <summary>$XDG_CONFIG_HOME/brickbound/settings.txt, else ~/.config/brickbound/settings.txt.</summary>
         public static string DefaultPath()

@@ -2,8 +2,9 @@ using System.Runtime.CompilerServices;
 using Brickbound.Platform;
 using Xunit;
 
-// The engine keeps one running world per process, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test runs in its own world (World.Current belongs to its thread of control), so test
+// classes run side by side; the few that count allocated bytes run alone.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]
 
 namespace Brickbound.Tests
 {

@@ -1,5 +1,5 @@
 using System;
-using System.Collections.Generic;
+using System.Threading;
 
 namespace Brickbound.Platform
 {
@@ -12,6 +12,15 @@ namespace Brickbound.Platform
     public static class Log
     {
         public static event Action<LogLevel, string> LineWritten;
+
+        // Marks one thread of control (a host's main loop, or one test of many running side by
+        // side), so a recorder keeps only the lines of its own.
+        static readonly AsyncLocal<object> Flow = new AsyncLocal<object>();
+
+        /// <summary>The mark of the running thread of control, made on first use.</summary>
+        internal static object CurrentFlow() => Flow.Value ??= new object();
+
+        internal static bool InFlow(object flow) => ReferenceEquals(Flow.Value, flow);
         public static bool WriteToConsole = true;
         public static LogLevel ConsoleLevel = LogLevel.Info;
 
@@ -30,26 +39,5 @@ namespace Brickbound.Platform
                 } + message);
             LineWritten?.Invoke(level, message);
         }
-    }
-
-    /// <summary>Collects log lines while alive; used by tests to check what was reported.</summary>
-    public sealed class LogRecorder : IDisposable
-    {
-        public readonly List<(LogLevel Level, string Message)> Lines = new List<(LogLevel, string)>();
-
-        public LogRecorder() { Log.LineWritten += OnLine; }
-
-        void OnLine(LogLevel level, string message) { lock (Lines) Lines.Add((level, message)); }
-
-        public int Count(LogLevel level, string message)
-        {
-            int n = 0;
-            lock (Lines)
-                foreach (var l in Lines)
-                    if (l.Level == level && l.Message == message) n++;
-            return n;
-        }
-
-        public void Dispose() { Log.LineWritten -= OnLine; }
     }
 }

@@ -5,8 +5,11 @@ namespace Brickbound.Platform
 {
     /// <summary>
     /// The running game world: every scene object and component, the frame loop, routines,
-    /// physics, scenes and templates. One world runs at a time (<see cref="Current"/>); a host
-    /// creates it and calls <see cref="Step"/> once per frame.
+    /// physics, scenes and templates, and the state the game keeps per run: its clock, random
+    /// numbers, layer names, input and <see cref="WorldLocal{T}"/> values. A host creates it and
+    /// calls <see cref="Step"/> once per frame. <see cref="Current"/> is the world of the running
+    /// thread of control (the host's main loop; in the tests, each test's own), which the static
+    /// views (Time, Input, Layers, GameRandom, Application…) read.
     ///
     /// Frame order: game time advances; components that became active start; queued pointer
     /// events reach the interface; fixed steps run (component fixed steps, then trigger
@@ -15,7 +18,15 @@ namespace Brickbound.Platform
     /// </summary>
     public sealed class World
     {
-        public static World Current { get; private set; }
+        // The running world of this thread of control: a host's main loop, or one test of many
+        // running side by side, each with its own world.
+        static readonly System.Threading.AsyncLocal<World> _current = new System.Threading.AsyncLocal<World>();
+
+        public static World Current
+        {
+            get => _current.Value;
+            private set => _current.Value = value;
+        }
 
         /// <summary>This world's time: game time, real time, the time scale and the frame count.</summary>
         public readonly WorldClock Clock = new WorldClock();

@@ -23,22 +23,28 @@ namespace Brickbound.Platform
         {
             Slot = WorldLocalSlots.Next();
             Initial = initial;
+            _withoutWorld = initial;
         }
 
-        /// <summary>The running world's value; <see cref="Initial"/> when no world runs.</summary>
+        // Used while no world runs at all (tools and tests that need none); no world starts from it.
+        T _withoutWorld;
+
+        /// <summary>The running world's value. Before any world runs, a value of its own that no
+        /// world sees.</summary>
         public T Value
         {
             get
             {
                 var w = World.Current;
-                if (w == null) return Initial;
+                if (w == null) return _withoutWorld;
                 T v = w.LocalBox(this).Value;
                 return IsGone(v) ? default : v;
             }
             set
             {
-                var w = World.Current ?? throw new System.InvalidOperationException("No world is running.");
-                w.LocalBox(this).Value = value;
+                var w = World.Current;
+                if (w == null) _withoutWorld = value;
+                else w.LocalBox(this).Value = value;
             }
         }
 

@@ -11,11 +11,13 @@ namespace Brickbound.Platform
         public static void OpenUrl(string url) => World.Current.System.OpenUrl(url);
         public static void PlayMovie(string path, Action finished) => World.Current.System.PlayMovie(path, finished);
         /// <summary>Whether movies play with their sound (the game sets it from its sound setting).</summary>
-        public static bool MovieSoundOn = true;
+        public static bool MovieSoundOn { get => _movieSound.Value; set => _movieSound.Value = value; }
+        static readonly WorldLocal<bool> _movieSound = new WorldLocal<bool>(true);
         public static void Quit() => World.Current.System.Quit();
 
         /// <summary>Whether the game's window has the input focus. The host keeps it up to date;
         /// without a window it stays true.</summary>
-        public static bool HasFocus { get; set; } = true;
+        public static bool HasFocus { get => _focus.Value; set => _focus.Value = value; }
+        static readonly WorldLocal<bool> _focus = new WorldLocal<bool>(true);
     }
 }

@@ -1,5 +1,6 @@
 #nullable enable
 using System;
+using System.Collections.Generic;
 
 namespace Brickbound.Platform
 {
@@ -25,6 +26,7 @@ namespace Brickbound.Platform
         bool[] _byTrigger = Array.Empty<bool>();     // the shown state was entered through a trigger
         bool[] _reported = Array.Empty<bool>();      // its end has been reported
         int[] _spent = Array.Empty<int>();           // a once state that has played, or -1
+        HashSet<string>? _warned;                    // parameter names already reported missing
 
         /// <summary>The renderer that shows the clips; the object's own when left empty.</summary>
         public SpriteRenderer? Target;
@@ -85,8 +87,11 @@ namespace Brickbound.Platform
         void Set(string name, AnimatorParameterType type, float value)
         {
             int i = IndexOf(name, type);
-            if (i >= 0) _values[i] = value;
-            else Log.Warning($"Animator on '{SceneObject.Name}' has no {type} parameter '{name}'.");
+            if (i >= 0) { _values[i] = value; return; }
+            // Said once per animator and name: a setter called every frame must not flood the log.
+            _warned ??= new HashSet<string>(StringComparer.Ordinal);
+            if (_warned.Add(name))
+                Log.Warning($"Animator on '{SceneObject.Name}' has no {type} parameter '{name}'.");
         }
 
         public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1 : 0);

@@ -64,6 +64,8 @@ namespace Brickbound.Platform
                     continue;
                 }
                 var c = ReadController(root);
+                if (_into.ContainsKey(c.Name))
+                    Log.Warning($"Animators {_source} line {root.Number}: controller '{c.Name}' is defined again and replaces the earlier one.");
                 _into[c.Name] = c;
             }
         }

@@ -88,6 +88,21 @@ namespace Brickbound.Tests.Enemies
             Assert.False(bar.Bar.ActiveInHierarchy);
         }
 
+        [Theory]
+        [InlineData("Boss1")]
+        [InlineData("Boss2")]
+        public void ABossThatFallsIntoAPitStillClearsTheLevel(string boss)
+        {
+            var host = WithContent();
+            CameraBuilder.Build();
+            var hud = HudBuilder.Build().GetComponent<UIManager>();
+            LevelFlow.Reset();
+            TestLevels.Ground(10, 13);                    // a ledge with pits on both sides
+            var b = Spawn(boss, 11.5f, 0.75f);
+            Assert.True(host.StepUntil(() => !b.ActiveSelf, 600), boss + " fell out");
+            Assert.Equal(LevelEnding.LevelClear, LevelFlow.Ending);
+        }
+
         [Fact]
         public void AKnockedOutBossTakesItsBarAlong()
         {

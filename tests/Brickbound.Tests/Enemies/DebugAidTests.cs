@@ -131,12 +131,18 @@ namespace Brickbound.Tests.Enemies
             var rendering = World.Current.Rendering;
             host.Step();
             Assert.Empty(rendering.DebugLines);
+            Assert.Null(CommonDebug._Console);              // nothing written while it was off
             rendering.CollectDebugLines = true;
             host.Step();
             Assert.Equal(4, rendering.DebugLines.Count);
             var l = rendering.DebugLines[0];
             Assert.Equal(new Vector2(10, 3), l.From);
             Assert.Equal(new Vector2(12, 3), l.To);
+            // The console, made by the first figures, shows them from its first frame on.
+            Assert.Contains("<b>colliders</b> : 2 (1 in view)", CommonDebug._Console.MessageStack);
+            host.Step();
+            Assert.Equal(2, World.Current.UI.Immediate.Count);
+            Assert.Contains("<b>objects</b> : ", World.Current.UI.Immediate[1].Text);
         }
     }
 }

@@ -8,6 +8,7 @@ using static Brickbound.Tests.Enemies.EnemyTestKit;
 
 namespace Brickbound.Tests.Enemies
 {
+    [Collection(AllocationMeasurements.Name)]
     public class EnemyAllocationTests
     {
         /// <summary>

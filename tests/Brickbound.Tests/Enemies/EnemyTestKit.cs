@@ -17,7 +17,7 @@ namespace Brickbound.Tests.Enemies
         {
             var host = TestLevels.NewHost(frameTime);
             GameSetup.Install(World.Current, Path.Combine(AppContext.BaseDirectory, "assets"));
-            EnemyLook.ReduceFlashing = false;
+            GameSettings.Values.Remove(EnemyLook.ReduceFlashingSetting);
             return host;
         }
 

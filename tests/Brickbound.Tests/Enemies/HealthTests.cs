@@ -125,12 +125,12 @@ namespace Brickbound.Tests.Enemies
         }
 
         [Fact]
-        public void WithLessFlashingAHurtEnemyShowsASteadyTintInstead()
+        public void WithLessFlashingInTheSettingsAHurtEnemyShowsASteadyTintInstead()
         {
             var host = TestLevels.NewHost(0.02f);
             var (body, h) = Enemy(host, 5);
             var r = body.GetComponent<SpriteRenderer>();
-            EnemyLook.ReduceFlashing = true;
+            GameSettings.Values[EnemyLook.ReduceFlashingSetting] = "true";
             try
             {
                 h.TakeDamage(1, null);
@@ -138,7 +138,29 @@ namespace Brickbound.Tests.Enemies
                 for (int i = 0; i < 19; i++) Assert.Equal(Red, seen[i]);
                 Assert.Equal(Color.White, seen[24]);
             }
-            finally { EnemyLook.ReduceFlashing = false; }
+            finally { GameSettings.Values.Remove(EnemyLook.ReduceFlashingSetting); }
+        }
+
+        [Theory]
+        [InlineData("reduce_flashing = true", true)]
+        [InlineData("reduce_flashing = TRUE  # for me", true)]
+        [InlineData("reduce_flashing = no", false)]
+        [InlineData("", false)]
+        public void TheSettingsFileAsksForLessFlashing(string line, bool reduced)
+        {
+            TestLevels.NewHost();
+            string file = System.IO.Path.GetTempFileName();
+            try
+            {
+                System.IO.File.WriteAllText(file, line + "\n");
+                GameSettings.Load(file);
+                Assert.Equal(reduced, EnemyLook.ReduceFlashing);
+            }
+            finally
+            {
+                System.IO.File.Delete(file);
+                GameSettings.Values.Remove(EnemyLook.ReduceFlashingSetting);
+            }
         }
 
         [Theory]

@@ -107,6 +107,36 @@ controller Walker
         }
 
         [Fact]
+        public void A_controller_defined_again_replaces_the_earlier_one_with_a_warning()
+        {
+            var into = new Dictionary<string, AnimatorController>();
+            var reader = new AnimatorControllerReader(Sheet("a"), into);
+            using var log = new LogRecorder();
+            reader.Load("controller W\n  layer First\n    state idle", "one.txt");
+            reader.Load("controller W\n  layer Second\n    state idle", "two.txt");
+            Assert.Equal("Second", into["W"].Layers[0].Name);
+            Assert.Single(log.Lines.FindAll(l => l.Level == LogLevel.Warning && l.Message.StartsWith("Animators two.txt line 1: controller 'W' is defined again")));
+        }
+
+        [Fact]
+        public void A_missing_parameter_is_reported_once_however_often_it_is_set()
+        {
+            var host = new HeadlessHost();
+            var (into, _, _) = Read(Walker, Sheet());
+            var a = new SceneObject("Walker").AddComponent<Animator>();
+            a.Controller = into["Walker"];
+            using var log = new LogRecorder();
+            for (int i = 0; i < 60; i++)
+            {
+                a.SetBool("Flying", true);
+                a.SetFloat("Speed", i);
+                host.Step();
+            }
+            Assert.Single(log.Lines.FindAll(l => l.Message.Contains("has no Bool parameter 'Flying'")));
+            Assert.Equal(59f, a.GetFloat("Speed"));
+        }
+
+        [Fact]
         public void The_shipped_controllers_read_without_a_fault()
         {
             var world = World.Create();

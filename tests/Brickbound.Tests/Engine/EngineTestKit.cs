@@ -7,7 +7,10 @@ namespace Brickbound.Tests.Engine
     /// <summary>What the test components saw, in the order they saw it.</summary>
     public static class Events
     {
-        public static readonly List<string> Lines = new List<string>();
+        // One record per test: tests of other classes may run at the same time.
+        static readonly System.Threading.AsyncLocal<List<string>> _lines = new System.Threading.AsyncLocal<List<string>>();
+
+        public static List<string> Lines => _lines.Value ??= new List<string>();
         public static void Add(string line) => Lines.Add(line);
         public static void Clear() => Lines.Clear();
     }

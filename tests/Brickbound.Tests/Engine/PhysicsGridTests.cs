@@ -10,6 +10,7 @@ namespace Brickbound.Tests.Engine
     /// The grid must answer exactly as testing every collider would: these tests build random
     /// worlds, move things about and compare each answer with a plain loop over all colliders.
     /// </summary>
+    [Collection(AllocationMeasurements.Name)]
     public class PhysicsGridTests
     {
         readonly HeadlessHost _host = new HeadlessHost(0.02f);

@@ -11,7 +11,8 @@ namespace Brickbound.Tests.Engine
         {
             public readonly List<string> Log;
             public PhaseRecorder() { Log = Shared; }
-            public static List<string> Shared = new List<string>();
+            static readonly System.Threading.AsyncLocal<List<string>> _shared = new System.Threading.AsyncLocal<List<string>>();
+            public static List<string> Shared { get => _shared.Value; set => _shared.Value = value; }
             protected override void OnUpdate() => Log.Add(Name + ".U");
             protected override void OnFixedStep() => Log.Add(Name + ".F");
             protected override void OnAfterUpdate() => Log.Add(Name + ".A");

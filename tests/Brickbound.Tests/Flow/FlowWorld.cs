@@ -36,7 +36,10 @@ namespace Brickbound.Tests.Flow
             Application.HasFocus = true;
             Folder = Path.Combine(Path.GetTempPath(), "brickbound-flow-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(Path.Combine(Folder, "StreamingAssets"));
-            Host = new HeadlessHost(frame);                 // a new world: keyboard steering, the small hero
+            Host = new HeadlessHost(frame);
+            // Settings belong to the world: set them on this one.
+            GameSettings.TouchControls = false;
+            GameSettings.StartForm = Brickbound.Player.STATE.NORMAL;
             GameSetup.Install(Host.World, Assets);
             System = new HeadlessSystem { DataPath = shippedLevels ? Assets : Folder, Platform = RuntimePlatform.LinuxPlayer };
             Host.World.System = System;

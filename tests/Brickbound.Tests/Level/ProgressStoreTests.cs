@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Brickbound.Tests.Level
 {
+    [Collection(AllocationMeasurements.Name)]
     public class ProgressStoreTests : IDisposable
     {
         readonly StoreTestFiles _files = new StoreTestFiles();

@@ -7,6 +7,7 @@ using static Brickbound.Tests.Objects.ObjectTestKit;
 
 namespace Brickbound.Tests.Objects
 {
+    [Collection(AllocationMeasurements.Name)]
     public class ObjectAllocationTests
     {
         [Fact]

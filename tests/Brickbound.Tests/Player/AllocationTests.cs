@@ -6,6 +6,7 @@ using static Brickbound.Tests.Player.TestLevels;
 
 namespace Brickbound.Tests.Player
 {
+    [Collection(AllocationMeasurements.Name)]
     public class AllocationTests
     {
         [Fact]
