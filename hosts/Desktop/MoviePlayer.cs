@@ -27,6 +27,7 @@ namespace Brickbound.Desktop
         int _uploaded;
         DynamicSoundEffectInstance _voice;
         KeyboardState _keys;
+        readonly Keys[] _pressedKeys = new Keys[16];        // reused each frame: the movie allocates nothing per frame
         MouseState _mouse;
         GamePadState _pad;
 
@@ -81,7 +82,10 @@ namespace Brickbound.Desktop
             {
                 var source = _playback.Source;
                 while (_voice.PendingBufferCount < MaxQueuedSound && source.TryNextSound(out var pcm, out int length))
-                    _voice.SubmitBuffer(pcm, 0, length);
+                {
+                    _voice.SubmitBuffer(pcm, 0, length);      // the voice copies the samples
+                    source.RecycleSound(pcm);
+                }
             }
         }
 
@@ -91,8 +95,10 @@ namespace Brickbound.Desktop
             var mouse = Mouse.GetState();
             var pad = GamePad.GetState(0);
             bool pressed = false;
-            foreach (var k in keys.GetPressedKeys())
-                if (!_keys.IsKeyDown(k)) pressed = true;
+            int count = Math.Min(keys.GetPressedKeyCount(), _pressedKeys.Length);
+            keys.GetPressedKeys(_pressedKeys);
+            for (int i = 0; i < count; i++)
+                if (!_keys.IsKeyDown(_pressedKeys[i])) pressed = true;
             if (mouse.LeftButton == ButtonState.Pressed && _mouse.LeftButton != ButtonState.Pressed) pressed = true;
             if (mouse.RightButton == ButtonState.Pressed && _mouse.RightButton != ButtonState.Pressed) pressed = true;
             if (pad.IsConnected && AnyNewButton(pad, _pad)) pressed = true;

@@ -12,6 +12,7 @@ namespace Brickbound
     {
         // ---- tuning ----------------------------------------------------------------------------
         public const float Width = 520f, Height = 34f, Top = 84f, IconSize = 48f, Inset = 5f;
+        public const string BarName = "BossBar";
 
         static readonly Color FrameColor = new Color(0.05f, 0.06f, 0.1f, 0.8f);
         static readonly Color BorderColor = Color.FromBytes(255, 236, 190);
@@ -88,12 +89,18 @@ namespace Brickbound
             var ui = GameManager._UIManager;
             var hud = ui != null && SceneObject.IsAlive(ui.SceneObject) ? ui.SceneObject.Transform : null;
 
-            _bar = new SceneObject("BossBar") { Layer = GameLayers.UI };
+            // A second boss of the same level gets its bar under the first one's.
+            int below = 0;
+            if (hud != null)
+                for (int i = 0; i < hud.ChildCount; i++)
+                    if (hud.GetChild(i).Owner.Name == BarName && hud.GetChild(i).Owner.ActiveSelf) below++;
+
+            _bar = new SceneObject(BarName) { Layer = GameLayers.UI };
             if (hud != null) _bar.Transform.SetParent(hud, false);
             var frame = _bar.AddComponent<UIPanel>();
             frame.AnchorMin = frame.AnchorMax = new Vector2(0.5f, 0);
             frame.Pivot = new Vector2(0.5f, 0);
-            frame.Position = new Vector2(IconSize / 2, Top);
+            frame.Position = new Vector2(IconSize / 2, Top + below * (IconSize + 8));
             frame.Size = new Vector2(Width, Height);
             frame.Color = FrameColor;
             frame.BorderColor = BorderColor;

@@ -68,6 +68,14 @@ namespace Brickbound
                 : levelFile + " is missing or damaged.";
         }
 
+        /// <summary>Puts a reason of its own under the message (a short line: it must fit the panel).</summary>
+        public void ShowReason(string reason)
+        {
+            if (hint == null) return;
+            hint.Color = HintColor;
+            hint.Text = reason;
+        }
+
         protected override void OnEnable()
         {
             // Scenes can be registered after the HUD is built: ask again each time the panel shows.

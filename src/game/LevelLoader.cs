@@ -96,7 +96,7 @@ namespace Brickbound
                     // now instead of reading a file that cannot become a level.
                     tilesList = null;
                     Log.Error($"Level {n} (file number {f}) belongs to no world; the level is not built.");
-                    if (_uiManager != null) _uiManager.ShowErrorPanel();
+                    ShowErrorPanel($"Level {n} belongs to no world.");
                     return;
             }
 
@@ -204,13 +204,15 @@ namespace Brickbound
             if (_uiManager != null) _uiManager.GameReady();
         }
 
-        /// <summary>The level is not built: the error panel, naming the file, with its way out.</summary>
-        void ShowErrorPanel()
+        /// <summary>The level is not built: the error panel, naming the file (or saying <paramref name="reason"/>), with its way out.</summary>
+        void ShowErrorPanel(string reason = null)
         {
             if (_uiManager == null) return;
             _uiManager.ShowErrorPanel();
             var panel = _uiManager.errorPanel != null ? _uiManager.errorPanel.GetComponent<LevelErrorPanel>() : null;
-            if (panel != null) panel.ShowFile(levelname);
+            if (panel == null) return;
+            if (reason != null) panel.ShowReason(reason);
+            else panel.ShowFile(levelname);
         }
 
         /// <summary>

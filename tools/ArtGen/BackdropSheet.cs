@@ -102,7 +102,10 @@ namespace Brickbound.ArtGen
                 int top2 = 78 - (int)bump;
                 for (int y = top2; y < FarH; y++)
                 {
-                    Rgba col = y <= top2 + 1 ? canopyLight : ((x / 16 + y / 6) % 5 == 0 && y > top2 + 6 ? canopyDark : canopy);
+                    // Each crown is lit on its left and shaded where it meets the next one.
+                    int inCrown = x % 16;
+                    Rgba col = y <= top2 + 1 || (inCrown <= 2 && y <= top2 + 4) ? canopyLight
+                             : inCrown >= 13 && y > top2 + 2 && y < top2 + 10 ? canopyDark : canopy;
                     c.Set(ox + x, oy + SkyH - FarH + y, col);
                 }
             }

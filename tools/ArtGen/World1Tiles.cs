@@ -70,7 +70,11 @@ namespace Brickbound.ArtGen
                 case 8: Bush.Open(false, true).Paint(c, BushLeft, BushDetails, ox, oy + Size - BushLeft.Length); break;
                 case 9: Bush.Open(true, true).Paint(c, BushMiddle, BushDetails, ox, oy + Size - BushMiddle.Length); break;
                 case 10: Bush.Open(true, false).Paint(c, Mirror(BushLeft), BushDetails, ox, oy + Size - BushLeft.Length); break;
-                case 11: c.DrawMap(FlowerTuft, PropLegend, ox, oy + Size - FlowerTuft.Length); break;
+                case 11:
+                    // The castle has torches on stands where the other worlds grow flowers.
+                    if (T == TilePalette.Castle) c.DrawMap(Torch, TorchLegend, ox, oy + Size - Torch.Length);
+                    else c.DrawMap(FlowerTuft, PropLegend, ox, oy + Size - FlowerTuft.Length);
+                    break;
                 case 12: c.DrawMap(GrassTuft, PropLegend, ox, oy + Size - GrassTuft.Length); break;
                 case 13: c.DrawMap(Fence, WoodLegend, ox, oy + Size - Fence.Length); break;
                 case 14: c.DrawMap(Rock, PropLegend, ox, oy + Size - Rock.Length); break;
@@ -427,6 +431,32 @@ namespace Brickbound.ArtGen
             "ggjhjjhgjjhjjghg",
         };
 
+        static Legend TorchLegend => new Legend
+        {
+            ['k'] = T.Ink, ['W'] = Pal.White, ['Y'] = Pal.GoldLight, ['O'] = Pal.Flame, ['R'] = Pal.Ember,
+            ['s'] = T.StoneLight, ['t'] = T.StoneDark, ['w'] = T.Wood, ['d'] = T.WoodDark,
+        };
+
+        static readonly string[] Torch =
+        {
+            ".......R........",
+            "......ROR.......",
+            ".....ROYOR......",
+            ".....OYWYO......",
+            "......OYO.......",
+            ".....kkkkk......",
+            ".....kstsk......",
+            "......ktk.......",
+            "......kwk.......",
+            "......kwk.......",
+            "......kdk.......",
+            "......kwk.......",
+            "......kdk.......",
+            ".....kkwkk......",
+            "....kstttsk.....",
+            "....kkkkkkk.....",
+        };
+
         static readonly string[] GrassTuft =
         {
             "......q.........",
@@ -582,6 +612,7 @@ namespace Brickbound.ArtGen
             yield return (nameof(TreeTrunk), TreeTrunk);
             yield return (nameof(FlowerTuft), FlowerTuft);
             yield return (nameof(GrassTuft), GrassTuft);
+            yield return (nameof(Torch), Torch);
             yield return (nameof(Rock), Rock);
             yield return (nameof(BushLeft), BushLeft);
             yield return (nameof(BushMiddle), BushMiddle);

@@ -8,7 +8,7 @@ namespace Brickbound.LevelGen
         static readonly string[] LevelNames = { "Level1" };
 
         /// <summary>Maps kept with the tests, not among the game's levels.</summary>
-        static readonly string[] TestMapNames = { "Showcase" };
+        static readonly string[] TestMapNames = { "Showcase", "Enemies" };
 
         public static int Main(string[] args)
         {

@@ -17,8 +17,9 @@ namespace Brickbound.Platform
         bool TryNextFrame(out byte[] rgba);
         void Recycle(byte[] rgba);
 
-        /// <summary>The next piece of sound, if any has been decoded.</summary>
+        /// <summary>The next piece of sound, if any has been decoded; hand it back with <see cref="RecycleSound"/> once played.</summary>
         bool TryNextSound(out byte[] pcm, out int length);
+        void RecycleSound(byte[] pcm);
 
         /// <summary>Every picture has been handed out and the decoder has stopped.</summary>
         bool Ended { get; }

@@ -22,6 +22,7 @@ namespace Brickbound.Platform
 
         readonly BlockingCollection<byte[]> _frames = new BlockingCollection<byte[]>(QueuedFrames);
         readonly ConcurrentBag<byte[]> _spare = new ConcurrentBag<byte[]>();
+        readonly ConcurrentBag<byte[]> _spareSound = new ConcurrentBag<byte[]>();
         readonly BlockingCollection<(byte[], int)> _sound = new BlockingCollection<(byte[], int)>(QueuedSound);
         readonly CancellationTokenSource _stop = new CancellationTokenSource();
         Process _video, _audio;
@@ -199,7 +200,7 @@ namespace Brickbound.Platform
             {
                 while (!_stop.IsCancellationRequested)
                 {
-                    var chunk = new byte[SoundChunk];
+                    if (!_spareSound.TryTake(out var chunk)) chunk = new byte[SoundChunk];
                     int got = 0;
                     while (got < chunk.Length)
                     {
@@ -221,6 +222,11 @@ namespace Brickbound.Platform
         public void Recycle(byte[] rgba)
         {
             if (rgba != null && _spare.Count < QueuedFrames + 2) _spare.Add(rgba);
+        }
+
+        public void RecycleSound(byte[] pcm)
+        {
+            if (pcm != null && pcm.Length == SoundChunk && _spareSound.Count < QueuedSound + 4) _spareSound.Add(pcm);
         }
 
         public bool TryNextSound(out byte[] pcm, out int length)

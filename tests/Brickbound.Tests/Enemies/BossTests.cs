@@ -104,6 +104,20 @@ namespace Brickbound.Tests.Enemies
         }
 
         [Fact]
+        public void TwoBossesOfOneLevelShowTwoBarsOneUnderTheOther()
+        {
+            var host = WithContent();
+            HudBuilder.Build();
+            TestLevels.Ground(-10, 30);
+            var a = Spawn("Boss1", 5, 0.75f).GetComponent<BossHealthBar>();
+            var b = Spawn("Boss5", 15, 0.75f).GetComponent<BossHealthBar>();
+            host.Step(2);
+            var ra = a.Bar.GetComponent<UIPanel>().CanvasRect;
+            var rb = b.Bar.GetComponent<UIPanel>().CanvasRect;
+            Assert.True(rb.Y >= ra.Y + ra.Height, $"{ra} and {rb} overlap");
+        }
+
+        [Fact]
         public void AKnockedOutBossTakesItsBarAlong()
         {
             var host = WithContent();

@@ -22,6 +22,7 @@ namespace Brickbound.Tests.Home
         public bool TryNextFrame(out byte[] rgba) => Pictures.TryDequeue(out rgba);
         public void Recycle(byte[] rgba) { }
         public bool TryNextSound(out byte[] pcm, out int length) { pcm = null; length = 0; return false; }
+        public void RecycleSound(byte[] pcm) { }
         public bool Ended => Finished && Pictures.Count == 0;
         public string Failure => Broken;
         public void Dispose() => Disposed++;

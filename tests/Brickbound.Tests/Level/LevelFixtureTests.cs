@@ -203,6 +203,35 @@ namespace Brickbound.Tests.Level
             Assert.False(w.System.QuitRequested);
         }
 
+        [Fact]
+        public void InTheRealGameEscapeOnTheErrorPanelGoesToTheHomeMenu()
+        {
+            var host = new HeadlessHost(1f / 60f);
+            var folder = Path.Combine(Path.GetTempPath(), "brickbound-nolevel-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Path.Combine(folder, "StreamingAssets"));
+            try
+            {
+                host.World.System = new HeadlessSystem { DataPath = folder };     // a game without level files
+                GameSetup.Install(host.World, Path.Combine(AppContext.BaseDirectory, "assets"));
+                host.World.Store.SetInt(SaveStore.CurrentLevel, 1);
+                host.World.Scenes.LoadNow("Game");
+                host.Step(3);
+                var ui = GameManager._UIManager;
+                Assert.True(ui.errorPanel.ActiveSelf);
+                Assert.Equal(LevelErrorPanel.HomeLabel, ui.errorPanel.GetComponent<LevelErrorPanel>().backLabel.Text);
+                host.Key(Key.Escape, true);
+                host.Step();
+                host.Key(Key.Escape, false);
+                host.Step(2);
+                Assert.Equal("Home", Scenes.Current);
+                Assert.Equal(1f, Time.TimeScale);
+            }
+            finally
+            {
+                try { Directory.Delete(folder, true); } catch (IOException) { }
+            }
+        }
+
         public enum Way { Pointer, Escape, Enter }
 
         static void Press(LevelTestWorld w, UIButton button, Way way)

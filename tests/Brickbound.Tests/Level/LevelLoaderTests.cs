@@ -57,6 +57,7 @@ namespace Brickbound.Tests.Level
             w.WriteLevel($"Level{f}.tmx", LayerOne("1"));
             w.Build(currentLevel);
             Assert.True(w.UI.errorPanel.ActiveSelf);         // before any frame
+            Assert.Equal($"Level {currentLevel} belongs to no world.", w.UI.errorPanel.GetComponent<LevelErrorPanel>().hint.Text);
             Assert.Equal(1, w.ErrorCount());
             Assert.Null(w.Loader.tilesList);
             w.Host.Step(40);
