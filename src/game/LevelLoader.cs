@@ -18,6 +18,13 @@ namespace Brickbound
     /// The loader reads only this of a map file: the map's width and height, the layers named
     /// "Tile Layer 1" and "Tile Layer 2" (CSV data, one line per row) and every object's x, y, gid
     /// and name. Values are indices into the world tile set, 1 to 494; 0 is an empty cell.
+    ///
+    /// A file that cannot become a level never leaves the player on the loading screen: the
+    /// HUD's error panel shows, with its way back, and the log says which file and why. The file
+    /// must be a regular file of at most <see cref="MaxFileBytes"/>; the map at most
+    /// <see cref="MaxSide"/> cells a side, with at most <see cref="MaxBuiltObjects"/> tiles and
+    /// objects. Layers built in part or not at all (another encoding, flip flags, cells that are no
+    /// numbers, another name) get one warning each.
     /// </summary>
     public class LevelLoader : Component
     {

@@ -38,6 +38,23 @@ namespace Brickbound.ArtGen
             return c;
         }
 
+        /// <summary>Recolours the editor pictures of the flags and the castle in a world's tile sheet
+        /// the same way (the start and hidden-way markers are badges and keep their colours).</summary>
+        public static void RecolourCells(Canvas sheet, TilePalette palette, int columns, int size)
+        {
+            foreach (int k in GoalArt.Cells)
+            {
+                if (k < 385 || k > 387) continue;
+                int ox = k % columns * size, oy = k / columns * size;
+                var cell = new Canvas(size, size);
+                cell.Blit(sheet, ox, oy, size, size, 0, 0);
+                var swapped = Recolour(cell, palette);
+                for (int y = 0; y < size; y++)
+                    for (int x = 0; x < size; x++)
+                        sheet.Set(ox + x, oy + y, swapped.Get(x, y));
+            }
+        }
+
         static int Key(Rgba c) => (c.R << 16) | (c.G << 8) | c.B;
 
         /// <summary>The catalogue lines of both worlds' goals: "goals2/checkpoint" and so on.</summary>

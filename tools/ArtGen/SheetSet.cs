@@ -12,6 +12,8 @@ namespace Brickbound.ArtGen
             var set = Drawn();
             set.SnowGoals = GoalLooks.Recolour(set.Goals, TilePalette.Snow);
             set.CastleGoals = GoalLooks.Recolour(set.Goals, TilePalette.Castle);
+            GoalLooks.RecolourCells(set.SnowTiles, TilePalette.Snow, World1Tiles.Columns, World1Tiles.Size);
+            GoalLooks.RecolourCells(set.CastleTiles, TilePalette.Castle, World1Tiles.Columns, World1Tiles.Size);
             set.HouseAd = HouseAdArt.Draw(set.Player);
             WorldObjects.DrawInto(set.Tiles, set.Objects, set.Backdrops, 0);
             WorldObjects.DrawInto(set.SnowTiles, set.Objects, set.Backdrops, 1);

@@ -14,9 +14,9 @@ namespace Brickbound.Platform
         public readonly byte[] Pcm;
 
         /// <summary>Anything the host keeps for this clip (its decoded sound).</summary>
-        public object HostData;
+        public object? HostData;
 
-        public SoundClip(string name, int sampleRate, int channels, byte[] pcm)
+        public SoundClip(string name, int sampleRate, int channels, byte[]? pcm)
         {
             Name = name; SampleRate = sampleRate; Channels = channels; Pcm = pcm ?? Array.Empty<byte>();
         }
@@ -25,7 +25,7 @@ namespace Brickbound.Platform
         public float Length => SampleRate <= 0 || Channels <= 0 ? 0 : Pcm.Length / 2f / Channels / SampleRate;
 
         /// <summary>Reads a RIFF/WAVE file with 16-bit PCM data; returns null (and logs) when it cannot.</summary>
-        public static SoundClip LoadWav(string path, string name = null)
+        public static SoundClip? LoadWav(string path, string? name = null)
         {
             name ??= Path.GetFileNameWithoutExtension(path);
             try
@@ -39,7 +39,7 @@ namespace Brickbound.Platform
             }
         }
 
-        public static SoundClip ParseWav(byte[] data, string name)
+        public static SoundClip? ParseWav(byte[] data, string name)
         {
             if (data.Length < 12 || data[0] != 'R' || data[1] != 'I' || data[2] != 'F' || data[3] != 'F' ||
                 data[8] != 'W' || data[9] != 'A' || data[10] != 'V' || data[11] != 'E')
@@ -48,7 +48,7 @@ namespace Brickbound.Platform
                 return null;
             }
             int pos = 12, rate = 0, channels = 0, bits = 0, format = 0;
-            byte[] pcm = null;
+            byte[]? pcm = null;
             while (pos + 8 <= data.Length)
             {
                 int size = BitConverter.ToInt32(data, pos + 4);
@@ -96,12 +96,12 @@ namespace Brickbound.Platform
     /// </summary>
     public sealed class SoundSource : Component
     {
-        public SoundClip Clip;
+        public SoundClip? Clip;
         float _volume = 1f;
         bool _mute, _loop;
 
         /// <summary>Anything the host keeps for this source (its playing voice).</summary>
-        public object HostData;
+        public object? HostData;
 
         public float Volume
         {
@@ -129,7 +129,7 @@ namespace Brickbound.Platform
             SceneObject._world.Audio.Play(this);
         }
 
-        public void PlayOneShot(SoundClip clip, float volumeScale = 1f)
+        public void PlayOneShot(SoundClip? clip, float volumeScale = 1f)
         {
             if (clip == null) return;
             SceneObject._world.Audio.PlayOneShot(this, clip, volumeScale);
@@ -149,10 +149,10 @@ namespace Brickbound.Platform
         public readonly struct Played
         {
             public readonly SoundSource Source;
-            public readonly SoundClip Clip;
+            public readonly SoundClip? Clip;
             public readonly bool OneShot;
             public readonly bool Muted;
-            public Played(SoundSource s, SoundClip c, bool oneShot, bool muted) { Source = s; Clip = c; OneShot = oneShot; Muted = muted; }
+            public Played(SoundSource s, SoundClip? c, bool oneShot, bool muted) { Source = s; Clip = c; OneShot = oneShot; Muted = muted; }
         }
 
         const int MaxRecord = 4096;

@@ -25,7 +25,7 @@ namespace Brickbound.Platform
         public static readonly Color Yellow = new Color(1, 0.92f, 0.016f, 1);
 
         public bool Equals(Color other) => R == other.R && G == other.G && B == other.B && A == other.A;
-        public override bool Equals(object obj) => obj is Color c && Equals(c);
+        public override bool Equals(object? obj) => obj is Color c && Equals(c);
         public override int GetHashCode() => HashCode.Combine(R, G, B, A);
         public static bool operator ==(Color a, Color b) => a.Equals(b);
         public static bool operator !=(Color a, Color b) => !a.Equals(b);

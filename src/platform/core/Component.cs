@@ -1,6 +1,7 @@
 using System;
 using System.Collections;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Brickbound.Platform
@@ -31,7 +32,9 @@ namespace Brickbound.Platform
     /// </summary>
     public abstract class Component
     {
-        public SceneObject SceneObject { get; internal set; }
+        /// <summary>The object this component is on: set when it is added, before any hook runs,
+        /// and never changed; a component does not exist apart from its object.</summary>
+        public SceneObject SceneObject { get; internal set; } = null!;
         public Transform Transform => SceneObject.Transform;
 
         bool _enabled = true;
@@ -85,7 +88,7 @@ namespace Brickbound.Platform
 
         /// <summary>True for a component that exists, has not been removed, and whose object has not
         /// been destroyed.</summary>
-        public static bool IsAlive(Component c) => c != null && !c._destroyed && c.SceneObject != null && !c.SceneObject._destroyed;
+        public static bool IsAlive([NotNullWhen(true)] Component? c) => c != null && !c._destroyed && c.SceneObject != null && !c.SceneObject._destroyed;
 
         protected virtual void OnCreate() { }
         protected virtual void OnEnable() { }
@@ -99,7 +102,7 @@ namespace Brickbound.Platform
         protected virtual void OnDestroy() { }
 
         /// <summary>A named notification from <see cref="SceneObject.SendMessage"/>; ignore names you do not know.</summary>
-        protected internal virtual void HandleMessage(string message, object argument) { }
+        protected internal virtual void HandleMessage(string message, object? argument) { }
 
         internal void CallCreate() => OnCreate();
         internal void CallEnable() => OnEnable();
@@ -120,13 +123,13 @@ namespace Brickbound.Platform
 
         // ---- conveniences -------------------------------------------------------------------
 
-        public T GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+        public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
         public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
 
         /// <summary>Starts a routine owned by this component. Its first step runs now.</summary>
         public Routine StartRoutine(IEnumerator steps) => SceneObject._world.Routines.Start(this, steps);
 
-        public void StopRoutine(Routine routine) => routine?.Stop();
+        public void StopRoutine(Routine? routine) => routine?.Stop();
 
         public void StopAllRoutines() => SceneObject._world.Routines.StopOwnedBy(this);
 

@@ -9,7 +9,7 @@ namespace Brickbound.Platform
         public readonly World World;
         public float FrameTime;
 
-        public HeadlessHost(float frameTime = 1f / 60f, World world = null)
+        public HeadlessHost(float frameTime = 1f / 60f, World? world = null)
         {
             FrameTime = frameTime;
             World = world ?? World.Create();

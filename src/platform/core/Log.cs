@@ -11,7 +11,7 @@ namespace Brickbound.Platform
     /// </summary>
     public static class Log
     {
-        public static event Action<LogLevel, string> LineWritten;
+        public static event Action<LogLevel, string>? LineWritten;
 
         // Marks one thread of control (a host's main loop, or one test of many running side by
         // side), so a recorder keeps only the lines of its own.

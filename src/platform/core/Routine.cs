@@ -42,7 +42,7 @@ namespace Brickbound.Platform
         readonly Stack<IEnumerator> _stack = new Stack<IEnumerator>(2);
         internal long WakeTicks = long.MinValue;          // game time
         internal long WakeRealTicks = long.MinValue;      // real time
-        internal IWaitable WaitingOn;
+        internal IWaitable? WaitingOn;
         internal long LastStepFrame = -1;
         bool _finished;
 

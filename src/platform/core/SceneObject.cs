@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Brickbound.Platform
@@ -25,7 +26,7 @@ namespace Brickbound.Platform
         public readonly Transform Transform;
 
         /// <summary>Creates an object in the running world, active, at the origin.</summary>
-        public SceneObject(string name = "Object") : this(World.Current, name) { }
+        public SceneObject(string name = "Object") : this(World.Running, name) { }
 
         internal SceneObject(World world, string name)
         {
@@ -54,10 +55,10 @@ namespace Brickbound.Platform
 
         /// <summary>True for an object that exists and has not been destroyed. A destroyed object is
         /// not null, so "is it still there?" after a scene load asks this.</summary>
-        public static bool IsAlive(SceneObject o) => o != null && !o._destroyed;
+        public static bool IsAlive([NotNullWhen(true)] SceneObject? o) => o != null && !o._destroyed;
 
         /// <summary>The same as <see cref="IsAlive"/>.</summary>
-        public static bool Alive(SceneObject o) => IsAlive(o);
+        public static bool Alive([NotNullWhen(true)] SceneObject? o) => IsAlive(o);
 
         public bool CompareTag(string tag) => Tag == tag;
 
@@ -110,7 +111,8 @@ namespace Brickbound.Platform
 
         public Component AddComponent(Type type)
         {
-            var c = (Component)Activator.CreateInstance(type);
+            if (Activator.CreateInstance(type) is not Component c)
+                throw new ArgumentException($"{type.Name} is not a component.", nameof(type));
             Attach(c);
             return c;
         }
@@ -124,14 +126,14 @@ namespace Brickbound.Platform
         }
 
         /// <summary>The first component of type T (or implementing interface T), or null.</summary>
-        public T GetComponent<T>() where T : class
+        public T? GetComponent<T>() where T : class
         {
             for (int i = 0; i < _components.Count; i++)
                 if (_components[i] is T t && !_components[i]._destroyed) return t;
             return null;
         }
 
-        public bool TryGetComponent<T>(out T component) where T : class
+        public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class
         {
             component = GetComponent<T>();
             return component != null;
@@ -146,7 +148,7 @@ namespace Brickbound.Platform
         }
 
         /// <summary>The first T on this object or its descendants (depth first); only active ones unless asked.</summary>
-        public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+        public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
         {
             if (includeInactive || ActiveInHierarchy)
             {
@@ -182,7 +184,7 @@ namespace Brickbound.Platform
         /// routines stop, it is told of its destruction, and it is no longer found. Returns false when
         /// the component is not on this object.
         /// </summary>
-        public bool RemoveComponent(Component component)
+        public bool RemoveComponent(Component? component)
         {
             if (component == null || component.SceneObject != this || component._destroyed) return false;
             int index = _components.IndexOf(component);
@@ -194,7 +196,7 @@ namespace Brickbound.Platform
 
         /// <summary>The first descendant (depth first, in child order) with the given name, active
         /// or not; null when there is none.</summary>
-        public SceneObject FindChild(string name)
+        public SceneObject? FindChild(string name)
         {
             for (int i = 0; i < Transform.ChildCount; i++)
             {
@@ -215,7 +217,7 @@ namespace Brickbound.Platform
         /// Sends a named notification to every enabled component of this object. Receivers are
         /// optional: components that do not handle the name simply ignore it.
         /// </summary>
-        public void SendMessage(string message, object argument = null)
+        public void SendMessage(string message, object? argument = null)
         {
             if (!ActiveInHierarchy) return;
             for (int i = 0; i < _components.Count; i++)
@@ -231,18 +233,18 @@ namespace Brickbound.Platform
         public static SceneObject Instantiate(Template template, Vector3 position, float rotation = 0f)
         {
             if (template == null) throw new ArgumentNullException(nameof(template));
-            return template.Instantiate(World.Current, position, rotation);
+            return template.Instantiate(World.Running, position, rotation);
         }
 
         /// <summary>Destroys the object and its children now: components are disabled, then told of their destruction.</summary>
-        public static void Destroy(SceneObject obj)
+        public static void Destroy(SceneObject? obj)
         {
             if (obj == null || obj._destroyed) return;
             obj._world.DestroyNow(obj);
         }
 
         /// <summary>Destroys the object after <paramref name="delay"/> seconds of game time.</summary>
-        public static void Destroy(SceneObject obj, float delay)
+        public static void Destroy(SceneObject? obj, float delay)
         {
             if (obj == null || obj._destroyed) return;
             if (delay <= 0) { Destroy(obj); return; }
@@ -257,10 +259,10 @@ namespace Brickbound.Platform
         }
 
         /// <summary>The first active object with the given tag, or null.</summary>
-        public static SceneObject FindWithTag(string tag) => World.Current.FindWithTag(tag);
+        public static SceneObject? FindWithTag(string tag) => World.Running.FindWithTag(tag);
 
         /// <summary>The first active object with the given name, or null.</summary>
-        public static SceneObject Find(string name) => World.Current.FindByName(name);
+        public static SceneObject? Find(string name) => World.Running.FindByName(name);
 
         public override string ToString() => Name;
     }

@@ -12,7 +12,7 @@ namespace Brickbound.Platform
     {
         readonly World _world;
         readonly Dictionary<string, Action> _builders = new Dictionary<string, Action>();
-        string _pending;
+        string? _pending;
 
         internal SceneRegistry(World world) { _world = world; }
 
@@ -70,7 +70,7 @@ namespace Brickbound.Platform
     /// <summary>Loads scenes of the running world by name.</summary>
     public static class Scenes
     {
-        public static void Load(string name) => World.Current.Scenes.Load(name);
-        public static string Current => World.Current.Scenes.CurrentScene;
+        public static void Load(string name) => World.Running.Scenes.Load(name);
+        public static string Current => World.Running.Scenes.CurrentScene;
     }
 }

@@ -50,7 +50,7 @@ namespace Brickbound.Platform
         public void Add(Template t) => _byName[t.Name] = t;
 
         /// <summary>The template of that name, or null when there is none.</summary>
-        public Template Find(string name) =>
+        public Template? Find(string? name) =>
             name != null && _byName.TryGetValue(name, out var t) ? t : null;
 
         public IEnumerable<string> Names => _byName.Keys;
@@ -59,7 +59,7 @@ namespace Brickbound.Platform
     /// <summary>Template lookups in the running world.</summary>
     public static class Templates
     {
-        public static Template Find(string name) => World.Current.Templates.Find(name);
-        public static void Add(Template t) => World.Current.Templates.Add(t);
+        public static Template? Find(string? name) => World.Running.Templates.Find(name);
+        public static void Add(Template t) => World.Running.Templates.Add(t);
     }
 }

@@ -35,7 +35,7 @@ namespace Brickbound.Platform
     {
         sealed class Line
         {
-            public string Text;
+            public string Text = "";
             public int Indent;
             public int Number;
             public List<Line> Children = new List<Line>();
@@ -45,7 +45,7 @@ namespace Brickbound.Platform
         readonly Dictionary<string, Type> _types = new Dictionary<string, Type>(StringComparer.Ordinal);
         readonly Dictionary<string, Line> _definitions = new Dictionary<string, Line>(StringComparer.Ordinal);
         readonly Dictionary<string, string> _bases = new Dictionary<string, string>(StringComparer.Ordinal);
-        readonly Dictionary<string, string> _items = new Dictionary<string, string>(StringComparer.Ordinal);
+        readonly Dictionary<string, string?> _items = new Dictionary<string, string?>(StringComparer.Ordinal);
         public int ErrorCount { get; private set; }
 
         public TemplateCatalog(World world, params Assembly[] componentAssemblies)
@@ -80,7 +80,7 @@ namespace Brickbound.Platform
                     Error(root.Number, source, $"expected 'template NAME', found '{root.Text}'");
                     continue;
                 }
-                string baseName = words.Length >= 4 && words[2] == "from" ? words[3] : null;
+                string? baseName = words.Length >= 4 && words[2] == "from" ? words[3] : null;
                 foreach (var (name, item) in Expand(words[1]))
                 {
                     _definitions[name] = root;
@@ -94,9 +94,9 @@ namespace Brickbound.Platform
             }
         }
 
-        static List<(string Name, string Item)> Expand(string pattern)
+        static List<(string Name, string? Item)> Expand(string pattern)
         {
-            var result = new List<(string, string)>();
+            var result = new List<(string, string?)>();
             int open = pattern.IndexOf('{'), close = pattern.IndexOf('}');
             if (open < 0 || close < open) { result.Add((pattern, null)); return result; }
             string head = pattern.Substring(0, open), tail = pattern.Substring(close + 1);
@@ -159,7 +159,7 @@ namespace Brickbound.Platform
             ApplyBody(_definitions[name].Children, obj, item, source, pending);
         }
 
-        void ApplyBody(List<Line> lines, SceneObject obj, string item, string source, List<(Component, FieldPath, string, int)> pending)
+        void ApplyBody(List<Line> lines, SceneObject obj, string? item, string source, List<(Component, FieldPath, string, int)> pending)
         {
             var ci = CultureInfo.InvariantCulture;
             foreach (var line in lines)
@@ -320,7 +320,7 @@ namespace Brickbound.Platform
             }
             if (type == typeof(Template[]))
             {
-                var arr = new Template[w.Length];
+                var arr = new Template?[w.Length];
                 for (int i = 0; i < w.Length; i++) arr[i] = w[i] == "none" ? null : (Template)ParseValue(typeof(Template), w[i], root);
                 return arr;
             }
@@ -360,7 +360,7 @@ namespace Brickbound.Platform
             throw new FormatException($"values of type {type.Name} cannot be written in a catalogue");
         }
 
-        static SceneObject FindChild(SceneObject root, string name)
+        static SceneObject? FindChild(SceneObject root, string name)
         {
             if (root.Name == name) return root;
             for (int i = 0; i < root.Transform.ChildCount; i++)
@@ -374,11 +374,11 @@ namespace Brickbound.Platform
         /// <summary>A public field, or a field of a record held in a field ("Parameters.Gravity").</summary>
         class FieldPath
         {
-            public FieldInfo[] Chain;      // fields leading to the holder, then the field itself
-            public string Name;
+            public FieldInfo[] Chain = Array.Empty<FieldInfo>();   // fields leading to the holder, then the field itself
+            public string Name = "";
             public virtual Type Type => Chain[Chain.Length - 1].FieldType;
 
-            public static FieldPath Resolve(Type type, string dotted)
+            public static FieldPath? Resolve(Type type, string dotted)
             {
                 var parts = dotted.Split('.');
                 var chain = new List<FieldInfo>();
@@ -389,7 +389,7 @@ namespace Brickbound.Platform
                     if (f != null) { chain.Add(f); t = f.FieldType; continue; }
                     var prop = t.GetProperty(parts[i], BindingFlags.Instance | BindingFlags.Public);
                     if (prop != null && prop.CanWrite && i == parts.Length - 1)
-                        return new PropertyFieldPath { Chain = chain.ToArray(), Property = prop, Name = dotted };
+                        return new PropertyFieldPath(prop) { Chain = chain.ToArray(), Name = dotted };
                     return null;
                 }
                 return new FieldPath { Chain = chain.ToArray(), Name = dotted };
@@ -405,7 +405,8 @@ namespace Brickbound.Platform
             void Set(object holder, int depth, object value)
             {
                 if (depth == HolderDepth) { SetOn(holder, value); return; }
-                var next = Chain[depth].GetValue(holder) ?? Activator.CreateInstance(Chain[depth].FieldType);
+                var next = Chain[depth].GetValue(holder) ?? Activator.CreateInstance(Chain[depth].FieldType)
+                    ?? throw new FormatException($"'{Name}' cannot be made to hold a value");
                 Set(next, depth + 1, value);
                 Chain[depth].SetValue(holder, next);   // a record held by value is a copy: put it back
             }
@@ -413,7 +414,8 @@ namespace Brickbound.Platform
 
         sealed class PropertyFieldPath : FieldPath
         {
-            public PropertyInfo Property;
+            public readonly PropertyInfo Property;
+            public PropertyFieldPath(PropertyInfo property) { Property = property; }
             public override Type Type => Property.PropertyType;
             protected override int HolderDepth => Chain.Length;
             protected override void SetOn(object holder, object value) => Property.SetValue(holder, value);

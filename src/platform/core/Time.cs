@@ -10,7 +10,7 @@ namespace Brickbound.Platform
         /// <summary>Length of one fixed physics step in seconds of game time.</summary>
         public const float FixedStep = 0.02f;
 
-        static WorldClock Clock => World.Current.Clock;
+        static WorldClock Clock => World.Running.Clock;
 
         /// <summary>Scaled seconds since the previous frame (0 while paused).</summary>
         public static float DeltaTime => Clock.DeltaTime;

@@ -17,7 +17,7 @@ namespace Brickbound.Platform
     public sealed class Transform
     {
         public readonly SceneObject Owner;
-        Transform _parent;
+        Transform? _parent;
         internal readonly List<Transform> _children = new List<Transform>();
 
         Vector3 _localPosition;
@@ -36,12 +36,13 @@ namespace Brickbound.Platform
 
         internal Transform(SceneObject owner) { Owner = owner; }
 
-        public Transform Parent => _parent;
+        /// <summary>The parent, or null for a root object.</summary>
+        public Transform? Parent => _parent;
         public int ChildCount => _children.Count;
         public Transform GetChild(int index) => _children[index];
 
         /// <summary>Makes this a child of <paramref name="parent"/>, keeping its world position when asked.</summary>
-        public void SetParent(Transform parent, bool keepWorldPosition = true)
+        public void SetParent(Transform? parent, bool keepWorldPosition = true)
         {
             if (parent == _parent) return;
             for (var p = parent; p != null; p = p._parent)

@@ -20,13 +20,18 @@ namespace Brickbound.Platform
     {
         // The running world of this thread of control: a host's main loop, or one test of many
         // running side by side, each with its own world.
-        static readonly System.Threading.AsyncLocal<World> _current = new System.Threading.AsyncLocal<World>();
+        static readonly System.Threading.AsyncLocal<World?> _current = new System.Threading.AsyncLocal<World?>();
 
-        public static World Current
+        /// <summary>The world of the running thread of control; null before one is created.</summary>
+        public static World? Current
         {
             get => _current.Value;
             private set => _current.Value = value;
         }
+
+        /// <summary>The running world, for the static views (Time, Input, Layers…); asking for it
+        /// before a world exists is a fault of the caller, reported as such.</summary>
+        public static World Running => _current.Value ?? throw new InvalidOperationException("No world is running: create one with World.Create() first.");
 
         /// <summary>This world's time: game time, real time, the time scale and the frame count.</summary>
         public readonly WorldClock Clock = new WorldClock();
@@ -96,12 +101,13 @@ namespace Brickbound.Platform
         public static World Create()
         {
             Current?.Shutdown();
-            Current = new World();
-            return Current;
+            var world = new World();
+            Current = world;
+            return world;
         }
 
         /// <summary>A loaded sound clip by name, or null.</summary>
-        public SoundClip FindSound(string name) => name != null && Sounds.TryGetValue(name, out var c) ? c : null;
+        public SoundClip? FindSound(string? name) => name != null && Sounds.TryGetValue(name, out var c) ? c : null;
 
         // This world's cells of the WorldLocal values, by slot; made when first used.
         object[] _locals = new object[16];
@@ -251,7 +257,7 @@ namespace Brickbound.Platform
         internal void DestroyLater(SceneObject obj, float delay) =>
             _delayedDestroy.Add((obj, Clock.GameTicks + WorldClock.ToTicks(delay)));
 
-        public SceneObject FindWithTag(string tag)
+        public SceneObject? FindWithTag(string tag)
         {
             for (int i = 0; i < _objects.Count; i++)
             {
@@ -276,7 +282,7 @@ namespace Brickbound.Platform
             }
         }
 
-        public SceneObject FindByName(string name)
+        public SceneObject? FindByName(string name)
         {
             for (int i = 0; i < _objects.Count; i++)
             {

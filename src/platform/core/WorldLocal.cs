@@ -17,9 +17,9 @@ namespace Brickbound.Platform
         internal readonly int Slot;
 
         /// <summary>What a new world starts with.</summary>
-        public readonly T Initial;
+        public readonly T? Initial;
 
-        public WorldLocal(T initial = default)
+        public WorldLocal(T? initial = default)
         {
             Slot = WorldLocalSlots.Next();
             Initial = initial;
@@ -27,17 +27,17 @@ namespace Brickbound.Platform
         }
 
         // Used while no world runs at all (tools and tests that need none); no world starts from it.
-        T _withoutWorld;
+        T? _withoutWorld;
 
         /// <summary>The running world's value. Before any world runs, a value of its own that no
         /// world sees.</summary>
-        public T Value
+        public T? Value
         {
             get
             {
                 var w = World.Current;
                 if (w == null) return _withoutWorld;
-                T v = w.LocalBox(this).Value;
+                T? v = w.LocalBox(this).Value;
                 return IsGone(v) ? default : v;
             }
             set
@@ -49,15 +49,15 @@ namespace Brickbound.Platform
         }
 
         /// <summary>The value of a given world.</summary>
-        public T In(World world)
+        public T? In(World world)
         {
-            T v = world.LocalBox(this).Value;
+            T? v = world.LocalBox(this).Value;
             return IsGone(v) ? default : v;
         }
 
         /// <summary>Clears the value back to <see cref="Initial"/> if it is still <paramref name="expected"/>
         /// (an instance leaving, while a newer one may have taken its place).</summary>
-        public void ClearIf(T expected)
+        public void ClearIf(T? expected)
         {
             var w = World.Current;
             if (w == null) return;
@@ -65,7 +65,7 @@ namespace Brickbound.Platform
             if (EqualityComparer<T>.Default.Equals(box.Value, expected)) box.Value = Initial;
         }
 
-        static bool IsGone(T v) =>
+        static bool IsGone(T? v) =>
             v is Component c ? !Component.IsAlive(c) : v is SceneObject o && !SceneObject.IsAlive(o);
     }
 
@@ -79,7 +79,7 @@ namespace Brickbound.Platform
     /// <summary>One world's cell of a <see cref="WorldLocal{T}"/>.</summary>
     internal sealed class WorldLocalBox<T>
     {
-        public T Value;
-        public WorldLocalBox(T value) { Value = value; }
+        public T? Value;
+        public WorldLocalBox(T? value) { Value = value; }
     }
 }

@@ -5,15 +5,15 @@ namespace Brickbound.Platform
     public static class Actions
     {
         /// <summary>The action is held this frame.</summary>
-        public static bool IsHeld(InputAction action) => World.Current.Input.IsHeld(action);
+        public static bool IsHeld(InputAction action) => World.Running.Input.IsHeld(action);
 
         /// <summary>The action went down this frame.</summary>
-        public static bool WasPressed(InputAction action) => World.Current.Input.WasPressed(action);
+        public static bool WasPressed(InputAction action) => World.Running.Input.WasPressed(action);
 
         /// <summary>The action was let go this frame.</summary>
-        public static bool WasReleased(InputAction action) => World.Current.Input.WasReleased(action);
+        public static bool WasReleased(InputAction action) => World.Running.Input.WasReleased(action);
 
         /// <summary>True once per press, kept until read: the reading for fixed steps.</summary>
-        public static bool Consume(InputAction action) => World.Current.Input.Consume(action);
+        public static bool Consume(InputAction action) => World.Running.Input.Consume(action);
     }
 }

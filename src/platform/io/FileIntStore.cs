@@ -50,14 +50,17 @@ namespace Brickbound.Platform
         /// <summary>The file that holds the keys.</summary>
         public string Path { get; }
 
+        /// <summary>The folder of <see cref="Path"/>.</summary>
+        string Folder => System.IO.Path.GetDirectoryName(Path) ?? System.IO.Path.GetPathRoot(Path) ?? "";
+
         /// <summary>Where a damaged file was moved on open, or null.</summary>
-        public string MovedAsidePath { get; private set; }
+        public string? MovedAsidePath { get; private set; }
 
         /// <summary>
         /// Why this run keeps progress in memory only (the file is there but cannot be read:
         /// a folder, a pipe or a device in its place, or no permission), or null when it saves.
         /// </summary>
-        public string SavingOffReason { get; private set; }
+        public string? SavingOffReason { get; private set; }
 
         /// <summary>Whether values set reach the file.</summary>
         public bool SavesProgress => SavingOffReason == null;
@@ -83,19 +86,19 @@ namespace Brickbound.Platform
         /// </summary>
         public static string DefaultPath()
         {
-            string dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            string? dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             if (string.IsNullOrEmpty(dataHome) || !System.IO.Path.IsPathRooted(dataHome))
             {
-                string home = Environment.GetEnvironmentVariable("HOME");
+                string? home = Environment.GetEnvironmentVariable("HOME");
                 if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
                 dataHome = System.IO.Path.Combine(home, ".local", "share");
             }
             return System.IO.Path.Combine(dataHome, "brickbound", "progress.txt");
         }
 
-        public int GetInt(string key) => key != null && _values.TryGetValue(key, out int v) ? v : 0;
+        public int GetInt(string? key) => key != null && _values.TryGetValue(key, out int v) ? v : 0;
 
-        public bool HasKey(string key) => key != null && _values.ContainsKey(key);
+        public bool HasKey(string? key) => key != null && _values.ContainsKey(key);
 
         public void SetInt(string key, int value)
         {
@@ -125,8 +128,8 @@ namespace Brickbound.Platform
 
         void Save()
         {
-            string dir = System.IO.Path.GetDirectoryName(Path);
-            string temp = null;
+            string dir = Folder;
+            string? temp = null;
             try
             {
                 Directory.CreateDirectory(dir);
@@ -175,7 +178,7 @@ namespace Brickbound.Platform
                     MoveAside(reason);                   // no progress file is that long: damaged
                     return;
             }
-            string problem = Parse(bytes, _values);
+            string? problem = Parse(bytes, _values);
             if (problem != null)
             {
                 _values.Clear();
@@ -184,7 +187,7 @@ namespace Brickbound.Platform
         }
 
         /// <summary>Reads file bytes into <paramref name="values"/>; returns what is wrong, or null when the file is sound.</summary>
-        public static string Parse(byte[] bytes, Dictionary<string, int> values)
+        public static string? Parse(byte[] bytes, Dictionary<string, int> values)
         {
             values.Clear();
             if (bytes.Length == 0) return "the file is empty";
@@ -207,7 +210,7 @@ namespace Brickbound.Platform
                 string line = lines[i];
                 int space = line.IndexOf(' ');
                 if (space < 0) return $"line {i + 1} has no value";
-                string key = Unescape(line.Substring(0, space));
+                string? key = Unescape(line.Substring(0, space));
                 if (key == null) return $"line {i + 1} has a badly written key";
                 if (!int.TryParse(line.AsSpan(space + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
                     return $"line {i + 1} has a bad value";
@@ -249,7 +252,7 @@ namespace Brickbound.Platform
         {
             try
             {
-                string dir = System.IO.Path.GetDirectoryName(Path);
+                string dir = Folder;
                 if (!Directory.Exists(dir)) return;
                 string prefix = System.IO.Path.GetFileName(Path) + TempMarker;
                 foreach (var file in Directory.GetFiles(dir, prefix + "*"))
@@ -305,7 +308,7 @@ namespace Brickbound.Platform
         }
 
         /// <summary>The key a file line names, or null when it is badly written.</summary>
-        public static string Unescape(string written)
+        public static string? Unescape(string written)
         {
             var sb = new StringBuilder(written.Length);
             for (int i = 0; i < written.Length; i++)

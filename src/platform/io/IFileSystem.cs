@@ -9,7 +9,7 @@ namespace Brickbound.Platform
         void CompleteReadsForFrame();
 
         /// <summary>Reads a whole local content file as text now; null when it is missing or unreadable.</summary>
-        string ReadAllText(string path);
+        string? ReadAllText(string? path);
 
         /// <summary>The files of a local folder whose names end in <paramref name="extension"/>,
         /// sorted by name; empty when the folder is missing.</summary>

@@ -22,17 +22,18 @@ namespace Brickbound.Platform
 
         FileRead Start(string address, long maxBytes, bool asText)
         {
-            var read = new FileRead { Address = address, Path = ToLocalPath(address) };
-            read.Task = read.Path == null
+            string? path = ToLocalPath(address);
+            var read = new FileRead { Address = address ?? "", Path = path };
+            read.Task = path == null
                 ? System.Threading.Tasks.Task.FromResult(Unreadable(read, FileReadStatus.CannotRead, "is not a local file address"))
-                : System.Threading.Tasks.Task.Run(() => Read(read, maxBytes, asText));
+                : System.Threading.Tasks.Task.Run(() => Read(read, path, maxBytes, asText));
             _pending.Add(read);
             return read;
         }
 
-        static FileRead Read(FileRead read, long maxBytes, bool asText)
+        static FileRead Read(FileRead read, string path, long maxBytes, bool asText)
         {
-            var status = RegularFile.TryReadAll(read.Path, maxBytes, out byte[] bytes, out string reason);
+            var status = RegularFile.TryReadAll(path, maxBytes, out byte[] bytes, out string reason);
             if (status != FileReadStatus.Ok) return Unreadable(read, status, reason);
             if (asText) read.Text = Decode(bytes);
             else read.Bytes = bytes;
@@ -58,7 +59,7 @@ namespace Brickbound.Platform
         /// <summary>A local path for "file://" addresses and plain paths; null for anything else.
         /// The game writes "file://" straight before a path it never escaped, so the path is taken
         /// as it stands: a folder named "50%41off" stays "50%41off".</summary>
-        public static string ToLocalPath(string address)
+        public static string? ToLocalPath(string? address)
         {
             if (string.IsNullOrEmpty(address)) return null;
             if (address.StartsWith("file://", StringComparison.Ordinal)) return address.Substring(7);
@@ -66,7 +67,7 @@ namespace Brickbound.Platform
             return address;
         }
 
-        public string ReadAllText(string path)
+        public string? ReadAllText(string? path)
         {
             if (string.IsNullOrEmpty(path)) return null;
             var status = RegularFile.TryReadAll(path, MaxTextBytes, out byte[] bytes, out string reason);
@@ -96,7 +97,7 @@ namespace Brickbound.Platform
             for (int i = 0; i < _pending.Count; i++)
             {
                 var r = _pending[i];
-                try { r.Task.GetAwaiter().GetResult(); }
+                try { r.Task?.GetAwaiter().GetResult(); }
                 catch (Exception e) { Unreadable(r, FileReadStatus.CannotRead, $"cannot be read ({e.GetType().Name}: {e.Message})"); }
                 r.IsDone = true;
             }

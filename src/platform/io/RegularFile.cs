@@ -77,12 +77,12 @@ namespace Brickbound.Platform
 
         /// <summary>
         /// Reads the whole of a regular file of at most <paramref name="maxBytes"/> bytes. On any
-        /// status but <see cref="FileReadStatus.Ok"/>, <paramref name="bytes"/> is null and
-        /// <paramref name="reason"/> says why in a few words.
+        /// status but <see cref="FileReadStatus.Ok"/>, <paramref name="bytes"/> is empty and
+        /// <paramref name="reason"/> says why in a few words (it is empty after a good read).
         /// </summary>
         public static FileReadStatus TryReadAll(string path, long maxBytes, out byte[] bytes, out string reason)
         {
-            bytes = null;
+            bytes = Array.Empty<byte>();
             FileKind kind = KindOf(path);
             if (kind != FileKind.Regular)
             {
@@ -110,7 +110,7 @@ namespace Brickbound.Platform
                 }
                 if (filled < buffer.Length) Array.Resize(ref buffer, filled);
                 bytes = buffer;
-                reason = null;
+                reason = "";
                 return FileReadStatus.Ok;
             }
             catch (Exception e) when (e is FileNotFoundException || e is DirectoryNotFoundException)

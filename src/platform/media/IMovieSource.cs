@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Brickbound.Platform
 {
     /// <summary>
@@ -14,17 +16,17 @@ namespace Brickbound.Platform
         int SampleRate { get; }
 
         /// <summary>The next picture, if one has been decoded; hand it back with <see cref="Recycle"/> when drawn.</summary>
-        bool TryNextFrame(out byte[] rgba);
-        void Recycle(byte[] rgba);
+        bool TryNextFrame([MaybeNullWhen(false)] out byte[] rgba);
+        void Recycle(byte[]? rgba);
 
         /// <summary>The next piece of sound, if any has been decoded; hand it back with <see cref="RecycleSound"/> once played.</summary>
-        bool TryNextSound(out byte[] pcm, out int length);
-        void RecycleSound(byte[] pcm);
+        bool TryNextSound([MaybeNullWhen(false)] out byte[] pcm, out int length);
+        void RecycleSound(byte[]? pcm);
 
         /// <summary>Every picture has been handed out and the decoder has stopped.</summary>
         bool Ended { get; }
 
         /// <summary>Why decoding stopped early, or null.</summary>
-        string Failure { get; }
+        string? Failure { get; }
     }
 }

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.IO;
 using System.Threading;
@@ -25,17 +26,17 @@ namespace Brickbound.Platform
         readonly ConcurrentBag<byte[]> _spareSound = new ConcurrentBag<byte[]>();
         readonly BlockingCollection<(byte[], int)> _sound = new BlockingCollection<(byte[], int)>(QueuedSound);
         readonly CancellationTokenSource _stop = new CancellationTokenSource();
-        Process _video, _audio;
-        Thread _videoThread, _audioThread;
+        Process? _video, _audio;
+        Thread? _videoThread, _audioThread;
         volatile bool _videoDone;
-        volatile string _failure;
+        volatile string? _failure;
 
         public int Width { get; private set; }
         public int Height { get; private set; }
         public double FramesPerSecond { get; private set; }
         public bool HasSound { get; private set; }
         public int SampleRate => SoundRate;
-        public string Failure => _failure;
+        public string? Failure => _failure;
         public bool Ended => _videoDone && _frames.Count == 0;
 
         MovieDecoder() { }
@@ -45,7 +46,7 @@ namespace Brickbound.Platform
         /// (a name looked up on the PATH, or a full path). Returns null with the reason in
         /// <paramref name="error"/> when the file or the program is missing or the file has no pictures.
         /// </summary>
-        public static MovieDecoder Open(string path, string ffmpeg, out string error)
+        public static MovieDecoder? Open(string path, string ffmpeg, out string? error)
         {
             error = null;
             if (string.IsNullOrEmpty(path) || !File.Exists(path))
@@ -57,15 +58,17 @@ namespace Brickbound.Platform
             try
             {
                 if (!d.Probe(path, ProbeProgram(ffmpeg), out error)) return null;
-                d._video = Start(ffmpeg, "-hide_banner", "-loglevel", "error", "-nostdin", "-i", path,
+                var video = Start(ffmpeg, "-hide_banner", "-loglevel", "error", "-nostdin", "-i", path,
                     "-map", "0:v:0", "-f", "rawvideo", "-pix_fmt", "rgba", "-");
-                d._videoThread = new Thread(d.ReadVideo) { IsBackground = true, Name = "movie pictures" };
+                d._video = video;
+                d._videoThread = new Thread(() => d.ReadVideo(video)) { IsBackground = true, Name = "movie pictures" };
                 d._videoThread.Start();
                 if (d.HasSound)
                 {
-                    d._audio = Start(ffmpeg, "-hide_banner", "-loglevel", "error", "-nostdin", "-i", path,
+                    var audio = Start(ffmpeg, "-hide_banner", "-loglevel", "error", "-nostdin", "-i", path,
                         "-map", "0:a:0", "-f", "s16le", "-acodec", "pcm_s16le", "-ac", "2", "-ar", SoundRate.ToString(CultureInfo.InvariantCulture), "-");
-                    d._audioThread = new Thread(d.ReadSound) { IsBackground = true, Name = "movie sound" };
+                    d._audio = audio;
+                    d._audioThread = new Thread(() => d.ReadSound(audio)) { IsBackground = true, Name = "movie sound" };
                     d._audioThread.Start();
                 }
                 return d;
@@ -81,7 +84,7 @@ namespace Brickbound.Platform
         /// <summary>ffprobe beside the given ffmpeg (same folder, or the PATH for a bare name).</summary>
         static string ProbeProgram(string ffmpeg)
         {
-            string dir = Path.GetDirectoryName(ffmpeg);
+            string? dir = Path.GetDirectoryName(ffmpeg);
             string name = OperatingSystem.IsWindows() ? "ffprobe.exe" : "ffprobe";
             return string.IsNullOrEmpty(dir) ? name : Path.Combine(dir, name);
         }
@@ -100,7 +103,7 @@ namespace Brickbound.Platform
             return Process.Start(start) ?? throw new InvalidOperationException("no process");
         }
 
-        bool Probe(string path, string ffprobe, out string error)
+        bool Probe(string path, string ffprobe, out string? error)
         {
             error = null;
             using var p = Start(ffprobe, "-v", "error", "-show_entries", "stream=codec_type,width,height,avg_frame_rate",
@@ -118,7 +121,7 @@ namespace Brickbound.Platform
                 error = "ffprobe could not read the movie: " + FirstLine(errText.Result);
                 return false;
             }
-            string type = null;
+            string? type = null;
             foreach (var raw in text.Split('\n'))
             {
                 string line = raw.Trim();
@@ -160,11 +163,11 @@ namespace Brickbound.Platform
             return nl < 0 ? s : s.Substring(0, nl).Trim();
         }
 
-        void ReadVideo()
+        void ReadVideo(Process video)
         {
             int size = Width * Height * 4;
-            var stream = _video.StandardOutput.BaseStream;
-            var errors = _video.StandardError.ReadToEndAsync();
+            var stream = video.StandardOutput.BaseStream;
+            var errors = video.StandardError.ReadToEndAsync();
             try
             {
                 while (!_stop.IsCancellationRequested)
@@ -180,8 +183,8 @@ namespace Brickbound.Platform
                     if (got < size) break;
                     _frames.Add(frame, _stop.Token);
                 }
-                _video.WaitForExit();
-                if (!_stop.IsCancellationRequested && _video.ExitCode != 0)
+                video.WaitForExit();
+                if (!_stop.IsCancellationRequested && video.ExitCode != 0)
                     _failure = "the decoder stopped: " + FirstLine(errors.Result);
             }
             catch (OperationCanceledException) { }
@@ -192,10 +195,10 @@ namespace Brickbound.Platform
             finally { _videoDone = true; }
         }
 
-        void ReadSound()
+        void ReadSound(Process audio)
         {
-            var stream = _audio.StandardOutput.BaseStream;
-            _ = _audio.StandardError.ReadToEndAsync();
+            var stream = audio.StandardOutput.BaseStream;
+            _ = audio.StandardError.ReadToEndAsync();
             try
             {
                 while (!_stop.IsCancellationRequested)
@@ -217,19 +220,19 @@ namespace Brickbound.Platform
             catch (Exception e) when (e is IOException || e is ObjectDisposedException || e is InvalidOperationException) { }
         }
 
-        public bool TryNextFrame(out byte[] rgba) => _frames.TryTake(out rgba);
+        public bool TryNextFrame([MaybeNullWhen(false)] out byte[] rgba) => _frames.TryTake(out rgba);
 
-        public void Recycle(byte[] rgba)
+        public void Recycle(byte[]? rgba)
         {
             if (rgba != null && _spare.Count < QueuedFrames + 2) _spare.Add(rgba);
         }
 
-        public void RecycleSound(byte[] pcm)
+        public void RecycleSound(byte[]? pcm)
         {
             if (pcm != null && pcm.Length == SoundChunk && _spareSound.Count < QueuedSound + 4) _spareSound.Add(pcm);
         }
 
-        public bool TryNextSound(out byte[] pcm, out int length)
+        public bool TryNextSound([MaybeNullWhen(false)] out byte[] pcm, out int length)
         {
             if (_sound.TryTake(out var item))
             {
@@ -253,7 +256,7 @@ namespace Brickbound.Platform
             _videoDone = true;
         }
 
-        static void Kill(Process p)
+        static void Kill(Process? p)
         {
             if (p == null) return;
             try { if (!p.HasExited) p.Kill(); }

@@ -14,21 +14,21 @@ namespace Brickbound.Platform
         public const double StallSeconds = 5;
 
         readonly IMovieSource _source;
-        readonly Action _finished;
+        readonly Action? _finished;
         readonly string _name;
         double _clock;
         double _lastPicture;
         int _shownIndex = -1;
-        byte[] _frame;
+        byte[]? _frame;
 
         public bool IsDone { get; private set; }
         /// <summary>The picture to draw now (RGBA rows), or null before the first one.</summary>
-        public byte[] Frame => _frame;
+        public byte[]? Frame => _frame;
         /// <summary>Counts up each time <see cref="Frame"/> changes, so hosts upload a picture only once.</summary>
         public int FrameVersion { get; private set; }
         public IMovieSource Source => _source;
 
-        MoviePlayback(IMovieSource source, string name, Action finished)
+        MoviePlayback(IMovieSource source, string name, Action? finished)
         {
             _source = source;
             _name = name;
@@ -40,9 +40,9 @@ namespace Brickbound.Platform
         /// (no decoder, no file) it logs one line and calls <paramref name="finished"/> at once,
         /// returning null.
         /// </summary>
-        public static MoviePlayback Start(string name, Func<(IMovieSource Source, string Error)> open, Action finished)
+        public static MoviePlayback? Start(string name, Func<(IMovieSource? Source, string? Error)> open, Action? finished)
         {
-            (IMovieSource source, string error) = open();
+            (IMovieSource? source, string? error) = open();
             if (source == null)
             {
                 Log.Error($"Movie {name} could not be played: {error ?? "no decoder"}; going on without it.");

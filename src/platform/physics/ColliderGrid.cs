@@ -53,7 +53,7 @@ namespace Brickbound.Platform
         }
 
         /// <summary>The colliders filed in one cell, or null for a cell that never held one.</summary>
-        public List<Collider> Get(int x, int y) => _cells.TryGetValue(Key(x, y), out var list) ? list : null;
+        public List<Collider>? Get(int x, int y) => _cells.TryGetValue(Key(x, y), out var list) ? list : null;
 
         /// <summary>The cells a world box touches (with the filing margin).</summary>
         public bool Range(in Bounds b, out int x0, out int y0, out int x1, out int y1)

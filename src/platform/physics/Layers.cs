@@ -20,7 +20,7 @@ namespace Brickbound.Platform
         public static explicit operator int(LayerMask m) => m.Value;
         public static explicit operator LayerMask(int v) => new LayerMask(v);
         public bool Equals(LayerMask other) => Value == other.Value;
-        public override bool Equals(object obj) => obj is LayerMask m && m.Value == Value;
+        public override bool Equals(object? obj) => obj is LayerMask m && m.Value == Value;
         public override int GetHashCode() => Value;
         public override string ToString() => $"LayerMask(0x{Value:X})";
     }
@@ -32,14 +32,14 @@ namespace Brickbound.Platform
     /// </summary>
     public static class Layers
     {
-        public static void Define(int number, string name) => World.Current.Layers.Define(number, name);
+        public static void Define(int number, string name) => World.Running.Layers.Define(number, name);
 
         /// <summary>The number of a named layer, or -1 when no layer has that name.</summary>
-        public static int NameToLayer(string name) => World.Current.Layers.NameToLayer(name);
+        public static int NameToLayer(string name) => World.Running.Layers.NameToLayer(name);
 
-        public static string LayerToName(int number) => World.Current.Layers.LayerToName(number);
+        public static string LayerToName(int number) => World.Running.Layers.LayerToName(number);
 
         /// <summary>The mask of the named layers; unknown names add nothing.</summary>
-        public static LayerMask GetMask(params string[] names) => World.Current.Layers.GetMask(names);
+        public static LayerMask GetMask(params string[] names) => World.Running.Layers.GetMask(names);
     }
 }

@@ -144,7 +144,7 @@ namespace Brickbound.Platform
             Vector2 dir = direction / len;
             Flush();
             int stamp = NextStamp();
-            Collider best = null;
+            Collider? best = null;
             float bestT = float.MaxValue;
             Vector2 bestN = default;
 
@@ -183,7 +183,7 @@ namespace Brickbound.Platform
         }
 
         static void TestRay(Collider c, int stamp, Vector2 origin, Vector2 dir, float distance, LayerMask mask,
-                            ref Collider best, ref float bestT, ref Vector2 bestN)
+                            ref Collider? best, ref float bestT, ref Vector2 bestN)
         {
             if (c._queryStamp == stamp) return;
             c._queryStamp = stamp;
@@ -192,7 +192,7 @@ namespace Brickbound.Platform
             if (!c.IntersectRay(origin, dir, limit, out float t, out Vector2 n)) return;
             // Equal distances (a ray down a seam between two tiles) go to the older collider,
             // whatever the cells' order.
-            if (t < bestT || (t == bestT && c._id < best._id))
+            if (t < bestT || (t == bestT && best != null && c._id < best._id))
             {
                 best = c; bestT = t; bestN = n;
             }
@@ -384,12 +384,12 @@ namespace Brickbound.Platform
     public static class Physics2D
     {
         public static RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance, LayerMask mask) =>
-            World.Current.Physics.Raycast(origin, direction, distance, mask);
+            World.Running.Physics.Raycast(origin, direction, distance, mask);
 
         public static void IgnoreLayerCollision(int a, int b, bool ignore = true) =>
-            World.Current.Physics.IgnoreLayerCollision(a, b, ignore);
+            World.Running.Physics.IgnoreLayerCollision(a, b, ignore);
 
         public static bool GetIgnoreLayerCollision(int a, int b) =>
-            World.Current.Physics.GetIgnoreLayerCollision(a, b);
+            World.Running.Physics.GetIgnoreLayerCollision(a, b);
     }
 }

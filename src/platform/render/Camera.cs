@@ -15,7 +15,7 @@ namespace Brickbound.Platform
 
         public Color BackgroundColor = Color.FromBytes(110, 180, 240);
 
-        public static Camera? Main => World.Current.Rendering.MainCamera;
+        public static Camera? Main => World.Running.Rendering.MainCamera;
 
         /// <summary>The visible world rectangle.</summary>
         public Bounds ViewBounds

@@ -7,10 +7,10 @@ namespace Brickbound.Platform
     public static class DebugDraw
     {
         public static void Line(Vector2 from, Vector2 to, Color color) =>
-            World.Current.Rendering.DrawLine(from, to, color);
+            World.Running.Rendering.DrawLine(from, to, color);
 
         /// <summary>A line from <paramref name="start"/> along <paramref name="direction"/>.</summary>
         public static void Ray(Vector2 start, Vector2 direction, Color color) =>
-            World.Current.Rendering.DrawLine(start, start + direction, color);
+            World.Running.Rendering.DrawLine(start, start + direction, color);
     }
 }

@@ -156,6 +156,58 @@ namespace Brickbound.Tests.Level
             }
         }
 
+        // ---- the window library -------------------------------------------------------------------
+
+        [Fact]
+        public void MissingWindowLibraryIsNamed()
+        {
+            // The library ships with the program and the system may have its own: the copy of the
+            // program goes without it, and the system's copies are hidden in a mount namespace of
+            // this run alone. That takes root and unshare; elsewhere the case is left untested.
+            if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !File.Exists("/usr/bin/unshare")) return;
+            string program = CopyOfProgram();
+            foreach (var lib in Directory.GetFiles(Path.Combine(Path.GetDirectoryName(program), "runtimes"), "libSDL2*", SearchOption.AllDirectories))
+                File.Delete(lib);
+            var hide = new StringBuilder();
+            foreach (var lib in SystemCopies("libSDL2-2.0.so"))
+                hide.Append($"mount --bind /dev/null '{lib}' || exit 97; ");
+            hide.Append($"exec '{StoreTestFiles.DotNet}' '{program}' --screenshot '{Path.Combine(_home, "shot.png")}' --frames 5");
+
+            var run = Start("-c", s =>
+            {
+                s.FileName = "unshare";
+                s.ArgumentList.Clear();
+                foreach (var a in new[] { "-m", "sh", "-c", hide.ToString() }) s.ArgumentList.Add(a);
+            });
+            if (run.ExitCode == 97 || run.Output.Contains("unshare:")) return;     // no mount namespace here
+            Assert.False(run.TimedOut, run.Output);
+            Assert.Equal(1, run.ExitCode);
+            Assert.True(run.ErrorLines() == 1, run.Output);
+            Assert.Contains("Brickbound stopped: the window library (libSDL2-2.0.so.0 on Linux, SDL2 elsewhere) could not be loaded.", run.Output);
+        }
+
+        /// <summary>The files the system's library cache knows for <paramref name="name"/>, links followed.</summary>
+        static System.Collections.Generic.List<string> SystemCopies(string name)
+        {
+            var found = new System.Collections.Generic.List<string>();
+            try
+            {
+                using var p = Process.Start(new ProcessStartInfo("ldconfig", "-p") { RedirectStandardOutput = true, UseShellExecute = false });
+                string text = p.StandardOutput.ReadToEnd();
+                p.WaitForExit();
+                foreach (var line in text.Split('\n'))
+                {
+                    int arrow = line.IndexOf("=> ", StringComparison.Ordinal);
+                    if (!line.Contains(name, StringComparison.Ordinal) || arrow < 0) continue;
+                    var file = new FileInfo(line.Substring(arrow + 3).Trim());
+                    string real = file.LinkTarget != null ? file.ResolveLinkTarget(true)?.FullName ?? file.FullName : file.FullName;
+                    if (File.Exists(real) && !found.Contains(real)) found.Add(real);
+                }
+            }
+            catch (System.ComponentModel.Win32Exception) { }
+            return found;
+        }
+
         // ---- saved files ------------------------------------------------------------------------------
 
         [WindowTheory]

@@ -172,6 +172,35 @@ namespace Brickbound.Tests.Player
         }
 
         [Fact]
+        public void WalkingOntoAStepLowerThanTheSkinLiftsTheBodyWithoutAnUpwardSpeed()
+        {
+            // A 0.01 step passes under the side rays (0.02 above the feet); the feet rays then
+            // find it 0.01 below their origins, so the floor pushes the body up by 0.01, and the
+            // rise must not become a vertical velocity that would carry the body off the ground.
+            var host = NewHost();
+            Box(-5, -1, 5, 1, "Low");                       // top at 0, up to x = 0
+            Box(0, -0.99f, 5, 1, "Step");                   // top at 0.01, from x = 0
+            var body = Body(-1, 0);
+            Settle(host, body);
+            bool lifted = false;
+            for (int i = 0; i < 60 && !lifted; i++)
+            {
+                body.SetHorizontalForce(3);
+                host.Step();
+                lifted = body.Transform.Position.Y > 0.005f;
+                if (!lifted) continue;
+                Assert.Equal(0.01f, body.Transform.Position.Y, 4);
+                Assert.True(body.State.IsMovingDownSlope);
+                Assert.True(body.State.IsGrounded);
+                Assert.Equal(0f, body.Velocity.Y);
+            }
+            Assert.True(lifted);
+            host.Step(10);
+            Assert.Equal(0.01f, body.Transform.Position.Y, 4);
+            Assert.True(body.State.IsGrounded);
+        }
+
+        [Fact]
         public void SteppingOffALedgeHighAboveASlopeFallsInsteadOfSnappingDown()
         {
             // The slope probe reaches tan 75° × 0.355 = 1.325 below the feet. The slope lies
