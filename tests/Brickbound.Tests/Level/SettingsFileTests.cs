@@ -14,7 +14,6 @@ namespace Brickbound.Tests.Level
     {
         readonly string _folder = Path.Combine(Path.GetTempPath(), "brickbound-settings-" + Guid.NewGuid().ToString("N"));
         readonly LogRecorder _logs = new LogRecorder();
-        readonly HeadlessHost _host = new HeadlessHost(0.02f);     // the settings belong to the running world
 
         // The settings live in the running world: each test reads them into its own.
         readonly HeadlessHost _host = new HeadlessHost();
