@@ -6,13 +6,16 @@ namespace Brickbound
 {
     /// <summary>
     /// Loads the game's content into a world: layers, sprites, sounds, animator controllers,
-    /// templates and scenes. Hosts call it once after creating the world. Text content is read
-    /// through the world's file system.
+    /// templates and scenes. Hosts call it once after creating the world. Content files are read
+    /// through the world's file system (<see cref="World.Files"/>).
     /// </summary>
     public static class GameSetup
     {
         /// <summary>The assets folder next to the running program.</summary>
         public static string DefaultAssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
+
+        /// <summary>The largest sound file read (the longest tune is a few megabytes).</summary>
+        public const long MaxSoundBytes = 64L * 1024 * 1024;
 
         public static void Install(World world, string assetsFolder = null)
         {
@@ -29,7 +32,9 @@ namespace Brickbound
             string sounds = Path.Combine(assetsFolder, "sounds");
             foreach (var f in world.Files.ListFiles(sounds, ".wav"))
             {
-                var clip = SoundClip.LoadWav(f);
+                string name = Path.GetFileNameWithoutExtension(f);
+                var bytes = world.Files.ReadAllBytes(f, MaxSoundBytes);
+                var clip = bytes == null ? null : SoundClip.ParseWav(bytes, name);
                 if (clip != null) world.Sounds[clip.Name] = clip;
             }
 

@@ -11,7 +11,7 @@ namespace Brickbound.ArtGen
     /// </summary>
     public static class ObjectSheet
     {
-        public const int Width = 160, Height = 208;
+        public const int Width = 160, Height = 304;
         public const string File = "objects.png";
 
         public readonly struct Entry
@@ -62,8 +62,8 @@ namespace Brickbound.ArtGen
                     }
                     for (int f = 0; f < 4; f++)
                     {
-                        Shards(c, f * 16, (6 + l) * 16, f);
-                        Add($"fx/shard{l}_{f}", f * 16, (6 + l) * 16, 16, 16, 0.5, 0.5);
+                        Shards(c, f * 32, 208 + l * 32, f);
+                        Add($"fx/shard{l}_{f}", f * 32, 208 + l * 32, 32, 32, 0.5, 0.5);
                     }
                     Platform(c, l * 48, 144, false, false);
                     Add($"obj/platform{l}", l * 48, 144, 48, 16, 0, 0);
@@ -211,22 +211,26 @@ namespace Brickbound.ArtGen
             }
         }
 
-        /// <summary>Four chunks of a broken brick flying apart and dropping.</summary>
+        /// <summary>Four quarters of a broken brick thrown up and apart, then dropping, in a
+        /// 32 x 32 cell whose centre is the block's centre.</summary>
         static void Shards(Canvas c, int ox, int oy, int f)
         {
             var t = World1Tiles.T;
-            double[] spread = { 0.0, 1.0, 2.0, 2.8 };
-            double[] lift = { 0.0, 1.0, 0.0, -2.0 };
+            // Each quarter starts where it sat in the block and moves on a small arc.
+            double[] spread = { 1, 4, 7, 9 };
+            double[] rise = { 1, 3, 2, -2 };
             for (int i = 0; i < 4; i++)
             {
-                int sx = i % 2 == 0 ? -1 : 1, sy = i < 2 ? -1 : 1;
-                int cx = ox + 8 + (int)Math.Round(sx * (1.5 + spread[f]));
-                int cy = oy + 8 + (int)Math.Round(sy * (1.5 + spread[f] * 0.6) - lift[f] * (i < 2 ? 1 : 0.5));
-                int size = f == 3 ? 3 : 4;
-                c.FillRect(cx - 2, cy - 2, size + 1, size + 1, t.Ink);
-                c.FillRect(cx - 1, cy - 1, size - 1, size - 1, t.Brick);
-                c.Set(cx - 1, cy - 1, t.BrickShine);
-                c.Set(cx + size - 3, cy + size - 3, t.BrickDark);
+                int sx = i % 2 == 0 ? -1 : 1, top = i < 2 ? 1 : 0;
+                int size = f == 3 ? 5 : 6;
+                int cx = ox + 16 + sx * (int)Math.Round(4 + spread[f]) - size / 2;
+                int cy = oy + 16 - (top == 1 ? 4 : -4) - (int)Math.Round(rise[f] * (top == 1 ? 1.5 : 1)) - size / 2;
+                c.FillRect(cx - 1, cy - 1, size + 2, size + 2, t.Ink);
+                c.FillRect(cx, cy, size, size, t.Brick);
+                c.FillRect(cx, cy, size, 1, t.BrickShine);
+                c.FillRect(cx, cy, 1, size, t.BrickShine);
+                c.FillRect(cx, cy + size - 1, size, 1, t.BrickDark);
+                c.Set(cx + size / 2, cy + size / 2, t.Mortar);
             }
         }
 

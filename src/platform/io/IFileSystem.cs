@@ -11,6 +11,10 @@ namespace Brickbound.Platform
         /// <summary>Reads a whole local content file as text now; null when it is missing or unreadable.</summary>
         string? ReadAllText(string? path);
 
+        /// <summary>Reads a whole local content file of at most <paramref name="maxBytes"/> bytes now;
+        /// null when it is missing, unreadable or larger.</summary>
+        byte[]? ReadAllBytes(string? path, long maxBytes);
+
         /// <summary>The files of a local folder whose names end in <paramref name="extension"/>,
         /// sorted by name; empty when the folder is missing.</summary>
         string[] ListFiles(string folder, string extension);

@@ -76,6 +76,15 @@ namespace Brickbound.Platform
             return null;
         }
 
+        public byte[]? ReadAllBytes(string? path, long maxBytes)
+        {
+            if (string.IsNullOrEmpty(path)) return null;
+            var status = RegularFile.TryReadAll(path, maxBytes, out byte[] bytes, out string reason);
+            if (status == FileReadStatus.Ok) return bytes;
+            if (status != FileReadStatus.Missing) Log.Error($"Content file {path} {reason}.");
+            return null;
+        }
+
         public string[] ListFiles(string folder, string extension)
         {
             if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return Array.Empty<string>();
