@@ -1,4 +1,3 @@
-#nullable enable
 namespace Brickbound.Platform
 {
     /// <summary>Action queries of the running world, whatever device the player uses.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Brickbound.Platform
 {
     /// <summary>Keyboard queries of the running world.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Brickbound.Platform
 {
     /// <summary>The keyboard keys the game can ask about. Hosts map real keys onto them.</summary>

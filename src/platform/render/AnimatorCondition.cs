@@ -1,4 +1,3 @@
-#nullable enable
 namespace Brickbound.Platform
 {
     public enum ConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Brickbound.Platform
 {
     /// <summary>The shared description of an animation state machine: parameters and layers.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Brickbound.Platform
 {
     /// <summary>A layer: states tried in order, the first whose conditions hold is shown.</summary>

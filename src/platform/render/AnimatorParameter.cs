@@ -1,4 +1,3 @@
-#nullable enable
 namespace Brickbound.Platform
 {
     public enum AnimatorParameterType { Float = 1, Int = 3, Bool = 4, Trigger = 9 }

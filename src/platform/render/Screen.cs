@@ -1,4 +1,3 @@
-#nullable enable
 namespace Brickbound.Platform
 {
     /// <summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Brickbound.Platform
 {
     public enum TextAlign { Left, Center, Right }
