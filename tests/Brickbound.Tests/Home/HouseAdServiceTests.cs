@@ -55,6 +55,23 @@ namespace Brickbound.Tests.Home
             Assert.Equal(1, w.Logs.Count(LogLevel.Info, "HandleAdOpened event received"));
         }
 
+        /// <summary>Notes whether the controller had heard of the loaded advert when its update ran.</summary>
+        sealed class EarlyReader : Component
+        {
+            public bool SawLoaded;
+            protected override void OnUpdate() { if (AdsControl.Instance != null && AdsControl.Instance.IsRewardReady) SawLoaded = true; }
+        }
+
+        [Fact]
+        public void Every_update_of_a_frame_sees_the_advert_state_of_that_frame()
+        {
+            using var w = Home(s => s["ads_load_seconds"] = "1");
+            var reader = new SceneObject("Reader").AddComponent<EarlyReader>();     // made after the pump, yet any order would do
+            reader.UpdateOrder = AdServicePump.Order + 1;
+            while (!AdsControl.Instance.IsRewardReady) w.Step();
+            Assert.True(reader.SawLoaded);       // it ran after the pump in the frame the advert loaded
+        }
+
         [Fact]
         public void The_house_advert_closes_by_itself_after_its_seconds_and_reports_it()
         {
