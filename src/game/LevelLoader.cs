@@ -50,6 +50,8 @@ namespace Brickbound
         int _built;
         // Reads the tile layers' cells; made once per loader.
         LayerCells _layerCells;
+        // The name of the file being read, for the log and the panel.
+        string _fileRead;
 
         /// <summary>File name of the level ("Level" + file number + ".tmx").</summary>
         public string levelname = "level.tmx";
@@ -169,6 +171,9 @@ namespace Brickbound
         public IEnumerator LoadLevel(string filename)
         {
             string address = MapFileOverride != null ? MapAddress(MapFileOverride) : GetFilePath(filename);
+            // Lines and the panel name the file really read (a map given with --map has its own name).
+            if (MapFileOverride != null) filename = System.IO.Path.GetFileName(MapFileOverride);
+            _fileRead = filename;
             var read = Files.ReadAllBytesAsync(address, MaxFileBytes);
             yield return read;
             byte[] bytes = read.Bytes;
@@ -219,7 +224,7 @@ namespace Brickbound
             var panel = _uiManager.errorPanel != null ? _uiManager.errorPanel.GetComponent<LevelErrorPanel>() : null;
             if (panel == null) return;
             if (reason != null) panel.ShowReason(reason);
-            else panel.ShowFile(levelname);
+            else panel.ShowFile(_fileRead ?? levelname);
         }
 
         /// <summary>
@@ -393,7 +398,7 @@ namespace Brickbound
             if (tile == 0) return true;
             if (_built >= MaxBuiltObjects)
             {
-                Log.Error($"Level file {levelname}: more than {MaxBuiltObjects} tiles and objects, the most a level may have; stopped at ({x}, {y}).");
+                Log.Error($"Level file {_fileRead ?? levelname}: more than {MaxBuiltObjects} tiles and objects, the most a level may have; stopped at ({x}, {y}).");
                 return false;
             }
             if (tile < 1 || tile > TileSetSize)
@@ -401,13 +406,13 @@ namespace Brickbound
                 int bare = tile & 0x1FFFFFFF;
                 string flags = tile > TileSetSize && bare >= 1 && bare <= TileSetSize
                     ? $" (it is tile {bare} with flip flags: turned or mirrored tiles are not supported)" : "";
-                Log.Error($"Level file {levelname}: tile value {tile} at ({x}, {y}) is outside 1 to {TileSetSize}{flags}.");
+                Log.Error($"Level file {_fileRead ?? levelname}: tile value {tile} at ({x}, {y}) is outside 1 to {TileSetSize}{flags}.");
                 return false;
             }
             Template template = tilesList != null && tile - 1 < tilesList.Count ? tilesList[tile - 1] : null;
             if (template == null)
             {
-                Log.Error($"Level file {levelname}: tile value {tile} at ({x}, {y}) has no template in this world's tile set.");
+                Log.Error($"Level file {_fileRead ?? levelname}: tile value {tile} at ({x}, {y}) has no template in this world's tile set.");
                 return false;
             }
             var copy = SceneObject.Instantiate(template, Vector3.Zero);
