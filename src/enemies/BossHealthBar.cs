@@ -4,15 +4,20 @@ using Brickbound.Platform;
 namespace Brickbound
 {
     /// <summary>
-    /// The boss's health bar on the HUD, under the counter bar: the boss's face, a frame and a
-    /// fill that shrinks with each hit. It is there while the boss lives and goes when the boss is
+    /// The boss's health bar on the HUD, under the counters: the boss's face and a framed plate
+    /// like the counters' with a red fill that shrinks with each hit. It is there while the boss lives and goes when the boss is
     /// beaten, knocked out or switched off.
     /// </summary>
     public class BossHealthBar : Component
     {
         // ---- tuning ----------------------------------------------------------------------------
-        public const float Width = 520f, Height = 34f, Top = 84f, IconSize = 48f, Inset = 5f;
+        public const float Width = 520f, Height = 52f, Top = 88f, IconSize = 64f, Inset = 14f;   // the face: 2 canvas pixels per pixel of its 32-pixel art
+        /// <summary>Canvas pixels per pixel of the frame's art (the counters' plates use 3).</summary>
+        public const float FramePixels = 2f;
         public const string BarName = "BossBar";
+
+        /// <summary>The counters' framed plate.</summary>
+        public const string PlateSprite = "menu/panel";
 
         static readonly Color FrameColor = new Color(0.05f, 0.06f, 0.1f, 0.8f);
         static readonly Color BorderColor = Color.FromBytes(255, 236, 190);
@@ -100,11 +105,23 @@ namespace Brickbound
             var frame = _bar.AddComponent<UIPanel>();
             frame.AnchorMin = frame.AnchorMax = new Vector2(0.5f, 0);
             frame.Pivot = new Vector2(0.5f, 0);
-            frame.Position = new Vector2(IconSize / 2, Top + below * (IconSize + 8));
+            frame.Position = new Vector2(IconSize / 2, Top + below * (Height + 8));
             frame.Size = new Vector2(Width, Height);
-            frame.Color = FrameColor;
-            frame.BorderColor = BorderColor;
-            frame.BorderWidth = 3;
+            frame.Color = Color.Clear;                      // the plate below draws the frame
+            frame.BorderWidth = 0;
+
+            var plate = Element<UIImage>(_bar, "Plate");
+            plate.Stretch();
+            plate.Sprite = World.Current.Rendering.Sprites.Find(PlateSprite);
+            plate.PixelScale = FramePixels;
+            if (plate.Sprite == null)
+            {
+                // Without the plate's art the bar keeps a plain frame of its own.
+                frame.Color = FrameColor;
+                frame.BorderColor = BorderColor;
+                frame.BorderWidth = 3;
+                plate.Enabled = false;
+            }
 
             var empty = Element<UIPanel>(_bar, "Empty");
             empty.Anchor(0, 0.5f);

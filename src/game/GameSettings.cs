@@ -23,7 +23,8 @@ namespace Brickbound
 
         /// <summary>A screen of the home menu to open at start ("levels", "levels2", "shop", "coins",
         /// "advert", "movie"); only set from the command line, for screenshots. Null for none.</summary>
-        public static string StartScreen;
+        public static string StartScreen { get => _startScreen.Value; set => _startScreen.Value = value; }
+        static readonly WorldLocal<string> _startScreen = new WorldLocal<string>();
 
         /// <summary>Every value of the settings file, by key (for settings read elsewhere).</summary>
         public static Dictionary<string, string> Values

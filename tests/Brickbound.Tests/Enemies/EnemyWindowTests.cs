@@ -60,9 +60,9 @@ namespace Brickbound.Tests.Enemies
 
                     // The boss's health bar runs under the counters: its red fill across the middle.
                     int red = 0;
-                    for (int x = 420; x < 900; x += 4)
+                    for (int x = 440; x < 900; x += 4)
                     {
-                        var (r, g, b, _) = picture[x, 101];
+                        var (r, g, b, _) = picture[x, 116];
                         if (r > 200 && g < 90 && b < 110) red++;
                     }
                     Assert.True(red > 100, $"level {level}: the boss bar is missing ({red} red samples)");
