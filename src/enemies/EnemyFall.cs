@@ -14,7 +14,9 @@ namespace Brickbound
         public const float FallbackFloor = -25f;
 
         // Scratch list for the colliders of one object; only used on a knock-out, never per frame.
-        static readonly List<Collider> Colliders = new List<Collider>(4);
+        // One per thread: worlds on separate threads (the tests run side by side) each have theirs.
+        [System.ThreadStatic] static List<Collider> _colliders;
+        static List<Collider> Colliders => _colliders ??= new List<Collider>(4);
 
         /// <summary>Disables every collider of the object: nothing touches it any more.</summary>
         public static void SwitchOffColliders(SceneObject obj)

@@ -16,7 +16,8 @@ namespace Brickbound
     /// so line 0 is skipped and the last line (which no line feed ends) is never built. A cell
     /// that parses as a 32-bit decimal integer v becomes <see cref="LevelLoader.CreateTile"/>(j,
     /// height − i, v). Cells holding markup (the data tags) are skipped without a word; values of
-    /// 2^31 and up (tiles with flip flags) and anything else are skipped and counted.
+    /// 2^31 and up (tiles with flip flags) and anything else are skipped and counted, and so is a
+    /// cell longer than 4,096 characters.
     /// </summary>
     public sealed class LayerCells : TextWriter
     {
@@ -26,8 +27,9 @@ namespace Brickbound
             public Stopped() : base("a tile of the layer could not be built") { }
         }
 
-        // Long enough for any number with its spaces; a longer cell is not a tile value.
-        const int MaxCell = 256;
+        // Far longer than any number with its spaces and leading zeros; a longer cell is counted
+        // as not a number (so one cell can never hold a whole layer's worth of text in memory).
+        const int MaxCell = 4096;
         const int Chunk = 4096;
 
         readonly LevelLoader _loader;

@@ -123,6 +123,12 @@ namespace Brickbound.LevelMutate
                 var m = Pick(NonZeroCell.Matches(t), r);
                 return m == null ? null : t.Substring(0, m.Index) + OddCellValues[r.Next(OddCellValues.Length)] + t.Substring(m.Index + m.Length);
             })),
+            new Mutation("padded cell", false, (b, r) => Text(b, t => EditCells(t, r, v => " " + new string('0', r.Next(1, 200)) + v + "\t"))),
+            new Mutation("huge attribute", false, (b, r) => Text(b, t =>
+            {
+                var m = Pick(MapSize.Matches(t), r);
+                return m == null ? null : t.Insert(m.Groups[3].Index, new string('9', 1 + r.Next(1 << 20)));
+            })),
             new Mutation("object", false, (b, r) => Text(b, t =>
             {
                 string[] values = { "1", "7", "-3", "0", "495", "2147483649", "1.5", "" };
@@ -156,6 +162,7 @@ namespace Brickbound.LevelMutate
                 return (uint.Parse(v) | flags).ToString();
             }))),
             new Mutation("junk cell", true, (b, r) => Text(b, t => EditCells(t, r, v => JunkCells[r.Next(JunkCells.Length)]))),
+            new Mutation("overlong cell", true, (b, r) => Text(b, t => EditCells(t, r, v => new string('0', 4096 + r.Next(4096)) + v))),
         };
 
         // ---- helpers ------------------------------------------------------------------------------

@@ -79,7 +79,6 @@ namespace Brickbound.Tests.Enemies
         [Fact]
         public void APlayerSteeredByKeysBumpsStompsKicksRidesAndClearsTheLevelAtTheGate()
         {
-            EnemyTestKit.WithContent();                 // a world to hold the settings the flow world sets first
             using var w = new FlowWorld();
             WriteLevel(w.Folder);
             w.Start(1, write: false);
@@ -208,7 +207,6 @@ namespace Brickbound.Tests.Enemies
         [Fact]
         public void AJumpFromTheGroundBumpsABlockThreeCellsUp()
         {
-            EnemyTestKit.WithContent();
             using var w = new FlowWorld();
             WriteLevel(w.Folder);
             w.Start(1, write: false);
