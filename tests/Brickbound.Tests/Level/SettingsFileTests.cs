@@ -15,9 +15,6 @@ namespace Brickbound.Tests.Level
         readonly string _folder = Path.Combine(Path.GetTempPath(), "brickbound-settings-" + Guid.NewGuid().ToString("N"));
         readonly LogRecorder _logs = new LogRecorder();
 
-        // The settings live in the running world: each test reads them into its own.
-        readonly HeadlessHost _host = new HeadlessHost();
-
         public SettingsFileTests()
         {
             Directory.CreateDirectory(_folder);

@@ -1,5 +1,8 @@
 using System;
+using System.Diagnostics;
 using System.IO;
+using System.Text;
+using System.Threading;
 using Xunit;
 
 namespace Brickbound.Tests.Window
@@ -81,6 +84,74 @@ namespace Brickbound.Tests.Window
             Assert.True(sky > 0.7, $"Only {sky:P0} of the top of the window is the movie's sky.");
             double ground = Share(image, 0, 600, 1280, 100, p => p.R > 150 && p.G > 90 && p.G < 150 && p.B < 110);
             Assert.True(ground > 0.4, $"Only {ground:P0} of the bottom of the window is the movie's earth.");
+        }
+
+        /// <summary>Runs a program to its end; false when it cannot be started.</summary>
+        static bool RunTool(string program, params string[] args)
+        {
+            var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in args) start.ArgumentList.Add(a);
+            try
+            {
+                using var p = Process.Start(start);
+                p.WaitForExit(10000);
+                return p.ExitCode == 0;
+            }
+            catch (System.ComponentModel.Win32Exception) { return false; }
+        }
+
+        [WindowFact]
+        public void A_click_ends_the_ending_movie_and_the_game_goes_home()
+        {
+            if (!RunTool("xdotool", "version"))
+            {
+                Assert.False(WindowFactAttribute.OnCi, "xdotool is needed to click into the window (CI installs it).");
+                return;
+            }
+            string home = Path.Combine(Path.GetTempPath(), $"brickbound-cancel-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            string shot = Path.Combine(home, "shot.png");
+            Directory.CreateDirectory(home);
+            var output = new StringBuilder();
+            var playing = new ManualResetEventSlim();
+            string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+            if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+            var start = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { DesktopProgram.ProgramPath, "--show", "movie", "--screenshot", shot, "--frames", "600" }) start.ArgumentList.Add(a);
+            start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+            start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+            try
+            {
+                using var game = new Process { StartInfo = start };
+                DataReceivedEventHandler note = (_, e) =>
+                {
+                    if (e.Data == null) return;
+                    lock (output) output.AppendLine(e.Data);
+                    if (e.Data.Contains("Playing movie")) playing.Set();
+                };
+                game.OutputDataReceived += note;
+                game.ErrorDataReceived += note;
+                game.Start();
+                game.BeginOutputReadLine();
+                game.BeginErrorReadLine();
+                bool started = playing.Wait(Timeout);
+                if (!started && output.ToString().Contains("could not be started") && !WindowFactAttribute.OnCi) { game.Kill(true); return; }
+                Assert.True(started, $"The movie did not start.\n{output}");
+                // a click in the middle of the window: the window is found by its title
+                Assert.True(RunTool("xdotool", "search", "--sync", "--name", "Brickbound", "mousemove", "--window", "%1", "640", "360",
+                    "mousedown", "1", "sleep", "0.2", "mouseup", "1"), "xdotool could not click the window");
+                Assert.True(game.WaitForExit((int)Timeout.TotalMilliseconds), $"The game did not quit.\n{output}");
+                game.WaitForExit();
+                string log = output.ToString();
+                Assert.Contains("Movie ending.mp4 cancelled.", log);
+                Assert.DoesNotContain("[error]", log);
+                var image = PngImage.Load(shot);
+                double green = Share(image, 480, 382, 320, 10, p => p.G > 150 && p.R < 120 && p.B < 100);
+                Assert.True(green > 0.5, $"The home menu is not back after the movie ({green:P0} of PLAY is green).");
+            }
+            finally
+            {
+                try { Directory.Delete(home, true); } catch (IOException) { }
+            }
         }
     }
 }

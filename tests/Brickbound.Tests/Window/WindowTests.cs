@@ -102,6 +102,8 @@ namespace Brickbound.Tests.Window
         [InlineData("--screenshot", "--frames", "3")]
         [InlineData("--sound-off")]
         [InlineData("--form", "giant")]
+        [InlineData("--show", "credits")]
+        [InlineData("--show")]
         public void BadCommandLineStopsWithUsage(params string[] arguments)
         {
             var run = DesktopProgram.Run(Timeout, false, arguments);
