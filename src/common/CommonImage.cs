@@ -11,18 +11,16 @@ namespace Brickbound
     /// </summary>
     public class CommonImage : Component
     {
-        // A wait ends on the frame its time is reached and game time reads as a float, so a cycle
-        // due to begin exactly at the stop time can seem to begin a hair before it. Such a start
-        // counts as being at the stop time: a 1 s blink of 0.1 s halves is always five cycles.
-        const float StopSlack = 1e-3f;
-
-        static bool BeforeStop(float flickerStop) => Time.GameTime < flickerStop - StopSlack;
+        // Game time is counted in whole ticks and a wait ends on the frame its time is reached,
+        // so a cycle due to begin exactly at the stop time begins at it, not before: a 1 s blink of
+        // 0.1 s halves is always five cycles.
+        static bool BeforeStop(long flickerStop) => Time.GameTicks < flickerStop;
 
         public static IEnumerator Flicker(SpriteRenderer renderer, Color flickerColor, float flickerSpeed, float flickerDuration)
         {
             if (!Exists(renderer)) yield break;
             Color initialColor = renderer.Color;
-            float flickerStop = Time.GameTime + flickerDuration;
+            long flickerStop = Time.GameTicks + Time.ToTicks(flickerDuration);
             var wait = new WaitSeconds(flickerSpeed);      // holds no progress: one for every wait
             while (BeforeStop(flickerStop))
             {
@@ -41,7 +39,7 @@ namespace Brickbound
         {
             if (!Exists(image)) yield break;
             Color initialColor = image.Color;
-            float flickerStop = Time.GameTime + flickerDuration;
+            long flickerStop = Time.GameTicks + Time.ToTicks(flickerDuration);
             var wait = new WaitSeconds(flickerSpeed);
             while (BeforeStop(flickerStop))
             {

@@ -12,7 +12,7 @@ namespace Brickbound
     {
         /// <summary>Whether a house advert covers the screen now.</summary>
         public static bool OnScreen =>
-            AdsControl.Service is HouseAdService house && house.OnScreen != null && SceneObject.Alive(house.OnScreen.SceneObject);
+            AdsControl.Service is HouseAdService house && house.OnScreen != null && SceneObject.IsAlive(house.OnScreen.SceneObject);
 
         public static void ShowInterstitial()
         {

@@ -136,14 +136,14 @@ namespace Brickbound
     public sealed class ReadyPanel : Component
     {
         public float ShowSeconds = 1.5f;
-        float _shownFor;
+        long _shownFor;             // real time in whole ticks, so 1.5 s is exactly 1.5 s
 
         protected override void OnEnable() => _shownFor = 0;
 
         protected override void OnUpdate()
         {
-            _shownFor += Time.UnscaledDeltaTime;
-            if (_shownFor >= ShowSeconds - 1e-4f || AnyKeyPressed()) Hide();
+            _shownFor += World.Current.Clock.FrameRealTicks;
+            if (_shownFor >= Time.ToTicks(ShowSeconds) || AnyKeyPressed()) Hide();
         }
 
         public void Hide() => SceneObject.SetActive(false);

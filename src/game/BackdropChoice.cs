@@ -10,7 +10,7 @@ namespace Brickbound
 
         protected override void OnStart()
         {
-            if (GameManager._background is BackgroundManager manager && SceneObject.Alive(manager.SceneObject))
+            if (GameManager._background is BackgroundManager manager && SceneObject.IsAlive(manager.SceneObject))
                 manager.Show(Theme);
         }
     }

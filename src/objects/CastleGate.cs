@@ -13,7 +13,7 @@ namespace Brickbound
             if (!GoalContact.IsPlayer(other, out var player)) return;
             player.FinishLevel();
             var ui = GameManager._UIManager;
-            if (ui != null && SceneObject.Alive(ui.SceneObject)) ui.LevelClear();
+            if (ui != null && SceneObject.IsAlive(ui.SceneObject)) ui.LevelClear();
             else Log.Warning("The castle gate was reached, but the level has no HUD to clear it.");
             AudioManager.Instance?.PlayFinishLevel();
         }

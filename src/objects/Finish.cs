@@ -12,7 +12,7 @@ namespace Brickbound
         {
             if (!GoalContact.IsPlayer(other)) return;
             var cam = GameManager._camera;
-            if (cam != null && SceneObject.Alive(cam.SceneObject)) cam.FollowsPlayer = false;
+            if (cam != null && SceneObject.IsAlive(cam.SceneObject)) cam.FollowsPlayer = false;
         }
     }
 }

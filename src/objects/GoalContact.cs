@@ -9,7 +9,7 @@ namespace Brickbound
 
         public static bool IsPlayer(Collider other, out Player player)
         {
-            player = other != null && SceneObject.Alive(other.SceneObject) ? other.SceneObject.GetComponent<Player>() : null;
+            player = other != null && SceneObject.IsAlive(other.SceneObject) ? other.SceneObject.GetComponent<Player>() : null;
             return player != null;
         }
     }

@@ -3,50 +3,73 @@ using System.IO;
 
 namespace Brickbound.LevelGen
 {
+    /// <summary>
+    /// Builds the game's levels: "LevelGen &lt;repo-root&gt;" turns every source in levels/ into its
+    /// TMX map; "LevelGen &lt;repo-root&gt; --design" first writes the sources of levels 2 to 40 anew
+    /// from their plans (LevelPlans.cs), then builds. A level whose checks fail is reported and
+    /// stops the run with exit code 1, its map still written so it can be looked at.
+    /// </summary>
     public static class Program
     {
-        static readonly string[] LevelNames = { "Level1" };
+        public const int LevelCount = 40;
 
         /// <summary>Maps kept with the tests, not among the game's levels.</summary>
         static readonly string[] TestMapNames = { "Showcase", "Enemies" };
 
         public static int Main(string[] args)
         {
-            if (args.Length != 1)
+            bool design = args.Length == 2 && args[1] == "--design";
+            if (args.Length != 1 && !design)
             {
-                Console.Error.WriteLine("usage: LevelGen <repo-root>");
+                Console.Error.WriteLine("usage: LevelGen <repo-root> [--design]");
                 return 2;
             }
             string root = Path.GetFullPath(args[0]);
-            foreach (string name in LevelNames)
-                if (!Build(root, name, Path.Combine(root, "assets", "StreamingAssets"))) return 1;
+            string sources = Path.Combine(root, "tools", "LevelGen", "levels");
+            if (design)
+                for (int n = LevelPlans.First; n <= LevelPlans.Last; n++)
+                    File.WriteAllText(Path.Combine(sources, $"Level{n}.txt"), LevelDesigner.Write(LevelPlans.For(n)));
+
+            bool ok = true;
+            string streaming = Path.Combine(root, "assets", "StreamingAssets");
+            for (int n = 1; n <= LevelCount; n++)
+                ok &= Build(root, "Level" + n, streaming, WorldOf(n), check: true);
             foreach (string name in TestMapNames)
-                if (!Build(root, name, Path.Combine(root, "tests", "Brickbound.Tests", "TestAssets"))) return 1;
-            return 0;
+                ok &= Build(root, name, Path.Combine(root, "tests", "Brickbound.Tests", "TestAssets"), 1, check: false);
+            return ok ? 0 : 1;
         }
 
-        static bool Build(string root, string name, string folder)
+        /// <summary>The world whose tile set level <paramref name="n"/> is drawn with: 4 for every tenth, 1 up to 19, 2 above.</summary>
+        public static int WorldOf(int n) => n % 10 == 0 ? 4 : n < 20 ? 1 : 2;
+
+        /// <summary>The tile set file a map of world <paramref name="world"/> names.</summary>
+        public static string TileSetOf(int world) => $"World{world}.tsx";
+
+        static bool Build(string root, string name, string folder, int world, bool check)
         {
+            string src = Path.Combine(root, "tools", "LevelGen", "levels", name + ".txt");
+            string dst = Path.Combine(folder, name + ".tmx");
+            Level level;
+            try { level = AsciiLevel.Parse(File.ReadAllText(src)); }
+            catch (Exception e) when (e is InvalidDataException || e is IOException)
             {
-                string src = Path.Combine(root, "tools", "LevelGen", "levels", name + ".txt");
-                string dst = Path.Combine(folder, name + ".tmx");
-                Level level;
-                try { level = AsciiLevel.Parse(File.ReadAllText(src)); }
-                catch (InvalidDataException e)
-                {
-                    Console.Error.WriteLine($"{src}: {e.Message}");
-                    return false;
-                }
-                foreach (string problem in LevelCheck.Problems(level))
-                    Console.Error.WriteLine($"{name}: {problem}");
-                Directory.CreateDirectory(Path.GetDirectoryName(dst));
-                // Maps outside the game's folder name its tile set by the way back to it.
-                string streaming = Path.Combine(root, "assets", "StreamingAssets");
-                string tileSet = Path.GetRelativePath(folder, Path.Combine(streaming, TmxWriter.TileSetSource)).Replace('\\', '/');
-                File.WriteAllText(dst, TmxWriter.Write(level, tileSet));
-                Console.WriteLine($"{name}: {level.Width}x{level.Height} -> {dst}");
+                Console.Error.WriteLine($"{src}: {e.Message}");
+                return false;
             }
-            return true;
+            bool ok = true;
+            if (check)
+                foreach (string problem in LevelCheck.Problems(level))
+                {
+                    Console.Error.WriteLine($"{name}: {problem}");
+                    ok = false;
+                }
+            Directory.CreateDirectory(Path.GetDirectoryName(dst));
+            // Maps outside the game's folder name their tile set by the way back to it.
+            string streaming = Path.Combine(root, "assets", "StreamingAssets");
+            string tileSet = Path.GetRelativePath(folder, Path.Combine(streaming, TileSetOf(world))).Replace('\\', '/');
+            File.WriteAllText(dst, TmxWriter.Write(level, tileSet));
+            Console.WriteLine($"{name}: {level.Width}x{level.Height} -> {dst}");
+            return ok;
         }
     }
 }

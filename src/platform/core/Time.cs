@@ -39,6 +39,16 @@ namespace Brickbound.Platform
 
         public static long FrameCount => Clock.FrameCount;
 
+        /// <summary>Game time in whole ticks of 1/<see cref="WorldClock.TicksPerSecond"/> s: exact, for
+        /// "has this much time passed?" without any slack.</summary>
+        public static long GameTicks => Clock.GameTicks;
+
+        /// <summary>Real time in whole ticks since the world started.</summary>
+        public static long RealTicks => Clock.RealTicks;
+
+        /// <summary>A length of time in whole ticks (rounded to the nearest).</summary>
+        public static long ToTicks(float seconds) => WorldClock.ToTicks(seconds);
+
         /// <summary>Game time of the fixed step being run, inside fixed steps.</summary>
         public static float FixedTime => (float)WorldClock.ToSeconds(Clock.FixedTicks);
     }

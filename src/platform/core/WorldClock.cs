@@ -28,6 +28,9 @@ namespace Brickbound.Platform
         /// <summary>Game ticks of this frame.</summary>
         public long FrameGameTicks { get; private set; }
 
+        /// <summary>Real ticks of this frame.</summary>
+        public long FrameRealTicks { get; private set; }
+
         /// <summary>Scaled seconds since the previous frame (0 while paused).</summary>
         public float DeltaTime { get; private set; }
 
@@ -69,6 +72,7 @@ namespace Brickbound.Platform
             RealTicks += real;
             GameTicks += game;
             FrameGameTicks = game;
+            FrameRealTicks = real;
             UnscaledDeltaTime = real / (float)TicksPerSecond;
             DeltaTime = game / (float)TicksPerSecond;
         }

@@ -1,3 +1,5 @@
+using System;
+using System.IO;
 using Brickbound.Platform;
 using Xunit;
 
@@ -143,17 +145,28 @@ namespace Brickbound.Tests.Home
         [Fact]
         public void A_level_whose_file_is_missing_opens_on_the_error_panel()
         {
-            // only some levels are made yet; choosing one that is not there must fail cleanly
+            // a level file gone from the install (a damaged copy) must fail cleanly: the game reads
+            // its level files from a folder without them
             using var w = new HomeTestWorld(s => s.SetInt(SaveStore.Level, 40));
-            var panel = Open(w);
-            panel.NextPanel();
-            Assert.True(panel.LoadLevel(20));     // level 40
-            w.Step();
-            Assert.Equal("Game", w.World.Scenes.CurrentScene);
-            w.StepSeconds(2);
-            var ui = GameManager._UIManager;
-            Assert.NotNull(ui);
-            Assert.True(ui.errorPanel.ActiveSelf);
+            string empty = Path.Combine(Path.GetTempPath(), "brickbound-nolevels-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Path.Combine(empty, "StreamingAssets"));
+            w.System.DataPath = empty;
+            try
+            {
+                var panel = Open(w);
+                panel.NextPanel();
+                Assert.True(panel.LoadLevel(20));     // level 40
+                w.Step();
+                Assert.Equal("Game", w.World.Scenes.CurrentScene);
+                w.StepSeconds(2);
+                var ui = GameManager._UIManager;
+                Assert.NotNull(ui);
+                Assert.True(ui.errorPanel.ActiveSelf);
+            }
+            finally
+            {
+                Directory.Delete(empty, true);
+            }
         }
     }
 }

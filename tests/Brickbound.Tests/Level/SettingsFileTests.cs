@@ -15,6 +15,9 @@ namespace Brickbound.Tests.Level
         readonly string _folder = Path.Combine(Path.GetTempPath(), "brickbound-settings-" + Guid.NewGuid().ToString("N"));
         readonly LogRecorder _logs = new LogRecorder();
 
+        // The settings live in the running world: each test reads them into its own.
+        readonly HeadlessHost _host = new HeadlessHost();
+
         public SettingsFileTests()
         {
             Directory.CreateDirectory(_folder);
@@ -113,6 +116,45 @@ namespace Brickbound.Tests.Level
             var warnings = Warnings();
             Assert.Single(warnings);
             Assert.Contains("touch_controls", warnings[0]);
+        }
+
+        [Fact]
+        public void AByteOrderMarkIsNotPartOfTheFirstKey()
+        {
+            string path = Path.Combine(_folder, "settings.txt");
+            var bytes = new List<byte> { 0xEF, 0xBB, 0xBF };
+            bytes.AddRange(System.Text.Encoding.UTF8.GetBytes("touch_controls = true\n"));
+            File.WriteAllBytes(path, bytes.ToArray());
+            GameSettings.Load(path);
+            Assert.True(GameSettings.TouchControls);
+            Assert.True(GameSettings.Values.ContainsKey("touch_controls"));
+            Assert.Empty(Warnings());
+        }
+
+        [Fact]
+        public void BindingLinesRebindTheRunningWorldsActions()
+        {
+            GameSettings.Load(Write("bind.jump = W\nbind.fire = D, X\n"));
+            Assert.Equal("W", World.Current.Input.Bindings.Describe(InputAction.Jump));
+            Assert.Equal("D, X", World.Current.Input.Bindings.Describe(InputAction.Fire));
+            Assert.Empty(Warnings());
+        }
+
+        [Theory]
+        [InlineData(5, 5)]           // five faulty lines: each named, nothing more
+        [InlineData(6, 6)]           // six: five named and one line counting the sixth
+        [InlineData(9, 6)]
+        public void ManyFaultyLinesAreNamedUpToFiveThenCounted(int faulty, int warnings)
+        {
+            var text = new System.Text.StringBuilder();
+            for (int i = 0; i < faulty; i++) text.Append("junk line\n");
+            text.Append("touch_controls = true\n");
+            GameSettings.Load(Write(text.ToString()));
+            var logged = Warnings();
+            Assert.Equal(warnings, logged.Count);
+            for (int i = 0; i < Math.Min(faulty, 5); i++) Assert.Contains("line " + (i + 1), logged[i]);
+            if (faulty > 5) Assert.Contains((faulty - 5).ToString(System.Globalization.CultureInfo.InvariantCulture) + " more", logged[5]);
+            Assert.True(GameSettings.TouchControls);
         }
 
         [Fact]

@@ -22,6 +22,8 @@ namespace Brickbound.Tests.Level
 
         readonly StoreTestFiles _files = new StoreTestFiles();
         readonly LogRecorder _logs = new LogRecorder();
+        // The settings are held by the running world: each test reads them into a world of its own.
+        readonly HeadlessHost _host = new HeadlessHost(1f / 60f);
 
         public void Dispose()
         {
