@@ -11,6 +11,8 @@ namespace Brickbound.Desktop
         public int Level;
         public bool Touch;
         public bool FullScreen;
+        /// <summary>--fullscreen or --windowed was given: it wins over the settings file, for this run.</summary>
+        public bool FullScreenGiven;
         /// <summary>Where to save a picture of the window after <see cref="Frames"/> frames, then quit.</summary>
         public string ScreenshotPath;
         public int Frames = 120;
@@ -27,19 +29,20 @@ namespace Brickbound.Desktop
         /// <summary>A screen of the home menu to open at start, for screenshots; null for none.</summary>
         public string Show;
 
-        static readonly string[] Screens = { "home", "levels", "levels2", "shop", "coins", "advert", "movie" };
+        static readonly string[] Screens = { "home", "levels", "levels2", "shop", "coins", "advert", "movie", "options", "keys" };
 
         public const string Usage =
             "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire] [--show SCREEN] [--map FILE] [--replay PATH] [--show-panel NAME]\n" +
             "  --level N          start in level N (this run only; the saved progress stays)\n" +
             "  --touch            show the on-screen buttons and steer with them\n" +
-            "  --windowed         start in a window (the default)\n" +
-            "  --fullscreen       start full screen (F11 or Alt+Enter toggles)\n" +
+            "  --windowed         start in a window (this run; the options screen keeps the choice for every run)\n" +
+            "  --fullscreen       start full screen (this run; F11 or Alt+Enter toggles)\n" +
             "  --screenshot PATH  draw N frames, save the window as a PNG picture and quit\n" +
             "  --frames N         frames to draw before the screenshot (default 120)\n" +
             "  --form F           start the level as the small, big or fire hero (for trying levels)\n" +
-            "  --show SCREEN      open the home menu at home, levels, levels2, shop, coins, advert or movie (for screenshots)\n" +
+            "  --show SCREEN      open the home menu at home, levels, levels2, shop, coins, advert, movie, options or keys (for screenshots)\n" +
             "  --map FILE         play this map file in the world of the chosen level (for trying maps)\n" +
+
             "  --replay PATH      play back the keys of an input script (lines \"FRAME KEY ...\")\n" +
             "  --show-panel NAME  open an in-level panel once the level is ready, to look at it:\n" +
             "                     " + PanelPreview.Names;
@@ -85,8 +88,8 @@ namespace Brickbound.Desktop
                         if (Array.IndexOf(Screens, o.Show) < 0)
                             throw new ArgumentException($"Option --show needs one of {string.Join(", ", Screens)}, not '{o.Show}'.");
                         break;
-                    case "--fullscreen": o.FullScreen = true; break;
-                    case "--windowed": o.FullScreen = false; break;
+                    case "--fullscreen": o.FullScreen = true; o.FullScreenGiven = true; break;
+                    case "--windowed": o.FullScreen = false; o.FullScreenGiven = true; break;
                     case "-h":
                     case "--help": o.ShowHelp = true; break;
                     default: throw new ArgumentException($"Unknown option '{a}'.");

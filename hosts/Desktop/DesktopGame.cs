@@ -30,6 +30,14 @@ namespace Brickbound.Desktop
         UIRenderer _uiRenderer;
 
         int _windowedWidth = DefaultWidth, _windowedHeight = DefaultHeight;
+        // The display choice last applied (Screen.WantedVersion), and whether the view is drawn pixel-exact.
+        int _appliedChoice = -1;
+        bool _pixelExact = true;
+        // After a switch to full screen: frames waited for the window to cover the display, which
+        // a window manager does in its own time; "Full screen." is logged once it has.
+        bool _fullScreenPending;
+        int _fullScreenWait;
+        const int FullScreenWaitFrames = 120;
         bool _wasActive = true;
         bool _loggedActive = true;
         bool _resizing;
@@ -66,7 +74,7 @@ namespace Brickbound.Desktop
             base.Initialize();
             Window.ClientSizeChanged += OnClientSizeChanged;
             if (_world.System is DesktopSystem desktop) desktop.MoviePlayer = StartMovie;
-            if (_options.FullScreen) ToggleFullScreen();
+            ApplyChoice();
             NoteScreenSize();
         }
 
@@ -92,13 +100,16 @@ namespace Brickbound.Desktop
         Letterbox CurrentLetterbox()
         {
             var pp = GraphicsDevice.PresentationParameters;
-            return Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, WorldRenderer.ViewWidth, WorldRenderer.ViewHeight);
+            return Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, WorldRenderer.ViewWidth, WorldRenderer.ViewHeight, _pixelExact);
         }
 
         protected override void Update(GameTime gameTime)
         {
             if (_world.System.QuitRequested) { Exit(); return; }
             if (_options.ScreenshotPath != null && _framesStepped >= _options.Frames) return;
+
+            if (Screen.WantedVersion != _appliedChoice) ApplyChoice();
+            FollowWindowSize();
 
             // Unattended screenshots often run in a window that never has the focus; they must not pause.
             Application.HasFocus = IsActive || _options.ScreenshotPath != null;
@@ -214,13 +225,59 @@ namespace Brickbound.Desktop
             }
         }
 
-        /// <summary>Switches between the window and a borderless window covering the whole display.</summary>
-        void ToggleFullScreen()
+        /// <summary>F11 / Alt+Enter: the other of full screen and window, for this run.</summary>
+        void ToggleFullScreen() => SetFullScreen(!_graphics.IsFullScreen);
+
+        /// <summary>Applies the player's display choice (<see cref="Screen.Wanted"/>): full screen or
+        /// a window of the chosen scale, and the scaling of the view.</summary>
+        void ApplyChoice()
         {
+            _appliedChoice = Screen.WantedVersion;
+            var choice = Screen.Wanted;
+            _pixelExact = choice.PixelExact;
+            if (!choice.FullScreen && choice.WindowScale >= 1)
+            {
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                int scale = choice.WindowScale;
+                // a window larger than the display cannot be shown whole: the largest that fits
+                while (scale > 1 && (WorldRenderer.ViewWidth * scale > mode.Width || WorldRenderer.ViewHeight * scale > mode.Height)) scale--;
+                _windowedWidth = WorldRenderer.ViewWidth * scale;
+                _windowedHeight = WorldRenderer.ViewHeight * scale;
+            }
+            if (choice.FullScreen != _graphics.IsFullScreen) SetFullScreen(choice.FullScreen);
+            else if (!_graphics.IsFullScreen) ResizeWindow(_windowedWidth, _windowedHeight);
+        }
+
+        void ResizeWindow(int width, int height)
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            if (pp.BackBufferWidth == width && pp.BackBufferHeight == height) return;
             _resizing = true;
             try
             {
-                if (!_graphics.IsFullScreen)
+                _graphics.PreferredBackBufferWidth = width;
+                _graphics.PreferredBackBufferHeight = height;
+                _graphics.ApplyChanges();
+            }
+            catch (Exception ex)
+            {
+                Log.Warning($"Could not resize the window to {width}x{height}: {ex.Message}");
+            }
+            finally
+            {
+                _resizing = false;
+            }
+            NoteScreenSize();
+        }
+
+        /// <summary>Switches between the window and a borderless window covering the whole display.</summary>
+        void SetFullScreen(bool on)
+        {
+            if (on == _graphics.IsFullScreen) return;
+            _resizing = true;
+            try
+            {
+                if (on)
                 {
                     var pp = GraphicsDevice.PresentationParameters;
                     _windowedWidth = pp.BackBufferWidth;
@@ -237,7 +294,16 @@ namespace Brickbound.Desktop
                     _graphics.PreferredBackBufferHeight = _windowedHeight;
                 }
                 _graphics.ApplyChanges();
-                Log.Info(_graphics.IsFullScreen ? "Full screen." : "Windowed.");
+                if (on)
+                {
+                    _fullScreenPending = true;
+                    _fullScreenWait = 0;
+                }
+                else
+                {
+                    _fullScreenPending = false;
+                    Log.Info($"Windowed ({_windowedWidth}x{_windowedHeight}).");
+                }
             }
             catch (Exception ex)
             {
@@ -248,6 +314,55 @@ namespace Brickbound.Desktop
                 _resizing = false;
             }
             NoteScreenSize();
+        }
+
+        /// <summary>
+        /// Keeps the back buffer the size of the window's drawable area, whatever changed it (the
+        /// player, the window manager, a switch of full screen), so the view, the bars and the
+        /// pointers' hit-testing always match what is on the screen. Reports full screen once the
+        /// window really covers the display.
+        /// </summary>
+        void FollowWindowSize()
+        {
+            var bounds = Window.ClientBounds;
+            var pp = GraphicsDevice.PresentationParameters;
+            if (bounds.Width > 0 && bounds.Height > 0 && (bounds.Width != pp.BackBufferWidth || bounds.Height != pp.BackBufferHeight))
+            {
+                _resizing = true;
+                try
+                {
+                    _graphics.PreferredBackBufferWidth = bounds.Width;
+                    _graphics.PreferredBackBufferHeight = bounds.Height;
+                    _graphics.ApplyChanges();
+                }
+                catch (Exception ex)
+                {
+                    Log.Warning($"Could not follow the window's size {bounds.Width}x{bounds.Height}: {ex.Message}");
+                }
+                finally
+                {
+                    _resizing = false;
+                }
+                if (!_graphics.IsFullScreen)
+                {
+                    _windowedWidth = bounds.Width;
+                    _windowedHeight = bounds.Height;
+                }
+                NoteScreenSize();
+            }
+            if (!_fullScreenPending) return;
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            bool covers = _graphics.IsFullScreen && bounds.Width >= mode.Width && bounds.Height >= mode.Height;
+            if (covers)
+            {
+                _fullScreenPending = false;
+                Log.Info($"Full screen ({bounds.Width}x{bounds.Height}).");
+            }
+            else if (++_fullScreenWait >= FullScreenWaitFrames)
+            {
+                _fullScreenPending = false;
+                Log.Warning($"Full screen was asked for, but the window measures {bounds.Width}x{bounds.Height} on a {mode.Width}x{mode.Height} display.");
+            }
         }
 
         void NoteScreenSize()

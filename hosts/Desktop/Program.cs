@@ -49,6 +49,8 @@ namespace Brickbound.Desktop
                 LevelLoader.MapFileOverride = options.Map;
                 GameSettings.Load(GameSettings.DefaultPath());
                 if (options.Touch) GameSettings.TouchControls = true;
+                Screen.Want(new DisplayChoice(options.FullScreenGiven ? options.FullScreen : GameSettings.FullScreen,
+                    GameSettings.WindowScale, GameSettings.PixelExact));
                 GameSettings.StartForm = options.Form == "fire" ? Player.STATE.FLOWER
                     : options.Form == "big" ? Player.STATE.MUSHROOM : Player.STATE.NORMAL;
                 world.Audio = MonoGameAudio.CreateOrSilent();

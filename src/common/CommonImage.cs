@@ -7,7 +7,9 @@ namespace Brickbound
     /// Blinks a sprite or an interface image between its own colour and a flicker colour: each
     /// cycle shows the own colour for <c>flickerSpeed</c> seconds, then the flicker colour for as
     /// long, and new cycles start until <c>flickerDuration</c> has passed. A sprite ends opaque
-    /// white; an image ends in the colour it had when the blink began.
+    /// white; an image ends in the colour it had when the blink began. A steady blink (for players
+    /// who asked for less flashing) shows one tint half-way between the two colours for the whole
+    /// time instead, with the same waits and the same end.
     /// </summary>
     public class CommonImage : Component
     {
@@ -16,10 +18,14 @@ namespace Brickbound
         // 0.1 s halves is always five cycles.
         static bool BeforeStop(long flickerStop) => Time.GameTicks < flickerStop;
 
-        public static IEnumerator Flicker(SpriteRenderer renderer, Color flickerColor, float flickerSpeed, float flickerDuration)
+        public static IEnumerator Flicker(SpriteRenderer renderer, Color flickerColor, float flickerSpeed, float flickerDuration) =>
+            Flicker(renderer, flickerColor, flickerSpeed, flickerDuration, false);
+
+        public static IEnumerator Flicker(SpriteRenderer renderer, Color flickerColor, float flickerSpeed, float flickerDuration, bool steady)
         {
             if (!Exists(renderer)) yield break;
             Color initialColor = renderer.Color;
+            if (steady) initialColor = flickerColor = SteadyTint(initialColor, flickerColor);
             long flickerStop = Time.GameTicks + Time.ToTicks(flickerDuration);
             var wait = new WaitSeconds(flickerSpeed);      // holds no progress: one for every wait
             while (BeforeStop(flickerStop))
@@ -53,6 +59,10 @@ namespace Brickbound
             if (!Exists(image)) yield break;
             image.Color = initialColor;
         }
+
+        /// <summary>The one colour a steady blink shows: half-way between the two.</summary>
+        public static Color SteadyTint(Color own, Color flicker) =>
+            new Color((own.R + flicker.R) * 0.5f, (own.G + flicker.G) * 0.5f, (own.B + flicker.B) * 0.5f, (own.A + flicker.A) * 0.5f);
 
         static bool Exists(Component c) => Component.IsAlive(c);
     }

@@ -66,6 +66,12 @@ namespace Brickbound
                 case "coins": ShowRewardVideo(); break;
                 case "advert": StartRoutine(ShowAdvertWhenLoaded()); break;
                 case "movie": EndingMovie.Play(() => Scenes.Load("Home")); break;
+                case "options": SceneObject.GetComponentInChildren<OptionsMenu>(true)?.Open(); break;
+                case "keys":
+                    var options = SceneObject.GetComponentInChildren<OptionsMenu>(true);
+                    options?.Open();
+                    options?.OpenKeys();
+                    break;
                 default: Log.Warning($"No home screen called '{screen}'."); break;
             }
         }

@@ -48,6 +48,10 @@ namespace Brickbound
             sound.Anchor(0, 0);
             sound.Position = new Vector2(24, 20);
             home.soundImage = sound.SceneObject.FindChild("Icon").GetComponent<UIImage>();
+            OptionsMenu options = null;     // made last, so it is drawn over everything
+            var optionsButton = MenuKit.IconButton(root, "OptionsButton", "menu/options", ButtonStyle.Blue, 84, () => options.Open());
+            optionsButton.Anchor(0, 0);
+            optionsButton.Position = new Vector2(24 + 84 + 16, 20);
 
             // ---- main buttons --------------------------------------------------------------------
             home.playButton = MenuKit.Place(MenuKit.Button(root, "PlayButton", "PLAY", "menu/play", ButtonStyle.Green, 360, 112, home.ShowLevelPanel), 0, 0);
@@ -80,6 +84,7 @@ namespace Brickbound
             home.levelPanel = Hidden(levels);
             home.shopPanel = Hidden(shopScreen);
             home.rewardVideo = Hidden(reward);
+            options = OptionsBuilder.Build(root);
             return home;
         }
 

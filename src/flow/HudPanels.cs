@@ -70,11 +70,14 @@ namespace Brickbound
             veil.Color = MenuKit.MaskColor;
             ui.maskPanel = Hidden(mask.SceneObject);
 
-            var pause = Modal(root, "PausePanel", "PAUSED", 560, 470, ui.Resume);
-            Column(pause, 20,
+            var pause = Modal(root, "PausePanel", "PAUSED", 560, 470 + ButtonHeight + ButtonGap, ui.Resume);
+            OptionsMenu options = null;     // a child of the pause panel: it goes when play resumes
+            Column(pause, 20 - (ButtonHeight + ButtonGap) / 2,
                 ("ResumeButton", "RESUME", "menu/play", ButtonStyle.Green, ui.Resume),
+                ("OptionsButton", "OPTIONS", "menu/options", ButtonStyle.Blue, () => options.Open()),
                 ("ReplayButton", "REPLAY", "menu/replay", ButtonStyle.Blue, ui.Replay),
                 ("HomeButton", "HOME", "menu/home", ButtonStyle.Red, ui.Back));
+            options = OptionsBuilder.Build(pause.SceneObject);
             ui.pausePanel = Hidden(pause.SceneObject);
 
             var retrieve = Modal(root, "RetrievePanel", "CONTINUE?", 760, 470, ui.CloseRetrive);

@@ -37,7 +37,7 @@ namespace Brickbound
             audio.obstacleSound = obj.AddComponent<SoundSource>();
             audio.mainMusic = obj.AddComponent<SoundSource>();
             audio.mainMusic.Loop = true;
-            audio.mainMusic.Volume = 0.6f;     // the tunes sit under the effects
+            OptionsAudio.Apply(audio);         // the player's volumes; the tunes sit under the effects
 
             audio.characterJumpSfx = Clip(world, "jump");
             audio.characterStompSfx = Clip(world, "stomp");

@@ -210,7 +210,7 @@ namespace Brickbound
         public void GetShield()
         {
             hasShield = true;
-            BlinkAll(ShieldBlinkColor, BlinkHalfCycle, ShieldTime);
+            BlinkAll(ShieldBlinkColor, BlinkHalfCycle, ShieldTime, GameSettings.ReduceFlashing);
             StartRoutine(StopShield());
         }
 
@@ -268,12 +268,12 @@ namespace Brickbound
         readonly List<SpriteRenderer> _renderers = new List<SpriteRenderer>(4);
 
         /// <summary>Blinks every active sprite of the player and its children.</summary>
-        void BlinkAll(Color color, float halfCycle, float duration)
+        void BlinkAll(Color color, float halfCycle, float duration, bool steady = false)
         {
             SceneObject.GetComponentsInChildren(_renderers);
             for (int i = 0; i < _renderers.Count; i++)
                 if (_renderers[i].IsActiveAndEnabled)
-                    StartRoutine(CommonImage.Flicker(_renderers[i], color, halfCycle, duration));
+                    StartRoutine(CommonImage.Flicker(_renderers[i], color, halfCycle, duration, steady));
         }
 
         // ---- damage, death and respawn ----------------------------------------------------------
@@ -291,7 +291,7 @@ namespace Brickbound
 
             var renderer = GetComponent<SpriteRenderer>();
             if (renderer != null)
-                StartRoutine(CommonImage.Flicker(renderer, HurtBlinkColor, HurtBlinkHalfCycle, HurtBlinkTime));
+                StartRoutine(CommonImage.Flicker(renderer, HurtBlinkColor, HurtBlinkHalfCycle, HurtBlinkTime, GameSettings.ReduceFlashing));
 
             Health -= damage;
             if (Health <= 0)

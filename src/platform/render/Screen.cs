@@ -26,6 +26,23 @@ namespace Brickbound.Platform
         public static int WindowWidth { get => _windowWidth.Value; set => _windowWidth.Value = value; }
         public static int WindowHeight { get => _windowHeight.Value; set => _windowHeight.Value = value; }
 
+        /// <summary>Whether the window covers the whole display now (the host sets it).</summary>
         public static bool FullScreen { get => _fullScreen.Value; set => _fullScreen.Value = value; }
+
+        static readonly WorldLocal<DisplayChoice> _wanted = new WorldLocal<DisplayChoice>(DisplayChoice.Default);
+        static readonly WorldLocal<int> _wantedVersion = new WorldLocal<int>();
+
+        /// <summary>How the player wants the game shown (the options, the settings file); the host
+        /// applies a new choice before the next frame.</summary>
+        public static DisplayChoice Wanted => _wanted.Value;
+
+        /// <summary>Counts the calls of <see cref="Want"/>, so the host sees a new choice.</summary>
+        public static int WantedVersion => _wantedVersion.Value;
+
+        public static void Want(DisplayChoice choice)
+        {
+            _wanted.Value = choice;
+            _wantedVersion.Value++;
+        }
     }
 }

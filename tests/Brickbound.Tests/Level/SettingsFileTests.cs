@@ -67,8 +67,8 @@ namespace Brickbound.Tests.Level
         [Fact]
         public void KeysAndValuesAreTrimmedAndTheLastLineOfAKeyWins()
         {
-            GameSettings.Load(Write("ad_unit = first\n  store_page  =  https://example.org/a?b=c  \nad_unit = second\n"));
-            Assert.Equal("second", GameSettings.Values["ad_unit"]);
+            GameSettings.Load(Write("ad_unit_id = first\n  store_page  =  https://example.org/a?b=c  \nad_unit_id = second\n"));
+            Assert.Equal("second", GameSettings.Values["ad_unit_id"]);
             Assert.Equal("https://example.org/a?b=c", GameSettings.Values["store_page"]);   // only the first '=' splits
             Assert.Equal(2, GameSettings.Values.Count);
             Assert.Empty(Warnings());
@@ -83,10 +83,10 @@ namespace Brickbound.Tests.Level
         [InlineData("\t")]
         public void CommentsAndBlankLinesAreNotSettings(string line)
         {
-            GameSettings.Load(Write(line + "\nvolume = 3\n"));
+            GameSettings.Load(Write(line + "\nads_load_seconds = 3\n"));
             Assert.False(GameSettings.TouchControls);
             Assert.Single(GameSettings.Values);
-            Assert.Equal("3", GameSettings.Values["volume"]);
+            Assert.Equal("3", GameSettings.Values["ads_load_seconds"]);
             Assert.Empty(Warnings());
         }
 
@@ -96,12 +96,12 @@ namespace Brickbound.Tests.Level
         [InlineData("just words")]
         public void AMalformedLineIsLoggedWithItsNumberAndSkipped(string line)
         {
-            GameSettings.Load(Write("volume = 3\n" + line + "\ntouch_controls = true\n"));
+            GameSettings.Load(Write("ads_load_seconds = 3\n" + line + "\ntouch_controls = true\n"));
             var warnings = Warnings();
             Assert.Single(warnings);
             Assert.Contains("line 2", warnings[0]);
             Assert.True(GameSettings.TouchControls);            // the line after it still counts
-            Assert.Equal("3", GameSettings.Values["volume"]);
+            Assert.Equal("3", GameSettings.Values["ads_load_seconds"]);
             Assert.Equal(2, GameSettings.Values.Count);
         }
 
