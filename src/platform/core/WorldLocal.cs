@@ -23,27 +23,29 @@ namespace Brickbound.Platform
         {
             Slot = WorldLocalSlots.Next();
             Initial = initial;
-            _withoutWorld = initial;
         }
 
-        // Used while no world runs at all (tools and tests that need none); no world starts from it.
-        T? _withoutWorld;
+        // Used while no world runs (tools and tests that need none), one per thread of control like
+        // the running world itself; no world starts from it.
+        readonly AsyncLocal<WorldLocalBox<T>?> _withoutWorld = new AsyncLocal<WorldLocalBox<T>?>();
 
-        /// <summary>The running world's value. Before any world runs, a value of its own that no
-        /// world sees.</summary>
+        WorldLocalBox<T> WithoutWorld => _withoutWorld.Value ??= new WorldLocalBox<T>(Initial);
+
+        /// <summary>The running world's value. While no world runs, a value of its own (one per
+        /// thread of control) that no world sees.</summary>
         public T? Value
         {
             get
             {
                 var w = World.Current;
-                if (w == null) return _withoutWorld;
+                if (w == null) return WithoutWorld.Value;
                 T? v = w.LocalBox(this).Value;
                 return IsGone(v) ? default : v;
             }
             set
             {
                 var w = World.Current;
-                if (w == null) _withoutWorld = value;
+                if (w == null) WithoutWorld.Value = value;
                 else w.LocalBox(this).Value = value;
             }
         }
