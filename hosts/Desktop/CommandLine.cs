@@ -42,7 +42,6 @@ namespace Brickbound.Desktop
             "  --form F           start the level as the small, big or fire hero (for trying levels)\n" +
             "  --show SCREEN      open the home menu at home, levels, levels2, shop, coins, advert, movie, options or keys (for screenshots)\n" +
             "  --map FILE         play this map file in the world of the chosen level (for trying maps)\n" +
-
             "  --replay PATH      play back the keys of an input script (lines \"FRAME KEY ...\")\n" +
             "  --show-panel NAME  open an in-level panel once the level is ready, to look at it:\n" +
             "                     " + PanelPreview.Names;

@@ -31,6 +31,13 @@ namespace Brickbound.Tests.Window
             }
             finally
             {
+                // BRICKBOUND_E2E_SHOTS=DIR keeps the pictures of the run there, to look at.
+                string keep = Environment.GetEnvironmentVariable("BRICKBOUND_E2E_SHOTS");
+                if (!string.IsNullOrEmpty(keep))
+                {
+                    Directory.CreateDirectory(keep);
+                    foreach (var f in Directory.GetFiles(shots, "*.png")) File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), true);
+                }
                 try { Directory.Delete(home, true); } catch (IOException) { }
             }
         }
@@ -97,34 +104,39 @@ namespace Brickbound.Tests.Window
                 Pause = Reference(shots, "pause", "--level", "1", "--show-panel", "pause", "--frames", "240"),
             };
 
+            // Where the buttons are: the same builders lay the scenes out here, headless.
+            var play = Centre("Home", "PlayButton");
+            var level1 = Centre("Home", "LevelSelect", "Level1");
+            var pauseHome = Centre(GameScene.Name, "PausePanel", "HomeButton");
+
             using var game = WindowSession.Start(home);
             WindowSession.Wait(3000);
             var menu = game.Screenshot(Shot(shots, "1-home"));
             Assert.True(Same(menu, refs.Home, Title) > 0.85, "a fresh install opens on the home menu\n" + game.Output);
 
-            game.Click(640, 360);                                   // PLAY
+            game.Click(play.X, play.Y);
             WindowSession.Wait(1000);
             var select = game.Screenshot(Shot(shots, "2-level-select"));
             Assert.True(Same(select, refs.Levels, LevelPanel) > 0.85, "PLAY opens the level select\n" + game.Output);
 
-            game.Click(360, 185);                                   // level 1, top-left of the first page
+            game.Click(level1.X, level1.Y);
             WindowSession.Wait(3500);
             var level = game.Screenshot(Shot(shots, "3-level"));
             Assert.True(Same(level, refs.Level, Counters) > 0.95, "Level 1 with its counters\n" + game.Output);
             Assert.True(Same(level, refs.Home, Title) < 0.5, "the home menu is gone\n" + game.Output);
 
             game.Key("Right", 1500);                                // a little play
-            var play = game.Screenshot(Shot(shots, "4-play"));
-            Assert.True(Same(play, refs.Level, Counters) > 0.95, "still playing\n" + game.Output);
-            Assert.True(Same(level, play, (0, 0, 1280, 720)) < 0.995, "the hero ran and the view followed\n" + game.Output);
+            var played = game.Screenshot(Shot(shots, "4-play"));
+            Assert.True(Same(played, refs.Level, Counters) > 0.95, "still playing\n" + game.Output);
+            Assert.True(Same(level, played, (0, 0, 1280, 720)) < 0.995, "the hero ran and the view followed\n" + game.Output);
 
             game.Key("Escape");
             WindowSession.Wait(600);
             var paused = game.Screenshot(Shot(shots, "5-pause"));
             Assert.True(Same(paused, refs.Pause, PausePanel) > 0.85, "Escape brings up the pause panel\n" + game.Output);
-            Assert.True(Brightness(paused) < 0.8 * Brightness(play), "the pause panel's veil dims the level\n" + game.Output);
+            Assert.True(Brightness(paused) < 0.8 * Brightness(played), "the pause panel's veil dims the level\n" + game.Output);
 
-            game.Click(640, 498);                                   // HOME on the pause panel
+            game.Click(pauseHome.X, pauseHome.Y);
             WindowSession.Wait(1500);
             var back = game.Screenshot(Shot(shots, "6-home-again"));
             Assert.True(Same(back, refs.Home, Title) > 0.85, "back on the home menu\n" + game.Output);
@@ -184,6 +196,29 @@ namespace Brickbound.Tests.Window
             var saved = Progress(home);
             Assert.Equal(2, saved.GetInt(SaveStore.Level));
             Assert.Equal(stars, saved.GetInt(SaveStore.Star(1)));
+        }
+
+        /// <summary>
+        /// The centre, on the 1280 x 720 window, of the element found by following
+        /// <paramref name="path"/> (names, each below the one before) in <paramref name="scene"/>,
+        /// built headless by the game's own builders.
+        /// </summary>
+        static (int X, int Y) Centre(string scene, params string[] path)
+        {
+            var host = new HeadlessHost(1f / 60f);
+            GameSetup.Install(host.World, Path.Combine(AppContext.BaseDirectory, "assets"));
+            host.World.Scenes.LoadNow(scene);
+            SceneObject found = null;
+            foreach (var root in host.World.Objects)
+            {
+                if (root.Transform.Parent != null || root.IsDestroyed) continue;
+                SceneObject at = root.Name == path[0] ? root : root.FindChild(path[0]);
+                for (int i = 1; at != null && i < path.Length; i++) at = at.FindChild(path[i]);
+                if (at != null) { found = at; break; }
+            }
+            Assert.True(found != null, $"no {string.Join("/", path)} in the {scene} scene");
+            var r = found.GetComponent<UIElement>().CanvasRect;
+            return ((int)MathF.Round(r.X + r.Width / 2), (int)MathF.Round(r.Y + r.Height / 2));
         }
 
         /// <summary>The progress file the program keeps under <paramref name="home"/>, read afresh.</summary>
