@@ -26,13 +26,19 @@ namespace Brickbound.Desktop
         /// <summary>A map file to play instead of the level's own (the level still chooses the world's looks).</summary>
         public string Map;
 
+        /// <summary>Seconds of a benchmark run (Level 1 with scripted input, frame figures printed at the end); 0 for none.</summary>
+        public double BenchSeconds;
+
+        /// <summary>True to pace frames with MonoGame's own fixed-step loop (which waits by spinning), for comparison.</summary>
+        public bool SpinPacing;
+
         /// <summary>A screen of the home menu to open at start, for screenshots; null for none.</summary>
         public string Show;
 
         static readonly string[] Screens = { "home", "levels", "levels2", "shop", "coins", "advert", "movie", "options", "keys" };
 
         public const string Usage =
-            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire] [--show SCREEN] [--map FILE] [--replay PATH] [--show-panel NAME]\n" +
+            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire] [--show SCREEN] [--map FILE] [--bench SECONDS [--pacing sleep|spin]] [--replay PATH] [--show-panel NAME]\n" +
             "  --level N          start in level N (this run only; the saved progress stays)\n" +
             "  --touch            show the on-screen buttons and steer with them\n" +
             "  --windowed         start in a window (this run; the options screen keeps the choice for every run)\n" +
@@ -44,7 +50,9 @@ namespace Brickbound.Desktop
             "  --map FILE         play this map file in the world of the chosen level (for trying maps)\n" +
             "  --replay PATH      play back the keys of an input script (lines \"FRAME KEY ...\")\n" +
             "  --show-panel NAME  open an in-level panel once the level is ready, to look at it:\n" +
-            "                     " + PanelPreview.Names;
+            "                     " + PanelPreview.Names + "\n" +
+            "  --bench SECONDS    play level 1 (or --level N) with scripted input, print the frame figures and quit\n" +
+            "  --pacing P         sleep (default): sleep to the next frame; spin: MonoGame's fixed-step wait, for comparison";
 
         /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
         public static CommandLine Parse(string[] args)
@@ -87,6 +95,21 @@ namespace Brickbound.Desktop
                         if (Array.IndexOf(Screens, o.Show) < 0)
                             throw new ArgumentException($"Option --show needs one of {string.Join(", ", Screens)}, not '{o.Show}'.");
                         break;
+                    case "--bench":
+                    {
+                        string v = Value(args, ref i, a);
+                        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out o.BenchSeconds)
+                            || !(o.BenchSeconds > 0) || o.BenchSeconds > 3600)
+                            throw new ArgumentException($"Option --bench needs a number of seconds above 0 and up to 3600, not '{v}'.");
+                        break;
+                    }
+                    case "--pacing":
+                    {
+                        string v = Value(args, ref i, a);
+                        if (v != "sleep" && v != "spin") throw new ArgumentException($"Option --pacing needs sleep or spin, not '{v}'.");
+                        o.SpinPacing = v == "spin";
+                        break;
+                    }
                     case "--fullscreen": o.FullScreen = true; o.FullScreenGiven = true; break;
                     case "--windowed": o.FullScreen = false; o.FullScreenGiven = true; break;
                     case "-h":
@@ -97,6 +120,9 @@ namespace Brickbound.Desktop
             if (framesGiven && o.ScreenshotPath == null)
                 throw new ArgumentException("Option --frames counts the frames before a screenshot; it needs --screenshot PATH.");
             if (o.ScreenshotPath != null) CheckScreenshotPath(o.ScreenshotPath);
+            if (o.BenchSeconds > 0 && o.ScreenshotPath != null)
+                throw new ArgumentException("Options --bench and --screenshot cannot be used together.");
+            if (o.BenchSeconds > 0 && o.Level == 0) o.Level = 1;
             return o;
         }
 

@@ -44,6 +44,10 @@ namespace Brickbound.Desktop
         int _framesStepped;
         bool _screenshotTaken;
         MoviePlayer _movie;
+        readonly FramePacer _pacer = new FramePacer(60);
+        readonly FrameBench _bench;
+        double _frameSeconds = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60).TotalSeconds;
+        bool _firstFrameDrawn;
 
         public DesktopGame(World world, CommandLine options, string assetsFolder)
         {
@@ -60,8 +64,11 @@ namespace Brickbound.Desktop
                 IsFullScreen = false,
                 GraphicsProfile = GraphicsProfile.HiDef,
             };
-            IsFixedTimeStep = true;
+            // Frames are paced by our own sleeping clock (FramePacer); MonoGame's fixed-step loop
+            // waits for its next tick by spinning on the clock, which costs a core for nothing.
+            IsFixedTimeStep = options.SpinPacing;
             TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+            if (options.BenchSeconds > 0) _bench = new FrameBench(options.BenchSeconds);
             IsMouseVisible = true;
             Window.Title = "Brickbound";
             Window.AllowUserResizing = true;
@@ -105,7 +112,16 @@ namespace Brickbound.Desktop
 
         protected override void Update(GameTime gameTime)
         {
+            int fps = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60;
+            long ticks = TimeSpan.TicksPerSecond / fps;
+            if (TargetElapsedTime.Ticks != ticks) TargetElapsedTime = TimeSpan.FromTicks(ticks);
+            _frameSeconds = TimeSpan.FromTicks(ticks).TotalSeconds;
+            _pacer.FramesPerSecond = fps;
+            // MonoGame's own loop calls once per tick; ours sleeps here until the frame is due.
+            int steps = IsFixedTimeStep ? 1 : _pacer.WaitForNextFrame();
+
             if (_world.System.QuitRequested) { Exit(); return; }
+            if (_bench != null && _bench.FrameStarted()) { Exit(); return; }
             if (_options.ScreenshotPath != null && _framesStepped >= _options.Frames) return;
 
             if (Screen.WantedVersion != _appliedChoice) ApplyChoice();
@@ -118,7 +134,9 @@ namespace Brickbound.Desktop
                 _loggedActive = IsActive;
                 Log.Info(IsActive ? "The window has the focus." : "The window lost the focus.");
             }
-            if (IsActive)
+            if (_bench != null)
+                FrameBench.Script(_world, _framesStepped);
+            else if (IsActive)
             {
                 _wasActive = true;
                 _input.Update(_world, CurrentLetterbox());
@@ -133,26 +151,30 @@ namespace Brickbound.Desktop
                 _input.UpdateScriptOnly(_world);
             }
 
-            int fps = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60;
-            long ticks = TimeSpan.TicksPerSecond / fps;
-            if (TargetElapsedTime.Ticks != ticks) TargetElapsedTime = TimeSpan.FromTicks(ticks);
-
-            if (_movie != null)
+            // Each step is one whole frame of the fixed rate, as the replays and tests step it; a
+            // late frame catches up with more steps, a screenshot run never steps past its count.
+            for (int s = 0; s < steps; s++)
             {
-                // the world stands still under a movie; its end hands control back to the game
-                _movie.Update(TargetElapsedTime.TotalSeconds, IsActive);
-                if (_movie.IsDone)
+                if (s > 0 && _options.ScreenshotPath != null && _framesStepped >= _options.Frames) break;
+                if (_movie != null)
                 {
-                    _movie.Dispose();
-                    _movie = null;
+                    // the world stands still under a movie; its end hands control back to the game
+                    _movie.Update(_frameSeconds, IsActive);
+                    if (_movie.IsDone)
+                    {
+                        _movie.Dispose();
+                        _movie = null;
+                    }
+                    _framesStepped++;
+                    continue;
                 }
-                _framesStepped++;
-                return;
-            }
 
-            _world.Step((float)TargetElapsedTime.TotalSeconds);
-            _framesStepped++;
-            if (_world.System.QuitRequested) Exit();
+                // A played-back script holds its keys frame by frame, also in a frame that catches up.
+                if (s > 0) _input.ApplyScript(_world);
+                _world.Step((float)_frameSeconds);
+                _framesStepped++;
+                if (_world.System.QuitRequested) { Exit(); return; }
+            }
         }
 
         protected override void Draw(GameTime gameTime)
@@ -180,6 +202,11 @@ namespace Brickbound.Desktop
             _uiRenderer.Draw(_world, box.Canvas);
 
             base.Draw(gameTime);
+            if (!_firstFrameDrawn)
+            {
+                _firstFrameDrawn = true;
+                _bench?.FirstFrameDrawn();
+            }
             TakeScreenshotWhenDue(device);
         }
 

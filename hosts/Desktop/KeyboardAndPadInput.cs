@@ -35,6 +35,7 @@ namespace Brickbound.Desktop
         const float StickDeadZone = 0.35f;
 
         readonly bool[] _held = new bool[(int)Key.Count];
+        readonly bool[] _keyboard = new bool[(int)Key.Count];       // the keys down at the last read
         readonly bool[] _pad = new bool[(int)PadButton.Count];
         bool _mouseDown;
         int _mouseX = int.MinValue, _mouseY = int.MinValue;
@@ -57,10 +58,9 @@ namespace Brickbound.Desktop
                 (alt && keyboard.IsKeyDown(XnaKeys.Enter) && !_previousKeyboard.IsKeyDown(XnaKeys.Enter));
             _previousKeyboard = keyboard;
 
-            for (int i = 0; i < KeyTable.Length; i++) _held[(int)KeyTable[i].Game] = keyboard.IsKeyDown(KeyTable[i].Keyboard);
-            if (alt) _held[(int)Key.Enter] = false;     // Alt+Enter is the full-screen switch
-            Script?.Hold(Time.FrameCount, _held);
-            for (int i = 0; i < KeyTable.Length; i++) world.Input.SetKey(KeyTable[i].Game, _held[(int)KeyTable[i].Game]);
+            for (int i = 0; i < KeyTable.Length; i++) _keyboard[(int)KeyTable[i].Game] = keyboard.IsKeyDown(KeyTable[i].Keyboard);
+            if (alt) _keyboard[(int)Key.Enter] = false;     // Alt+Enter is the full-screen switch
+            ApplyKeys(world);
 
             ReadPad();
             for (int b = 1; b < (int)PadButton.Count; b++) world.Input.SetPadButton((PadButton)b, _pad[b]);
@@ -153,8 +153,22 @@ namespace Brickbound.Desktop
         public void UpdateScriptOnly(World world)
         {
             if (Script == null) return;
-            Array.Clear(_held, 0, _held.Length);
-            Script.Hold(Time.FrameCount, _held);
+            Array.Clear(_keyboard, 0, _keyboard.Length);
+            ApplyKeys(world);
+        }
+
+        /// <summary>Holds the script's keys of the frame about to be stepped (a frame that catches up
+        /// steps more than once between two device reads), on top of the keyboard as last read.</summary>
+        public void ApplyScript(World world)
+        {
+            if (Script != null) ApplyKeys(world);
+        }
+
+        /// <summary>The keyboard as last read, with the script's keys for the next frame, to the world.</summary>
+        void ApplyKeys(World world)
+        {
+            Array.Copy(_keyboard, _held, _held.Length);
+            Script?.Hold(Time.FrameCount, _held);
             for (int i = 0; i < KeyTable.Length; i++) world.Input.SetKey(KeyTable[i].Game, _held[(int)KeyTable[i].Game]);
         }
 
@@ -162,6 +176,7 @@ namespace Brickbound.Desktop
         public void ReleaseAll(World world)
         {
             Array.Clear(_held, 0, _held.Length);
+            Array.Clear(_keyboard, 0, _keyboard.Length);
             Array.Clear(_pad, 0, _pad.Length);
             world.Input.ReleaseAll();
             world.UI.ReleaseAllPointers();

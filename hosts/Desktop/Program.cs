@@ -40,12 +40,14 @@ namespace Brickbound.Desktop
                 string assets = Path.Combine(AppContext.BaseDirectory, "assets");
                 var world = World.Create();
                 // Each session draws its own random numbers; a screenshot run (the window tests)
-                // keeps the fixed seed so its picture repeats.
-                if (options.ScreenshotPath == null) world.Random.Seed(RandomSource.ClockSeed());
+                // keeps the fixed seed so its picture repeats, and so does a benchmark run.
+                if (options.ScreenshotPath == null && options.BenchSeconds <= 0) world.Random.Seed(RandomSource.ClockSeed());
                 world.System = new DesktopSystem(assets);
                 // Progress on disk (new MemoryIntStore() forgets it at exit). --level N is seen by
-                // this run only; a first start with nothing saved plays level 1.
-                world.Store = RunProgress.ForStart(new FileIntStore(FileIntStore.DefaultPath()), options.Level);
+                // this run only; a first start with nothing saved plays level 1. A benchmark run
+                // keeps its progress in memory, so it never touches the player's.
+                IIntStore store = options.BenchSeconds > 0 ? new MemoryIntStore() : new FileIntStore(FileIntStore.DefaultPath());
+                world.Store = RunProgress.ForStart(store, options.Level);
                 LevelLoader.MapFileOverride = options.Map;
                 GameSettings.Load(GameSettings.DefaultPath());
                 if (options.Touch) GameSettings.TouchControls = true;

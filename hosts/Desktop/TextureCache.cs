@@ -9,7 +9,7 @@ namespace Brickbound.Desktop
 {
     /// <summary>
     /// Sprite sheets by file, each loaded once from the assets folder with its alpha premultiplied
-    /// (the drawing uses premultiplied blending). A missing sheet is reported once and drawn as nothing.
+    /// (the drawing uses premultiplied blending). Each sprite keeps its sheet once found, so drawing it needs no look-up by name. A missing sheet is reported once and drawn as nothing.
     /// </summary>
     public sealed class TextureCache : IDisposable
     {
@@ -29,7 +29,14 @@ namespace Brickbound.Desktop
         }
 
         /// <summary>The sheet of a sprite, or null when it cannot be loaded.</summary>
-        public Texture2D Get(Sprite sprite) => sprite == null ? null : Get(sprite.Texture);
+        public Texture2D Get(Sprite sprite)
+        {
+            if (sprite == null) return null;
+            if (sprite.HostTexture is Texture2D kept && !kept.IsDisposed) return kept;
+            var t = Get(sprite.Texture);
+            sprite.HostTexture = t;
+            return t;
+        }
 
         public Texture2D Get(string file)
         {

@@ -11,14 +11,12 @@ namespace Brickbound.Desktop
     /// <summary>
     /// Draws the world's sprites into the low-resolution view: the main camera's position is the
     /// centre, its background colour the sky. Sprites outside the view are skipped, the rest are
-    /// drawn in draw order, each snapped to whole view pixels so scrolling does not shimmer.
+    /// drawn in draw order (found through the registry's grid), each snapped to whole view pixels so scrolling does not shimmer.
     /// </summary>
     public sealed class WorldRenderer
     {
         /// <summary>The view in pixels: 16-pixel tiles, 15 of them high.</summary>
         public const int ViewWidth = Screen.ViewWidth, ViewHeight = Screen.ViewHeight;
-
-        static readonly Comparison<SpriteRenderer> DrawOrder = RenderRegistry.CompareDrawOrder;
 
         readonly SpriteBatch _batch;
         readonly TextureCache _textures;
@@ -50,18 +48,8 @@ namespace Brickbound.Desktop
             float viewMinX = (camX - halfW) / ppu, viewMaxX = (camX + halfW) / ppu;
             float viewMinY = (camY - halfH) / ppu, viewMaxY = (camY + halfH) / ppu;
 
-            var renderers = world.Rendering.Renderers;
-            for (int i = 0; i < renderers.Count; i++)
-            {
-                var r = renderers[i];
-                if (r.Sprite == null || r.Color.A <= 0) continue;
-                var b = r.Bounds;
-                var min = b.Min;
-                var max = b.Max;
-                if (max.X < viewMinX || min.X > viewMaxX || max.Y < viewMinY || min.Y > viewMaxY) continue;
-                _visible.Add(r);
-            }
-            _visible.Sort(DrawOrder);
+            // the registry files sprites by where they are, so this costs what the view holds
+            world.Rendering.CollectVisible(viewMinX, viewMinY, viewMaxX, viewMaxY, _visible);
 
             _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp,
                 DepthStencilState.None, RasterizerState.CullNone);

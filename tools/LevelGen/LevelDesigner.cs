@@ -225,8 +225,9 @@ namespace Brickbound.LevelGen
         void Falling()
         {
             int x0 = _x;
-            if (_rng.Chance(0.5)) { Pit(7); Obj(x0 + 2, Grass, '_'); }
-            else { Pit(12); Obj(x0 + 2, Grass, '_'); Obj(x0 + 7, Grass, '_'); }
+            // a tile above the ground: while it sinks under the hero there is time to jump on
+            if (_rng.Chance(0.5)) { Pit(7); Obj(x0 + 2, Stand, '_'); }
+            else { Pit(12); Obj(x0 + 2, Stand, '_'); Obj(x0 + 7, Stand - 1, '_'); }   // the second a tile higher again
             Flat(_rng.Range(3, 5), enemies: false);
         }
 
@@ -241,12 +242,12 @@ namespace Brickbound.LevelGen
             Flat(_rng.Range(3, 5), enemies: false);
         }
 
-        /// <summary>A spring in front of a cliff four tiles high; the top is a plateau.</summary>
+        /// <summary>A spring at the foot of a cliff four tiles high; the top is a plateau.</summary>
         void Spring()
         {
-            Ground(1);
-            Obj(_x, Stand, '^');
             Ground(2);
+            Obj(_x, Stand, '^');                             // at the foot of the cliff: a jump at the wall lands on it
+            Ground(1);
             _g += 4;
             Flat(_rng.Range(6, 10));
         }

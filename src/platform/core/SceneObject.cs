@@ -97,7 +97,11 @@ namespace Brickbound.Platform
         internal void OnTransformChanged()
         {
             for (int i = 0; i < _components.Count; i++)
-                if (_components[i] is Collider c) c.OnTransformChanged();
+            {
+                var comp = _components[i];
+                if (comp is Collider c) c.OnTransformChanged();
+                else if (comp is SpriteRenderer r) r.OnTransformChanged();
+            }
         }
 
         // ---- components ----------------------------------------------------------------

@@ -21,6 +21,10 @@ namespace Brickbound.Platform
         /// keeps its size (corners stay whole, edges and middle stretch); 0 stretches the whole picture.</summary>
         public readonly int Border;
 
+        /// <summary>The host's loaded picture of <see cref="Texture"/>, kept here by the host so a drawn
+        /// sprite needs no look-up by file name; null until the host first draws it.</summary>
+        public object? HostTexture;
+
         public Sprite(string name, string texture, int x, int y, int width, int height, Vector2 pivot, int border = 0)
         {
             Name = name; Texture = texture; X = x; Y = y; Width = width; Height = height; Pivot = pivot; Border = border;

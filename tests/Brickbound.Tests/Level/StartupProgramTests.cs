@@ -118,6 +118,11 @@ namespace Brickbound.Tests.Level
         [InlineData("Option --screenshot: /etc/hostname is a file, so no folder can be made there for the picture.", "--screenshot", "/etc/hostname/shots/shot.png")]
         [InlineData("is a folder", "--screenshot", "/")]
         [InlineData("Option --map needs a map file, not an empty path.", "--map", "")]
+        [InlineData("Option --bench needs a number of seconds above 0 and up to 3600, not '0'.", "--bench", "0")]
+        [InlineData("Option --bench needs a number of seconds above 0 and up to 3600, not 'soon'.", "--bench", "soon")]
+        [InlineData("Option --bench needs a number of seconds above 0 and up to 3600, not 'NaN'.", "--bench", "NaN")]
+        [InlineData("Options --bench and --screenshot cannot be used together.", "--bench", "2", "--screenshot", "shot.png")]
+        [InlineData("Option --pacing needs sleep or spin, not 'vsync'.", "--pacing", "vsync")]
         public void OptionsThatCannotWorkStopBeforeTheWindowOpens(string said, params string[] arguments)
         {
             var run = Start(DesktopProgram.ProgramPath, null, arguments);
@@ -125,6 +130,26 @@ namespace Brickbound.Tests.Level
             Assert.Equal(2, run.ExitCode);
             Assert.Contains(said, run.Output);
             Assert.Contains("Usage: Brickbound", run.Output);
+        }
+
+        // ---- the benchmark run ------------------------------------------------------------------------
+
+        /// <summary>A benchmark run plays level 1 for the time asked, prints one line of frame figures,
+        /// quits by itself and leaves the player's saved progress alone, whichever pacing it uses.</summary>
+        [WindowTheory]
+        [InlineData("sleep")]
+        [InlineData("spin")]
+        public void BenchRunPrintsItsFiguresAndSavesNothing(string pacing)
+        {
+            var run = Start(DesktopProgram.ProgramPath, null, "--bench", "0.5", "--pacing", pacing);
+            Assert.False(run.TimedOut, run.Output);
+            Assert.Equal(0, run.ExitCode);
+            Assert.Equal(0, run.ErrorLines());
+            var m = System.Text.RegularExpressions.Regex.Match(run.Output,
+                @"bench: frames=(\d+) seconds=\S+ fps=\S+ interval_mean_ms=\S+ interval_sd_ms=\S+ interval_p99_ms=\S+ interval_max_ms=\S+ main_cpu_ms_per_frame=\S+ process_cpu_ms_per_frame=\S+ peak_rss_mb=\S+ first_frame_s=\S+ gc0=\d+");
+            Assert.True(m.Success, run.Output);
+            Assert.True(int.Parse(m.Groups[1].Value) > 0, run.Output);
+            Assert.False(File.Exists(Progress), "a benchmark run wrote the saved progress");
         }
 
         // ---- the font ---------------------------------------------------------------------------------

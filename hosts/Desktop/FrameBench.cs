@@ -1,0 +1,120 @@
+using System;
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Brickbound.Platform;
+
+namespace Brickbound.Desktop
+{
+    /// <summary>
+    /// The frame figures of a benchmark run (<c>--bench SECONDS</c>): the hero runs right and
+    /// jumps on a fixed script while the frames are timed; at the end one line is printed with
+    /// the frame count, the mean and spread of frame-to-frame intervals, and the CPU time of the
+    /// main thread and the process per frame. Nothing is allocated while it records.
+    /// </summary>
+    public sealed class FrameBench
+    {
+        /// <summary>Frames before the figures start: the level is built and the opening curtain is up.</summary>
+        public const int WarmUpFrames = 60;
+
+        readonly double _seconds;
+        readonly double[] _intervals;
+        int _count;
+        long _last;
+        long _startTicks;
+        double _startThreadCpu;
+        TimeSpan _startProcessCpu;
+        int _frame;
+        long _gcCountStart;
+        double _firstFrameSeconds = -1;
+
+        public FrameBench(double seconds)
+        {
+            _seconds = seconds;
+            _intervals = new double[(int)Math.Ceiling(seconds * 400) + 16];
+        }
+
+        /// <summary>The scripted keys of frame <paramref name="frame"/>: run right after a moment, jump for 14 frames in every 50.</summary>
+        public static void Script(World world, int frame)
+        {
+            world.Input.SetKey(Key.Right, frame >= 30);
+            world.Input.SetKey(Key.Space, frame >= 40 && (frame - 40) % 50 < 14);
+        }
+
+        /// <summary>Called once the first frame is drawn: the time since the process started.</summary>
+        public void FirstFrameDrawn()
+        {
+            if (_firstFrameSeconds < 0)
+                _firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        }
+
+        /// <summary>Called at the start of every frame, once it is due; true when the run is over and the figures printed.</summary>
+        public bool FrameStarted()
+        {
+            long now = Stopwatch.GetTimestamp();
+            _frame++;
+            if (_frame == WarmUpFrames)
+            {
+                _startTicks = now;
+                _last = now;
+                _startThreadCpu = ThreadCpuSeconds();
+                _startProcessCpu = Process.GetCurrentProcess().TotalProcessorTime;
+                _gcCountStart = GC.CollectionCount(0);
+                return false;
+            }
+            if (_frame < WarmUpFrames) return false;
+            if (_count < _intervals.Length) _intervals[_count++] = (now - _last) / (double)Stopwatch.Frequency;
+            _last = now;
+            if ((now - _startTicks) / (double)Stopwatch.Frequency < _seconds) return false;
+            Print(now);
+            return true;
+        }
+
+        void Print(long now)
+        {
+            double wall = (now - _startTicks) / (double)Stopwatch.Frequency;
+            double threadCpu = ThreadCpuSeconds() - _startThreadCpu;
+            var process = Process.GetCurrentProcess();
+            double processCpu = (process.TotalProcessorTime - _startProcessCpu).TotalSeconds;
+            int n = Math.Max(1, _count);
+            double sum = 0, max = 0;
+            for (int i = 0; i < _count; i++) { sum += _intervals[i]; if (_intervals[i] > max) max = _intervals[i]; }
+            double mean = sum / n, sq = 0;
+            for (int i = 0; i < _count; i++) sq += (_intervals[i] - mean) * (_intervals[i] - mean);
+            double sd = Math.Sqrt(sq / n);
+            Array.Sort(_intervals, 0, _count);
+            double p99 = _count > 0 ? _intervals[Math.Min(_count - 1, (int)(_count * 0.99))] : 0;
+            var c = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Format(c,
+                "bench: frames={0} seconds={1:F2} fps={2:F2} interval_mean_ms={3:F3} interval_sd_ms={4:F3} interval_p99_ms={5:F3} interval_max_ms={6:F3} " +
+                "main_cpu_ms_per_frame={7:F3} process_cpu_ms_per_frame={8:F3} peak_rss_mb={9:F1} first_frame_s={10:F3} gc0={11}",
+                _count, wall, _count / wall, mean * 1000, sd * 1000, p99 * 1000, max * 1000,
+                threadCpu * 1000 / n, processCpu * 1000 / n, process.PeakWorkingSet64 / (1024.0 * 1024.0), _firstFrameSeconds,
+                GC.CollectionCount(0) - _gcCountStart));
+        }
+
+        /// <summary>The CPU time of the calling thread in seconds (Linux); elsewhere the process's.</summary>
+        static double ThreadCpuSeconds()
+        {
+            if (OperatingSystem.IsLinux())
+            {
+                try
+                {
+                    if (clock_gettime(3 /* CLOCK_THREAD_CPUTIME_ID */, out var ts) == 0) return ts.Seconds + ts.Nanoseconds * 1e-9;
+                }
+                catch (Exception e) when (e is DllNotFoundException || e is EntryPointNotFoundException) { }
+            }
+            return Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
+        }
+
+        [StructLayout(LayoutKind.Sequential)]
+        struct TimeSpec
+        {
+            public long Seconds;
+            public long Nanoseconds;
+        }
+
+        [DllImport("libc", SetLastError = false)]
+        static extern int clock_gettime(int clock, out TimeSpec time);
+    }
+}
