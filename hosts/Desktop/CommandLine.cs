@@ -13,6 +13,8 @@ namespace Brickbound.Desktop
         public bool FullScreen;
         /// <summary>--fullscreen or --windowed was given: it wins over the settings file, for this run.</summary>
         public bool FullScreenGiven;
+        /// <summary>End the program with a deliberate fault after a few frames, to try the crash report.</summary>
+        public bool CrashTest;
         /// <summary>Where to save a picture of the window after <see cref="Frames"/> frames, then quit.</summary>
         public string ScreenshotPath;
         public int Frames = 120;
@@ -38,7 +40,7 @@ namespace Brickbound.Desktop
         static readonly string[] Screens = { "home", "levels", "levels2", "shop", "coins", "advert", "movie", "options", "keys" };
 
         public const string Usage =
-            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire] [--show SCREEN] [--map FILE] [--bench SECONDS [--pacing sleep|spin]] [--replay PATH] [--show-panel NAME]\n" +
+            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire] [--show SCREEN] [--map FILE] [--bench SECONDS [--pacing sleep|spin]] [--crash-test] [--replay PATH] [--show-panel NAME]\n" +
             "  --level N          start in level N (this run only; the saved progress stays)\n" +
             "  --touch            show the on-screen buttons and steer with them\n" +
             "  --windowed         start in a window (this run; the options screen keeps the choice for every run)\n" +
@@ -52,7 +54,8 @@ namespace Brickbound.Desktop
             "  --show-panel NAME  open an in-level panel once the level is ready, to look at it:\n" +
             "                     " + PanelPreview.Names + "\n" +
             "  --bench SECONDS    play level 1 (or --level N) with scripted input, print the frame figures and quit\n" +
-            "  --pacing P         sleep (default): sleep to the next frame; spin: MonoGame's fixed-step wait, for comparison";
+            "  --pacing P         sleep (default): sleep to the next frame; spin: MonoGame's fixed-step wait, for comparison\n" +
+            "  --crash-test       end with a deliberate fault after a few frames (to try the crash report)";
 
         /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
         public static CommandLine Parse(string[] args)
@@ -68,6 +71,7 @@ namespace Brickbound.Desktop
                     case "--frames": o.Frames = PositiveInt(args, ref i, a); framesGiven = true; break;
                     case "--screenshot": o.ScreenshotPath = Value(args, ref i, a); break;
                     case "--touch": o.Touch = true; break;
+                    case "--crash-test": o.CrashTest = true; break;
                     case "--form":
                         o.Form = Value(args, ref i, a);
                         if (o.Form != "small" && o.Form != "big" && o.Form != "fire")

@@ -38,6 +38,7 @@ namespace Brickbound.Desktop
         bool _fullScreenPending;
         int _fullScreenWait;
         const int FullScreenWaitFrames = 120;
+        const int CrashTestFrames = 30;
         bool _wasActive = true;
         bool _loggedActive = true;
         bool _resizing;
@@ -79,6 +80,7 @@ namespace Brickbound.Desktop
         protected override void Initialize()
         {
             base.Initialize();
+            XDisplayWatch.Install();
             Window.ClientSizeChanged += OnClientSizeChanged;
             if (_world.System is DesktopSystem desktop) desktop.MoviePlayer = StartMovie;
             ApplyChoice();
@@ -120,7 +122,7 @@ namespace Brickbound.Desktop
             // MonoGame's own loop calls once per tick; ours sleeps here until the frame is due.
             int steps = IsFixedTimeStep ? 1 : _pacer.WaitForNextFrame();
 
-            if (_world.System.QuitRequested) { Exit(); return; }
+            if (_world.System.QuitRequested || XDisplayWatch.WindowLost) { Exit(); return; }
             if (_bench != null && _bench.FrameStarted()) { Exit(); return; }
             if (_options.ScreenshotPath != null && _framesStepped >= _options.Frames) return;
 
@@ -173,6 +175,8 @@ namespace Brickbound.Desktop
                 if (s > 0) _input.ApplyScript(_world);
                 _world.Step((float)_frameSeconds);
                 _framesStepped++;
+                if (_options.CrashTest && _framesStepped == CrashTestFrames)
+                    throw new InvalidOperationException("A deliberate fault (--crash-test) to try the crash report.");
                 if (_world.System.QuitRequested) { Exit(); return; }
             }
         }

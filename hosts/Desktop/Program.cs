@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Reflection;
 using Brickbound.Platform;
 
 namespace Brickbound.Desktop
@@ -9,6 +10,9 @@ namespace Brickbound.Desktop
     {
         public static int Main(string[] args)
         {
+            CrashReport.StartRecording();
+            // A fault on another thread ends the program too: report it before it goes.
+            AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (_running) Report(e.ExceptionObject as Exception, args); };
             CommandLine options;
             try
             {
@@ -63,13 +67,36 @@ namespace Brickbound.Desktop
                 GameSettings.StartScreen = options.Show == "home" ? null : options.Show;
                 // The menu first; a level asked for on the command line is played at once.
                 world.Scenes.LoadNow(options.Level > 0 ? "Game" : "Home");
+                _running = true;
                 game.Run();
                 return 0;
             }
             catch (Exception e)
             {
                 Log.Error(StartupProblems.DescribeStop(e));
+                // a program that could not start is told in its one line; a fault in play gets a report
+                if (_running) Report(e, args);
                 return 1;
+            }
+        }
+
+        // The game's loop has begun: a fault from here on is a crash, not a failed start.
+        static bool _running;
+
+        /// <summary>Writes the crash report for a fault that ends the program and says where in the log.</summary>
+        static void Report(Exception fault, string[] args)
+        {
+            try
+            {
+                string version = typeof(Program).Assembly
+                    .GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                    ?? typeof(Program).Assembly.GetName().Version?.ToString();
+                string path = CrashReport.Write(fault, version, GameSettings.Values, CrashReport.DefaultFolder(), string.Join(" ", args));
+                if (path != null) Log.Error($"A crash report is at {path}; please send it with a word on what you were doing.");
+            }
+            catch (Exception e)
+            {
+                Log.Error($"The crash report could not be made: {e.Message}");
             }
         }
 

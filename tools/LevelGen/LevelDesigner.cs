@@ -25,7 +25,7 @@ namespace Brickbound.LevelGen
         readonly char[,] _solid;        // Tile Layer 1
         readonly char[,] _objects;      // Tile Layer 2
         readonly List<int> _checkpoints = new List<int>();
-        int _x, _g = MinGround, _width, _blockRows, _piece;
+        int _x, _g = MinGround, _width, _blockRows, _piece, _end;
 
         public LevelDesigner(LevelPlan plan)
         {
@@ -53,6 +53,8 @@ namespace Brickbound.LevelGen
         {
             StartArea();
             while (_x < _plan.Length) Piece();
+            _end = _x;
+            TopUpEnemies();
             if (_plan.IsBoss) Arena(); else RunOut();
             _width = _x;
             RenderGround();
@@ -103,10 +105,10 @@ namespace Brickbound.LevelGen
             int x0 = _x;
             Ground(length);
             if (!content) return;
-            if (_checkpoints.Count > 0 && x0 >= _checkpoints[0] && length >= 6)
+            if (_checkpoints.Count > 0 && x0 >= _checkpoints[0])
             {
                 _checkpoints.RemoveAt(0);
-                Obj(x0 + 3, Stand, 'C');
+                Obj(x0 + Math.Min(3, length - 2), Stand, 'C');
                 Coins(x0 + 1, x0 + length - 2, Stand - 2);
                 return;
             }
@@ -121,6 +123,7 @@ namespace Brickbound.LevelGen
             int x0 = _x;
             Pit(w);
             Coins(x0, x0 + w - 1, Stand - 2);
+            Flyer(x0 + w / 2, Stand - 3);
             int delta = w <= 3 ? _rng.Pick(new[] { -1, 0, 0, 1 }) : _rng.Pick(new[] { -1, 0, 0 });
             _g = Math.Clamp(_g + delta, MinGround, MaxGround);
             Flat(_rng.Range(3, 5), enemies: false);
@@ -202,6 +205,7 @@ namespace Brickbound.LevelGen
                 Pit(8);
                 Ledge(x0 + 3, Stand);
                 Coins(x0 + 3, x0 + 5, Stand - 2);
+                Flyer(x0 + 6, Stand - 3);
             }
             else
             {
@@ -220,6 +224,14 @@ namespace Brickbound.LevelGen
             else { Pit(14); Obj(x0 + 1, Grass, '2'); }
             Coins(x0 + 3, _x - 4, Stand - 3);
             Flat(_rng.Range(3, 5), enemies: false);
+        }
+
+        /// <summary>Now and then, in levels with wasps, one hovering over a pit.</summary>
+        void Flyer(int column, int row)
+        {
+            int wasp = Array.IndexOf(_plan.Kinds, 409) >= 0 ? 409 : Array.IndexOf(_plan.Kinds, 408) >= 0 ? 408 : 0;
+            if (wasp == 0 || row < 1 || !_rng.Chance(Math.Min(0.5, _plan.Enemies / 3))) return;
+            if (Free(column, row)) _objects[row, column] = EnemyChar(wasp);
         }
 
         void Falling()
@@ -294,7 +306,7 @@ namespace Brickbound.LevelGen
             _g = MinGround;                                  // the drop: no way back up
             int a = _x;
             Ground(28);
-            Coins(a + 3, a + 24, Stand - 4);
+            Coins(a + 3, a + 24, Stand - 2);
             Obj(a + 18, Stand, 'K');
             int wall = _x;
             Ground(3);
@@ -367,6 +379,57 @@ namespace Brickbound.LevelGen
                 c += Math.Max(2, (to - from + 1) / Math.Max(1, count));
             }
         }
+
+        /// <summary>
+        /// Pieces without flat runs hold no enemies, so a level made mostly of them would be
+        /// quieter than its plan: more enemies go onto level ground, away from pit edges, the start
+        /// and each other, until the level holds one for every 20 / density columns.
+        /// </summary>
+        void TopUpEnemies()
+        {
+            int target = (int)(_plan.Enemies * _plan.Length / 20);
+            var candidates = new List<int>();
+            for (int c = 26; c < _end - 3; c++)
+            {
+                int g = _ground[c];
+                bool flat = g > 0;
+                for (int d = -3; d <= 3 && flat; d++) flat = _ground[c + d] == g;
+                if (flat) candidates.Add(c);
+            }
+            for (int i = candidates.Count - 1; i > 0; i--)
+            {
+                int j = _rng.Range(0, i);
+                (candidates[i], candidates[j]) = (candidates[j], candidates[i]);
+            }
+            int count = CountEnemies();
+            foreach (int c in candidates)
+            {
+                if (count >= target) break;
+                int row = Height - _ground[c] - 1;
+                if (!Free(c, row) || !Free(c, row - 1) || EnemyNear(c, 3)) continue;
+                EnemyAt(c, row: row);
+                count = CountEnemies();
+            }
+        }
+
+        int CountEnemies()
+        {
+            int n = 0;
+            for (int y = 0; y < Height; y++)
+                for (int x = 0; x < _capacity; x++)
+                    if (IsEnemy(_objects[y, x])) n++;
+            return n;
+        }
+
+        bool EnemyNear(int column, int distance)
+        {
+            for (int x = Math.Max(0, column - distance); x <= Math.Min(_capacity - 1, column + distance); x++)
+                for (int y = 0; y < Height; y++)
+                    if (IsEnemy(_objects[y, x])) return true;
+            return false;
+        }
+
+        static bool IsEnemy(char c) => "bewhjsrRaApl".IndexOf(c) >= 0;
 
         void EnemyAt(int column, bool walkersOnly = false, int row = -1)
         {

@@ -61,7 +61,11 @@ namespace Brickbound.Tests.Window
 
         /// <summary>Starts the program with its data and settings folders under <paramref name="home"/>
         /// (data/ and config/), which the caller keeps, to look at what the run saved.</summary>
-        public static Result RunIn(string home, TimeSpan timeout, bool withoutDisplay, params string[] arguments)
+        public static Result RunIn(string home, TimeSpan timeout, bool withoutDisplay, params string[] arguments) =>
+            RunOn(null, home, timeout, withoutDisplay, arguments);
+
+        /// <summary>As <see cref="RunIn"/>, on the X display <paramref name="display"/> (":5") when given.</summary>
+        public static Result RunOn(string display, string home, TimeSpan timeout, bool withoutDisplay, params string[] arguments)
         {
             string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
             if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
@@ -75,6 +79,8 @@ namespace Brickbound.Tests.Window
             foreach (var a in arguments) start.ArgumentList.Add(a);
             start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
             start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+            start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+            if (display != null) start.Environment["DISPLAY"] = display;
             if (withoutDisplay)
                 foreach (var name in new[] { "DISPLAY", "WAYLAND_DISPLAY", "SDL_VIDEODRIVER" })
                     start.Environment.Remove(name);

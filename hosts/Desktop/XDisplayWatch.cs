@@ -1,0 +1,114 @@
+using System;
+using System.Runtime.InteropServices;
+using Brickbound.Platform;
+
+namespace Brickbound.Desktop
+{
+    /// <summary>
+    /// Keeps the X window system from ending the program with an error when the window goes
+    /// away under it. X's own handlers end the process with code 1 on the first error about a
+    /// window that is gone (someone destroyed it) and when the connection to the display breaks
+    /// (the X server stopped, the client was killed off it). Here an error about a gone resource
+    /// asks the game to quit the ordinary way, and a broken connection ends the program at once
+    /// with code 0: the saved progress is written the moment it changes, so nothing is lost.
+    /// Only on Linux with an X display; elsewhere it does nothing.
+    /// </summary>
+    public static class XDisplayWatch
+    {
+        const string XLibrary = "libX11.so.6";
+
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        delegate int ErrorHandler(IntPtr display, IntPtr errorEvent);
+
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        delegate int IOErrorHandler(IntPtr display);
+
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        delegate IntPtr SetErrorHandler(ErrorHandler handler);
+
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        delegate IntPtr SetIOErrorHandler(IOErrorHandler handler);
+
+        // The handlers live as long as the program: X keeps only their addresses.
+        static ErrorHandler _onError;
+        static IOErrorHandler _onIOError;
+        static bool _errorLogged;
+
+        /// <summary>How long the game may take to quit once its window is gone.</summary>
+        const int QuitGraceMilliseconds = 1500;
+
+        /// <summary>Set when X reported that the window (or another of ours) is gone.</summary>
+        public static volatile bool WindowLost;
+
+        /// <summary>Puts our handlers in X's place; call once the window is open.</summary>
+        public static void Install()
+        {
+            if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+            if (!NativeLibrary.TryLoad(XLibrary, out IntPtr x)) return;
+            try
+            {
+                if (!NativeLibrary.TryGetExport(x, "XSetErrorHandler", out IntPtr setError) ||
+                    !NativeLibrary.TryGetExport(x, "XSetIOErrorHandler", out IntPtr setIOError)) return;
+                _onError = OnError;
+                _onIOError = OnIOError;
+                Marshal.GetDelegateForFunctionPointer<SetErrorHandler>(setError)(_onError);
+                Marshal.GetDelegateForFunctionPointer<SetIOErrorHandler>(setIOError)(_onIOError);
+            }
+            catch (Exception e) when (e is EntryPointNotFoundException || e is MarshalDirectiveException)
+            {
+                Log.Warning($"The X error handlers could not be set ({e.Message}); closing the window by force may end the program with an error.");
+            }
+        }
+
+        static int OnError(IntPtr display, IntPtr errorEvent)
+        {
+            // XErrorEvent: int type; Display*; XID resourceid; unsigned long serial; uchar error_code; ...
+            int offset = 8 + IntPtr.Size * 3;
+            byte code = errorEvent == IntPtr.Zero ? (byte)0 : Marshal.ReadByte(errorEvent, offset);
+            if (!_errorLogged)
+            {
+                _errorLogged = true;
+                Log.Warning($"The window system reported error {code}; " +
+                            (IsGone(code) ? "the game window is gone, so the game quits." : "the game goes on."));
+            }
+            if (IsGone(code) && !WindowLost)
+            {
+                WindowLost = true;
+                // The game quits at the top of its next frame; a window system that keeps the
+                // game waiting on the gone window (a swap that never returns) cannot stop it.
+                var watchdog = new System.Threading.Thread(() =>
+                {
+                    System.Threading.Thread.Sleep(QuitGraceMilliseconds);
+                    Log.Info("The game window is gone and the game did not finish quitting; ending it now (progress is saved as it changes).");
+                    EndNow();
+                }) { IsBackground = true, Name = "Window lost" };
+                watchdog.Start();
+            }
+            return 0;
+        }
+
+        // BadWindow, BadDrawable: the window was destroyed under us.
+        static bool IsGone(byte code) => code == 3 || code == 9;
+
+        static int OnIOError(IntPtr display)
+        {
+            try { Log.Info("The connection to the display is gone; the game quits (progress is saved as it changes)."); }
+            catch (Exception) { /* the log must not stop the exit */ }
+            EndNow();
+            return 0;
+        }
+
+        [DllImport("libc", EntryPoint = "_exit")]
+        static extern void ExitProcess(int status);
+
+        /// <summary>Ends the process with code 0 without waiting for anything: the window library
+        /// may hold the main thread in a call on the gone window for good, and an ordinary exit
+        /// would wait for it. Every saved file is already complete (each is written whole, then
+        /// moved into place), so nothing is left half-done.</summary>
+        static void EndNow()
+        {
+            try { Console.Out.Flush(); Console.Error.Flush(); } catch (Exception) { /* going anyway */ }
+            ExitProcess(0);
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using System.Threading;
+using Xunit;
+
+namespace Brickbound.Tests.Window
+{
+    /// <summary>
+    /// Closing the game's window by any route ends the program with code 0 and the progress
+    /// file whole: the window manager's close, the window destroyed under the game, and the
+    /// game's connection to the display cut.
+    /// </summary>
+    public class WindowCloseTests
+    {
+        [WindowTheory]
+        [InlineData("key --clearmodifiers alt+F4")]      // the window manager's close
+        [InlineData("windowclose")]                      // the window destroyed
+        [InlineData("windowkill")]                       // the X connection cut
+        public void EveryWayOfClosingTheWindowEndsWithCodeZeroAndTheProgressWhole(string how)
+        {
+            string missing = WindowManagerDisplay.Missing() ?? (File.Exists("/usr/bin/xdotool") ? null : "xdotool is not installed");
+            if (missing != null)
+            {
+                if (WindowFactAttribute.OnCi) Assert.Fail(missing);
+                return;
+            }
+            using var display = new WindowManagerDisplay(1280, 720);
+            string home = Path.Combine(Path.GetTempPath(), $"brickbound-close-{Guid.NewGuid():N}");
+            try
+            {
+                // a progress file to keep: level 3 open, some coins
+                string progressDir = Path.Combine(home, "data", "brickbound");
+                Directory.CreateDirectory(progressDir);
+                string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+                if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+                var start = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+                start.ArgumentList.Add(DesktopProgram.ProgramPath);
+                start.ArgumentList.Add("--windowed");
+                start.Environment["DISPLAY"] = display.Name;
+                start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+                start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+                start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+                using var game = Process.Start(start);
+                game.OutputDataReceived += (_, _) => { };
+                game.ErrorDataReceived += (_, _) => { };
+                game.BeginOutputReadLine();
+                game.BeginErrorReadLine();
+
+                string window = null;
+                for (int i = 0; i < 60 && window == null; i++)
+                {
+                    Thread.Sleep(250);
+                    window = Xdotool(display.Name, "search --name ^Brickbound$");
+                }
+                Assert.False(string.IsNullOrEmpty(window), "the game window did not appear");
+                Thread.Sleep(1500);         // a few frames of the home menu
+                string progress = Path.Combine(progressDir, "progress.txt");
+                string before = File.Exists(progress) ? File.ReadAllText(progress) : null;
+                Xdotool(display.Name, "windowactivate --sync " + window.Split('\n')[0]);
+                // a key goes to the focused window; the other commands name the window
+                Xdotool(display.Name, how.StartsWith("key", StringComparison.Ordinal) ? how : how + " " + window.Split('\n')[0]);
+                bool ended = game.WaitForExit(20000);
+                if (!ended) game.Kill(true);
+                Assert.True(ended, "the game did not end");
+                Assert.Equal(0, game.ExitCode);
+                if (before != null) Assert.Equal(before, File.ReadAllText(progress));
+            }
+            finally
+            {
+                try { Directory.Delete(home, true); } catch (IOException) { }
+            }
+        }
+
+        static string Xdotool(string display, string arguments)
+        {
+            var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)) start.ArgumentList.Add(a);
+            start.Environment["DISPLAY"] = display;
+            using var p = Process.Start(start);
+            string output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit(10000);
+            return output.Trim();
+        }
+    }
+}
