@@ -9,7 +9,7 @@ namespace Brickbound
 {
     /// <summary>
     /// Start-up choices of the player, read from a plain settings file ("key = value" lines,
-    /// "#" comments) in the user's configuration folder, then overridden by the command line.
+    /// "#" comments at the start of a line or after white space) in the user's configuration folder, then overridden by the command line.
     /// "bind.ACTION = CONTROL, ..." lines bind the running world's input actions. The options
     /// screen changes values through <see cref="Set"/>, which writes the file at once, atomically
     /// (a new file moved over the old one), keeping its comments and the order of its lines.
@@ -125,6 +125,16 @@ namespace Brickbound
             return false;
         }
 
+        /// <summary>Where a line's comment starts, or -1: a "#" that begins the line (after any
+        /// white space) or follows white space. A "#" inside a value, as in the fragment of a web
+        /// address ("https://example.org/page#news"), is part of the value.</summary>
+        public static int CommentStart(string line)
+        {
+            for (int i = 0; i < line.Length; i++)
+                if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return i;
+            return -1;
+        }
+
         /// <summary>The file the settings were last read from, and are written back to.</summary>
         public static string FilePath { get => _path.Value; private set => _path.Value = value; }
         static readonly WorldLocal<string> _path = new WorldLocal<string>();
@@ -185,7 +195,7 @@ namespace Brickbound
             for (int i = 0; i < lines.Length; i++)
             {
                 string line = lines[i];
-                int hash = line.IndexOf('#');
+                int hash = CommentStart(line);
                 if (hash >= 0) line = line.Substring(0, hash);
                 if (line.Trim().Length == 0) continue;
                 int eq = line.IndexOf('=');
@@ -282,7 +292,7 @@ namespace Brickbound
             {
                 string line = lines[i];
                 string body = line;
-                int hash = body.IndexOf('#');
+                int hash = CommentStart(body);
                 if (hash >= 0) body = body.Substring(0, hash);
                 int eq = body.IndexOf('=');
                 string key = eq > 0 ? body.Substring(0, eq).Trim() : "";

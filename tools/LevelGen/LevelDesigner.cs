@@ -126,7 +126,7 @@ namespace Brickbound.LevelGen
             Flyer(x0 + w / 2, Stand - 3);
             int delta = w <= 3 ? _rng.Pick(new[] { -1, 0, 0, 1 }) : _rng.Pick(new[] { -1, 0, 0 });
             _g = Math.Clamp(_g + delta, MinGround, MaxGround);
-            Flat(_rng.Range(3, 5), enemies: false);
+            Landing();
         }
 
         void StepUp()
@@ -214,7 +214,7 @@ namespace Brickbound.LevelGen
                 Ledge(x0 + 8, Stand - 1);
                 Coins(x0 + 8, x0 + 10, Stand - 3);
             }
-            Flat(_rng.Range(3, 5), enemies: false);
+            Landing();
         }
 
         void Moving()
@@ -223,7 +223,7 @@ namespace Brickbound.LevelGen
             if (_rng.Chance(0.6)) { Pit(10); Obj(x0 + 1, Grass, '1'); }
             else { Pit(14); Obj(x0 + 1, Grass, '2'); }
             Coins(x0 + 3, _x - 4, Stand - 3);
-            Flat(_rng.Range(3, 5), enemies: false);
+            Landing();
         }
 
         /// <summary>Now and then, in levels with wasps, one hovering over a pit.</summary>
@@ -240,7 +240,7 @@ namespace Brickbound.LevelGen
             // a tile above the ground: while it sinks under the hero there is time to jump on
             if (_rng.Chance(0.5)) { Pit(7); Obj(x0 + 2, Stand, '_'); }
             else { Pit(12); Obj(x0 + 2, Stand, '_'); Obj(x0 + 7, Stand - 1, '_'); }   // the second a tile higher again
-            Flat(_rng.Range(3, 5), enemies: false);
+            Landing();
         }
 
         /// <summary>A bridge of crumbling blocks over a pit: keep running.</summary>
@@ -251,7 +251,7 @@ namespace Brickbound.LevelGen
             Pit(w);
             for (int c = x0; c < x0 + w; c++) Obj(c, Grass, 'x');
             Coins(x0 + 1, x0 + w - 2, Stand - 1);
-            Flat(_rng.Range(3, 5), enemies: false);
+            Landing();
         }
 
         /// <summary>A spring at the foot of a cliff four tiles high; the top is a plateau.</summary>
@@ -315,6 +315,12 @@ namespace Brickbound.LevelGen
         }
 
         // ---- helpers ----------------------------------------------------------------------------
+
+        /// <summary>
+        /// Ground after a pit: wide enough that a jump from a ledge or a platform, which carries
+        /// the hero six tiles or more, still comes down on it, and free of enemies.
+        /// </summary>
+        void Landing() => Flat(_rng.Range(7, 9), enemies: false);
 
         void Ground(int length)
         {

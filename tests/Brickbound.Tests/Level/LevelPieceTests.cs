@@ -14,6 +14,7 @@ namespace Brickbound.Tests.Level
     /// at edges and walls (and a little early at that): each is crossed and the castle beyond it
     /// reached. A wall higher than a jump with nothing to help is not.
     /// </summary>
+    [Collection(LevelBotRuns.Name)]
     public class LevelPieceTests
     {
         const int Height = 15, Lead = 14, Tail = 22;
@@ -65,7 +66,6 @@ namespace Brickbound.Tests.Level
         public void AMovingPlatformIsRiddenOverAPitTooWideToJump(string name, int pit, char platform)
         {
             string heights = "222" + new string('0', pit) + "2222";
-            LevelOneBot.Deaths.Clear();
             using var w = new FlowWorld();
             Write(w.Folder, heights, "...." + platform);             // in the pit's second column
             w.Start(1, write: false);
@@ -128,7 +128,6 @@ namespace Brickbound.Tests.Level
 
         static FlowWorld Play(string heights, string objects)
         {
-            LevelOneBot.Deaths.Clear();
             var w = new FlowWorld();
             Write(w.Folder, heights, objects);
             w.Start(1, write: false);

@@ -7,7 +7,8 @@ using Xunit;
 namespace Brickbound.Tests.Level
 {
     /// <summary>
-    /// The settings file: "key = value" lines, "#" comments; a faulty line is logged and skipped
+    /// The settings file: "key = value" lines, "#" comments (at a line's start or after white
+    /// space, so a web address keeps its "#" part); a faulty line is logged and skipped
     /// and every other line still counts.
     /// </summary>
     public sealed class SettingsFileTests : IDisposable
@@ -72,6 +73,35 @@ namespace Brickbound.Tests.Level
             Assert.Equal("https://example.org/a?b=c", GameSettings.Values["store_page"]);   // only the first '=' splits
             Assert.Equal(2, GameSettings.Values.Count);
             Assert.Empty(Warnings());
+        }
+
+        [Theory]
+        [InlineData("store_page = https://example.org/game#reviews", "https://example.org/game#reviews")]
+        [InlineData("store_page = https://example.org/game#reviews   # the shop's page", "https://example.org/game#reviews")]
+        [InlineData("store_page = https://example.org/game\t# after a tab", "https://example.org/game")]
+        [InlineData("store_page = https://example.org/game # after a space", "https://example.org/game")]
+        [InlineData("social_page=https://example.org/#/feed#top", "https://example.org/#/feed#top")]
+        [InlineData("store_page = https://example.org/game#", "https://example.org/game#")]
+        public void AHashInsideAValueIsPartOfItAndOnlyAHashAfterWhiteSpaceStartsAComment(string line, string value)
+        {
+            GameSettings.Load(Write(line + "\n"));
+            Assert.Equal(value, GameSettings.Values[line.StartsWith("social", StringComparison.Ordinal) ? "social_page" : "store_page"]);
+            Assert.Empty(Warnings());
+        }
+
+        [Fact]
+        public void AWebAddressWithAFragmentAndItsCommentSurviveTheFileBeingWrittenBack()
+        {
+            string old = "# links\nstore_page = https://example.org/game#reviews   # the shop\nmusic_volume = 100\n";
+            string merged = GameSettings.Merge(old, new Dictionary<string, string>
+            {
+                ["store_page"] = "https://example.org/game#reviews",
+                ["music_volume"] = "40",
+            });
+            Assert.Equal("# links\nstore_page = https://example.org/game#reviews   # the shop\nmusic_volume = 40\n", merged);
+            GameSettings.Load(Write(merged));
+            Assert.Equal("https://example.org/game#reviews", GameSettings.Values["store_page"]);
+            Assert.Equal("40", GameSettings.Values["music_volume"]);
         }
 
         [Theory]

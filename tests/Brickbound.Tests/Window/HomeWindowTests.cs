@@ -86,15 +86,26 @@ namespace Brickbound.Tests.Window
             Assert.True(ground > 0.4, $"Only {ground:P0} of the bottom of the window is the movie's earth.");
         }
 
-        /// <summary>Runs a program to its end; false when it cannot be started.</summary>
-        static bool RunTool(string program, params string[] args)
+        /// <summary>Runs a program to its end on X display <paramref name="display"/>; false when it
+        /// cannot be started, fails, or has not ended within the test's time limit.</summary>
+        static bool RunTool(string display, string program, params string[] args)
         {
             var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in args) start.ArgumentList.Add(a);
+            if (display != null) start.Environment["DISPLAY"] = display;
             try
             {
                 using var p = Process.Start(start);
-                p.WaitForExit(10000);
+                p.OutputDataReceived += (_, _) => { };
+                p.ErrorDataReceived += (_, _) => { };
+                p.BeginOutputReadLine();
+                p.BeginErrorReadLine();
+                if (!p.WaitForExit((int)Timeout.TotalMilliseconds))
+                {
+                    try { p.Kill(true); } catch (InvalidOperationException) { }
+                    return false;
+                }
+                p.WaitForExit();
                 return p.ExitCode == 0;
             }
             catch (System.ComponentModel.Win32Exception) { return false; }
@@ -103,22 +114,29 @@ namespace Brickbound.Tests.Window
         [WindowFact]
         public void A_click_ends_the_ending_movie_and_the_game_goes_home()
         {
-            if (!RunTool("xdotool", "version"))
+            if (!RunTool(null, "xdotool", "version") || !WindowManagerDisplay.OnPath("Xvfb"))
             {
-                Assert.False(WindowFactAttribute.OnCi, "xdotool is needed to click into the window (CI installs it).");
+                Assert.False(WindowFactAttribute.OnCi, "xdotool and Xvfb are needed to click into a window of the test's own (CI installs them).");
                 return;
             }
+            // A display of its own: on the shared one another test's window may lie over the
+            // game's and take the click, or the focus.
+            using var display = new WindowManagerDisplay(1280, 720, windowManager: false);
             string home = Path.Combine(Path.GetTempPath(), $"brickbound-cancel-{Environment.ProcessId}-{Guid.NewGuid():N}");
             string shot = Path.Combine(home, "shot.png");
             Directory.CreateDirectory(home);
             var output = new StringBuilder();
             var playing = new ManualResetEventSlim();
+            var cancelled = new ManualResetEventSlim();
             string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
             if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
             var start = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { DesktopProgram.ProgramPath, "--show", "movie", "--screenshot", shot, "--frames", "600" }) start.ArgumentList.Add(a);
+            // 900 frames (15 s) end the run before the 17 s movie would end by itself
+            foreach (var a in new[] { DesktopProgram.ProgramPath, "--show", "movie", "--screenshot", shot, "--frames", "900" }) start.ArgumentList.Add(a);
+            start.Environment["DISPLAY"] = display.Name;
             start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
             start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+            start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
             try
             {
                 using var game = new Process { StartInfo = start };
@@ -127,6 +145,7 @@ namespace Brickbound.Tests.Window
                     if (e.Data == null) return;
                     lock (output) output.AppendLine(e.Data);
                     if (e.Data.Contains("Playing movie")) playing.Set();
+                    if (e.Data.Contains("Movie ending.mp4 cancelled.")) cancelled.Set();
                 };
                 game.OutputDataReceived += note;
                 game.ErrorDataReceived += note;
@@ -136,12 +155,24 @@ namespace Brickbound.Tests.Window
                 bool started = playing.Wait(Timeout);
                 if (!started && output.ToString().Contains("could not be started") && !WindowFactAttribute.OnCi) { game.Kill(true); return; }
                 Assert.True(started, $"The movie did not start.\n{output}");
-                // a click in the middle of the window: the window is found by its title
-                Assert.True(RunTool("xdotool", "search", "--sync", "--name", "Brickbound", "mousemove", "--window", "%1", "640", "360",
-                    "mousedown", "1", "sleep", "0.2", "mouseup", "1"), "xdotool could not click the window");
+                // A click in the middle of the window (found by its title). The game reads the
+                // mouse once a frame, and only once its window has the focus, so the button is
+                // held until the game tells it saw the press: a loaded machine may be slow to
+                // draw the next frame. A press made in the instant the movie began counts as held
+                // from before, so a press not seen within a few seconds is let go and made again.
+                Assert.True(RunTool(display.Name, "xdotool", "search", "--sync", "--name", "Brickbound", "mousemove", "--window", "%1", "640", "360"),
+                    "xdotool could not find the game's window");
+                var clicking = Stopwatch.StartNew();
+                while (!cancelled.IsSet && !game.HasExited && clicking.Elapsed < Timeout)
+                {
+                    Assert.True(RunTool(display.Name, "xdotool", "mousedown", "1"), "xdotool could not press the mouse button");
+                    cancelled.Wait(TimeSpan.FromSeconds(3));
+                    Assert.True(RunTool(display.Name, "xdotool", "mouseup", "1"), "xdotool could not let go of the mouse button");
+                }
                 Assert.True(game.WaitForExit((int)Timeout.TotalMilliseconds), $"The game did not quit.\n{output}");
                 game.WaitForExit();
-                string log = output.ToString();
+                string log;
+                lock (output) log = output.ToString();
                 Assert.Contains("Movie ending.mp4 cancelled.", log);
                 Assert.DoesNotContain("[error]", log);
                 var image = PngImage.Load(shot);

@@ -47,11 +47,15 @@ namespace Brickbound.Tests.Window
                 game.BeginOutputReadLine();
                 game.BeginErrorReadLine();
 
-                string window = null;
-                for (int i = 0; i < 60 && window == null; i++)
+                // The window is made hidden and shown only once the game has set itself up (its
+                // guard against a window gone under it included): it is looked for when visible.
+                // A loaded machine makes the start slow.
+                string window = "";
+                var waited = Stopwatch.StartNew();
+                while (window.Length == 0 && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(90))
                 {
                     Thread.Sleep(250);
-                    window = Xdotool(display.Name, "search --name ^Brickbound$");
+                    window = Xdotool(display.Name, "search --onlyvisible --name ^Brickbound$");
                 }
                 Assert.False(string.IsNullOrEmpty(window), "the game window did not appear");
                 Thread.Sleep(1500);         // a few frames of the home menu

@@ -9,7 +9,8 @@ namespace Brickbound.Tests.Window
     /// A virtual X display of a chosen size with a real window manager (openbox) running on it,
     /// for the tests of full screen and window sizes: a window manager places, sizes and
     /// decorates windows in its own time, which a bare display never does. Xvfb picks a free
-    /// display number itself, so parallel runs never collide.
+    /// display number itself, so parallel runs never collide. Without the window manager it is a
+    /// display of the test's own, where no other test's window can cover the game's.
     /// </summary>
     public sealed class WindowManagerDisplay : IDisposable
     {
@@ -27,14 +28,17 @@ namespace Brickbound.Tests.Window
             return null;
         }
 
-        static bool OnPath(string program)
+        /// <summary>True when <paramref name="program"/> is in a folder of PATH.</summary>
+        public static bool OnPath(string program)
         {
             foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
                 if (dir.Length > 0 && File.Exists(Path.Combine(dir, program))) return true;
             return false;
         }
 
-        public WindowManagerDisplay(int width, int height)
+        /// <summary>A display of <paramref name="width"/> x <paramref name="height"/>; with
+        /// <paramref name="windowManager"/> false a bare one, which only the caller's windows use.</summary>
+        public WindowManagerDisplay(int width, int height, bool windowManager = true)
         {
             var server = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) server.ArgumentList.Add(a);
@@ -45,7 +49,13 @@ namespace Brickbound.Tests.Window
             if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb did not report its display.");
             Name = ":" + number.Trim();
 
+            if (!windowManager) return;
+
+            // The window manager takes the display before the game's window comes: openbox runs
+            // its start-up command once it manages the screen, and that command leaves a file.
+            string ready = Path.Combine(Path.GetTempPath(), $"brickbound-openbox-{Guid.NewGuid():N}");
             var manager = new ProcessStartInfo("openbox") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "--sm-disable", "--startup", "touch " + ready }) manager.ArgumentList.Add(a);
             manager.Environment["DISPLAY"] = Name;
             manager.Environment["HOME"] = Path.GetTempPath();
             _manager = Process.Start(manager);
@@ -53,13 +63,26 @@ namespace Brickbound.Tests.Window
             _manager.ErrorDataReceived += (_, _) => { };
             _manager.BeginOutputReadLine();
             _manager.BeginErrorReadLine();
-            Thread.Sleep(700);      // the window manager takes the display before the game's window comes
+            var waited = Stopwatch.StartNew();
+            while (!File.Exists(ready))
+            {
+                if (_manager.HasExited)
+                    throw new InvalidOperationException($"openbox ended at start with code {_manager.ExitCode}.");
+                if (waited.Elapsed > ManagerStartLimit)
+                    throw new InvalidOperationException($"openbox did not take display {Name} within {ManagerStartLimit.TotalSeconds} s.");
+                Thread.Sleep(50);
+            }
+            try { File.Delete(ready); } catch (IOException) { }
         }
+
+        // Far longer than a start ever takes, even on a loaded machine: only a broken set-up reaches it.
+        static readonly TimeSpan ManagerStartLimit = TimeSpan.FromSeconds(60);
 
         public void Dispose()
         {
             foreach (var p in new[] { _manager, _server })
             {
+                if (p == null) continue;
                 try { if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); } }
                 catch (InvalidOperationException) { }
                 p.Dispose();
