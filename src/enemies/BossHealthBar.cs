@@ -15,6 +15,8 @@ namespace Brickbound
         /// <summary>Canvas pixels per pixel of the frame's art (the counters' plates use 3).</summary>
         public const float FramePixels = 2f;
         public const string BarName = "BossBar";
+        /// <summary>The HUD's full-screen holder of the counters along the top.</summary>
+        public const string CountersName = "TopBar";
 
         /// <summary>The counters' framed plate.</summary>
         public const string PlateSprite = "menu/panel";
@@ -93,6 +95,9 @@ namespace Brickbound
         {
             var ui = GameManager._UIManager;
             var hud = ui != null && SceneObject.IsAlive(ui.SceneObject) ? ui.SceneObject.Transform : null;
+            // The bar joins the counters' row, which the HUD draws before its panels, so the pause,
+            // continue, game-over and level-clear panels cover it instead of it covering their titles.
+            if (hud != null && hud.Owner.FindChild(CountersName) is SceneObject counters) hud = counters.Transform;
 
             // A second boss of the same level gets its bar under the first one's.
             int below = 0;

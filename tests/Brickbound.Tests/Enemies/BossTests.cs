@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 using Brickbound;
 using Brickbound.Platform;
@@ -73,7 +74,9 @@ namespace Brickbound.Tests.Enemies
             var bar = b.GetComponent<BossHealthBar>();
             Assert.NotNull(bar.Bar);
             Assert.True(bar.Bar.ActiveInHierarchy);
-            Assert.Equal(hud.Transform, bar.Bar.Transform.Parent);
+            var top = bar.Bar.Transform;
+            while (top.Parent != null) top = top.Parent;
+            Assert.Equal(hud.Transform, top);            // on the HUD, with its counters
             Assert.Equal(1f, bar.Fraction);
 
             var h = b.GetComponent<Health>();
@@ -86,6 +89,36 @@ namespace Brickbound.Tests.Enemies
             h.TakeDamage(3, null);
             host.Step();
             Assert.False(bar.Bar.ActiveInHierarchy);
+        }
+
+        [Fact]
+        public void TheBarIsDrawnUnderEveryPanelOfTheLevel()
+        {
+            var host = WithContent();
+            var hud = HudBuilder.Build();
+            TestLevels.Ground(-10, 30);
+            var b = Spawn("Boss1", 5, 0.75f);
+            host.Step(2);
+            var bar = b.GetComponent<BossHealthBar>().Bar;
+            Assert.NotNull(bar);
+
+            // The interface draws its trees depth-first: what comes later covers what came before.
+            var order = new List<string>();
+            DrawOrder(hud.Transform, order);
+            int barAt = order.IndexOf(BossHealthBar.BarName);
+            Assert.True(barAt >= 0);
+            foreach (var panel in new[] { "MaskPanel", "PausePanel", "RetrievePanel", "RewardePanel", "GameOverPanel", "LevelClearPanel" })
+            {
+                int panelAt = order.IndexOf(panel);
+                Assert.True(panelAt >= 0, $"the HUD has no {panel}");
+                Assert.True(barAt < panelAt, $"the boss bar is drawn over the {panel}");
+            }
+        }
+
+        static void DrawOrder(Transform t, List<string> order)
+        {
+            order.Add(t.Owner.Name);
+            for (int i = 0; i < t.ChildCount; i++) DrawOrder(t.GetChild(i), order);
         }
 
         [Theory]
