@@ -28,6 +28,14 @@ namespace Brickbound.Platform
         readonly Dictionary<long, List<Collider>> _cells = new Dictionary<long, List<Collider>>(1024, CellKeyComparer.Instance);
         public readonly List<Collider> Oversized = new List<Collider>();
 
+        // The same lists in a flat array over the range of cells, so a ray's walk from cell to
+        // cell reads an array instead of hashing; remade when the range grows, left out (the
+        // dictionary answers) when the range is too large to lay out.
+        const long MaxDenseCells = 1 << 20;
+        List<Collider>?[]? _dense;
+        int _denseX0, _denseY0, _denseW, _denseH;
+        bool _denseStale = true;
+
         /// <summary>The inclusive range of cells that ever held a collider (it only grows).</summary>
         public int MinX = int.MaxValue, MinY = int.MaxValue, MaxX = int.MinValue, MaxY = int.MinValue;
 
@@ -53,7 +61,33 @@ namespace Brickbound.Platform
         }
 
         /// <summary>The colliders filed in one cell, or null for a cell that never held one.</summary>
-        public List<Collider>? Get(int x, int y) => _cells.TryGetValue(Key(x, y), out var list) ? list : null;
+        public List<Collider>? Get(int x, int y)
+        {
+            if (_denseStale) Lay();
+            if (_dense != null)
+            {
+                int dx = x - _denseX0, dy = y - _denseY0;
+                if ((uint)dx < (uint)_denseW && (uint)dy < (uint)_denseH) return _dense[dx * _denseH + dy];
+                return null;        // outside every cell that ever held a collider
+            }
+            return _cells.TryGetValue(Key(x, y), out var list) ? list : null;
+        }
+
+        void Lay()
+        {
+            _denseStale = false;
+            _dense = null;
+            if (!HasCells) return;
+            long w = (long)MaxX - MinX + 1, h = (long)MaxY - MinY + 1;
+            if (w * h > MaxDenseCells || w * h > 8L * _cells.Count + 4096) return;
+            _denseX0 = MinX; _denseY0 = MinY; _denseW = (int)w; _denseH = (int)h;
+            _dense = new List<Collider>?[w * h];
+            foreach (var pair in _cells)
+            {
+                int x = (int)(pair.Key >> 32), y = (int)(uint)pair.Key;
+                _dense[(x - _denseX0) * _denseH + (y - _denseY0)] = pair.Value;
+            }
+        }
 
         /// <summary>The cells a world box touches (with the filing margin).</summary>
         public bool Range(in Bounds b, out int x0, out int y0, out int x1, out int y1)
@@ -97,6 +131,9 @@ namespace Brickbound.Platform
                     {
                         list = new List<Collider>(4);
                         _cells.Add(key, list);
+                        int dx = x - _denseX0, dy = y - _denseY0;
+                        if (_dense != null && (uint)dx < (uint)_denseW && (uint)dy < (uint)_denseH) _dense[dx * _denseH + dy] = list;
+                        else _denseStale = true;
                     }
                     list.Add(c);
                 }
