@@ -110,18 +110,17 @@ namespace Brickbound.Tests.Window
             var pauseHome = Centre(GameScene.Name, "PausePanel", "HomeButton");
 
             using var game = WindowSession.Start(home);
-            WindowSession.Wait(3000);
-            var menu = game.Screenshot(Shot(shots, "1-home"));
+            var menu = Until(game, Shot(shots, "1-home"), p => Same(p, refs.Home, Title) > 0.85);
             Assert.True(Same(menu, refs.Home, Title) > 0.85, "a fresh install opens on the home menu\n" + game.Output);
 
             game.Click(play.X, play.Y);
-            WindowSession.Wait(1000);
-            var select = game.Screenshot(Shot(shots, "2-level-select"));
+            var select = Until(game, Shot(shots, "2-level-select"), p => Same(p, refs.Levels, LevelPanel) > 0.85);
             Assert.True(Same(select, refs.Levels, LevelPanel) > 0.85, "PLAY opens the level select\n" + game.Output);
 
             game.Click(level1.X, level1.Y);
-            WindowSession.Wait(3500);
-            var level = game.Screenshot(Shot(shots, "3-level"));
+            var level = Until(game, Shot(shots, "3-level"), p => Same(p, refs.Level, Counters) > 0.95 && Same(p, refs.Home, Title) < 0.5);
+            WindowSession.Wait(1500);                               // the curtain opens and the READY sign goes
+            level = game.Screenshot(Shot(shots, "3-level"));
             Assert.True(Same(level, refs.Level, Counters) > 0.95, "Level 1 with its counters\n" + game.Output);
             Assert.True(Same(level, refs.Home, Title) < 0.5, "the home menu is gone\n" + game.Output);
 
@@ -131,14 +130,12 @@ namespace Brickbound.Tests.Window
             Assert.True(Same(level, played, (0, 0, 1280, 720)) < 0.995, "the hero ran and the view followed\n" + game.Output);
 
             game.Key("Escape");
-            WindowSession.Wait(600);
-            var paused = game.Screenshot(Shot(shots, "5-pause"));
+            var paused = Until(game, Shot(shots, "5-pause"), p => Same(p, refs.Pause, PausePanel) > 0.85);
             Assert.True(Same(paused, refs.Pause, PausePanel) > 0.85, "Escape brings up the pause panel\n" + game.Output);
             Assert.True(Brightness(paused) < 0.8 * Brightness(played), "the pause panel's veil dims the level\n" + game.Output);
 
             game.Click(pauseHome.X, pauseHome.Y);
-            WindowSession.Wait(1500);
-            var back = game.Screenshot(Shot(shots, "6-home-again"));
+            var back = Until(game, Shot(shots, "6-home-again"), p => Same(p, refs.Home, Title) > 0.85);
             Assert.True(Same(back, refs.Home, Title) > 0.85, "back on the home menu\n" + game.Output);
             Assert.DoesNotContain("[error]", game.Output);
 
@@ -196,6 +193,19 @@ namespace Brickbound.Tests.Window
             var saved = Progress(home);
             Assert.Equal(2, saved.GetInt(SaveStore.Level));
             Assert.Equal(stars, saved.GetInt(SaveStore.Star(1)));
+        }
+
+        /// <summary>Takes pictures until one shows what <paramref name="shows"/> looks for (a busy machine
+        /// may take a while to get there), for at most 20 s; the last one is kept at <paramref name="path"/>.</summary>
+        static PngImage Until(WindowSession game, string path, Func<PngImage, bool> shows)
+        {
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+            while (true)
+            {
+                var picture = game.Screenshot(path);
+                if (shows(picture) || DateTime.UtcNow > deadline) return picture;
+                WindowSession.Wait(300);
+            }
         }
 
         /// <summary>

@@ -19,7 +19,7 @@ namespace Brickbound.Tests.Window
         public readonly string Window;
 
         /// <summary>A press is held this long, so the game (which looks at the devices once a frame) sees it.</summary>
-        const int PressMilliseconds = 150;
+        const int PressMilliseconds = 300;
 
         WindowSession(Process process, string window)
         {
