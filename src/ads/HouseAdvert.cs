@@ -9,13 +9,19 @@ namespace Brickbound
     /// The house advert on the screen: a full-screen card for the game's snow and castle worlds
     /// over a dark veil that is modal, so no click or key reaches the screens behind. It closes with
     /// its close button (or Escape), or by itself after a few seconds of real time; its "PLAY NOW"
-    /// button opens the store page (a setting) and counts as leaving the game.
+    /// button opens the store page (a setting) and counts as leaving the game. It comes up as a
+    /// level ends, often while the player is still pressing jump (the same key as Confirm) or
+    /// clicking, so for its first <see cref="ArmSeconds"/> its picture and "PLAY NOW" take no press;
+    /// closing works at once.
     /// </summary>
     public sealed class HouseAdvert : Component
     {
+        /// <summary>Real seconds after it opens before the advert's picture and "PLAY NOW" take a press.</summary>
+        public const float ArmSeconds = 0.75f;
+
         HouseAdService _service;
         Action _closed, _clicked;
-        float _left;
+        float _left, _age;
         int _shownSeconds = -1;
         UIText _countdown;
         bool _done;
@@ -80,6 +86,7 @@ namespace Brickbound
         protected override void OnUpdate()
         {
             if (_done) return;
+            _age += Time.UnscaledDeltaTime;
             _left -= Time.UnscaledDeltaTime;
             if (_left <= 0) Close();
             else ShowCountdown();
@@ -93,10 +100,14 @@ namespace Brickbound
             _countdown.Text = "Closes in " + s.ToString(CultureInfo.InvariantCulture);
         }
 
-        /// <summary>The player took up the advert: the store page opens and the advert closes.</summary>
+        /// <summary>Whether the advert has been up long enough to take the player to the store.</summary>
+        public bool Armed => _age >= ArmSeconds;
+
+        /// <summary>The player took up the advert: the store page opens and the advert closes.
+        /// A press before the advert is armed was meant for the game behind it and does nothing.</summary>
         public void Click()
         {
-            if (_done) return;
+            if (_done || !Armed) return;
             _clicked?.Invoke();
             string store = AdSettings.StorePage;
             if (string.IsNullOrEmpty(store)) Log.Warning("No page to open: set store_page in the settings file.");

@@ -107,10 +107,36 @@ namespace Brickbound.Tests.Home
             AdsControl.Instance.showAds();
             w.Step();
             Assert.Equal("PlayNow", w.World.UI.Focused.SceneObject.Name);
+            w.StepSeconds(HouseAdvert.ArmSeconds);
             w.Tap(Key.Enter);
             Assert.Equal(new[] { "https://brickbound.example/store" }, w.System.OpenedUrls);
             Assert.Null(Service.OnScreen);
             Assert.Equal(1, w.Logs.Count(LogLevel.Info, "HandleAdLeavingApplication event received"));
+        }
+
+        [Theory]
+        [InlineData(Key.Space)]      // the jump key, still being pressed as the level ends
+        [InlineData(Key.Enter)]
+        public void A_press_as_the_advert_comes_up_does_not_take_the_player_to_the_store(Key key)
+        {
+            using var w = Home(s => s["store_page"] = "https://brickbound.example/store");
+            w.StepSeconds(AdSettings.DefaultLoadSeconds + 0.5f);
+            Time.TimeScale = 0;       // as on the level-clear screen
+            AdsControl.Instance.showAds();
+            w.Step();
+            Assert.Equal("PlayNow", w.World.UI.Focused.SceneObject.Name);
+            w.Tap(key);
+            w.Tap(key);
+            Assert.Empty(w.System.OpenedUrls);
+            Assert.NotNull(Service.OnScreen);
+            Assert.Equal(0, w.Logs.Count(LogLevel.Info, "HandleAdLeavingApplication event received"));
+
+            // A moment later the same press is the player's own choice.
+            w.StepSeconds(HouseAdvert.ArmSeconds);
+            w.Tap(key);
+            Assert.Equal(new[] { "https://brickbound.example/store" }, w.System.OpenedUrls);
+            Assert.Null(Service.OnScreen);
+            Time.TimeScale = 1;
         }
 
         [Fact]

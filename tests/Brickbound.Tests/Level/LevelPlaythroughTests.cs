@@ -15,7 +15,8 @@ namespace Brickbound.Tests.Level
     /// of Level 1 do, and that waits at a pit for a moving platform, rides it and jumps off at
     /// its far end: with the enemies taken out, every plain level is finished. What is left is
     /// the level's shape: its pits, steps, hills, pillars, ledges, moving, falling and crumbling
-    /// platforms, springs and lifts.
+    /// platforms, springs and lifts. In a boss level the same player, with the boss taken out
+    /// too, gets down into the arena.
     /// </summary>
     [Collection(LevelBotRuns.Name)]
     public class LevelPlaythroughTests
@@ -43,6 +44,41 @@ namespace Brickbound.Tests.Level
                 $"level {n}: {LevelFlow.Ending}, the player at {w.Player?.Transform.Position}");
         }
 
+        [Theory]
+        [InlineData(10)]
+        [InlineData(20)]
+        [InlineData(30)]
+        [InlineData(40)]
+        public void TheWayIntoABossArenaCanBeRunAndJumped(int n)
+        {
+            using var w = new FlowWorld(frame: LevelOneBot.DesktopFrame);
+            string tmx = File.ReadAllText(Path.Combine(Shipped, $"Level{n}.tmx"));
+            int spawner = Column(tmx, 465);                                    // the boss spawner (464)
+            Assert.True(spawner > 0, $"level {n} has no boss spawner");
+            File.WriteAllText(Path.Combine(w.Folder, "StreamingAssets", $"Level{n}.tmx"), WithoutEnemies(tmx, 465));
+            w.Store.SetInt(SaveStore.Level, n);
+            w.Store.SetInt(SaveStore.CurrentLevel, n);
+            w.World.Scenes.LoadNow(GameScene.Name);
+            Play(w, 120 * 60, () => w.Player is { IsDead: false } p && p.controller.State.IsGrounded && p.Transform.Position.X > spawner - 8);
+            var player = w.Player;
+            Assert.True(player != null && !player.IsDead && player.Transform.Position.X > spawner - 8,
+                $"level {n}: the player at {player?.Transform.Position}, the arena's boss at column {spawner}");
+        }
+
+        /// <summary>The column of the first cell of "Tile Layer 2" holding <paramref name="value"/>, or -1.</summary>
+        static int Column(string tmx, int value)
+        {
+            var (from, to) = Layer2(tmx);
+            string[] rows = tmx.Substring(from, to - from).Trim().Split('\n');
+            foreach (string row in rows)
+            {
+                string[] cells = row.Split(',');
+                for (int x = 0; x < cells.Length; x++)
+                    if (int.TryParse(cells[x].Trim(), out int v) && v == value) return x;
+            }
+            return -1;
+        }
+
         static readonly LayerMask Ground = LayerMask.Of(GameLayers.Platforms);
 
         /// <summary>A platform moving sideways: where its left end can be, and its top.</summary>
@@ -54,15 +90,15 @@ namespace Brickbound.Tests.Level
             public float Top => Path.Transform.Position.Y + 1;
         }
 
-        /// <summary>Steps the level until it is cleared or <paramref name="maxFrames"/> pass.</summary>
-        static void Play(FlowWorld w, int maxFrames)
+        /// <summary>Steps the level until it is cleared, <paramref name="done"/> says so, or <paramref name="maxFrames"/> pass.</summary>
+        static void Play(FlowWorld w, int maxFrames, Func<bool> done = null)
         {
             var rides = new List<Ride>();
             var paths = new List<PathMovement>();
             bool jumpHeld = false;
             int airFrames = 0;
             Ride hop = null;
-            for (int frame = 0; frame < maxFrames && LevelFlow.Ending != LevelEnding.LevelClear; frame++)
+            for (int frame = 0; frame < maxFrames && LevelFlow.Ending != LevelEnding.LevelClear && !(done != null && done()); frame++)
             {
                 if (frame == 1)
                 {
@@ -149,8 +185,8 @@ namespace Brickbound.Tests.Level
             return Gap(p);
         }
 
-        /// <summary>The map with every enemy cell (400-412) of "Tile Layer 2" emptied.</summary>
-        static string WithoutEnemies(string tmx)
+        /// <summary>The map with every enemy cell (400-412) of "Tile Layer 2" emptied, and the cells holding <paramref name="also"/>.</summary>
+        static string WithoutEnemies(string tmx, int also = -1)
         {
             var (from, to) = Layer2(tmx);
             var sb = new StringBuilder(tmx.Substring(0, from));
@@ -160,7 +196,7 @@ namespace Brickbound.Tests.Level
                 if (i > 0) sb.Append(',');
                 string c = cells[i];
                 string t = c.Trim();
-                if (int.TryParse(t, out int v) && v >= 401 && v <= 413) sb.Append(c.Replace(t, "0"));
+                if (int.TryParse(t, out int v) && (v >= 401 && v <= 413 || v == also)) sb.Append(c.Replace(t, "0"));
                 else sb.Append(c);
             }
             sb.Append(tmx, to, tmx.Length - to);

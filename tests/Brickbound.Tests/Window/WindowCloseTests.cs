@@ -64,7 +64,7 @@ namespace Brickbound.Tests.Window
                 Xdotool(display.Name, "windowactivate --sync " + window.Split('\n')[0]);
                 // a key goes to the focused window; the other commands name the window
                 Xdotool(display.Name, how.StartsWith("key", StringComparison.Ordinal) ? how : how + " " + window.Split('\n')[0]);
-                bool ended = game.WaitForExit(20000);
+                bool ended = game.WaitForExit(60000);     // a bound for a loaded machine; a closed game ends in a second or two
                 if (!ended) game.Kill(true);
                 Assert.True(ended, "the game did not end");
                 Assert.Equal(0, game.ExitCode);
