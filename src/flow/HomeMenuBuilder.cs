@@ -22,13 +22,15 @@ namespace Brickbound
             home.soundOff = MenuKit.Sprite("menu/sound_off");
 
             // ---- title ----------------------------------------------------------------------
-            var title = MenuKit.Label(root, "Title", "BRICKBOUND", 120, MenuKit.GoldText, TextAlign.Center, 1200);
+            // the title's outline starts below the corner buttons and the coin counter, and its
+            // shadow ends above the tagline, which ends above the focus frame of PLAY
+            var title = MenuKit.Label(root, "Title", "BRICKBOUND", 108, MenuKit.GoldText, TextAlign.Center, 1200);
             title.Anchor(0.5f, 0);
-            title.Position = new Vector2(0, 70);
+            title.Position = new Vector2(0, 98);
             title.Size = new Vector2(1200, 150);
             var tagline = MenuKit.Label(root, "Tagline", "Run, jump and stomp through forty levels!", 30, MenuKit.TextColor, TextAlign.Center, 1100);
             tagline.Anchor(0.5f, 0);
-            tagline.Position = new Vector2(0, 212);
+            tagline.Position = new Vector2(0, 226);
 
             // ---- coins and sound -----------------------------------------------------------------
             var coins = MenuKit.Element<UIImage>(root, "CoinPlate");

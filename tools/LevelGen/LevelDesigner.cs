@@ -69,7 +69,7 @@ namespace Brickbound.LevelGen
         {
             Flat(20, enemies: false, content: false);
             for (int y = Stand - 3; y <= Stand; y++) _solid[y, 0] = 'H';   // a wall at the left end
-            Obj(12, Stand, 'S');
+            Obj(14, Stand, 'S');   // the view is 26.6 tiles wide: from 14 on, no empty column shows left of the wall
             Obj(6, Stand, '>');
         }
 

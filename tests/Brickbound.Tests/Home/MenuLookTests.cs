@@ -34,6 +34,36 @@ namespace Brickbound.Tests.Home
             Assert.Equal(scale, w.World.UI.Font.FitScale(text, wanted, width, height));
         }
 
+        [Fact]
+        public void The_home_title_clears_the_corner_buttons_the_coin_counter_and_the_tagline()
+        {
+            using var w = new HomeTestWorld();
+            w.Load("Home");
+            w.Step();
+            var font = w.World.UI.Font;
+            var title = w.Named("Title").GetComponent<UIText>();
+            var tagline = w.Named("Tagline").GetComponent<UIText>();
+            var (titleTop, titleBottom) = InkRows(font, title);
+            var (taglineTop, _) = InkRows(font, tagline);
+
+            foreach (var name in new[] { "SoundButton", "OptionsButton", "CoinPlate" })
+            {
+                var r = w.Named(name).GetComponent<UIElement>().CanvasRect;
+                Assert.True(titleTop >= r.Y + r.Height, $"the title's ink starts at {titleTop}, over the {name} ending at {r.Y + r.Height}");
+            }
+            Assert.True(taglineTop >= titleBottom, $"the tagline starts at {taglineTop}, over the title's shadow ending at {titleBottom}");
+        }
+
+        /// <summary>The first and last canvas rows a label's capitals, outline and shadow cover,
+        /// drawn at its whole scale and centred in its box as the desktop draws them.</summary>
+        static (float Top, float Bottom) InkRows(BitmapFont font, UIText label)
+        {
+            var r = label.CanvasRect;
+            int scale = font.FitScale(label.Text, label.FontSize, r.Width, r.Height);
+            float top = r.Y + (r.Height - font.Height * scale) / 2f;
+            return (top - scale, top + font.Baseline * scale + 2 * scale);
+        }
+
         [Theory]
         [InlineData("menu/panel", 8)]
         [InlineData("menu/button_green", 8)]

@@ -27,6 +27,7 @@ namespace Brickbound.Tests.Window
             }
             using var display = new WindowManagerDisplay(1280, 720);
             string home = Path.Combine(Path.GetTempPath(), $"brickbound-close-{Guid.NewGuid():N}");
+            Process game = null;
             try
             {
                 // a progress file to keep: level 3 open, some coins
@@ -41,7 +42,7 @@ namespace Brickbound.Tests.Window
                 start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
                 start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
                 start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
-                using var game = Process.Start(start);
+                game = Process.Start(start);
                 game.OutputDataReceived += (_, _) => { };
                 game.ErrorDataReceived += (_, _) => { };
                 game.BeginOutputReadLine();
@@ -72,6 +73,12 @@ namespace Brickbound.Tests.Window
             }
             finally
             {
+                // A failed assertion must not leave the game running on its display.
+                if (game != null)
+                {
+                    try { if (!game.HasExited) game.Kill(true); } catch (InvalidOperationException) { }
+                    game.Dispose();
+                }
                 try { Directory.Delete(home, true); } catch (IOException) { }
             }
         }
