@@ -39,6 +39,9 @@ namespace Brickbound.Desktop
         int _fullScreenWait;
         const int FullScreenWaitFrames = 120;
         const int CrashTestFrames = 30;
+        // Frames between two questions to X whether the window still exists.
+        const int WindowCheckFrames = 30;
+        int _windowChecks;
         bool _wasActive = true;
         bool _loggedActive = true;
         bool _resizing;
@@ -80,7 +83,7 @@ namespace Brickbound.Desktop
         protected override void Initialize()
         {
             base.Initialize();
-            XDisplayWatch.Install();
+            XDisplayWatch.Install(Window.Handle);
             Window.ClientSizeChanged += OnClientSizeChanged;
             if (_world.System is DesktopSystem desktop) desktop.MoviePlayer = StartMovie;
             ApplyChoice();
@@ -122,6 +125,7 @@ namespace Brickbound.Desktop
             // MonoGame's own loop calls once per tick; ours sleeps here until the frame is due.
             int steps = IsFixedTimeStep ? 1 : _pacer.WaitForNextFrame();
 
+            if (++_windowChecks % WindowCheckFrames == 0) XDisplayWatch.CheckWindow();
             if (_world.System.QuitRequested || XDisplayWatch.WindowLost) { Exit(); return; }
             if (_bench != null && _bench.FrameStarted()) { Exit(); return; }
             if (_options.ScreenshotPath != null && _framesStepped >= _options.Frames) return;

@@ -38,6 +38,9 @@ namespace Brickbound.Desktop
         readonly bool[] _keyboard = new bool[(int)Key.Count];       // the keys down at the last read
         readonly bool[] _pad = new bool[(int)PadButton.Count];
         bool _mouseDown;
+        // The gamepad read (its index, -1 for none) and its name, to notice it come and go.
+        int _padIndex = -1;
+        string _padName;
         int _mouseX = int.MinValue, _mouseY = int.MinValue;
         readonly System.Collections.Generic.HashSet<int> _touches = new System.Collections.Generic.HashSet<int>();
         KeyboardState _previousKeyboard;
@@ -62,7 +65,7 @@ namespace Brickbound.Desktop
             if (alt) _keyboard[(int)Key.Enter] = false;     // Alt+Enter is the full-screen switch
             ApplyKeys(world);
 
-            ReadPad();
+            ReadPad(world);
             for (int b = 1; b < (int)PadButton.Count; b++) world.Input.SetPadButton((PadButton)b, _pad[b]);
 
             bool touching = ReadTouches(world, box);
@@ -71,10 +74,26 @@ namespace Brickbound.Desktop
 
         /// <summary>The first connected gamepad in the standard mapping; the left stick counts as
         /// four direction buttons past the dead zone.</summary>
-        void ReadPad()
+        void ReadPad(World world)
         {
             Array.Clear(_pad, 0, _pad.Length);
-            for (int p = 0; p < GamePad.MaximumGamePadCount; p++)
+            // Pads are looked for every frame, so one plugged in during play is read at once.
+            int found = -1;
+            for (int p = 0; p < GamePad.MaximumGamePadCount && found < 0; p++)
+                if (GamePad.GetCapabilities(p).IsConnected) found = p;
+            if (found != _padIndex)
+            {
+                if (_padIndex >= 0)
+                {
+                    Log.Info($"Gamepad {_padName} unplugged.");
+                    world.Input.NotePadLost();
+                }
+                _padIndex = found;
+                _padName = found >= 0 ? PadName(found) : null;
+                world.Input.PadName = _padName;
+                if (found >= 0) Log.Info($"Gamepad {_padName} connected.");
+            }
+            for (int p = found; p >= 0 && p < GamePad.MaximumGamePadCount; p++)
             {
                 var caps = GamePad.GetCapabilities(p);
                 if (!caps.IsConnected) continue;
@@ -101,6 +120,13 @@ namespace Brickbound.Desktop
             }
         }
 
+        static string PadName(int index)
+        {
+            var caps = GamePad.GetCapabilities(index);
+            string name = caps.DisplayName;
+            return string.IsNullOrWhiteSpace(name) ? "#" + (index + 1) : name.Trim();
+        }
+
         /// <summary>Reports touches; returns whether any finger is on the screen.</summary>
         bool ReadTouches(World world, Letterbox box)
         {
@@ -115,6 +141,7 @@ namespace Brickbound.Desktop
                 {
                     case TouchLocationState.Pressed:
                         _touches.Add(t.Id);
+                        world.Input.LastDevice = InputDevice.Pointer;
                         world.UI.Pointer(t.Id, PointerPhase.Down, pos);
                         break;
                     case TouchLocationState.Moved:
@@ -140,7 +167,11 @@ namespace Brickbound.Desktop
             _mouseY = mouse.Y;
             if (down == _mouseDown && !(down && moved)) return;
             var pos = ToCanvas(box, mouse.X, mouse.Y);
-            if (down && !_mouseDown) world.UI.Pointer(MouseId, PointerPhase.Down, pos);
+            if (down && !_mouseDown)
+            {
+                world.UI.Pointer(MouseId, PointerPhase.Down, pos);
+                world.Input.LastDevice = InputDevice.Pointer;
+            }
             else if (!down && _mouseDown) world.UI.Pointer(MouseId, PointerPhase.Up, pos);
             else world.UI.Pointer(MouseId, PointerPhase.Move, pos);
             _mouseDown = down;

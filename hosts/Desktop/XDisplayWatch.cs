@@ -40,8 +40,24 @@ namespace Brickbound.Desktop
         /// <summary>Set when X reported that the window (or another of ours) is gone.</summary>
         public static volatile bool WindowLost;
 
-        /// <summary>Puts our handlers in X's place; call once the window is open.</summary>
-        public static void Install()
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        delegate int GetWMInfo(IntPtr window, IntPtr info);
+
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        delegate void GetVersion(IntPtr version);
+
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        delegate int GetWindowAttributes(IntPtr display, IntPtr window, IntPtr attributes);
+
+        // The game window on the window library's own connection, to ask X now and then whether
+        // it still exists: a window destroyed under the game does not always cause an error that
+        // reaches the handler (the drawing library catches its own), so the game would run on unseen.
+        static GetWindowAttributes _getAttributes;
+        static IntPtr _display, _window, _attributes;
+
+        /// <summary>Puts our handlers in X's place; call once the window is open, with the window
+        /// library's window (MonoGame's Window.Handle).</summary>
+        public static void Install(IntPtr sdlWindow)
         {
             if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
             if (!NativeLibrary.TryLoad(XLibrary, out IntPtr x)) return;
@@ -53,11 +69,78 @@ namespace Brickbound.Desktop
                 _onIOError = OnIOError;
                 Marshal.GetDelegateForFunctionPointer<SetErrorHandler>(setError)(_onError);
                 Marshal.GetDelegateForFunctionPointer<SetIOErrorHandler>(setIOError)(_onIOError);
+                if (NativeLibrary.TryGetExport(x, "XGetWindowAttributes", out IntPtr getAttributes))
+                    FindWindow(sdlWindow, Marshal.GetDelegateForFunctionPointer<GetWindowAttributes>(getAttributes));
             }
             catch (Exception e) when (e is EntryPointNotFoundException || e is MarshalDirectiveException)
             {
                 Log.Warning($"The X error handlers could not be set ({e.Message}); closing the window by force may end the program with an error.");
             }
+        }
+
+        /// <summary>The X display and window behind the window library's window. Only the copy of
+        /// the library this process already runs (found in /proc/self/maps) is asked.</summary>
+        static void FindWindow(IntPtr sdlWindow, GetWindowAttributes getAttributes)
+        {
+            if (sdlWindow == IntPtr.Zero) return;
+            string library = null;
+            try
+            {
+                foreach (var line in System.IO.File.ReadLines("/proc/self/maps"))
+                {
+                    int slash = line.IndexOf('/');
+                    if (slash < 0) continue;
+                    string path = line.Substring(slash).Trim();
+                    if (System.IO.Path.GetFileName(path).StartsWith("libSDL2-2.0.so", StringComparison.Ordinal)) { library = path; break; }
+                }
+            }
+            catch (Exception e) when (e is System.IO.IOException || e is UnauthorizedAccessException) { return; }
+            if (library == null || !NativeLibrary.TryLoad(library, out IntPtr sdl)) return;
+            if (!NativeLibrary.TryGetExport(sdl, "SDL_GetWindowWMInfo", out IntPtr wmInfo) ||
+                !NativeLibrary.TryGetExport(sdl, "SDL_GetVersion", out IntPtr version)) return;
+            // SDL_SysWMinfo: the version (3 bytes), the window system (int, at 4), then for X11
+            // the Display* (at 8) and the Window (at 16).
+            IntPtr info = Marshal.AllocHGlobal(256);
+            try
+            {
+                for (int i = 0; i < 256; i++) Marshal.WriteByte(info, i, 0);
+                Marshal.GetDelegateForFunctionPointer<GetVersion>(version)(info);
+                if (Marshal.GetDelegateForFunctionPointer<GetWMInfo>(wmInfo)(sdlWindow, info) == 0) return;
+                const int X11 = 2;
+                if (Marshal.ReadInt32(info, 4) != X11) return;
+                _display = Marshal.ReadIntPtr(info, 8);
+                _window = Marshal.ReadIntPtr(info, 16);
+                if (_display == IntPtr.Zero || _window == IntPtr.Zero) return;
+                _attributes = Marshal.AllocHGlobal(512);     // XWindowAttributes, for good
+                _getAttributes = getAttributes;
+            }
+            finally
+            {
+                Marshal.FreeHGlobal(info);
+            }
+        }
+
+        /// <summary>Asks X whether the game window still exists (one round trip); a gone window
+        /// reports through the error handler, which sets <see cref="WindowLost"/>.</summary>
+        public static void CheckWindow()
+        {
+            if (_getAttributes == null || WindowLost) return;
+            if (_getAttributes(_display, _window, _attributes) == 0) Lost();
+        }
+
+        static void Lost()
+        {
+            if (WindowLost) return;
+            WindowLost = true;
+            // The game quits at the top of its next frame; a window system that keeps the game
+            // waiting on the gone window (a swap that never returns) cannot stop it.
+            var watchdog = new System.Threading.Thread(() =>
+            {
+                System.Threading.Thread.Sleep(QuitGraceMilliseconds);
+                Log.Info("The game window is gone and the game did not finish quitting; ending it now (progress is saved as it changes).");
+                EndNow();
+            }) { IsBackground = true, Name = "Window lost" };
+            watchdog.Start();
         }
 
         static int OnError(IntPtr display, IntPtr errorEvent)
@@ -71,19 +154,7 @@ namespace Brickbound.Desktop
                 Log.Warning($"The window system reported error {code}; " +
                             (IsGone(code) ? "the game window is gone, so the game quits." : "the game goes on."));
             }
-            if (IsGone(code) && !WindowLost)
-            {
-                WindowLost = true;
-                // The game quits at the top of its next frame; a window system that keeps the
-                // game waiting on the gone window (a swap that never returns) cannot stop it.
-                var watchdog = new System.Threading.Thread(() =>
-                {
-                    System.Threading.Thread.Sleep(QuitGraceMilliseconds);
-                    Log.Info("The game window is gone and the game did not finish quitting; ending it now (progress is saved as it changes).");
-                    EndNow();
-                }) { IsBackground = true, Name = "Window lost" };
-                watchdog.Start();
-            }
+            if (IsGone(code)) Lost();
             return 0;
         }
 

@@ -42,6 +42,8 @@ namespace Brickbound
             var close = MenuKit.IconButton(p, "Close", "menu/close", ButtonStyle.Red, 76, options.Close, MenuSound.Back);
             close.Anchor(1, 0);
             close.Position = new Vector2(-22, 22);
+            options.deviceText = MenuKit.Label(p, "Device", "", 22, MenuKit.DimText, TextAlign.Center, 800);
+            MenuKit.Place(options.deviceText, 0, PanelHeight / 2 - 46);
 
             options.keysPanel = BuildKeys(screen.SceneObject, out options.keys);
             options.keysPanel.SetActive(false);

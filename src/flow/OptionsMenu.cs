@@ -22,7 +22,14 @@ namespace Brickbound
         public UIText musicText, effectsText;
         public UIButton fullScreenButton, windowButton, pixelButton, flashingButton, touchButton;
         public SceneObject keysPanel;
+        /// <summary>Which device the player is using now.</summary>
+        public UIText deviceText;
         public OptionsKeys keys;
+
+        // The device and pad name the line shows, so its text changes only when they do.
+        InputDevice _shownDevice;
+        string _shownPad;
+        bool _deviceShown;
 
         // Full screen as last chosen here or found on opening (F11 changes it outside the options).
         bool _fullScreen;
@@ -99,6 +106,29 @@ namespace Brickbound
             if (keysPanel == null) return;
             keysPanel.SetActive(true);
             keys?.Refresh();
+        }
+
+        protected override void OnUpdate()
+        {
+            var input = World.Current.Input;
+            if (_deviceShown && input.LastDevice == _shownDevice && input.PadName == _shownPad) return;
+            _deviceShown = true;
+            _shownDevice = input.LastDevice;
+            _shownPad = input.PadName;
+            if (deviceText != null) deviceText.Text = DeviceLine(_shownDevice, _shownPad);
+        }
+
+        /// <summary>"Playing with the keyboard (gamepad ... connected)" and the like.</summary>
+        public static string DeviceLine(InputDevice device, string pad)
+        {
+            string now = device switch
+            {
+                InputDevice.Gamepad => "Playing with the gamepad" + (pad != null ? " " + pad : ""),
+                InputDevice.Pointer => "Playing with the mouse or touch",
+                _ => "Playing with the keyboard",
+            };
+            if (device != InputDevice.Gamepad) now += pad != null ? " - gamepad " + pad + " connected" : " - no gamepad connected";
+            return now;
         }
 
         void WantDisplay() =>

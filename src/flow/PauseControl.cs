@@ -7,7 +7,8 @@ namespace Brickbound
     /// Start) pauses play and resumes it from the pause panel; play pauses by itself when the
     /// window loses the focus or a house advert comes over running play. The other panels are
     /// focus scopes whose Back (Escape, pad B) declines an offer or goes home, so nothing but the
-    /// pause panel ever resumes play. It runs while time stands still.
+    /// pause panel ever resumes play. Unplugging the gamepad in use pauses too. It runs while time
+    /// stands still.
     /// </summary>
     public sealed class PauseControl : Component
     {
@@ -15,10 +16,12 @@ namespace Brickbound
 
         bool _hadFocus;
         bool _seenFocus;        // the first frame only notes the focus: starting without it does not pause
+        int _padLosses;
 
         protected override void OnCreate()
         {
             if (UI == null) UI = GetComponent<UIManager>();
+            _padLosses = World.Current.Input.PadLosses;
         }
 
         protected override void OnUpdate()
@@ -28,6 +31,10 @@ namespace Brickbound
             if (_seenFocus && _hadFocus && !focus) UI.Pause();
             _hadFocus = focus;
             _seenFocus = true;
+            // the gamepad the player was steering with came out: stop before the hero runs on
+            int losses = World.Current.Input.PadLosses;
+            if (losses != _padLosses && !UI.ModalShown) UI.Pause();
+            _padLosses = losses;
             if (Adverts.OnScreen && !UI.ModalShown) UI.Pause();
 
             if (!Actions.WasPressed(InputAction.Pause)) return;

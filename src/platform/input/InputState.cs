@@ -47,7 +47,8 @@ namespace Brickbound.Platform
             int i = (int)key;
             if (i <= 0 || i >= _down.Length) return;
             if (down == _down[i]) return;
-            if (down) _pressed[i] = true; else _released[i] = true;
+            if (down) { _pressed[i] = true; LastDevice = InputDevice.Keyboard; }
+            else _released[i] = true;
             _down[i] = down;
             _dirty = true;
         }
@@ -58,9 +59,28 @@ namespace Brickbound.Platform
             int i = (int)button;
             if (i <= 0 || i >= _padDown.Length) return;
             if (down == _padDown[i]) return;
-            if (down) _padPressed[i] = true; else _padReleased[i] = true;
+            if (down) { _padPressed[i] = true; LastDevice = InputDevice.Gamepad; }
+            else _padReleased[i] = true;
             _padDown[i] = down;
             _dirty = true;
+        }
+
+        // ---- devices -------------------------------------------------------------------------------
+
+        /// <summary>Where the player last pressed a key, a gamepad button or the pointer (the menus say so).</summary>
+        public InputDevice LastDevice { get; set; } = InputDevice.Keyboard;
+
+        /// <summary>The name of the gamepad read now, or null while none is connected (the host sets it).</summary>
+        public string? PadName { get; set; }
+
+        /// <summary>Counts the times the gamepad in use was unplugged (the host counts; play pauses on a change).</summary>
+        public int PadLosses { get; private set; }
+
+        /// <summary>The gamepad the player was using has gone.</summary>
+        public void NotePadLost()
+        {
+            PadLosses++;
+            if (LastDevice == InputDevice.Gamepad) LastDevice = InputDevice.Keyboard;
         }
 
         /// <summary>An on-screen touch button holds or lets go of an action.</summary>

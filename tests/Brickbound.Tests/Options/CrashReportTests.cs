@@ -11,6 +11,7 @@ namespace Brickbound.Tests.Options
     /// The crash report: the fault with its stack, the version, the options and the log's last
     /// hundred lines in a new file under the state folder, and the progress file untouched.
     /// </summary>
+    [Collection(WindowManagerCollection.Name)]
     public sealed class CrashReportTests : IDisposable
     {
         readonly string _folder = Path.Combine(Path.GetTempPath(), "brickbound-crash-" + Guid.NewGuid().ToString("N"));

@@ -9,6 +9,7 @@ namespace Brickbound.Tests.Window
     /// picture the game draws is the size of what the player sees, and "Full screen" is logged
     /// only when the window covers the display.
     /// </summary>
+    [Collection(WindowManagerCollection.Name)]
     public class FullScreenWindowTests
     {
         static (PngImage Image, string Output) Shot(string settings, params string[] arguments)

@@ -11,6 +11,7 @@ namespace Brickbound.Tests.Window
     /// file whole: the window manager's close, the window destroyed under the game, and the
     /// game's connection to the display cut.
     /// </summary>
+    [Collection(WindowManagerCollection.Name)]
     public class WindowCloseTests
     {
         [WindowTheory]
@@ -43,8 +44,9 @@ namespace Brickbound.Tests.Window
                 start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
                 start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
                 game = Process.Start(start);
-                game.OutputDataReceived += (_, _) => { };
-                game.ErrorDataReceived += (_, _) => { };
+                var output = new System.Text.StringBuilder();
+                game.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+                game.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
                 game.BeginOutputReadLine();
                 game.BeginErrorReadLine();
 
@@ -67,8 +69,8 @@ namespace Brickbound.Tests.Window
                 Xdotool(display.Name, how.StartsWith("key", StringComparison.Ordinal) ? how : how + " " + window.Split('\n')[0]);
                 bool ended = game.WaitForExit(60000);     // a bound for a loaded machine; a closed game ends in a second or two
                 if (!ended) game.Kill(true);
-                Assert.True(ended, "the game did not end");
-                Assert.Equal(0, game.ExitCode);
+                lock (output) Assert.True(ended, "the game did not end: " + output);
+                lock (output) Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {output}");
                 if (before != null) Assert.Equal(before, File.ReadAllText(progress));
             }
             finally
