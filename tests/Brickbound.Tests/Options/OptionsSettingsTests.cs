@@ -133,13 +133,13 @@ namespace Brickbound.Tests.Options
         [Fact]
         public void WritingKeepsCommentsAndOrderChangesInPlaceAndAddsNewKeysAtTheEnd()
         {
-            File.WriteAllText(PathOf(), "# my settings\nmusic_volume = 30   # quiet\n\nstore_page = https://example.org\nbind.jump = W\n");
+            File.WriteAllText(PathOf(), "# my settings\nmusic_volume = 30   # quiet\n\nstore_page = https://example.org/page#news\nbind.jump = W\n");
             GameSettings.Load(PathOf());
             GameSettings.Values.Remove("bind.jump");
             GameSettings.Set(GameSettings.MusicVolumeKey, "60");
             GameSettings.Set(GameSettings.ReduceFlashingKey, "true");
             Assert.Equal(
-                "# my settings\nmusic_volume = 60   # quiet\n\nstore_page = https://example.org\nreduce_flashing = true\n",
+                "# my settings\nmusic_volume = 60   # quiet\n\nstore_page = https://example.org/page#news\nreduce_flashing = true\n",
                 File.ReadAllText(PathOf()));
         }
 
