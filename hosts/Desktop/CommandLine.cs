@@ -21,6 +21,10 @@ namespace Brickbound.Desktop
         public bool ShowHelp;
         /// <summary>The form the player starts in: "small", "big" or "fire" (for trying levels).</summary>
         public string Form = "small";
+        /// <summary>Keys to play back from a file (--replay PATH), or null.</summary>
+        public InputScript Replay;
+        /// <summary>An in-level panel to open once the level is ready (--show-panel NAME), for looking at it; null for none.</summary>
+        public string ShowPanel;
         /// <summary>A map file to play instead of the level's own (the level still chooses the world's looks).</summary>
         public string Map;
         /// <summary>--level-file: the map is a designer's level to try; nothing of the progress is written.</summary>
@@ -40,7 +44,7 @@ namespace Brickbound.Desktop
         static readonly string[] Screens = { "home", "levels", "levels2", "shop", "coins", "advert", "movie", "options", "keys" };
 
         public const string Usage =
-            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire] [--show SCREEN] [--map FILE | --level-file PATH [--world N]] [--bench SECONDS [--pacing sleep|spin]] [--crash-test]\n" +
+            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire] [--show SCREEN] [--map FILE | --level-file PATH [--world N]] [--bench SECONDS [--pacing sleep|spin]] [--crash-test] [--replay PATH] [--show-panel NAME]\n" +
             "  --level N          start in level N (this run only; the saved progress stays)\n" +
             "  --touch            show the on-screen buttons and steer with them\n" +
             "  --windowed         start in a window (this run; the options screen keeps the choice for every run)\n" +
@@ -50,6 +54,9 @@ namespace Brickbound.Desktop
             "  --form F           start the level as the small, big or fire hero (for trying levels)\n" +
             "  --show SCREEN      open the home menu at home, levels, levels2, shop, coins, advert, movie, options or keys (for screenshots)\n" +
             "  --map FILE         play this map file in the world of the chosen level (for trying maps)\n" +
+            "  --replay PATH      play back the keys of an input script (lines \"FRAME KEY ...\")\n" +
+            "  --show-panel NAME  open an in-level panel once the level is ready, to look at it:\n" +
+            "                     " + PanelPreview.Names + "\n" +
             "  --bench SECONDS    play level 1 (or --level N) with scripted input, print the frame figures and quit\n" +
             "  --pacing P         sleep (default): sleep to the next frame; spin: MonoGame's fixed-step wait, for comparison\n" +
             "  --level-file PATH  play this map file without writing any progress (for designers); --world N picks its looks\n" +
@@ -75,6 +82,19 @@ namespace Brickbound.Desktop
                         o.Form = Value(args, ref i, a);
                         if (o.Form != "small" && o.Form != "big" && o.Form != "fire")
                             throw new ArgumentException($"Option --form needs small, big or fire, not '{o.Form}'.");
+                        break;
+                    case "--replay":
+                        string path = Value(args, ref i, a);
+                        try { o.Replay = InputScript.Load(path); }
+                        catch (Exception e) when (e is System.IO.IOException || e is UnauthorizedAccessException || e is System.IO.InvalidDataException)
+                        {
+                            throw new ArgumentException($"Option --replay: {path}: {e.Message}");
+                        }
+                        break;
+                    case "--show-panel":
+                        o.ShowPanel = Value(args, ref i, a);
+                        if (!PanelPreview.IsName(o.ShowPanel))
+                            throw new ArgumentException($"Option --show-panel needs one of {PanelPreview.Names}, not '{o.ShowPanel}'.");
                         break;
                     case "--map":
                         o.Map = Value(args, ref i, a);

@@ -43,6 +43,7 @@ namespace Brickbound.Desktop
         const int WindowCheckFrames = 30;
         int _windowChecks;
         bool _wasActive = true;
+        bool _loggedActive = true;
         bool _resizing;
         int _framesStepped;
         bool _screenshotTaken;
@@ -56,6 +57,7 @@ namespace Brickbound.Desktop
         {
             _world = world;
             _options = options;
+            _input.Script = options.Replay;
             _assets = assetsFolder;
             _graphics = new GraphicsDeviceManager(this)
             {
@@ -133,6 +135,11 @@ namespace Brickbound.Desktop
 
             // Unattended screenshots often run in a window that never has the focus; they must not pause.
             Application.HasFocus = IsActive || _options.ScreenshotPath != null;
+            if (IsActive != _loggedActive)
+            {
+                _loggedActive = IsActive;
+                Log.Info(IsActive ? "The window has the focus." : "The window lost the focus.");
+            }
             if (_bench != null)
                 FrameBench.Script(_world, _framesStepped);
             else if (IsActive)
@@ -143,10 +150,11 @@ namespace Brickbound.Desktop
                 if (_world.Input.WasPressed(Key.F3))
                     _world.Rendering.CollectDebugLines = !_world.Rendering.CollectDebugLines;
             }
-            else if (_wasActive)
+            else
             {
+                if (_wasActive) _input.ReleaseAll(_world);
                 _wasActive = false;
-                _input.ReleaseAll(_world);
+                _input.UpdateScriptOnly(_world);
             }
 
             // Each step is one whole frame of the fixed rate, as the replays and tests step it; a
@@ -167,6 +175,8 @@ namespace Brickbound.Desktop
                     continue;
                 }
 
+                // A played-back script holds its keys frame by frame, also in a frame that catches up.
+                if (s > 0) _input.ApplyScript(_world);
                 _world.Step((float)_frameSeconds);
                 _framesStepped++;
                 if (_options.CrashTest && _framesStepped == CrashTestFrames)

@@ -35,6 +35,7 @@ namespace Brickbound.Desktop
         const float StickDeadZone = 0.35f;
 
         readonly bool[] _held = new bool[(int)Key.Count];
+        readonly bool[] _keyboard = new bool[(int)Key.Count];       // the keys down at the last read
         readonly bool[] _pad = new bool[(int)PadButton.Count];
         bool _mouseDown;
         // The gamepad read (its index, -1 for none) and its name, to notice it come and go.
@@ -43,6 +44,9 @@ namespace Brickbound.Desktop
         int _mouseX = int.MinValue, _mouseY = int.MinValue;
         readonly System.Collections.Generic.HashSet<int> _touches = new System.Collections.Generic.HashSet<int>();
         KeyboardState _previousKeyboard;
+
+        /// <summary>Keys played back on top of the keyboard (--replay), or null.</summary>
+        public InputScript Script;
 
         /// <summary>F11 or Alt+Enter went down this frame.</summary>
         public bool FullScreenToggled { get; private set; }
@@ -57,9 +61,9 @@ namespace Brickbound.Desktop
                 (alt && keyboard.IsKeyDown(XnaKeys.Enter) && !_previousKeyboard.IsKeyDown(XnaKeys.Enter));
             _previousKeyboard = keyboard;
 
-            for (int i = 0; i < KeyTable.Length; i++) _held[(int)KeyTable[i].Game] = keyboard.IsKeyDown(KeyTable[i].Keyboard);
-            if (alt) _held[(int)Key.Enter] = false;     // Alt+Enter is the full-screen switch
-            for (int i = 0; i < KeyTable.Length; i++) world.Input.SetKey(KeyTable[i].Game, _held[(int)KeyTable[i].Game]);
+            for (int i = 0; i < KeyTable.Length; i++) _keyboard[(int)KeyTable[i].Game] = keyboard.IsKeyDown(KeyTable[i].Keyboard);
+            if (alt) _keyboard[(int)Key.Enter] = false;     // Alt+Enter is the full-screen switch
+            ApplyKeys(world);
 
             ReadPad(world);
             for (int b = 1; b < (int)PadButton.Count; b++) world.Input.SetPadButton((PadButton)b, _pad[b]);
@@ -176,10 +180,34 @@ namespace Brickbound.Desktop
         static System.Numerics.Vector2 ToCanvas(Letterbox box, float x, float y) =>
             box.ToCanvas(x, y, UISystem.CanvasWidth, UISystem.CanvasHeight);
 
+        /// <summary>Without the focus only a played-back script holds keys.</summary>
+        public void UpdateScriptOnly(World world)
+        {
+            if (Script == null) return;
+            Array.Clear(_keyboard, 0, _keyboard.Length);
+            ApplyKeys(world);
+        }
+
+        /// <summary>Holds the script's keys of the frame about to be stepped (a frame that catches up
+        /// steps more than once between two device reads), on top of the keyboard as last read.</summary>
+        public void ApplyScript(World world)
+        {
+            if (Script != null) ApplyKeys(world);
+        }
+
+        /// <summary>The keyboard as last read, with the script's keys for the next frame, to the world.</summary>
+        void ApplyKeys(World world)
+        {
+            Array.Copy(_keyboard, _held, _held.Length);
+            Script?.Hold(Time.FrameCount, _held);
+            for (int i = 0; i < KeyTable.Length; i++) world.Input.SetKey(KeyTable[i].Game, _held[(int)KeyTable[i].Game]);
+        }
+
         /// <summary>The window lost focus: every key and pointer counts as let go.</summary>
         public void ReleaseAll(World world)
         {
             Array.Clear(_held, 0, _held.Length);
+            Array.Clear(_keyboard, 0, _keyboard.Length);
             Array.Clear(_pad, 0, _pad.Length);
             world.Input.ReleaseAll();
             world.UI.ReleaseAllPointers();

@@ -64,6 +64,7 @@ namespace Brickbound.Desktop
                     : options.Form == "big" ? Player.STATE.MUSHROOM : Player.STATE.NORMAL;
                 world.Audio = MonoGameAudio.CreateOrSilent();
                 GameSetup.Install(world, assets);
+                PanelPreview.Requested = options.ShowPanel;
 
                 using var game = new DesktopGame(world, options, assets);
                 GameSettings.StartScreen = options.Show == "home" ? null : options.Show;

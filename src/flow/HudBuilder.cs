@@ -49,6 +49,12 @@ namespace Brickbound
 
             var keys = root.AddComponent<PauseControl>();
             keys.UI = ui;
+            if (PanelPreview.Requested != null)
+            {
+                var preview = root.AddComponent<PanelPreview>();
+                preview.Panel = PanelPreview.Requested;
+                preview.UI = ui;
+            }
 
             var loading = Element<UIPanel>(root, "LoadingPanel");
             loading.Stretch();

@@ -14,13 +14,13 @@ namespace Brickbound
     {
         public UIManager UI;
 
-        bool _hadFocus = true;
+        bool _hadFocus;
+        bool _seenFocus;        // the first frame only notes the focus: starting without it does not pause
         int _padLosses;
 
         protected override void OnCreate()
         {
             if (UI == null) UI = GetComponent<UIManager>();
-            _hadFocus = Application.HasFocus;      // only losing the focus pauses, not starting without it
             _padLosses = World.Current.Input.PadLosses;
         }
 
@@ -28,8 +28,9 @@ namespace Brickbound
         {
             if (UI == null) return;
             bool focus = Application.HasFocus;
-            if (_hadFocus && !focus) UI.Pause();
+            if (_seenFocus && _hadFocus && !focus) UI.Pause();
             _hadFocus = focus;
+            _seenFocus = true;
             // the gamepad the player was steering with came out: stop before the hero runs on
             int losses = World.Current.Input.PadLosses;
             if (losses != _padLosses && !UI.ModalShown) UI.Pause();

@@ -485,6 +485,28 @@ namespace Brickbound
             if (coinResultValue != null) coinResultValue.Text = GameManager._gotCoin.ToString(CultureInfo.InvariantCulture);
         }
 
+        // ---- looking at the end screens ---------------------------------------------------------
+
+        /// <summary>The final game-over screen as it looks, without saving anything.</summary>
+        public void PreviewGameOver()
+        {
+            Time.TimeScale = 0;
+            Show(maskPanel, true);
+            Show(gameOverPanel, true);
+            if (gameOverCoinText != null) gameOverCoinText.Text = GameManager._gotCoin.ToString(CultureInfo.InvariantCulture);
+        }
+
+        /// <summary>The level-clear screen with the stars the time left would earn, without saving anything.</summary>
+        public void PreviewLevelClear()
+        {
+            Time.TimeScale = 0;
+            Show(maskPanel, true);
+            Show(levelClearPanel, true);
+            int stars = StarsFor(currentTimer, timeMax);
+            if (starImg != null && starSpr != null && stars - 1 < starSpr.Length) starImg.Sprite = starSpr[stars - 1];
+            if (coinResultValue != null) coinResultValue.Text = GameManager._gotCoin.ToString(CultureInfo.InvariantCulture);
+        }
+
         // ---- helpers ----------------------------------------------------------------------------
 
         static void Show(SceneObject panel, bool shown)

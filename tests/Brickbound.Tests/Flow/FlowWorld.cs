@@ -26,7 +26,6 @@ namespace Brickbound.Tests.Flow
         public readonly HeadlessSystem System;
         public readonly LogRecorder Logs = new LogRecorder();
         readonly bool _focusBefore = Application.HasFocus;
-        readonly bool _touchBefore = GameSettings.TouchControls;
 
         /// <param name="shippedLevels">read the game's own levels (assets/StreamingAssets) instead of the small one</param>
         /// <param name="frame">seconds per frame (1/60 unless given)</param>
@@ -131,7 +130,6 @@ namespace Brickbound.Tests.Flow
         {
             Time.TimeScale = 1;
             Application.HasFocus = _focusBefore;
-            GameSettings.TouchControls = _touchBefore;
             Logs.Dispose();
             try { Directory.Delete(Folder, true); } catch (IOException) { }
         }

@@ -17,13 +17,24 @@ namespace Brickbound.Tests.Flow
         /// <summary>The frame time of the desktop window (whole ticks of a 60 Hz frame), so a script made here plays the same there.</summary>
         public static readonly float DesktopFrame = (float)TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60).TotalSeconds;
 
-        public static readonly StringBuilder Deaths = new StringBuilder();
-        static bool _wasDead;
         static readonly LayerMask Ground = LayerMask.Of(GameLayers.Platforms);
 
         /// <summary>Steps <paramref name="host"/> until the level clear starts (or <paramref name="maxFrames"/> pass) and returns the script.</summary>
         public static string Play(HeadlessHost host, int maxFrames)
         {
+            Deaths.Clear();
+            return Play(host, maxFrames, Deaths);
+        }
+
+        /// <summary>Where and when the player died in the last <see cref="Play(HeadlessHost, int)"/> of this thread
+        /// (tests run side by side, each on its own thread).</summary>
+        public static StringBuilder Deaths => _deaths ??= new StringBuilder();
+        [ThreadStatic] static StringBuilder _deaths;
+
+        /// <summary>As <see cref="Play(HeadlessHost, int)"/>, writing where and when the player died into <paramref name="deaths"/>.</summary>
+        public static string Play(HeadlessHost host, int maxFrames, StringBuilder deaths)
+        {
+            bool wasDead = false;
             var script = new StringBuilder();
             string held = null;
             bool jumpHeld = false;
@@ -41,8 +52,8 @@ namespace Brickbound.Tests.Flow
                     else if (c.State.IsGrounded && NeedsJump(player.Transform.Position)) jump = true;
                 }
                 jumpHeld = jump;
-                if (player != null && player.IsDead && !_wasDead) Deaths.Append($"died at {player.Transform.Position} frame {frame}; ");
-                _wasDead = player != null && player.IsDead;
+                if (player != null && player.IsDead && !wasDead) deaths.Append($"died at {player.Transform.Position} frame {frame}; ");
+                wasDead = player != null && player.IsDead;
                 host.Key(Key.Right, right);
                 host.Key(Key.Space, jump);
                 string keys = (right ? " Right" : "") + (jump ? " Space" : "");

@@ -14,9 +14,10 @@ namespace Brickbound.Tests.Flow
             w.Store.SetInt(SaveStore.Level, 1);
             w.Store.SetInt(SaveStore.CurrentLevel, 1);
             w.World.Scenes.LoadNow(GameScene.Name);
-            string script = LevelOneBot.Play(w.Host, 120 * 60);
+            var deaths = new System.Text.StringBuilder();
+            string script = LevelOneBot.Play(w.Host, 120 * 60, deaths);
             Assert.True(LevelFlow.Ending == LevelEnding.LevelClear,
-                $"{LevelFlow.Ending}, the player at {w.Player?.Transform.Position}, {GameManager._heart} hearts; {LevelOneBot.Deaths} keys:\n{script}");
+                $"{LevelFlow.Ending}, the player at {w.Player?.Transform.Position}, {GameManager._heart} hearts; {deaths} keys:\n{script}");
             Assert.Equal(100, GameManager._heart);
             w.Seconds(1.1f);
             Assert.True(w.UI.levelClearPanel.ActiveSelf);
