@@ -60,6 +60,9 @@ namespace Brickbound.Platform
         /// <summary>How many grid cells exist (each keeps its list once created).</summary>
         public int GridCellCount => _grid.CellCount;
 
+        /// <summary>How many solid colliders ray casts find in the tile table rather than the ray grid.</summary>
+        internal int TileTableCount { get { Flush(); return _tiles.Count; } }
+
         internal void Add(Collider c)
         {
             if (c._index >= 0) return;
