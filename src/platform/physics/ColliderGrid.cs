@@ -25,7 +25,7 @@ namespace Brickbound.Platform
 
         // The default hash of a long folds its halves together (x ^ y here), which puts a whole
         // map's cells into a few thousand buckets; a big level then took seconds to file.
-        readonly Dictionary<long, List<Collider>> _cells = new Dictionary<long, List<Collider>>(1024, CellKeyComparer.Instance);
+        readonly Dictionary<long, List<Collider>> _cells;
         public readonly List<Collider> Oversized = new List<Collider>();
 
         // The same lists in a flat array over the range of cells, so a ray's walk from cell to
@@ -50,6 +50,8 @@ namespace Brickbound.Platform
             CellSize = cellSize;
             _inverse = 1f / cellSize;
             _forRays = forRays;
+            // The ray grid holds the few colliders that are not tiles.
+            _cells = new Dictionary<long, List<Collider>>(forRays ? 64 : 1024, CellKeyComparer.Instance);
         }
 
         ref GridFiling FilingOf(Collider c)

@@ -113,6 +113,7 @@ namespace Brickbound.Platform
         void Flush()
         {
             if (_moved.Count == 0) return;
+            if (_moved.Count >= ReserveBatch) ReserveTiles();
             for (int i = 0; i < _moved.Count; i++)
             {
                 var c = _moved[i];
@@ -122,6 +123,26 @@ namespace Brickbound.Platform
                 FileForRays(c);
             }
             _moved.Clear();
+        }
+
+        // A queue this long (a level just built, most of all) first has the tile table laid out
+        // over all of the cells it will fill, instead of growing it as the tiles come.
+        const int ReserveBatch = 64;
+
+        void ReserveTiles()
+        {
+            int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue, n = 0;
+            for (int i = 0; i < _moved.Count; i++)
+            {
+                var c = _moved[i];
+                if (c._index < 0 || c.IsTrigger || !TileTable.CellOf(c, out int x, out int y)) continue;
+                if (x < x0) x0 = x;
+                if (x > x1) x1 = x;
+                if (y < y0) y0 = y;
+                if (y > y1) y1 = y;
+                n++;
+            }
+            if (n > 0) _tiles.Reserve(x0, y0, x1, y1, n);
         }
 
         /// <summary>Files a collider where ray casts look for it: nowhere for a trigger, the tile

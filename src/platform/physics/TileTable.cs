@@ -49,17 +49,11 @@ namespace Brickbound.Platform
         /// cell, its cell is taken, or the table cannot reach that cell.</summary>
         public bool Place(Collider c)
         {
-            var b = c.WorldBounds;
-            float minX = b.Center.X - b.Extents.X, maxX = b.Center.X + b.Extents.X;
-            float minY = b.Center.Y - b.Extents.Y, maxY = b.Center.Y + b.Extents.Y;
-            float fx = MathF.Floor(minX), fy = MathF.Floor(minY);
-            if (!(fx >= -CoordinateLimit && fx <= CoordinateLimit && fy >= -CoordinateLimit && fy <= CoordinateLimit)
-                || !(maxX <= fx + 1 && maxY <= fy + 1))
+            if (!CellOf(c, out int x, out int y))
             {
                 Remove(c);
                 return false;
             }
-            int x = (int)fx, y = (int)fy;
             if (c._inTable)
             {
                 if (c._tableX == x && c._tableY == y)
@@ -79,6 +73,39 @@ namespace Brickbound.Platform
             c._tableX = x; c._tableY = y;
             Count++;
             return true;
+        }
+
+        /// <summary>The unit cell the collider's world box fits in, if it fits in one.</summary>
+        public static bool CellOf(Collider c, out int x, out int y)
+        {
+            var b = c.WorldBounds;
+            float minX = b.Center.X - b.Extents.X, maxX = b.Center.X + b.Extents.X;
+            float minY = b.Center.Y - b.Extents.Y, maxY = b.Center.Y + b.Extents.Y;
+            float fx = MathF.Floor(minX), fy = MathF.Floor(minY);
+            if (!(fx >= -CoordinateLimit && fx <= CoordinateLimit && fy >= -CoordinateLimit && fy <= CoordinateLimit)
+                || !(maxX <= fx + 1 && maxY <= fy + 1))
+            {
+                x = y = 0;
+                return false;
+            }
+            x = (int)fx; y = (int)fy;
+            return true;
+        }
+
+        /// <summary>Lays the table out once over the given cells (and those it has) ahead of
+        /// <paramref name="coming"/> colliders to be placed there, so a level filed in one go
+        /// does not grow it step by step. Leaves it as it is when that range would be too large.</summary>
+        public void Reserve(int x0, int y0, int x1, int y1, int coming)
+        {
+            if (_w > 0)
+            {
+                x0 = Math.Min(x0, _x0); y0 = Math.Min(y0, _y0);
+                x1 = Math.Max(x1, _x0 + _w - 1); y1 = Math.Max(y1, _y0 + _h - 1);
+                if (x0 == _x0 && y0 == _y0 && x1 == _x0 + _w - 1 && y1 == _y0 + _h - 1) return;
+            }
+            long limit = Math.Min(MaxCells, FreeCells + CellsPerCollider * (Count + (long)coming));
+            if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > limit) return;
+            Lay(x0, y0, x1, y1);
         }
 
         public void Remove(Collider c)
@@ -104,9 +131,9 @@ namespace Brickbound.Platform
                 x1 = Math.Max(_x0 + _w - 1, x); y1 = Math.Max(_y0 + _h - 1, y);
             }
             if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > limit) return false;
-            // Room to spare, as much again as the table measures (at least 16 cells), on each
-            // side the cell lies beyond: a level filed row by row grows the table a few times.
-            int padX = Math.Max(16, _w), padY = Math.Max(16, _h);
+            // Room to spare, half as much again as the table measures (at least 8 cells), on
+            // each side the cell lies beyond, so tiles added one by one grow it a few times only.
+            int padX = Math.Max(8, _w / 2), padY = Math.Max(8, _h / 2);
             int sx0 = x < _x0 || _w == 0 ? x0 - padX : x0, sx1 = x > _x0 + _w - 1 || _w == 0 ? x1 + padX : x1;
             int sy0 = y < _y0 || _h == 0 ? y0 - padY : y0, sy1 = y > _y0 + _h - 1 || _h == 0 ? y1 + padY : y1;
             sx0 = Math.Max(sx0, -CoordinateLimit); sy0 = Math.Max(sy0, -CoordinateLimit);
@@ -115,6 +142,14 @@ namespace Brickbound.Platform
             else if ((long)(sx1 - sx0 + 1) * (y1 - y0 + 1) <= limit) { x0 = sx0; x1 = sx1; }
             else if ((long)(x1 - x0 + 1) * (sy1 - sy0 + 1) <= limit) { y0 = sy0; y1 = sy1; }
 
+            Lay(x0, y0, x1, y1);
+            return true;
+        }
+
+        /// <summary>Copies the table into new arrays over the inclusive range given, which takes
+        /// in the present one.</summary>
+        void Lay(int x0, int y0, int x1, int y1)
+        {
             int w = x1 - x0 + 1, h = y1 - y0 + 1;
             var bits = new int[(long)w * h];
             var items = new Collider?[(long)w * h];
@@ -127,7 +162,6 @@ namespace Brickbound.Platform
             _bits = bits; _items = items;
             _x0 = x0; _y0 = y0; _w = w; _h = h;
             _extent = Math.Max(Math.Abs((float)x0), Math.Abs((float)x1 + 1)) + Math.Max(Math.Abs((float)y0), Math.Abs((float)y1 + 1));
-            return true;
         }
 
         /// <summary>
@@ -177,6 +211,15 @@ namespace Brickbound.Platform
             }
             float nearSide = step > 0 ? -m : 1 + m, farSide = step > 0 ? 1 + m : -m;
             int vLast = v0 + vCount - 1;
+            // A ray straight along an axis meets the same cells across it in every slice.
+            bool straight = dv == 0;
+            int straightJ0 = 0, straightJ1 = 0;
+            if (straight)
+            {
+                straightJ0 = Math.Max((int)MathF.Floor(ov - m), v0);
+                straightJ1 = Math.Min((int)MathF.Floor(ov + m), vLast);
+                if (straightJ0 > straightJ1) return;
+            }
             var bits = _bits;
             var items = _items;
             for (int k = first; ; k += step)
@@ -189,9 +232,14 @@ namespace Brickbound.Platform
                 if (ta > bestT) return;
                 if (ta <= tb)
                 {
-                    float va = ov + dv * ta, vb = ov + dv * tb;
-                    float lo = va < vb ? va : vb, hi = va < vb ? vb : va;
-                    int j0 = Math.Max((int)MathF.Floor(lo - m), v0), j1 = Math.Min((int)MathF.Floor(hi + m), vLast);
+                    int j0 = straightJ0, j1 = straightJ1;
+                    if (!straight)
+                    {
+                        float va = ov + dv * ta, vb = ov + dv * tb;
+                        float lo = va < vb ? va : vb, hi = va < vb ? vb : va;
+                        j0 = Math.Max((int)MathF.Floor(lo - m), v0);
+                        j1 = Math.Min((int)MathF.Floor(hi + m), vLast);
+                    }
                     int at = (k - u0) * strideU + (j0 - v0) * strideV;
                     for (int j = j0; j <= j1; j++, at += strideV)
                     {
