@@ -11,7 +11,7 @@ namespace Brickbound.Platform
     /// whose layer is in the mask. The walk takes every cell that comes within a small margin of
     /// the ray, so a ray along a seam or through a corner finds every tile the plain test over
     /// all colliders finds. A collider that shares its cell with another one, or lies where the
-    /// table would have to grow too far, stays in the ray grid instead.
+    /// table would have to grow too far, is filed in the collider grid instead.
     /// </summary>
     internal sealed class TileTable
     {

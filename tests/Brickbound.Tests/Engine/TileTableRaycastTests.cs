@@ -8,7 +8,7 @@ namespace Brickbound.Tests.Engine
 {
     /// <summary>
     /// Levels of tiles on whole cells (walked through the tile table) mixed with what the table
-    /// must leave to the ray grid or skip: moving and large boxes, boxes between cells, two boxes
+    /// must leave to the collider grid or skip: moving and large boxes, boxes between cells, two boxes
     /// in one cell, slopes, triggers, switched-off colliders, layers and far-away tiles. Every ray
     /// must give exactly the answer of testing every collider, to the bit, also after tiles move
     /// from cell to cell, off the cells and back, change layer or become triggers. Triggers moving
@@ -69,7 +69,7 @@ namespace Brickbound.Tests.Engine
                     if (kind == 5) c.Enabled = false;
                     _tiles.Add(Add(c));
                     // Now and then a second box in the same cell: the cell's place in the table is
-                    // taken, so it is walked through the ray grid.
+                    // taken, so it is walked through the collider grid.
                     if (kind == 6) _tiles.Add(Add(Thing("Twin", x + 0.5f, y + 0.5f, rng.Next(0, 4)).AddComponent<BoxCollider>()));
                 }
             }
