@@ -27,7 +27,7 @@ namespace Brickbound.Desktop
         public string ShowPanel;
         /// <summary>A map file to play instead of the level's own (the level still chooses the world's looks).</summary>
         public string Map;
-        /// <summary>--level-file: the map is a designer's level to try; nothing of the progress is written.</summary>
+        /// <summary>--level-file or --map: the map is a level to try; nothing of the progress is written.</summary>
         public bool TryOut;
         /// <summary>--world N (1-4): the world whose tiles and backdrop a tried level uses; 0 for none.</summary>
         public int World;
@@ -53,7 +53,7 @@ namespace Brickbound.Desktop
             "  --frames N         frames to draw before the screenshot (default 120)\n" +
             "  --form F           start the level as the small, big or fire hero (for trying levels)\n" +
             "  --show SCREEN      open the home menu at home, levels, levels2, shop, coins, advert, movie, options or keys (for screenshots)\n" +
-            "  --map FILE         play this map file in the world of the chosen level (for trying maps)\n" +
+            "  --map FILE         play this map file in the world of the chosen level, without writing any progress\n" +
             "  --replay PATH      play back the keys of an input script (lines \"FRAME KEY ...\")\n" +
             "  --show-panel NAME  open an in-level panel once the level is ready, to look at it:\n" +
             "                     " + PanelPreview.Names + "\n" +
@@ -97,8 +97,10 @@ namespace Brickbound.Desktop
                             throw new ArgumentException($"Option --show-panel needs one of {PanelPreview.Names}, not '{o.ShowPanel}'.");
                         break;
                     case "--map":
+                        // a map tried in a level's world: its clear is not that level's, so nothing is saved
                         o.Map = Value(args, ref i, a);
                         if (o.Map.Trim().Length == 0) throw new ArgumentException("Option --map needs a map file, not an empty path.");
+                        o.TryOut = true;
                         break;
                     case "--level-file":
                         o.Map = Value(args, ref i, a);

@@ -85,6 +85,7 @@ namespace Brickbound.Desktop
             base.Initialize();
             XDisplayWatch.Install(Window.Handle);
             Window.ClientSizeChanged += OnClientSizeChanged;
+            _input.Listen(Window);
             if (_world.System is DesktopSystem desktop) desktop.MoviePlayer = StartMovie;
             ApplyChoice();
             NoteScreenSize();

@@ -29,6 +29,17 @@ namespace Brickbound.Desktop
             return table.ToArray();
         }
 
+        /// <summary>The game key of each keyboard key (by its MonoGame number), Key.None for keys the game does not read.</summary>
+        static readonly Key[] GameKeyOf = BuildGameKeys();
+
+        static Key[] BuildGameKeys()
+        {
+            var keys = new Key[256];
+            for (int i = 0; i < KeyTable.Length; i++)
+                if ((uint)KeyTable[i].Keyboard < (uint)keys.Length) keys[(int)KeyTable[i].Keyboard] = KeyTable[i].Game;
+            return keys;
+        }
+
         /// <summary>Pointer id of the mouse; touches use their own ids, which are never negative.</summary>
         public const int MouseId = -1;
 
@@ -44,6 +55,18 @@ namespace Brickbound.Desktop
         int _mouseX = int.MinValue, _mouseY = int.MinValue;
         readonly System.Collections.Generic.HashSet<int> _touches = new System.Collections.Generic.HashSet<int>();
         KeyboardState _previousKeyboard;
+        // Presses seen by the window's key events since the last read: a tap that is over before
+        // the next frame still reaches the game as one press.
+        readonly PressLatch _taps = new PressLatch((int)Key.Count);
+
+        /// <summary>Listens to the window's key events, so that taps shorter than a frame are kept.</summary>
+        public void Listen(GameWindow window)
+        {
+            window.KeyDown += (_, e) =>
+            {
+                if ((uint)e.Key < (uint)GameKeyOf.Length && GameKeyOf[(int)e.Key] != Key.None) _taps.Down((int)GameKeyOf[(int)e.Key]);
+            };
+        }
 
         /// <summary>Keys played back on top of the keyboard (--replay), or null.</summary>
         public InputScript Script;
@@ -62,6 +85,7 @@ namespace Brickbound.Desktop
             _previousKeyboard = keyboard;
 
             for (int i = 0; i < KeyTable.Length; i++) _keyboard[(int)KeyTable[i].Game] = keyboard.IsKeyDown(KeyTable[i].Keyboard);
+            _taps.Apply(_keyboard);
             if (alt) _keyboard[(int)Key.Enter] = false;     // Alt+Enter is the full-screen switch
             ApplyKeys(world);
 
@@ -183,6 +207,7 @@ namespace Brickbound.Desktop
         /// <summary>Without the focus only a played-back script holds keys.</summary>
         public void UpdateScriptOnly(World world)
         {
+            _taps.Clear();
             if (Script == null) return;
             Array.Clear(_keyboard, 0, _keyboard.Length);
             ApplyKeys(world);
@@ -209,6 +234,7 @@ namespace Brickbound.Desktop
             Array.Clear(_held, 0, _held.Length);
             Array.Clear(_keyboard, 0, _keyboard.Length);
             Array.Clear(_pad, 0, _pad.Length);
+            _taps.Clear();
             world.Input.ReleaseAll();
             world.UI.ReleaseAllPointers();
             _mouseDown = false;

@@ -32,12 +32,7 @@ namespace Brickbound.Desktop
             if (string.IsNullOrEmpty(text) || color.A <= 0) return;
             var sheet = _textures.Get(font.Texture);
             if (sheet == null) return;
-            int pad = outline ? 2 : 0;      // the outline and the shadow reach this many font pixels out
-            // a box measured on a canvas a pixel or two narrower than the window (the view's
-            // whole-pixel letterbox) still takes the text that fits it on the full canvas
-            float roomW = box.Width * 1.01f + 2, roomH = box.Height * 1.01f + 2;
-            int scale = font.FitScale(text, wantedPixels, roomW, roomH);
-            while (scale > 1 && (font.Measure(text) + pad) * scale > roomW) scale--;
+            int scale = font.FitScaleInBox(text, wantedPixels, box.Width, box.Height, outline);
             int width = font.Measure(text) * scale, height = font.Height * scale;
 
             int x = align switch

@@ -15,6 +15,10 @@ namespace Brickbound
     public static class HudPanels
     {
         const float PlateHeight = 64f, PlateIcon = 40f, Edge = 16f;
+        // Wide enough that three digits ("100" hearts, "300" seconds) keep their full size at
+        // every window size: the number's room is rounded to whole window pixels, and at the
+        // smallest windows a one-pixel loss would drop it a whole font scale below its neighbours.
+        const float CounterWidth = 190f, CounterGap = 16f;
         const float ButtonWidth = 300f, ButtonHeight = 84f, ButtonGap = 20f;
 
         // ---- the top row -----------------------------------------------------------------------
@@ -22,19 +26,19 @@ namespace Brickbound
         public static void BuildCounters(SceneObject root, UIManager ui)
         {
             var top = MenuKit.Screen(root, "TopBar");
-            ui.lifeText = Plate(top.SceneObject, "Life", "ui/heart", 0, Edge, 170, "100");
-            ui.coinValueText = Plate(top.SceneObject, "Coin", "ui/coin", 0, Edge + 186, 170, "0");
-            var pack = Plate(top.SceneObject, "LifePack", "menu/heart_big", 0, Edge + 372, 130, "+3");
+            ui.lifeText = Plate(top.SceneObject, "Life", "ui/heart", 0, Edge, CounterWidth, "100");
+            ui.coinValueText = Plate(top.SceneObject, "Coin", "ui/coin", 0, Edge + CounterWidth + CounterGap, CounterWidth, "0");
+            var pack = Plate(top.SceneObject, "LifePack", "menu/heart_big", 0, Edge + 2 * (CounterWidth + CounterGap), 130, "+3");
             ui.lifePackText = pack;
             ui.lifePackText.Color = MenuKit.GoldText;
             ui.lifePackBadge = pack.Transform.Parent.Owner;
             ui.lifePackBadge.SetActive(false);
-            ui.timerText = Plate(top.SceneObject, "Timer", "ui/clock", 1, -Edge, 170,
+            ui.timerText = Plate(top.SceneObject, "Timer", "ui/clock", 1, -Edge, CounterWidth,
                 ((int)ui.timeMax).ToString(CultureInfo.InvariantCulture));
 
             var pause = MenuKit.IconButton(top.SceneObject, "PauseButton", "menu/pause", ButtonStyle.Blue, PlateHeight + 4, ui.Pause);
             pause.Anchor(1, 0);
-            pause.Position = new Vector2(-Edge - 170 - 12, Edge - 2);
+            pause.Position = new Vector2(-Edge - CounterWidth - 12, Edge - 2);
             pause.Focusable = false;           // play has no focus; the button is for the pointer
             ui.pauseButton = pause;
         }

@@ -59,6 +59,21 @@ namespace Brickbound.Platform
             return scale;
         }
 
+        /// <summary>
+        /// The scale a label is drawn at in a box of window pixels, as the desktop draws it: a box
+        /// measured on a canvas a pixel or two narrower than the window (the view's whole-pixel
+        /// letterbox) still takes the text that fits it on the full canvas, and an outlined line
+        /// (outline and shadow) needs two font pixels more across.
+        /// </summary>
+        public int FitScaleInBox(string text, float wantedPixels, int boxWidth, int boxHeight, bool outline)
+        {
+            float roomW = boxWidth * 1.01f + 2, roomH = boxHeight * 1.01f + 2;
+            int scale = FitScale(text, wantedPixels, roomW, roomH);
+            int pad = outline ? 2 : 0;
+            while (scale > 1 && (Measure(text) + pad) * scale > roomW) scale--;
+            return scale;
+        }
+
         /// <summary>Reads a font description; null (with one log line) when it is broken.
         /// <paramref name="name"/> names the file in the log, <paramref name="folder"/> is the
         /// sheet's folder relative to the assets.</summary>

@@ -64,6 +64,44 @@ namespace Brickbound.Tests.Home
             return (top - scale, top + font.Baseline * scale + 2 * scale);
         }
 
+        /// <summary>Window sizes the counters are checked at: a sweep of 16:9 windows and some odd shapes.</summary>
+        static IEnumerable<(int W, int H)> WindowSizes()
+        {
+            for (int w = 320; w <= 3840; w++) yield return (w, (w * 9 + 8) / 16);
+            foreach (var odd in new[] { (1003, 613), (800, 600), (1000, 500), (1024, 768), (1366, 768), (300, 200), (2560, 1080) })
+                yield return odd;
+        }
+
+        [Fact]
+        public void The_hud_counters_draw_three_digits_at_their_full_size_at_every_window_size()
+        {
+            using var w = new HomeTestWorld();
+            var font = w.World.UI.Font;
+            w.World.BeginBuild();
+            UIManager ui;
+            try { ui = HudBuilder.Build().GetComponent<UIManager>(); }
+            finally { w.World.EndBuild(); }
+            w.Step();
+            var counters = new[] { (ui.lifeText, "100"), (ui.timerText, "300"), (ui.coinValueText, "100") };
+            foreach (bool exact in new[] { true, false })
+                foreach (var (width, height) in WindowSizes())
+                {
+                    var fit = ViewFit.Compute(width, height, Screen.ViewWidth, Screen.ViewHeight, exact);
+                    float k = fit.CanvasWidth / (float)UISystem.CanvasWidth;
+                    foreach (var (label, digits) in counters)
+                    {
+                        // the label's box in window pixels, rounded as the desktop rounds it
+                        var r = label.CanvasRect;
+                        int x0 = (int)System.MathF.Round(r.X * k), x1 = (int)System.MathF.Round((r.X + r.Width) * k);
+                        int y0 = (int)System.MathF.Round(r.Y * k), y1 = (int)System.MathF.Round((r.Y + r.Height) * k);
+                        int wanted = System.Math.Max(1, (int)System.MathF.Round(label.FontSize * k / font.Height));
+                        int drawn = font.FitScaleInBox(digits, label.FontSize * k, x1 - x0, y1 - y0, label.Outline);
+                        Assert.True(drawn == wanted,
+                            $"'{digits}' ({label.SceneObject.Name}) at {width}x{height} (pixel-exact {exact}) is drawn at {drawn}, not {wanted}");
+                    }
+                }
+        }
+
         [Theory]
         [InlineData("menu/panel", 8)]
         [InlineData("menu/button_green", 8)]

@@ -34,8 +34,12 @@ namespace Brickbound.Tests.Options
             Assert.False(saved.HasKey("Star3") || saved.HasKey(SaveStore.Level) || saved.HasKey(SaveStore.Life));
         }
 
-        [WindowFact]
-        public void TheRealProgramPlaysALevelFileWithoutTouchingTheProgressFile()
+        /// <summary>--map FILE --level N plays the map in level N's world; its clear must not
+        /// become level N's stars, so it writes nothing either.</summary>
+        [WindowTheory]
+        [InlineData("--level-file", "--world", "3")]
+        [InlineData("--map", "--level", "21")]
+        public void TheRealProgramPlaysAMapFileWithoutTouchingTheProgressFile(string mapOption, string worldOption, string worldValue)
         {
             string home = Path.Combine(_folder, "home");
             string data = Path.Combine(home, "data", "brickbound");
@@ -48,7 +52,7 @@ namespace Brickbound.Tests.Options
             DateTime written = File.GetLastWriteTimeUtc(progress);
             string map = Path.Combine(DesktopProgram.RepositoryRoot, "tests", "Brickbound.Tests", "TestAssets", "Showcase.tmx");
             var run = DesktopProgram.RunIn(home, TimeSpan.FromSeconds(90), false,
-                "--level-file", map, "--world", "3", "--screenshot", Path.Combine(home, "shot.png"), "--frames", "150");
+                mapOption, map, worldOption, worldValue, "--screenshot", Path.Combine(home, "shot.png"), "--frames", "150");
             Assert.False(run.TimedOut, run.Output);
             Assert.True(run.ExitCode == 0, run.Output);
             Assert.DoesNotContain("[error]", run.Output);
