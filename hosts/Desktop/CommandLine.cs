@@ -31,6 +31,8 @@ namespace Brickbound.Desktop
         public bool TryOut;
         /// <summary>--world N (1-4): the world whose tiles and backdrop a tried level uses; 0 for none.</summary>
         public int World;
+        /// <summary>--watch: the level file is built again each time it is saved.</summary>
+        public bool Watch;
 
         /// <summary>Seconds of a benchmark run (Level 1 with scripted input, frame figures printed at the end); 0 for none.</summary>
         public double BenchSeconds;
@@ -44,7 +46,7 @@ namespace Brickbound.Desktop
         static readonly string[] Screens = { "home", "levels", "levels2", "shop", "coins", "advert", "movie", "options", "keys" };
 
         public const string Usage =
-            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire] [--show SCREEN] [--map FILE | --level-file PATH [--world N]] [--bench SECONDS [--pacing sleep|spin]] [--crash-test] [--replay PATH] [--show-panel NAME]\n" +
+            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire] [--show SCREEN] [--map FILE | --level-file PATH [--world N] [--watch]] [--bench SECONDS [--pacing sleep|spin]] [--crash-test] [--replay PATH] [--show-panel NAME]\n" +
             "  --level N          start in level N (this run only; the saved progress stays)\n" +
             "  --touch            show the on-screen buttons and steer with them\n" +
             "  --windowed         start in a window (this run; the options screen keeps the choice for every run)\n" +
@@ -61,6 +63,7 @@ namespace Brickbound.Desktop
             "  --pacing P         sleep (default): sleep to the next frame; spin: MonoGame's fixed-step wait, for comparison\n" +
             "  --level-file PATH  play this map file without writing any progress (for designers); --world N picks its looks\n" +
             "  --world N          the world (1-4) whose tiles and backdrop --level-file or --map use\n" +
+            "  --watch            with --level-file: saving the file builds the level again, the player kept where free\n" +
             "  --crash-test       end with a deliberate fault after a few frames (to try the crash report)";
 
         /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
@@ -111,6 +114,7 @@ namespace Brickbound.Desktop
                         o.World = PositiveInt(args, ref i, a);
                         if (o.World > 4) throw new ArgumentException($"Option --world needs 1, 2, 3 or 4, not '{o.World}'.");
                         break;
+                    case "--watch": o.Watch = true; break;
                     case "--show":
                         o.Show = Value(args, ref i, a);
                         if (Array.IndexOf(Screens, o.Show) < 0)
@@ -143,6 +147,8 @@ namespace Brickbound.Desktop
             // a world's looks come from its first level
             if (o.World > 0 && o.Level == 0) o.Level = (o.World - 1) * 10 + 1;
             if (o.TryOut && o.Level == 0) o.Level = 1;
+            if (o.Watch && !o.TryOut)
+                throw new ArgumentException("Option --watch builds a designer's level again when it is saved; it needs --level-file PATH.");
             if (framesGiven && o.ScreenshotPath == null)
                 throw new ArgumentException("Option --frames counts the frames before a screenshot; it needs --screenshot PATH.");
             if (o.ScreenshotPath != null) CheckScreenshotPath(o.ScreenshotPath);

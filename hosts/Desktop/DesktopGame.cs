@@ -50,6 +50,8 @@ namespace Brickbound.Desktop
         MoviePlayer _movie;
         readonly FramePacer _pacer = new FramePacer(60);
         readonly FrameBench _bench;
+        // --watch: the designer's level file, looked at a few times a second
+        readonly LevelFileWatch _levelWatch;
         double _frameSeconds = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60).TotalSeconds;
         bool _firstFrameDrawn;
 
@@ -73,6 +75,7 @@ namespace Brickbound.Desktop
             IsFixedTimeStep = options.SpinPacing;
             TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
             if (options.BenchSeconds > 0) _bench = new FrameBench(options.BenchSeconds);
+            if (options.Watch && options.Map != null) _levelWatch = new LevelFileWatch(options.Map);
             IsMouseVisible = true;
             Window.Title = "Brickbound";
             Window.AllowUserResizing = true;
@@ -132,6 +135,7 @@ namespace Brickbound.Desktop
             if (_options.ScreenshotPath != null && _framesStepped >= _options.Frames) return;
 
             if (Screen.WantedVersion != _appliedChoice) ApplyChoice();
+            if (_levelWatch != null && _movie == null && _levelWatch.Due()) LevelReload.Reload();
             FollowWindowSize();
 
             // Unattended screenshots often run in a window that never has the focus; they must not pause.

@@ -59,7 +59,8 @@ namespace Brickbound
         /// <summary>A map file on disk read instead of the level's own, when set (the desktop's
         /// --map option, to try a map or show the objects' showcase); the level number still
         /// chooses the world's tiles and looks.</summary>
-        public static string MapFileOverride;
+        public static string MapFileOverride { get => _mapFileOverride.Value; set => _mapFileOverride.Value = value; }
+        static readonly WorldLocal<string> _mapFileOverride = new WorldLocal<string>();
         /// <summary>The template of the three highest cell values.</summary>
         public Template emptyTile;
         /// <summary>The world's tile set; cell value v uses entry v − 1. Entries may be null.</summary>

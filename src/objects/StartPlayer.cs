@@ -11,7 +11,11 @@ namespace Brickbound
         protected override void OnStart()
         {
             var player = SceneObject.FindWithTag("Player");
-            if (player != null) player.Transform.Position = Transform.Position;
+            if (player != null)
+            {
+                // a level built again after its file was saved keeps the player where they stood, if free
+                player.Transform.Position = LevelReload.TakeKeptPosition(out var kept) ? kept : Transform.Position;
+            }
             else Log.Warning("The start marker found no player to place.");
             var manager = LevelManager.Instance;
             if (manager != null) manager.currentCheckPoint = Transform.Position;
