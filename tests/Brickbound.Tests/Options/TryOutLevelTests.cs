@@ -34,6 +34,45 @@ namespace Brickbound.Tests.Options
             Assert.False(saved.HasKey("Star3") || saved.HasKey(SaveStore.Level) || saved.HasKey(SaveStore.Life));
         }
 
+        /// <summary>Level 1's own map, played with --map and finished at its castle gate by
+        /// scripted keys: the clear shows, but no star, unlock or coin reaches the progress file.</summary>
+        [WindowFact]
+        public void AMapClearedThroughTheMapOptionSavesNoStars()
+        {
+            string script;
+            int frames;
+            using (var w = new Brickbound.Tests.Flow.FlowWorld(shippedLevels: true, frame: Brickbound.Tests.Flow.LevelOneBot.DesktopFrame))
+            {
+                w.Store.SetInt(SaveStore.Level, 1);
+                w.Store.SetInt(SaveStore.CurrentLevel, 1);
+                w.World.Scenes.LoadNow(GameScene.Name);
+                script = Brickbound.Tests.Flow.LevelOneBot.Play(w.Host, 120 * 60);
+                Assert.Equal(LevelEnding.LevelClear, LevelFlow.Ending);
+                frames = (int)Time.FrameCount;
+            }
+            string home = Path.Combine(_folder, "home");
+            string data = Path.Combine(home, "data", "brickbound");
+            Directory.CreateDirectory(data);
+            string scriptFile = Path.Combine(home, "level1.keys");
+            File.WriteAllText(scriptFile, "# Level 1 to its castle gate\n" + script);
+            Directory.CreateDirectory(Path.Combine(home, "config", "brickbound"));
+            File.WriteAllText(Path.Combine(home, "config", "brickbound", "settings.txt"), "ads_fail = true\n");
+            string progress = Path.Combine(data, "progress.txt");
+            var store = new FileIntStore(progress);
+            store.SetInt(SaveStore.Level, 1);
+            store.SetInt(SaveStore.CurrentLevel, 1);
+            store.SetInt(SaveStore.Coin, 7);
+            byte[] before = File.ReadAllBytes(progress);
+            string map = Path.Combine(DesktopProgram.RepositoryRoot, "assets", "StreamingAssets", "Level1.tmx");
+            var run = DesktopProgram.RunIn(home, TimeSpan.FromSeconds(120), false,
+                "--map", map, "--level", "1", "--replay", scriptFile, "--screenshot", Path.Combine(home, "clear.png"),
+                "--frames", (frames + 120).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.False(run.TimedOut, run.Output);
+            Assert.True(run.ExitCode == 0, run.Output);
+            Assert.DoesNotContain("[error]", run.Output);
+            Assert.Equal(before, File.ReadAllBytes(progress));
+        }
+
         /// <summary>--map FILE --level N plays the map in level N's world; its clear must not
         /// become level N's stars, so it writes nothing either.</summary>
         [WindowTheory]
