@@ -15,8 +15,9 @@ namespace Brickbound
         const float RowTop = -200f, RowStep = 60f, RowHeight = 56f;
         const float NameX = -390f, ControlX = 210f, SwitchWidth = 200f;
         const float LabelSize = 30f;
-        // the words on the low switches: two font pixels a glyph pixel, so they fit between rim and lip
-        const float SwitchTextSize = 20f;
+        // the words on the low switches, sized to fit between rim and lip: two font pixels a glyph
+        // pixel at 1280 x 720 and in the x2 window (852 x 480), three in full screen at 1920 x 1080
+        const float SwitchTextSize = 20.5f;
 
         public static OptionsMenu Build(SceneObject parent)
         {
@@ -93,7 +94,8 @@ namespace Brickbound
         {
             var label = b.SceneObject.FindChild("Label")?.GetComponent<UIText>();
             if (label == null) return;
-            label.Stretch(4);
+            label.Stretch();
+            label.Size = new Vector2(-8, 0);         // the face's whole height: small windows keep the size
             label.Position = new Vector2(0, MenuKit.Pixel);
             label.FontSize = size;
         }
@@ -107,8 +109,8 @@ namespace Brickbound
         // "DPadRight, StickRight" at the size of the other rows; CHANGE at the right
         const float NameColumn = -430f, NameWidth = 200f;
         const float KeyColumn = -180f, KeyWidth = 280f;
-        const float PadColumn = 185f, PadWidth = 410f;
-        const float ChangeColumn = 475f;
+        const float PadColumn = 170f, PadWidth = 380f;
+        const float ChangeColumn = 460f, ChangeWidth = 180f;
 
         static SceneObject BuildKeys(SceneObject parent, out OptionsKeys keys)
         {
@@ -136,7 +138,7 @@ namespace Brickbound
                 keys.padTexts[i] = MenuKit.Label(p, "Pad" + i, "-", 24, MenuKit.GoldText, TextAlign.Left, PadWidth);
                 MenuKit.Place(keys.padTexts[i], PadColumn, y);
                 int index = i;
-                var change = MenuKit.Button(p, "Change" + i, "CHANGE", null, ButtonStyle.Blue, 150, 44, () => k.Change(index));
+                var change = MenuKit.Button(p, "Change" + i, "CHANGE", null, ButtonStyle.Blue, ChangeWidth, 44, () => k.Change(index));
                 MenuKit.Place(change, ChangeColumn, y);
                 SmallLabel(change);
             }
