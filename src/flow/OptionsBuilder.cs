@@ -15,6 +15,9 @@ namespace Brickbound
         const float RowTop = -200f, RowStep = 60f, RowHeight = 56f;
         const float NameX = -390f, ControlX = 210f, SwitchWidth = 200f;
         const float LabelSize = 30f;
+        // the words on the low switches, sized to fit between rim and lip: two font pixels a glyph
+        // pixel at 1280 x 720 and in the x2 window (852 x 480), three in full screen at 1920 x 1080
+        const float SwitchTextSize = 20.5f;
 
         public static OptionsMenu Build(SceneObject parent)
         {
@@ -73,28 +76,41 @@ namespace Brickbound
             Name(panel, row, name);
             var minus = MenuKit.Button(panel, "Down" + row, "-", null, ButtonStyle.Blue, RowHeight + 8, RowHeight, down, MenuSound.None);
             MenuKit.Place(minus, ControlX - 106, RowY(row));
-            SmallLabel(minus);
+            SmallLabel(minus, 28);
             var plus = MenuKit.Button(panel, "Up" + row, "+", null, ButtonStyle.Blue, RowHeight + 8, RowHeight, up, MenuSound.None);
             MenuKit.Place(plus, ControlX + 106, RowY(row));
-            SmallLabel(plus);
+            SmallLabel(plus, 28);
             var value = MenuKit.Label(panel, "Value" + row, "100%", LabelSize, MenuKit.GoldText, TextAlign.Center, 130);
             MenuKit.Place(value, ControlX, RowY(row));
             return value;
         }
 
-        /// <summary>A label that uses the whole face of a low button.</summary>
-        static void SmallLabel(UIButton b, float size = 28)
+        /// <summary>
+        /// A label that uses the whole face of a low button. A face this low has its rim and lip
+        /// pressed together, so the outlined letters come one art pixel lower than on a tall
+        /// button, onto the middle of the face instead of over its top rim.
+        /// </summary>
+        static void SmallLabel(UIButton b, float size = SwitchTextSize)
         {
             var label = b.SceneObject.FindChild("Label")?.GetComponent<UIText>();
             if (label == null) return;
-            label.Stretch(4);
+            label.Stretch();
+            label.Size = new Vector2(-8, 0);         // the face's whole height: small windows keep the size
+            label.Position = new Vector2(0, MenuKit.Pixel);
             label.FontSize = size;
         }
 
         // ---- keys ------------------------------------------------------------------------------
 
-        const float KeysWidth = 1120f, KeysHeight = 690f;
-        const float KeyRowTop = -226f, KeyRowStep = 48f;
+        // the dialog and its title plate inside the canvas; the first row clear of the close button
+        const float KeysWidth = 1120f, KeysHeight = 660f;
+        const float KeyRowTop = -204f, KeyRowStep = 45f;
+        // columns (centre, width): the action, its keys, its gamepad buttons, wide enough for
+        // "DPadRight, StickRight" at the size of the other rows; CHANGE at the right
+        const float NameColumn = -430f, NameWidth = 200f;
+        const float KeyColumn = -180f, KeyWidth = 280f;
+        const float PadColumn = 170f, PadWidth = 380f;
+        const float ChangeColumn = 460f, ChangeWidth = 180f;
 
         static SceneObject BuildKeys(SceneObject parent, out OptionsKeys keys)
         {
@@ -105,30 +121,31 @@ namespace Brickbound
             var holder = screen.SceneObject;
             MenuKit.Modal(screen, () => { k.CancelWait(null); holder.SetActive(false); });
             var panel = MenuKit.Panel(screen.SceneObject, "KeysPanel", KeysWidth, KeysHeight, "KEYS");
-            panel.Position = new Vector2(0, 12);
+            panel.Position = new Vector2(0, 22);
             var p = panel.SceneObject;
 
-            var head1 = MenuKit.Label(p, "KeyboardHead", "KEYBOARD", 24, MenuKit.DimText, TextAlign.Left, 300);
-            MenuKit.Place(head1, -120, KeyRowTop - 40);
-            var head2 = MenuKit.Label(p, "PadHead", "GAMEPAD", 24, MenuKit.DimText, TextAlign.Left, 340);
-            MenuKit.Place(head2, 220, KeyRowTop - 40);
+            var head1 = MenuKit.Label(p, "KeyboardHead", "KEYBOARD", 24, MenuKit.DimText, TextAlign.Left, KeyWidth);
+            MenuKit.Place(head1, KeyColumn, KeyRowTop - 40);
+            var head2 = MenuKit.Label(p, "PadHead", "GAMEPAD", 24, MenuKit.DimText, TextAlign.Left, PadWidth);
+            MenuKit.Place(head2, PadColumn, KeyRowTop - 40);
             for (int i = 0; i < OptionsKeys.ListedActions.Length; i++)
             {
                 float y = KeyRowTop + i * KeyRowStep;
-                var name = MenuKit.Label(p, "Action" + i, OptionsKeys.ActionName(OptionsKeys.ListedActions[i]), 28, MenuKit.TextColor, TextAlign.Left, 240);
-                MenuKit.Place(name, -410, y);
-                keys.keyTexts[i] = MenuKit.Label(p, "Keys" + i, "-", 24, MenuKit.GoldText, TextAlign.Left, 300);
-                MenuKit.Place(keys.keyTexts[i], -120, y);
-                keys.padTexts[i] = MenuKit.Label(p, "Pad" + i, "-", 24, MenuKit.GoldText, TextAlign.Left, 340);
-                MenuKit.Place(keys.padTexts[i], 220, y);
+                var name = MenuKit.Label(p, "Action" + i, OptionsKeys.ActionName(OptionsKeys.ListedActions[i]), 28, MenuKit.TextColor, TextAlign.Left, NameWidth);
+                MenuKit.Place(name, NameColumn, y);
+                keys.keyTexts[i] = MenuKit.Label(p, "Keys" + i, "-", 24, MenuKit.GoldText, TextAlign.Left, KeyWidth);
+                MenuKit.Place(keys.keyTexts[i], KeyColumn, y);
+                keys.padTexts[i] = MenuKit.Label(p, "Pad" + i, "-", 24, MenuKit.GoldText, TextAlign.Left, PadWidth);
+                MenuKit.Place(keys.padTexts[i], PadColumn, y);
                 int index = i;
-                var change = MenuKit.Button(p, "Change" + i, "CHANGE", null, ButtonStyle.Blue, 150, 46, () => k.Change(index));
-                MenuKit.Place(change, 475, y);
-                SmallLabel(change, 24);
+                var change = MenuKit.Button(p, "Change" + i, "CHANGE", null, ButtonStyle.Blue, ChangeWidth, 44, () => k.Change(index));
+                MenuKit.Place(change, ChangeColumn, y);
+                SmallLabel(change);
             }
             keys.message = MenuKit.Label(p, "Message", "Choose CHANGE, then press the new key or button.", 24, MenuKit.TextColor, TextAlign.Center, 980);
-            MenuKit.Place(keys.message, 0, KeyRowTop + 9 * KeyRowStep + 8);
-            var reset = MenuKit.Button(p, "ResetButton", "RESET TO DEFAULTS", "menu/replay", ButtonStyle.Gold, 420, 70, keys.ResetToDefaults);
+            MenuKit.Place(keys.message, 0, KeyRowTop + 9 * KeyRowStep + 6);
+            // as tall as the menus' other buttons, and wide enough for its words at their size
+            var reset = MenuKit.Button(p, "ResetButton", "RESET TO DEFAULTS", "menu/replay", ButtonStyle.Gold, 560, 76, keys.ResetToDefaults);
             MenuKit.Place(reset, 0, KeysHeight / 2 - 60);
             var close = MenuKit.IconButton(p, "Close", "menu/close", ButtonStyle.Red, 70, () => { k.CancelWait(null); holder.SetActive(false); }, MenuSound.Back);
             close.Anchor(1, 0);
@@ -140,10 +157,11 @@ namespace Brickbound
             MenuKit.Mask(wait.SceneObject, "Mask");
             wait.FocusScope = true;
             wait.OnBack = k.BackWhileWaiting;
-            var card = MenuKit.Panel(wait.SceneObject, "WaitPanel", 820, 260, "CHANGE");
-            keys.waitText = MenuKit.Label(card.SceneObject, "Text", "", 30, MenuKit.TextColor, TextAlign.Center, 760);
+            // wide enough for "... for MENU BACK" at the size of the dialog's other lines
+            var card = MenuKit.Panel(wait.SceneObject, "WaitPanel", 1000, 260, "CHANGE");
+            keys.waitText = MenuKit.Label(card.SceneObject, "Text", "", 30, MenuKit.TextColor, TextAlign.Center, 940);
             MenuKit.Place(keys.waitText, 0, -30);
-            var cancel = MenuKit.Button(card.SceneObject, "Cancel", "CANCEL", "menu/close", ButtonStyle.Red, 260, 70,
+            var cancel = MenuKit.Button(card.SceneObject, "Cancel", "CANCEL", "menu/close", ButtonStyle.Red, 260, 76,
                 () => k.CancelWait("Nothing changed."), MenuSound.Back);
             cancel.Focusable = false;
             MenuKit.Place(cancel, 0, 60);
