@@ -58,6 +58,7 @@ namespace Brickbound.Desktop
         SheetPreload _sheets;
         // after this many frames the sheets decoded ahead that nothing drew are let go
         const int PreloadKeptFrames = 120;
+        bool _firstPresentLogged;
 
         public DesktopGame(World world, CommandLine options, string assetsFolder, SheetPreload sheets = null)
         {
@@ -240,12 +241,6 @@ namespace Brickbound.Desktop
                 _bench?.FirstFrameDrawn();
             }
             TakeScreenshotWhenDue(device);
-        }
-
-        protected override void EndDraw()
-        {
-            base.EndDraw();
-            if (_firstFrameDrawn) StartupTimes.Mark(StartupTimes.Stage.Presented);
         }
 
         void TakeScreenshotWhenDue(GraphicsDevice device)
@@ -440,6 +435,18 @@ namespace Brickbound.Desktop
             Screen.FullScreen = _graphics.IsFullScreen;
             TouchPanel.DisplayWidth = pp.BackBufferWidth;
             TouchPanel.DisplayHeight = pp.BackBufferHeight;
+        }
+
+        protected override void EndDraw()
+        {
+            base.EndDraw();
+            if (_firstFrameDrawn) StartupTimes.Mark(StartupTimes.Stage.Presented);
+            // The wall-clock time the first picture reached the window, so a launch can be timed
+            // from outside, from the moment the command was started.
+            if (_firstPresentLogged) return;
+            _firstPresentLogged = true;
+            double unix = (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
+            Log.Info("First frame presented at Unix time " + unix.ToString("F6", System.Globalization.CultureInfo.InvariantCulture) + " s.");
         }
 
         protected override void OnExiting(object sender, ExitingEventArgs args)
