@@ -19,7 +19,7 @@ namespace Brickbound.Desktop
             var c = CultureInfo.InvariantCulture;
             var gc = GC.GetGCMemoryInfo();
             long soundBytes = 0;
-            foreach (var clip in world.Sounds.Values) soundBytes += clip.Pcm.Length;
+            foreach (var clip in world.Sounds.Values) soundBytes += clip.Pcm.Length;      // a tune kept on disk holds none
             return string.Format(c,
                 "memory: rss_mb={0:F1} peak_mb={1:F1} anon_mb={2:F1} file_mb={3:F1} shmem_mb={4:F1} " +
                 "gc_heap_mb={5:F1} gc_committed_mb={6:F1} gc_live_mb={7:F1} gc_collections={8} " +
