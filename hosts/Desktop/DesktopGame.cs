@@ -1,4 +1,5 @@
 using System;
+using System.Runtime;
 using Brickbound.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -56,8 +57,8 @@ namespace Brickbound.Desktop
         bool _firstFrameDrawn;
         // sprite sheets decoded ahead while the window was made, handed to the sheet cache
         SheetPreload _sheets;
-        // after this many frames the sheets decoded ahead that nothing drew are let go
-        const int PreloadKeptFrames = 120;
+        // the scene load whose leftovers were last collected (SettleAfterLoading)
+        int _settledLoad = -1;
         bool _firstPresentLogged;
 
         public DesktopGame(World world, CommandLine options, string assetsFolder, SheetPreload sheets = null)
@@ -123,6 +124,25 @@ namespace Brickbound.Desktop
             _batch?.Dispose();
         }
 
+        /// <summary>
+        /// Once a scene is up (its first frame drawn, a level read and built): the sheets decoded
+        /// ahead that nothing drew are let go, and what the loading left behind (file buffers,
+        /// the level's markup, the last scene's objects) is collected and the heap compacted,
+        /// while the curtain is still up. Play itself allocates next to nothing, so the heap
+        /// stays this small for the whole level.
+        /// </summary>
+        void SettleAfterLoading()
+        {
+            int load = _world.Scenes.LoadCount;
+            if (load == _settledLoad) return;
+            var level = LevelLoader.Instance;
+            if (level != null && !level.loadLevelDone && _world.Scenes.CurrentScene == "Game") return;
+            _settledLoad = load;
+            _textures.EndPreload();
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
+
         Letterbox CurrentLetterbox()
         {
             var pp = GraphicsDevice.PresentationParameters;
@@ -140,7 +160,7 @@ namespace Brickbound.Desktop
             int steps = IsFixedTimeStep ? 1 : _pacer.WaitForNextFrame();
 
             if (++_windowChecks % WindowCheckFrames == 0) XDisplayWatch.CheckWindow();
-            if (_windowChecks == PreloadKeptFrames) _textures.EndPreload();
+            if (_firstFrameDrawn) SettleAfterLoading();
             if (_world.System.QuitRequested || XDisplayWatch.WindowLost) { Exit(); return; }
             if (_bench != null && !StartupTimes.Reached(StartupTimes.Stage.Level) && LevelLoader.Instance != null && LevelLoader.Instance.loadLevelDone)
                 StartupTimes.Mark(StartupTimes.Stage.Level);
