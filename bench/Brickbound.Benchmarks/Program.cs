@@ -6,7 +6,8 @@ namespace Brickbound.Benchmarks
     /// <summary>
     /// Runs the benchmarks: <c>dotnet run -c Release -- --filter *</c> (add <c>--job short</c>
     /// for a quick run). <c>--check</c> only builds the level, casts the rays through both
-    /// physics worlds and prints how often their answers differ.
+    /// physics worlds and through a loop over every collider, prints how often the answers
+    /// differ, and exits with 1 when any does.
     /// </summary>
     public static class Program
     {
@@ -25,6 +26,9 @@ namespace Brickbound.Benchmarks
                 b.Setup();
                 var (ours, aether, differ) = b.Compare();
                 Console.WriteLine($"{b.ColliderCount} colliders, {BenchRays.Count} rays: ours hit {ours}, Aether hit {aether}, answers differ for {differ}");
+                int exact = b.CompareWithEveryCollider();
+                Console.WriteLine($"against the loop over every collider (collider, distance, point and normal exactly): {exact} rays differ");
+                if (differ != 0 || exact != 0) Environment.ExitCode = 1;
                 return;
             }
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -130,6 +130,31 @@ namespace Brickbound.Benchmarks
             return (ours, aether, differ);
         }
 
+        /// <summary>Casts every ray through the physics world and through a plain loop over every
+        /// collider (nearest first, equal distances to the older collider) and counts the rays
+        /// whose answers differ in any way: hit or miss, collider, distance, point or normal.</summary>
+        public int CompareWithEveryCollider()
+        {
+            int differ = 0;
+            foreach (var r in _rays)
+            {
+                var hit = _physics.Raycast(r.Origin, r.Direction, r.Length, LayerMask.Everything);
+                Vector2 dir = r.Direction / r.Direction.Length();     // as the physics world takes it
+                Collider best = null;
+                float bestT = float.MaxValue;
+                Vector2 bestN = default;
+                foreach (var c in _colliders)
+                {
+                    if (!c.IntersectRay(r.Origin, dir, r.Length, out float t, out Vector2 n)) continue;
+                    if (t < bestT || (t == bestT && c._id < best._id)) { best = c; bestT = t; bestN = n; }
+                }
+                bool same = hit.Collider == best && (best == null ||
+                    (hit.Distance.Equals(bestT) && hit.Normal.Equals(bestN) && hit.Point.Equals(r.Origin + dir * bestT)));
+                if (!same) differ++;
+            }
+            return differ;
+        }
+
         public int ColliderCount => _colliders.Count;
     }
 }

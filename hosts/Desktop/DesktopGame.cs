@@ -54,6 +54,7 @@ namespace Brickbound.Desktop
         readonly LevelFileWatch _levelWatch;
         double _frameSeconds = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60).TotalSeconds;
         bool _firstFrameDrawn;
+        bool _firstPresentLogged;
 
         public DesktopGame(World world, CommandLine options, string assetsFolder)
         {
@@ -415,6 +416,17 @@ namespace Brickbound.Desktop
             Screen.FullScreen = _graphics.IsFullScreen;
             TouchPanel.DisplayWidth = pp.BackBufferWidth;
             TouchPanel.DisplayHeight = pp.BackBufferHeight;
+        }
+
+        protected override void EndDraw()
+        {
+            base.EndDraw();
+            // The wall-clock time the first picture reached the window, so a launch can be timed
+            // from outside, from the moment the command was started.
+            if (_firstPresentLogged) return;
+            _firstPresentLogged = true;
+            double unix = (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
+            Log.Info("First frame presented at Unix time " + unix.ToString("F6", System.Globalization.CultureInfo.InvariantCulture) + " s.");
         }
 
         protected override void OnExiting(object sender, ExitingEventArgs args)

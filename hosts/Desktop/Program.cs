@@ -43,9 +43,11 @@ namespace Brickbound.Desktop
             {
                 string assets = Path.Combine(AppContext.BaseDirectory, "assets");
                 var world = World.Create();
-                // Each session draws its own random numbers; a screenshot run (the window tests)
-                // keeps the fixed seed so its picture repeats, and so does a benchmark run.
-                if (options.ScreenshotPath == null && options.BenchSeconds <= 0) world.Random.Seed(RandomSource.ClockSeed());
+                // Each session draws its own random numbers; a screenshot run (the window tests),
+                // a played-back input script and a benchmark run keep the fixed seed, so each
+                // repeats frame for frame (the game-over offer draws the same choice).
+                bool repeatable = options.ScreenshotPath != null || options.BenchSeconds > 0 || options.Replay != null;
+                if (!repeatable) world.Random.Seed(RandomSource.ClockSeed());
                 world.System = new DesktopSystem(assets);
                 // Progress on disk (new MemoryIntStore() forgets it at exit). --level N is seen by
                 // this run only; a first start with nothing saved plays level 1. A benchmark run

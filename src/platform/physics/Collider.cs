@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Brickbound.Platform
 {
@@ -37,10 +38,15 @@ namespace Brickbound.Platform
         internal bool _boundsDirty = true;
         internal Bounds _cachedBounds;
         internal int _queryStamp;
-        // Where the physics grid has filed this collider: the inclusive range of cells, or the
-        // list of shapes too large for the grid.
-        internal int _cellX0, _cellY0, _cellX1, _cellY1;
-        internal byte _filing;               // 0 not filed, 1 in cells, 2 in the oversized list
+        // Where the physics grids have filed this collider: every collider is in the contact
+        // grid; a solid one is either in the tile table (one cell of it, _inTable) or in the
+        // grid the ray casts walk.
+        internal GridFiling _contactCells;
+        internal GridFiling _rayCells;
+        internal bool _inTable;
+        internal int _tableX, _tableY;
+        // True when the ray test is the plain box slab on WorldBounds (boxes, not slopes).
+        internal bool _rayIsBox;
         internal bool _moveQueued;           // waiting to be re-filed before the next query
         internal int _removals;              // how often it left the physics world
 
@@ -74,7 +80,11 @@ namespace Brickbound.Platform
             if (_index >= 0) SceneObject._world.Physics.MarkMoved(this);
         }
 
-        internal void OnLayerChanged() { }
+        // The tile table keeps each tile's layer bit beside it.
+        internal void OnLayerChanged()
+        {
+            if (_index >= 0) SceneObject._world.Physics.MarkMoved(this);
+        }
 
         protected void ShapeChanged() => OnTransformChanged();
     }
@@ -83,6 +93,8 @@ namespace Brickbound.Platform
     public class BoxCollider : Collider
     {
         Vector2 _size = Vector2.One;
+
+        public BoxCollider() { _rayIsBox = true; }
 
         /// <summary>Size in local units, before the object's scale.</summary>
         public Vector2 Size
@@ -107,9 +119,15 @@ namespace Brickbound.Platform
                               new Vector3(maxX - minX, maxY - minY, 0));
         }
 
-        internal override bool IntersectRay(Vector2 o, Vector2 dir, float maxDistance, out float distance, out Vector2 normal)
+        internal override bool IntersectRay(Vector2 o, Vector2 dir, float maxDistance, out float distance, out Vector2 normal) =>
+            IntersectBox(WorldBounds, o, dir, 1f / dir.X, 1f / dir.Y, maxDistance, out distance, out normal);
+
+        /// <summary>The slab test of a ray (unit direction, its inverse given per axis) against a
+        /// world box. The tile table's ray walk calls it for its boxes, so both give one answer.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        internal static bool IntersectBox(in Bounds b, Vector2 o, Vector2 dir, float invX, float invY, float maxDistance,
+                                          out float distance, out Vector2 normal)
         {
-            var b = WorldBounds;
             float minX = b.Center.X - b.Extents.X, maxX = b.Center.X + b.Extents.X;
             float minY = b.Center.Y - b.Extents.Y, maxY = b.Center.Y + b.Extents.Y;
             distance = 0; normal = default;
@@ -119,8 +137,7 @@ namespace Brickbound.Platform
             if (dir.X == 0) { if (o.X < minX || o.X > maxX) return false; }
             else
             {
-                float inv = 1f / dir.X;
-                float t1 = (minX - o.X) * inv, t2 = (maxX - o.X) * inv;
+                float t1 = (minX - o.X) * invX, t2 = (maxX - o.X) * invX;
                 Vector2 n1 = new Vector2(-1, 0), n2 = new Vector2(1, 0);
                 if (t1 > t2) { (t1, t2) = (t2, t1); (n1, n2) = (n2, n1); }
                 if (t1 > tEnter) { tEnter = t1; n = n1; }
@@ -129,8 +146,7 @@ namespace Brickbound.Platform
             if (dir.Y == 0) { if (o.Y < minY || o.Y > maxY) return false; }
             else
             {
-                float inv = 1f / dir.Y;
-                float t1 = (minY - o.Y) * inv, t2 = (maxY - o.Y) * inv;
+                float t1 = (minY - o.Y) * invY, t2 = (maxY - o.Y) * invY;
                 Vector2 n1 = new Vector2(0, -1), n2 = new Vector2(0, 1);
                 if (t1 > t2) { (t1, t2) = (t2, t1); (n1, n2) = (n2, n1); }
                 if (t1 > tEnter) { tEnter = t1; n = n1; }
@@ -152,6 +168,8 @@ namespace Brickbound.Platform
     {
         float _leftHeight;
         float _rightHeight = 1f;
+
+        public SlopeCollider() { _rayIsBox = false; }
 
         /// <summary>Height of the top edge at the left side, as a fraction of the box height.</summary>
         public float LeftHeight

@@ -25,7 +25,7 @@ namespace Brickbound.Platform
 
         // The default hash of a long folds its halves together (x ^ y here), which puts a whole
         // map's cells into a few thousand buckets; a big level then took seconds to file.
-        readonly Dictionary<long, List<Collider>> _cells = new Dictionary<long, List<Collider>>(1024, CellKeyComparer.Instance);
+        readonly Dictionary<long, List<Collider>> _cells;
         public readonly List<Collider> Oversized = new List<Collider>();
 
         // The same lists in a flat array over the range of cells, so a ray's walk from cell to
@@ -39,12 +39,29 @@ namespace Brickbound.Platform
         /// <summary>The inclusive range of cells that ever held a collider (it only grows).</summary>
         public int MinX = int.MaxValue, MinY = int.MaxValue, MaxX = int.MinValue, MaxY = int.MinValue;
 
-        public ColliderGrid(float cellSize)
+        // Which of a collider's two filings this grid keeps: the one every collider has for
+        // trigger contacts, or the one for ray casts, which leaves out the tiles kept in the
+        // tile table and every trigger.
+        readonly bool _forRays;
+
+        public ColliderGrid(float cellSize, bool forRays = false)
         {
             if (!(cellSize > 0)) throw new ArgumentOutOfRangeException(nameof(cellSize));
             CellSize = cellSize;
             _inverse = 1f / cellSize;
+            _forRays = forRays;
+            // The ray grid holds the few colliders that are not tiles.
+            _cells = new Dictionary<long, List<Collider>>(forRays ? 64 : 1024, CellKeyComparer.Instance);
         }
+
+        ref GridFiling FilingOf(Collider c)
+        {
+            if (_forRays) return ref c._rayCells;
+            return ref c._contactCells;
+        }
+
+        /// <summary>True when this grid holds the collider, in cells or in the oversized list.</summary>
+        public bool Holds(Collider c) => FilingOf(c).State != GridFiling.None;
 
         public bool HasCells => MinX <= MaxX;
         public int CellCount => _cells.Count;
@@ -110,19 +127,20 @@ namespace Brickbound.Platform
             var b = c.WorldBounds;
             bool finite = Range(b, out int x0, out int y0, out int x1, out int y1);
             bool huge = !finite || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider;
+            ref GridFiling f = ref FilingOf(c);
             if (huge)
             {
-                if (c._filing == 2) return;
+                if (f.State == GridFiling.InOversized) return;
                 Remove(c);
                 Oversized.Add(c);
-                c._filing = 2;
+                f.State = GridFiling.InOversized;
                 return;
             }
-            if (c._filing == 1 && x0 == c._cellX0 && y0 == c._cellY0 && x1 == c._cellX1 && y1 == c._cellY1)
+            if (f.State == GridFiling.InCells && x0 == f.X0 && y0 == f.Y0 && x1 == f.X1 && y1 == f.Y1)
                 return;
             Remove(c);
-            c._cellX0 = x0; c._cellY0 = y0; c._cellX1 = x1; c._cellY1 = y1;
-            c._filing = 1;
+            f.X0 = x0; f.Y0 = y0; f.X1 = x1; f.Y1 = y1;
+            f.State = GridFiling.InCells;
             for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
                 {
@@ -146,14 +164,15 @@ namespace Brickbound.Platform
         /// <summary>Takes a collider out of every cell it was filed in.</summary>
         public void Remove(Collider c)
         {
-            if (c._filing == 1)
+            ref GridFiling f = ref FilingOf(c);
+            if (f.State == GridFiling.InCells)
             {
-                for (int x = c._cellX0; x <= c._cellX1; x++)
-                    for (int y = c._cellY0; y <= c._cellY1; y++)
+                for (int x = f.X0; x <= f.X1; x++)
+                    for (int y = f.Y0; y <= f.Y1; y++)
                         if (_cells.TryGetValue(Key(x, y), out var list)) list.Remove(c);
             }
-            else if (c._filing == 2) Oversized.Remove(c);
-            c._filing = 0;
+            else if (f.State == GridFiling.InOversized) Oversized.Remove(c);
+            f.State = GridFiling.None;
         }
 
         /// <summary>Cell keys hashed with both coordinates mixed into every bit.</summary>

@@ -9,11 +9,16 @@ namespace Brickbound.Platform
     /// comparing the overlapping pairs of one fixed step with those of the step before.
     /// Ray casts ignore trigger areas and colliders that contain the ray's origin.
     ///
-    /// Colliders are filed in a uniform grid by their world boxes. A collider whose transform
-    /// or shape changed is only queued; the queue is worked off before the next ray cast or
-    /// contact step, so a body that moves many times in a frame is re-filed once. Ray casts walk
-    /// the grid cell by cell along the ray and stop once the next cell lies beyond the best hit;
-    /// each trigger tests only the colliders filed in the cells its box covers.
+    /// Colliders are filed in a uniform grid by their world boxes; each trigger tests only the
+    /// colliders filed in the cells its box covers. A collider whose transform, shape, layer or
+    /// trigger flag changed is only queued; the queue is worked off before the next ray cast or
+    /// contact step, so a body that moves many times in a frame is re-filed once.
+    ///
+    /// For ray casts the solid colliders are filed a second time: each one that fits in a single
+    /// unit cell (the level's tiles) in the tile table, one per cell, and the rest (moving
+    /// bodies, large boxes, a second box in a taken cell) in a grid of their own. A ray walks the
+    /// table, then that grid, cell by cell along the ray, and stops once the next cell lies
+    /// beyond the best hit.
     /// </summary>
     public sealed class PhysicsWorld
     {
@@ -25,6 +30,8 @@ namespace Brickbound.Platform
         readonly List<Collider> _triggers = new List<Collider>(64);
         readonly bool[] _ignore = new bool[32 * 32];
         readonly ColliderGrid _grid = new ColliderGrid(CellSize);
+        readonly ColliderGrid _rayGrid = new ColliderGrid(CellSize, forRays: true);
+        readonly TileTable _tiles = new TileTable();
         readonly List<Collider> _moved = new List<Collider>(256);
         int _nextId;
         int _stamp;
@@ -53,6 +60,9 @@ namespace Brickbound.Platform
         /// <summary>How many grid cells exist (each keeps its list once created).</summary>
         public int GridCellCount => _grid.CellCount;
 
+        /// <summary>How many solid colliders ray casts find in the tile table rather than the ray grid.</summary>
+        internal int TileTableCount { get { Flush(); return _tiles.Count; } }
+
         internal void Add(Collider c)
         {
             if (c._index >= 0) return;
@@ -76,6 +86,8 @@ namespace Brickbound.Platform
             c._index = -1;
             c._removals++;
             _grid.Remove(c);
+            _rayGrid.Remove(c);
+            _tiles.Remove(c);
             if (c.IsTrigger) _triggers.Remove(c);
             EndContactsOf(c);
         }
@@ -92,6 +104,7 @@ namespace Brickbound.Platform
         internal void TriggerFlagChanged(Collider c)
         {
             if (c._index < 0) return;
+            Queue(c);                          // a trigger leaves the ray filings, a solid joins them
             if (c.IsTrigger) { if (!_triggers.Contains(c)) _triggers.Add(c); }
             else _triggers.Remove(c);
         }
@@ -100,13 +113,49 @@ namespace Brickbound.Platform
         void Flush()
         {
             if (_moved.Count == 0) return;
+            if (_moved.Count >= ReserveBatch) ReserveTiles();
             for (int i = 0; i < _moved.Count; i++)
             {
                 var c = _moved[i];
                 c._moveQueued = false;
-                if (c._index >= 0) _grid.Update(c);
+                if (c._index < 0) continue;
+                _grid.Update(c);
+                FileForRays(c);
             }
             _moved.Clear();
+        }
+
+        // A queue this long (a level just built, most of all) first has the tile table laid out
+        // over all of the cells it will fill, instead of growing it as the tiles come.
+        const int ReserveBatch = 64;
+
+        void ReserveTiles()
+        {
+            int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue, n = 0;
+            for (int i = 0; i < _moved.Count; i++)
+            {
+                var c = _moved[i];
+                if (c._index < 0 || c.IsTrigger || !TileTable.CellOf(c, out int x, out int y)) continue;
+                if (x < x0) x0 = x;
+                if (x > x1) x1 = x;
+                if (y < y0) y0 = y;
+                if (y > y1) y1 = y;
+                n++;
+            }
+            if (n > 0) _tiles.Reserve(x0, y0, x1, y1, n);
+        }
+
+        /// <summary>Files a collider where ray casts look for it: nowhere for a trigger, the tile
+        /// table when it fits one free cell of it, the ray grid otherwise.</summary>
+        void FileForRays(Collider c)
+        {
+            if (c.IsTrigger)
+            {
+                _tiles.Remove(c);
+                _rayGrid.Remove(c);
+            }
+            else if (_tiles.Place(c)) _rayGrid.Remove(c);
+            else _rayGrid.Update(c);
         }
 
         int NextStamp()
@@ -143,29 +192,35 @@ namespace Brickbound.Platform
             if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return default;
             Vector2 dir = direction / len;
             Flush();
-            int stamp = NextStamp();
             Collider? best = null;
             float bestT = float.MaxValue;
             Vector2 bestN = default;
 
-            var big = _grid.Oversized;
+            _tiles.Raycast(origin, dir, distance, mask.Value, ref best, ref bestT, ref bestN);
+
+            var big = _rayGrid.Oversized;
+            bool cells = _rayGrid.HasCells;
+            if (big.Count == 0 && !cells)
+                return best == null ? default : new RaycastHit(best, origin + dir * bestT, bestN, bestT);
+            int stamp = NextStamp();
             for (int i = 0; i < big.Count; i++)
                 TestRay(big[i], stamp, origin, dir, distance, mask, ref best, ref bestT, ref bestN);
 
-            if (_grid.HasCells && ClipToGrid(origin, dir, distance, out float tStart, out float tEnd))
+            if (cells && ClipToGrid(_rayGrid, origin, dir, distance, out float tStart, out float tEnd))
             {
-                float cs = _grid.CellSize;
+                var grid = _rayGrid;
+                float cs = grid.CellSize;
                 Vector2 p = origin + dir * tStart;
-                int cx = Math.Clamp(_grid.CellOf(p.X), _grid.MinX, _grid.MaxX);
-                int cy = Math.Clamp(_grid.CellOf(p.Y), _grid.MinY, _grid.MaxY);
+                int cx = Math.Clamp(grid.CellOf(p.X), grid.MinX, grid.MaxX);
+                int cy = Math.Clamp(grid.CellOf(p.Y), grid.MinY, grid.MaxY);
                 int stepX = dir.X > 0 ? 1 : dir.X < 0 ? -1 : 0;
                 int stepY = dir.Y > 0 ? 1 : dir.Y < 0 ? -1 : 0;
                 float invX = stepX != 0 ? 1f / dir.X : 0f, invY = stepY != 0 ? 1f / dir.Y : 0f;
                 // Each visit costs one lookup; the count bounds the walk against rounding.
-                int budget = (_grid.MaxX - _grid.MinX + 1) + (_grid.MaxY - _grid.MinY + 1) + 2;
+                int budget = (grid.MaxX - grid.MinX + 1) + (grid.MaxY - grid.MinY + 1) + 2;
                 while (budget-- > 0)
                 {
-                    var list = _grid.Get(cx, cy);
+                    var list = grid.Get(cx, cy);
                     if (list != null)
                         for (int i = 0; i < list.Count; i++)
                             TestRay(list[i], stamp, origin, dir, distance, mask, ref best, ref bestT, ref bestN);
@@ -176,7 +231,7 @@ namespace Brickbound.Platform
                     float tNext = tx <= ty ? tx : ty;
                     if (tNext > tEnd || tNext > bestT) break;
                     if (tx <= ty) cx += stepX; else cy += stepY;
-                    if (cx < _grid.MinX || cx > _grid.MaxX || cy < _grid.MinY || cy > _grid.MaxY) break;
+                    if (cx < grid.MinX || cx > grid.MaxX || cy < grid.MinY || cy > grid.MaxY) break;
                 }
             }
             return best == null ? default : new RaycastHit(best, origin + dir * bestT, bestN, bestT);
@@ -199,12 +254,12 @@ namespace Brickbound.Platform
         }
 
         /// <summary>The part [tStart, tEnd] of the ray inside the box of every filed cell.</summary>
-        bool ClipToGrid(Vector2 o, Vector2 dir, float distance, out float tStart, out float tEnd)
+        static bool ClipToGrid(ColliderGrid grid, Vector2 o, Vector2 dir, float distance, out float tStart, out float tEnd)
         {
-            float cs = _grid.CellSize;
+            float cs = grid.CellSize;
             tStart = 0; tEnd = distance;
-            if (!Slab(o.X, dir.X, _grid.MinX * cs, (_grid.MaxX + 1) * cs, ref tStart, ref tEnd)) return false;
-            if (!Slab(o.Y, dir.Y, _grid.MinY * cs, (_grid.MaxY + 1) * cs, ref tStart, ref tEnd)) return false;
+            if (!Slab(o.X, dir.X, grid.MinX * cs, (grid.MaxX + 1) * cs, ref tStart, ref tEnd)) return false;
+            if (!Slab(o.Y, dir.Y, grid.MinY * cs, (grid.MaxY + 1) * cs, ref tStart, ref tEnd)) return false;
             return true;
         }
 
@@ -288,18 +343,19 @@ namespace Brickbound.Platform
             var tb = t.WorldBounds;
             var big = _grid.Oversized;
             for (int i = 0; i < big.Count; i++) Consider(t, tb, big[i], stamp);
-            if (t._filing == 1)
+            ref readonly GridFiling f = ref t._contactCells;
+            if (f.State == GridFiling.InCells)
             {
                 // The trigger's own cells are the cells its box covers.
-                for (int x = t._cellX0; x <= t._cellX1; x++)
-                    for (int y = t._cellY0; y <= t._cellY1; y++)
+                for (int x = f.X0; x <= f.X1; x++)
+                    for (int y = f.Y0; y <= f.Y1; y++)
                     {
                         var list = _grid.Get(x, y);
                         if (list == null) continue;
                         for (int i = 0; i < list.Count; i++) Consider(t, tb, list[i], stamp);
                     }
             }
-            else if (t._filing == 2)
+            else if (f.State == GridFiling.InOversized)
             {
                 for (int i = 0; i < _colliders.Count; i++) Consider(t, tb, _colliders[i], stamp);
             }

@@ -17,22 +17,8 @@ namespace Brickbound.Tests.Engine
         readonly List<Collider> _all = new List<Collider>();
 
         /// <summary>The first hit by testing every enabled collider; equal distances go to the older one.</summary>
-        RaycastHit BruteForce(Vector2 origin, Vector2 direction, float distance, LayerMask mask)
-        {
-            float len = direction.Length();
-            if (!(len >= 1e-9f) || !float.IsFinite(len) || !(distance >= 0)) return default;
-            Vector2 dir = direction / len;
-            Collider best = null;
-            float bestT = float.MaxValue;
-            Vector2 bestN = default;
-            foreach (var c in _all)
-            {
-                if (!c.IsActiveAndEnabled || c.IsTrigger || !mask.Contains(c.SceneObject.Layer)) continue;
-                if (!c.IntersectRay(origin, dir, distance, out float t, out Vector2 n)) continue;
-                if (t < bestT || (t == bestT && c._id < best._id)) { best = c; bestT = t; bestN = n; }
-            }
-            return best == null ? default : new RaycastHit(best, origin + dir * bestT, bestN, bestT);
-        }
+        RaycastHit BruteForce(Vector2 origin, Vector2 direction, float distance, LayerMask mask) =>
+            RayReference.Cast(_all, origin, direction, distance, mask);
 
         void BuildRandomWorld(Random rng, int count)
         {
