@@ -77,6 +77,11 @@ namespace Brickbound.Desktop
                 IsFullScreen = false,
                 GraphicsProfile = GraphicsProfile.HiDef,
             };
+            // Every frame covers the whole window (the view and its bars), so the window is not
+            // cleared when it is bound again after the view: with contents "discarded" MonoGame
+            // clears it first, a whole window of pixels for nothing on a software renderer.
+            _graphics.PreparingDeviceSettings += (_, e) =>
+                e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
             // Frames are paced by our own sleeping clock (FramePacer); MonoGame's fixed-step loop
             // waits for its next tick by spinning on the clock, which costs a core for nothing.
             IsFixedTimeStep = options.SpinPacing;
@@ -106,7 +111,7 @@ namespace Brickbound.Desktop
         {
             _batch = new SpriteBatch(GraphicsDevice);
             _view = new RenderTarget2D(GraphicsDevice, WorldRenderer.ViewWidth, WorldRenderer.ViewHeight, false,
-                SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
+                SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);   // cleared to the sky by the world renderer
             _textures = new TextureCache(GraphicsDevice, _assets, _sheets);
             _sheets = null;
             _text = new TextDrawer(System.IO.Path.Combine(_assets, "fonts", "DejaVuSans-Bold.ttf"));
