@@ -255,11 +255,17 @@ namespace Brickbound.Desktop
             _world.Rendering.ClearDebugLines();
             device.SetRenderTarget(null);
 
-            device.Clear(XnaColor.Black);
+            // The view covers the window but for thin bars: they are drawn black in the same pass
+            // instead of clearing the whole window first, so each window pixel is written once.
             var box = CurrentLetterbox();
+            var pp = device.PresentationParameters;
+            Span<(int X, int Y, int Width, int Height)> bars = stackalloc (int, int, int, int)[4];
+            int barCount = box.Bars(pp.BackBufferWidth, pp.BackBufferHeight, bars);
             _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp,
                 DepthStencilState.None, RasterizerState.CullNone);
             _batch.Draw(_view, box.Destination, XnaColor.White);
+            for (int i = 0; i < barCount; i++)
+                _batch.Draw(_textures.White, new Rectangle(bars[i].X, bars[i].Y, bars[i].Width, bars[i].Height), XnaColor.Black);
             _batch.End();
             _uiRenderer.Draw(_world, box.Canvas);
 

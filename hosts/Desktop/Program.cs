@@ -88,6 +88,10 @@ namespace Brickbound.Desktop
                 using var game = new DesktopGame(world, options, assets, content);
                 _running = true;
                 game.Run();
+                // A window destroyed under the game is not taken down again: without a window
+                // manager the window library's own clean-up asks X to destroy it a second time,
+                // and X's default handler (back in place by then) ends the program with code 1.
+                if (XDisplayWatch.WindowLost) XDisplayWatch.EndNow();
                 return 0;
             }
             catch (Exception e)
