@@ -101,7 +101,10 @@ printf 'brickbound (%s) unstable; urgency=low\n\n  * Release %s.\n\n -- %s  %s\n
   | gzip -9n > "$stage/usr/share/doc/brickbound/changelog.gz"
 chmod 644 "$stage/usr/share/doc/brickbound/changelog.gz"
 
-size_kb="$(du -sk --exclude=DEBIAN "$stage" | cut -f1)"
+# Installed-Size as dpkg-gencontrol counts it: each file's size in KiB rounded up, 1 for every
+# folder and link.
+size_kb="$(cd "$stage" && find . -mindepth 1 -path ./DEBIAN -prune -o -printf '%y %s\n' \
+  | awk '{ k += ($1 == "f") ? int(($2 + 1023) / 1024) : 1 } END { print k }')"
 cat > "$stage/DEBIAN/control" <<CTRL
 Package: brickbound
 Version: $version

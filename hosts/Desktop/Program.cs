@@ -10,6 +10,7 @@ namespace Brickbound.Desktop
     {
         public static int Main(string[] args)
         {
+            StartupTimes.Mark(StartupTimes.Stage.Main);
             CrashReport.StartRecording();
             // A fault on another thread ends the program too: report it before it goes.
             AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (_running) Report(e.ExceptionObject as Exception, args); };
@@ -64,16 +65,27 @@ namespace Brickbound.Desktop
                     GameSettings.WindowScale, GameSettings.PixelExact));
                 GameSettings.StartForm = options.Form == "fire" ? Player.STATE.FLOWER
                     : options.Form == "big" ? Player.STATE.MUSHROOM : Player.STATE.NORMAL;
-                world.Audio = MonoGameAudio.CreateOrSilent();
+                // The sound device opens on another thread while the content is read.
+                var audio = System.Threading.Tasks.Task.Run(MonoGameAudio.CreateOrSilent);
                 GameSetup.Install(world, assets);
+                StartupTimes.Mark(StartupTimes.Stage.Content);
+                // the sheets are decoded while the window is made; the first frame only uploads them
+                var sheets = SheetPreload.Start(assets, world.Rendering.Sprites, world.UI.Font?.Texture);
+                world.Audio = audio.GetAwaiter().GetResult();
+                StartupTimes.Mark(StartupTimes.Stage.Audio);
                 PanelPreview.Requested = options.ShowPanel;
 
-                using var game = new DesktopGame(world, options, assets);
+                using var game = new DesktopGame(world, options, assets, sheets);
                 GameSettings.StartScreen = options.Show == "home" ? null : options.Show;
                 // The menu first; a level asked for on the command line is played at once.
                 world.Scenes.LoadNow(options.Level > 0 ? "Game" : "Home");
+                StartupTimes.Mark(StartupTimes.Stage.Scene);
                 _running = true;
                 game.Run();
+                // A window destroyed under the game is not taken down again: without a window
+                // manager the window library's own clean-up asks X to destroy it a second time,
+                // and X's default handler (back in place by then) ends the program with code 1.
+                if (XDisplayWatch.WindowLost) XDisplayWatch.EndNow();
                 return 0;
             }
             catch (Exception e)
