@@ -1,5 +1,6 @@
 using System;
 using System.Runtime;
+using System.Threading.Tasks;
 using Brickbound.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -55,15 +56,19 @@ namespace Brickbound.Desktop
         readonly LevelFileWatch _levelWatch;
         double _frameSeconds = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60).TotalSeconds;
         bool _firstFrameDrawn;
-        // sprite sheets decoded ahead while the window was made, handed to the sheet cache
+        // the content and first scene under way on another thread, and the sheets it decodes ahead
+        Task<SheetPreload> _content;
         SheetPreload _sheets;
         // the scene load whose leftovers were last collected (SettleAfterLoading)
         int _settledLoad = -1;
         bool _firstPresentLogged;
 
-        public DesktopGame(World world, CommandLine options, string assetsFolder, SheetPreload sheets = null)
+        /// <param name="content">The content read and the first scene built on another thread
+        /// while the window is made, handing over the sheets it decodes ahead; the window waits for
+        /// it before anything of the game runs. Null when the scene is built already.</param>
+        public DesktopGame(World world, CommandLine options, string assetsFolder, Task<SheetPreload> content = null)
         {
-            _sheets = sheets;
+            _content = content;
             _world = world;
             _options = options;
             _input.Script = options.Replay;
@@ -97,8 +102,13 @@ namespace Brickbound.Desktop
 
         protected override void Initialize()
         {
-            base.Initialize();
             StartupTimes.Mark(StartupTimes.Stage.Window);
+            if (_content != null)
+            {
+                _sheets = _content.GetAwaiter().GetResult();
+                _content = null;
+            }
+            base.Initialize();
             XDisplayWatch.Install(Window.Handle);
             Window.ClientSizeChanged += OnClientSizeChanged;
             _input.Listen(Window);
