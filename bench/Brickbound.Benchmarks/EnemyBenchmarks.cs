@@ -6,9 +6,9 @@ namespace Brickbound.Benchmarks
     /// <summary>
     /// One headless frame of <see cref="EnemyLevel"/>: 100 enemies of every kind at work, their
     /// controllers, rays, contacts and animators, the player and the camera. Reports the time of a
-    /// frame and the bytes allocated per frame; the only allocations are the rocks the throwers
-    /// copy from their template now and then (nothing is pooled), every other frame allocates
-    /// nothing (see the enemy allocation test).
+    /// frame and the bytes allocated per frame. After the warm-up every throw takes a rock that
+    /// left play earlier from its template's pool, so a frame allocates nothing, throws included
+    /// (see the enemy allocation test).
     /// </summary>
     [MemoryDiagnoser]
     public class EnemyBenchmarks

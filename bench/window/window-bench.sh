@@ -1,14 +1,18 @@
 #!/usr/bin/env bash
 # The window benchmark: our game against a peer of the same kind (Debian's SuperTux, run only as
 # a measuring peer), each in a 1280x720 window under its own Xvfb with Mesa's software renderer,
-# alternately, with the same keys held (run right, jump every 50 frames for 14). For every run it
-# reads /proc: process and main-thread CPU over a fixed stretch after a warm-up, peak memory, and
-# the time from launch to the first frame; then it prints one table of medians with the ratios.
+# alternately, with the same keys held (run right, jump every 50 frames for 14). A third column is
+# the floor: an empty MonoGame window of our own (bench/EmptyWindow: clears, draws one small
+# texture, MonoGame's fixed 60 Hz step), what the runtime, MonoGame and the driver cost alone.
+# For every run it reads /proc: process and main-thread CPU over a fixed stretch after a warm-up,
+# peak memory, and the time from launch to the first frame; then it prints one table of medians
+# with the ratios of ours to each.
 #
 #   bench/window/window-bench.sh [RUNS] [SECONDS] [DISPLAY_NUMBER]      (defaults: 3 10 97)
 #
 # Frames of the peer are counted by a small preload (present-counter.c) at its SDL present call;
-# our game counts its own (--bench prints them), since its SDL calls are bound past a preload.
+# our game and the empty window count their own (they print them), since their SDL calls are
+# bound past a preload.
 set -euo pipefail
 
 RUNS=${1:-3}
@@ -41,6 +45,8 @@ fi
 echo "building the game (Release)"
 dotnet build "$ROOT/hosts/Desktop" -c Release -nologo -v q >/dev/null
 OURS="$ROOT/hosts/Desktop/bin/Release/net10.0/Brickbound"
+dotnet build "$ROOT/bench/EmptyWindow" -c Release -nologo -v q >/dev/null
+EMPTY="$ROOT/bench/EmptyWindow/bin/Release/net10.0/EmptyWindow"
 gcc -shared -fPIC -O2 -o "$WORK/present-counter.so" "$ROOT/bench/window/present-counter.c" -ldl
 
 PEER=/usr/games/supertux2
@@ -77,6 +83,8 @@ measure() {
     if [ "$name" = ours ]; then
         XDG_CONFIG_HOME="$WORK/cfg" XDG_DATA_HOME="$WORK/data" \
             "$OURS" --bench $((SECS + WARMUP + 2)) >"$out" 2>&1 &
+    elif [ "$name" = empty ]; then
+        "$EMPTY" $((SECS + WARMUP + 2)) >"$out" 2>&1 &
     else
         PRESENT_COUNTER_FILE="$count" LD_PRELOAD="$WORK/present-counter.so" \
             "$PEER" --userdir "$WORK/peer-user" --renderer sdl -w -g 1280x720 --disable-sound --disable-music \
@@ -88,6 +96,8 @@ measure() {
     for _ in $(seq 600); do
         if [ "$name" = ours ]; then
             xdotool search --onlyvisible --name Brickbound >/dev/null 2>&1 && break
+        elif [ "$name" = empty ]; then
+            xdotool search --onlyvisible --name EmptyWindow >/dev/null 2>&1 && break
         else
             local c; c=$(counter "$count"); set -- $c
             if [ "${1:-0}" -gt 0 ]; then first_s=$(awk -v a="$2" -v b="$start" 'BEGIN { printf "%.3f", (a - b) / 1e9 }'); break; fi
@@ -104,10 +114,10 @@ measure() {
     set -- $(counter "$count"); f2=${1:-0}
     rss=$(awk '/VmHWM/ { printf "%.1f", $2 / 1024 }' "/proc/$pid/status" 2>/dev/null || echo 0)
     local fps
-    if [ "$name" = ours ]; then
+    if [ "$name" != peer ]; then
         wait "$pid" || true
         fps=$(sed -n 's/.* fps=\([0-9.]*\) .*/\1/p' "$out" | tail -1)
-        first_s=$(sed -n 's/.* first_frame_s=\([0-9.]*\) .*/\1/p' "$out" | tail -1)
+        first_s=$(sed -n 's/.* first_frame_s=\([0-9.]*\).*/\1/p' "$out" | tail -1)
     else
         kill "$pid" 2>/dev/null || true; wait "$pid" 2>/dev/null || true
         fps=$(awk -v f="$((f2 - f1))" -v a="$w1" -v b="$w2" 'BEGIN { printf "%.2f", f / ((b - a) / 1e9) }')
@@ -124,6 +134,7 @@ echo "run  game  process-cpu-ms/frame  main-thread-cpu-ms/frame  peak-rss-mb  fi
 for r in $(seq "$RUNS"); do
     echo -n "$r "; measure ours
     echo -n "$r "; measure peer
+    echo -n "$r "; measure empty
 done
 
 awk '
@@ -131,15 +142,15 @@ awk '
         for (i = 2; i <= cnt; i++) { t = arr[i]; for (j = i - 1; j >= 1 && arr[j] > t; j--) arr[j + 1] = arr[j]; arr[j + 1] = t }
         return cnt % 2 ? arr[(cnt + 1) / 2] : (arr[cnt / 2] + arr[cnt / 2 + 1]) / 2
     }
+    function med(g, f,   k, a) { for (k = 1; k <= runs[g]; k++) a[k] = v[g, f, k]; return median(a, runs[g]) }
+    function ratio(a, b) { return b > 0 ? sprintf("%.2f", a / b) : "-" }
     { g = $1; k = ++runs[g]; for (f = 2; f <= 6; f++) v[g, f, k] = $f + 0 }
     END {
         split("process CPU per frame (ms)|main-thread CPU per frame (ms)|peak memory, RSS (MB)|start to first frame (s)|frames per second", label, "|")
-        printf "\n| figure | Brickbound | SuperTux (sdl) | ratio |\n|---|---|---|---|\n"
+        printf "\n| figure | Brickbound | SuperTux (sdl) | empty MonoGame window | ours / SuperTux | ours / empty window |\n|---|---|---|---|---|---|\n"
         for (f = 2; f <= 6; f++) {
-            for (k = 1; k <= runs["ours"]; k++) a[k] = v["ours", f, k]
-            for (k = 1; k <= runs["peer"]; k++) b[k] = v["peer", f, k]
-            mo = median(a, runs["ours"]); mp = median(b, runs["peer"])
-            printf "| %s | %.3f | %.3f | %s |\n", label[f - 1], mo, mp, (mp > 0 ? sprintf("%.2f", mo / mp) : "-")
+            mo = med("ours", f); mp = med("peer", f); me = med("empty", f)
+            printf "| %s | %.3f | %.3f | %.3f | %s | %s |\n", label[f - 1], mo, mp, me, ratio(mo, mp), ratio(mo, me)
         }
         printf "\nmedians of %d runs each, alternated\n", runs["ours"]
     }' "$WORK/results"

@@ -1,4 +1,6 @@
 using System;
+using System.Runtime;
+using System.Threading.Tasks;
 using Brickbound.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -54,9 +56,19 @@ namespace Brickbound.Desktop
         readonly LevelFileWatch _levelWatch;
         double _frameSeconds = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60).TotalSeconds;
         bool _firstFrameDrawn;
+        // the content and first scene under way on another thread, and the sheets it decodes ahead
+        Task<SheetPreload> _content;
+        SheetPreload _sheets;
+        // the scene load whose leftovers were last collected (SettleAfterLoading)
+        int _settledLoad = -1;
+        bool _firstPresentLogged;
 
-        public DesktopGame(World world, CommandLine options, string assetsFolder)
+        /// <param name="content">The content read and the first scene built on another thread
+        /// while the window is made, handing over the sheets it decodes ahead; the window waits for
+        /// it before anything of the game runs. Null when the scene is built already.</param>
+        public DesktopGame(World world, CommandLine options, string assetsFolder, Task<SheetPreload> content = null)
         {
+            _content = content;
             _world = world;
             _options = options;
             _input.Script = options.Replay;
@@ -70,6 +82,11 @@ namespace Brickbound.Desktop
                 IsFullScreen = false,
                 GraphicsProfile = GraphicsProfile.HiDef,
             };
+            // Every frame covers the whole window (the view and its bars), so the window is not
+            // cleared when it is bound again after the view: with contents "discarded" MonoGame
+            // clears it first, a whole window of pixels for nothing on a software renderer.
+            _graphics.PreparingDeviceSettings += (_, e) =>
+                e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
             // Frames are paced by our own sleeping clock (FramePacer); MonoGame's fixed-step loop
             // waits for its next tick by spinning on the clock, which costs a core for nothing.
             IsFixedTimeStep = options.SpinPacing;
@@ -85,6 +102,12 @@ namespace Brickbound.Desktop
 
         protected override void Initialize()
         {
+            StartupTimes.Mark(StartupTimes.Stage.Window);
+            if (_content != null)
+            {
+                _sheets = _content.GetAwaiter().GetResult();
+                _content = null;
+            }
             base.Initialize();
             XDisplayWatch.Install(Window.Handle);
             Window.ClientSizeChanged += OnClientSizeChanged;
@@ -98,19 +121,41 @@ namespace Brickbound.Desktop
         {
             _batch = new SpriteBatch(GraphicsDevice);
             _view = new RenderTarget2D(GraphicsDevice, WorldRenderer.ViewWidth, WorldRenderer.ViewHeight, false,
-                SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
-            _textures = new TextureCache(GraphicsDevice, _assets);
+                SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);   // cleared to the sky by the world renderer
+            _textures = new TextureCache(GraphicsDevice, _assets, _sheets);
+            _sheets = null;
             _text = new TextDrawer(System.IO.Path.Combine(_assets, "fonts", "DejaVuSans-Bold.ttf"));
             _worldRenderer = new WorldRenderer(_batch, _textures);
             _uiRenderer = new UIRenderer(_batch, _textures, _text);
+            StartupTimes.Mark(StartupTimes.Stage.Loaded);
         }
 
         protected override void UnloadContent()
         {
+            _sheets?.Dispose();
             _text?.Dispose();
             _textures?.Dispose();
             _view?.Dispose();
             _batch?.Dispose();
+        }
+
+        /// <summary>
+        /// Once a scene is up (its first frame drawn, a level read and built): the sheets decoded
+        /// ahead that nothing drew are let go, and what the loading left behind (file buffers,
+        /// the level's markup, the last scene's objects) is collected and the heap compacted,
+        /// while the curtain is still up. Play itself allocates next to nothing, so the heap
+        /// stays this small for the whole level.
+        /// </summary>
+        void SettleAfterLoading()
+        {
+            int load = _world.Scenes.LoadCount;
+            if (load == _settledLoad) return;
+            var level = LevelLoader.Instance;
+            if (level != null && !level.loadLevelDone && _world.Scenes.CurrentScene == "Game") return;
+            _settledLoad = load;
+            _textures.EndPreload();
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         }
 
         Letterbox CurrentLetterbox()
@@ -130,8 +175,17 @@ namespace Brickbound.Desktop
             int steps = IsFixedTimeStep ? 1 : _pacer.WaitForNextFrame();
 
             if (++_windowChecks % WindowCheckFrames == 0) XDisplayWatch.CheckWindow();
+            if (_firstFrameDrawn) SettleAfterLoading();
             if (_world.System.QuitRequested || XDisplayWatch.WindowLost) { Exit(); return; }
-            if (_bench != null && _bench.FrameStarted()) { Exit(); return; }
+            if (_bench != null && !StartupTimes.Reached(StartupTimes.Stage.Level) && LevelLoader.Instance != null && LevelLoader.Instance.loadLevelDone)
+                StartupTimes.Mark(StartupTimes.Stage.Level);
+            if (_bench != null && _bench.FrameStarted())
+            {
+                Console.WriteLine(StartupTimes.Line());
+                Console.WriteLine(MemoryFigures.Line(_world, _textures));
+                Exit();
+                return;
+            }
             if (_options.ScreenshotPath != null && _framesStepped >= _options.Frames) return;
 
             if (Screen.WantedVersion != _appliedChoice) ApplyChoice();
@@ -206,11 +260,17 @@ namespace Brickbound.Desktop
             _world.Rendering.ClearDebugLines();
             device.SetRenderTarget(null);
 
-            device.Clear(XnaColor.Black);
+            // The view covers the window but for thin bars: they are drawn black in the same pass
+            // instead of clearing the whole window first, so each window pixel is written once.
             var box = CurrentLetterbox();
+            var pp = device.PresentationParameters;
+            Span<(int X, int Y, int Width, int Height)> bars = stackalloc (int, int, int, int)[4];
+            int barCount = box.Bars(pp.BackBufferWidth, pp.BackBufferHeight, bars);
             _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp,
                 DepthStencilState.None, RasterizerState.CullNone);
             _batch.Draw(_view, box.Destination, XnaColor.White);
+            for (int i = 0; i < barCount; i++)
+                _batch.Draw(_textures.White, new Rectangle(bars[i].X, bars[i].Y, bars[i].Width, bars[i].Height), XnaColor.Black);
             _batch.End();
             _uiRenderer.Draw(_world, box.Canvas);
 
@@ -218,6 +278,7 @@ namespace Brickbound.Desktop
             if (!_firstFrameDrawn)
             {
                 _firstFrameDrawn = true;
+                StartupTimes.Mark(StartupTimes.Stage.FirstDraw);
                 _bench?.FirstFrameDrawn();
             }
             TakeScreenshotWhenDue(device);
@@ -415,6 +476,18 @@ namespace Brickbound.Desktop
             Screen.FullScreen = _graphics.IsFullScreen;
             TouchPanel.DisplayWidth = pp.BackBufferWidth;
             TouchPanel.DisplayHeight = pp.BackBufferHeight;
+        }
+
+        protected override void EndDraw()
+        {
+            base.EndDraw();
+            if (_firstFrameDrawn) StartupTimes.Mark(StartupTimes.Stage.Presented);
+            // The wall-clock time the first picture reached the window, so a launch can be timed
+            // from outside, from the moment the command was started.
+            if (_firstPresentLogged) return;
+            _firstPresentLogged = true;
+            double unix = (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
+            Log.Info("First frame presented at Unix time " + unix.ToString("F6", System.Globalization.CultureInfo.InvariantCulture) + " s.");
         }
 
         protected override void OnExiting(object sender, ExitingEventArgs args)

@@ -54,7 +54,8 @@ namespace Brickbound.Desktop
         string _padName;
         int _mouseX = int.MinValue, _mouseY = int.MinValue;
         readonly System.Collections.Generic.HashSet<int> _touches = new System.Collections.Generic.HashSet<int>();
-        KeyboardState _previousKeyboard;
+        // F11 and Enter as the last frame read them, to see the full-screen switch go down
+        bool _f11WasDown, _enterWasDown;
         // Presses seen by the window's key events since the last read: a tap that is over before
         // the next frame still reaches the game as one press.
         readonly PressLatch _taps = new PressLatch((int)Key.Count);
@@ -79,13 +80,14 @@ namespace Brickbound.Desktop
         {
             var keyboard = Keyboard.GetState();
             bool alt = keyboard.IsKeyDown(XnaKeys.LeftAlt) || keyboard.IsKeyDown(XnaKeys.RightAlt);
-            FullScreenToggled =
-                (keyboard.IsKeyDown(XnaKeys.F11) && !_previousKeyboard.IsKeyDown(XnaKeys.F11)) ||
-                (alt && keyboard.IsKeyDown(XnaKeys.Enter) && !_previousKeyboard.IsKeyDown(XnaKeys.Enter));
-            _previousKeyboard = keyboard;
 
             for (int i = 0; i < KeyTable.Length; i++) _keyboard[(int)KeyTable[i].Game] = keyboard.IsKeyDown(KeyTable[i].Keyboard);
             _taps.Apply(_keyboard);
+            // the switch reads the keys with their taps, so a quick F11 between two frames counts too
+            bool f11 = _keyboard[(int)Key.F11], enter = _keyboard[(int)Key.Enter];
+            FullScreenToggled = (f11 && !_f11WasDown) || (alt && enter && !_enterWasDown);
+            _f11WasDown = f11;
+            _enterWasDown = enter;
             if (alt) _keyboard[(int)Key.Enter] = false;     // Alt+Enter is the full-screen switch
             ApplyKeys(world);
 
@@ -239,7 +241,7 @@ namespace Brickbound.Desktop
             world.UI.ReleaseAllPointers();
             _mouseDown = false;
             _touches.Clear();
-            _previousKeyboard = default;
+            _f11WasDown = _enterWasDown = false;
         }
     }
 }

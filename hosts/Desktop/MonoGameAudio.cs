@@ -10,13 +10,15 @@ namespace Brickbound.Desktop
     /// <summary>
     /// Sound through MonoGame: one <see cref="SoundEffect"/> per clip, made on first use and kept
     /// in the clip; one voice per sound source for its own clip (music, loops), and fire-and-forget
-    /// voices for one-shots. A muted source keeps playing at volume zero so it can come back in step.
+    /// voices for one-shots. A clip kept on disk (a tune) is played by a <see cref="StreamedVoice"/>
+    /// that reads it in pieces. A muted source keeps playing at volume zero so it can come back in step.
     /// </summary>
     public sealed class MonoGameAudio : IAudioBackend, IDisposable
     {
         sealed class Voice
         {
             public SoundEffectInstance Instance;
+            public StreamedVoice Streamed;
             public SoundClip Clip;
         }
 
@@ -73,10 +75,13 @@ namespace Brickbound.Desktop
         static SoundEffect EffectOf(SoundClip clip)
         {
             if (clip.HostData is SoundEffect known) return known;
-            if (clip.Pcm.Length < 2 * clip.Channels || clip.Channels < 1 || clip.Channels > 2) return null;
+            if (clip.PcmBytes < 2 * clip.Channels || clip.Channels < 1 || clip.Channels > 2) return null;
+            // a tune kept on disk played as a one-shot is read whole, once
+            var pcm = clip.ReadAllPcm();
+            if (pcm == null) return null;
             int frame = 2 * clip.Channels;
-            int usable = clip.Pcm.Length - clip.Pcm.Length % frame;
-            var effect = new SoundEffect(clip.Pcm, 0, usable, clip.SampleRate,
+            int usable = pcm.Length - pcm.Length % frame;
+            var effect = new SoundEffect(pcm, 0, usable, clip.SampleRate,
                 clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo, 0, 0);
             clip.HostData = effect;
             return effect;
@@ -97,9 +102,20 @@ namespace Brickbound.Desktop
                     source.HostData = voice;
                     _sources.Add(source);
                 }
+                if (clip.OnDisk)
+                {
+                    if (voice.Clip != clip || voice.Streamed == null || voice.Streamed.IsDisposed)
+                    {
+                        DisposeVoice(voice);
+                        voice.Streamed = StreamedVoice.CanPlay(clip) ? new StreamedVoice(clip) : null;
+                        voice.Clip = clip;
+                    }
+                    voice.Streamed?.Play(source.Loop, VolumeOf(source));
+                    return;
+                }
                 if (voice.Clip != clip || voice.Instance == null || voice.Instance.IsDisposed)
                 {
-                    voice.Instance?.Dispose();
+                    DisposeVoice(voice);
                     var effect = EffectOf(clip);
                     voice.Instance = effect?.CreateInstance();
                     voice.Clip = clip;
@@ -131,13 +147,22 @@ namespace Brickbound.Desktop
             }
         }
 
+        static void DisposeVoice(Voice voice)
+        {
+            voice.Instance?.Dispose();
+            voice.Instance = null;
+            voice.Streamed?.Dispose();
+            voice.Streamed = null;
+        }
+
         public void Stop(SoundSource source)
         {
             if (!(source.HostData is Voice voice)) return;
             voice.Instance?.Stop();
+            voice.Streamed?.Stop();
             if (source.SceneObject == null || source.SceneObject.IsDestroyed)
             {
-                voice.Instance?.Dispose();
+                DisposeVoice(voice);
                 source.HostData = null;
                 _sources.Remove(source);
             }
@@ -145,27 +170,41 @@ namespace Brickbound.Desktop
 
         public void Refresh(SoundSource source)
         {
-            if (!(source.HostData is Voice voice) || voice.Instance == null || voice.Instance.IsDisposed) return;
+            if (!(source.HostData is Voice voice)) return;
+            if (voice.Streamed != null && !voice.Streamed.IsDisposed)
+            {
+                voice.Streamed.Volume = VolumeOf(source);
+                voice.Streamed.Loop = source.Loop;
+                return;
+            }
+            if (voice.Instance == null || voice.Instance.IsDisposed) return;
             voice.Instance.Volume = VolumeOf(source);
             try { voice.Instance.IsLooped = source.Loop; }
             catch (InvalidOperationException) { /* this voice settles looping when it starts: next Play */ }
         }
 
-        public bool IsPlaying(SoundSource source) =>
-            source.HostData is Voice voice && voice.Instance != null && !voice.Instance.IsDisposed &&
-            voice.Instance.State == SoundState.Playing;
+        public bool IsPlaying(SoundSource source)
+        {
+            if (!(source.HostData is Voice voice)) return false;
+            if (voice.Streamed != null) return voice.Streamed.IsPlaying;
+            return voice.Instance != null && !voice.Instance.IsDisposed && voice.Instance.State == SoundState.Playing;
+        }
 
         public void StopAll()
         {
             for (int i = 0; i < _sources.Count; i++)
-                if (_sources[i].HostData is Voice v) v.Instance?.Stop();
+                if (_sources[i].HostData is Voice v)
+                {
+                    v.Instance?.Stop();
+                    v.Streamed?.Stop();
+                }
         }
 
         public void Dispose()
         {
             for (int i = 0; i < _sources.Count; i++)
             {
-                if (_sources[i].HostData is Voice v) v.Instance?.Dispose();
+                if (_sources[i].HostData is Voice v) DisposeVoice(v);
                 _sources[i].HostData = null;
             }
             _sources.Clear();

@@ -10,6 +10,7 @@ namespace Brickbound.Desktop
     {
         public static int Main(string[] args)
         {
+            StartupTimes.Mark(StartupTimes.Stage.Main);
             CrashReport.StartRecording();
             // A fault on another thread ends the program too: report it before it goes.
             AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (_running) Report(e.ExceptionObject as Exception, args); };
@@ -43,9 +44,11 @@ namespace Brickbound.Desktop
             {
                 string assets = Path.Combine(AppContext.BaseDirectory, "assets");
                 var world = World.Create();
-                // Each session draws its own random numbers; a screenshot run (the window tests)
-                // keeps the fixed seed so its picture repeats, and so does a benchmark run.
-                if (options.ScreenshotPath == null && options.BenchSeconds <= 0) world.Random.Seed(RandomSource.ClockSeed());
+                // Each session draws its own random numbers; a screenshot run (the window tests),
+                // a played-back input script and a benchmark run keep the fixed seed, so each
+                // repeats frame for frame (the game-over offer draws the same choice).
+                bool repeatable = options.ScreenshotPath != null || options.BenchSeconds > 0 || options.Replay != null;
+                if (!repeatable) world.Random.Seed(RandomSource.ClockSeed());
                 world.System = new DesktopSystem(assets);
                 // Progress on disk (new MemoryIntStore() forgets it at exit). --level N is seen by
                 // this run only; a first start with nothing saved plays level 1. A benchmark run
@@ -62,16 +65,33 @@ namespace Brickbound.Desktop
                     GameSettings.WindowScale, GameSettings.PixelExact));
                 GameSettings.StartForm = options.Form == "fire" ? Player.STATE.FLOWER
                     : options.Form == "big" ? Player.STATE.MUSHROOM : Player.STATE.NORMAL;
-                world.Audio = MonoGameAudio.CreateOrSilent();
-                GameSetup.Install(world, assets);
-                PanelPreview.Requested = options.ShowPanel;
-
-                using var game = new DesktopGame(world, options, assets);
                 GameSettings.StartScreen = options.Show == "home" ? null : options.Show;
-                // The menu first; a level asked for on the command line is played at once.
-                world.Scenes.LoadNow(options.Level > 0 ? "Game" : "Home");
+                PanelPreview.Requested = options.ShowPanel;
+                // The sound device opens on one thread while another reads the content and builds
+                // the first scene, and this one opens the window and its graphics device; the
+                // window waits for the scene before its first frame (DesktopGame.Initialize).
+                var audio = System.Threading.Tasks.Task.Run(MonoGameAudio.CreateOrSilent);
+                var content = System.Threading.Tasks.Task.Run(() =>
+                {
+                    GameSetup.Install(world, assets);
+                    StartupTimes.Mark(StartupTimes.Stage.Content);
+                    // the sheets are decoded while the window is made; the first frame only uploads them
+                    var sheets = SheetPreload.Start(assets, world.Rendering.Sprites, world.UI.Font?.Texture);
+                    world.Audio = audio.GetAwaiter().GetResult();
+                    StartupTimes.Mark(StartupTimes.Stage.Audio);
+                    // The menu first; a level asked for on the command line is played at once.
+                    world.Scenes.LoadNow(options.Level > 0 ? "Game" : "Home");
+                    StartupTimes.Mark(StartupTimes.Stage.Scene);
+                    return sheets;
+                });
+
+                using var game = new DesktopGame(world, options, assets, content);
                 _running = true;
                 game.Run();
+                // A window destroyed under the game is not taken down again: without a window
+                // manager the window library's own clean-up asks X to destroy it a second time,
+                // and X's default handler (back in place by then) ends the program with code 1.
+                if (XDisplayWatch.WindowLost) XDisplayWatch.EndNow();
                 return 0;
             }
             catch (Exception e)

@@ -20,8 +20,12 @@ namespace Brickbound.Desktop
         /// <summary>One white pixel for boxes and lines.</summary>
         public readonly Texture2D White;
 
-        public TextureCache(GraphicsDevice device, string assetsFolder)
+        /// <summary>Sheets decoded ahead on another thread while the window was made, or null.</summary>
+        SheetPreload _preload;
+
+        public TextureCache(GraphicsDevice device, string assetsFolder, SheetPreload preload = null)
         {
+            _preload = preload;
             _device = device;
             _assets = assetsFolder;
             White = new Texture2D(device, 1, 1);
@@ -49,6 +53,13 @@ namespace Brickbound.Desktop
 
         Texture2D Load(string file)
         {
+            var decoded = _preload?.Take(file);
+            if (decoded != null)
+            {
+                var sheet = new Texture2D(_device, decoded.Width, decoded.Height);
+                sheet.SetData(decoded.Pixels);
+                return sheet;
+            }
             string path = Path.Combine(_assets, file);
             try
             {
@@ -63,8 +74,28 @@ namespace Brickbound.Desktop
             }
         }
 
+        /// <summary>Sheets loaded so far.</summary>
+        public int Count
+        {
+            get { int n = 0; foreach (var t in _byFile.Values) if (t != null) n++; return n; }
+        }
+
+        /// <summary>The pixels of every sheet loaded, in bytes (four a pixel).</summary>
+        public long PixelBytes
+        {
+            get { long n = 0; foreach (var t in _byFile.Values) if (t != null) n += 4L * t.Width * t.Height; return n; }
+        }
+
+        /// <summary>Lets go of the sheets decoded ahead that nothing has drawn yet; they load on first use.</summary>
+        public void EndPreload()
+        {
+            _preload?.Dispose();
+            _preload = null;
+        }
+
         public void Dispose()
         {
+            EndPreload();
             foreach (var t in _byFile.Values) t?.Dispose();
             _byFile.Clear();
             White.Dispose();

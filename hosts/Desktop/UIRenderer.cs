@@ -10,7 +10,7 @@ namespace Brickbound.Desktop
 {
     /// <summary>
     /// Draws the interface canvas (1280 × 720 units) at window resolution into the letterbox:
-    /// every root object depth first in child order, active and enabled panels, images and texts
+    /// every root object that holds interface elements, depth first in child order, active and enabled panels, images and texts
     /// (turned with their element when it is turned), then the focus frame around the focused
     /// button, then this frame's immediate boxes and labels (with lines and bold runs).
     /// </summary>
@@ -24,6 +24,7 @@ namespace Brickbound.Desktop
         // Each label text parsed once into lines of runs; forgotten when it grows large.
         readonly Dictionary<string, LabelMarkup.Run[][]> _labels = new Dictionary<string, LabelMarkup.Run[][]>(StringComparer.Ordinal);
         readonly Dictionary<string, LabelMarkup.Run[][]> _boldLabels = new Dictionary<string, LabelMarkup.Run[][]>(StringComparer.Ordinal);
+        readonly List<Transform> _roots = new List<Transform>(16);
         Rectangle _box;
         float _scale;
         BitmapFont _font;       // the pixel font of this frame, or null to fall back to the outline font
@@ -47,11 +48,12 @@ namespace Brickbound.Desktop
             _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp,
                 DepthStencilState.None, RasterizerState.CullNone);
 
-            var objects = world.Objects;
-            for (int i = 0; i < objects.Count; i++)
+            // only the trees that hold interface elements, in the world's object order
+            world.UI.CollectDrawRoots(_roots);
+            for (int i = 0; i < _roots.Count; i++)
             {
-                var o = objects[i];
-                if (o.Transform.Parent == null && o.ActiveInHierarchy) DrawTree(o.Transform);
+                var o = _roots[i].Owner;
+                if (o.ActiveInHierarchy) DrawTree(_roots[i]);
             }
 
             if (world.UI.DrawFocusFrame)

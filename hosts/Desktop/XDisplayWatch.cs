@@ -176,7 +176,7 @@ namespace Brickbound.Desktop
         /// may hold the main thread in a call on the gone window for good, and an ordinary exit
         /// would wait for it. Every saved file is already complete (each is written whole, then
         /// moved into place), so nothing is left half-done.</summary>
-        static void EndNow()
+        public static void EndNow()
         {
             try { Console.Out.Flush(); Console.Error.Flush(); } catch (Exception) { /* going anyway */ }
             ExitProcess(0);

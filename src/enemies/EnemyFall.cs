@@ -26,6 +26,14 @@ namespace Brickbound
             Colliders.Clear();
         }
 
+        /// <summary>Enables every collider of the object again.</summary>
+        public static void SwitchOnColliders(SceneObject obj)
+        {
+            obj.GetComponents(Colliders);
+            for (int i = 0; i < Colliders.Count; i++) Colliders[i].Enabled = true;
+            Colliders.Clear();
+        }
+
         /// <summary>Removes every collider of the object for good.</summary>
         public static void RemoveColliders(SceneObject obj)
         {

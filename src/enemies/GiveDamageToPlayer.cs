@@ -36,6 +36,16 @@ namespace Brickbound
         /// <summary>The enemy's velocity with the sign reversed, as measured over the last physics step.</summary>
         public Vector2 ReversedVelocity => _velocity;
 
+        /// <summary>Back to the state of a new copy: no hurting contact yet, no motion measured,
+        /// not knocked out. A thrown rock taken back into play calls it.</summary>
+        public void ResetAsNew()
+        {
+            damageTimestamp = 0;
+            _lastPosition = Vector2.Zero;
+            _velocity = Vector2.Zero;
+            _knockedOut = false;
+        }
+
         protected override void OnCreate()
         {
             _simpleWalk = GetComponent<SimpleWalk>();

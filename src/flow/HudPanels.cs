@@ -109,7 +109,7 @@ namespace Brickbound
                 ("HomeButton", "HOME", "menu/home", ButtonStyle.Red, ui.Back));
             ui.gameOverPanel = Hidden(over.SceneObject);
 
-            var clear = Modal(root, "LevelClearPanel", "LEVEL CLEAR!", 900, 500, ui.QuitToHome);
+            var clear = Modal(root, "LevelClearPanel", "LEVEL CLEAR!", 960, 500, ui.QuitToHome);
             ui.starSpr = MenuKit.StarSprites();
             ui.starImg = MenuKit.Stars(clear.SceneObject, "StarImage", 3, 360);
             ui.starImg.Position = new Vector2(0, -92);
@@ -153,7 +153,7 @@ namespace Brickbound
         /// <summary>Buttons side by side, centred <paramref name="y"/> below the panel's centre.</summary>
         static void Row(UIPanel panel, float y, params (string Name, string Text, string Icon, ButtonStyle Style, Action Click)[] buttons)
         {
-            float width = buttons.Length > 2 ? 250f : ButtonWidth;
+            float width = buttons.Length > 2 ? 272f : ButtonWidth;
             float total = buttons.Length * width + (buttons.Length - 1) * ButtonGap;
             for (int i = 0; i < buttons.Length; i++)
             {

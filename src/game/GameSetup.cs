@@ -33,8 +33,7 @@ namespace Brickbound
             foreach (var f in world.Files.ListFiles(sounds, ".wav"))
             {
                 string name = Path.GetFileNameWithoutExtension(f);
-                var bytes = world.Files.ReadAllBytes(f, MaxSoundBytes);
-                var clip = bytes == null ? null : SoundClip.ParseWav(bytes, name);
+                var clip = ReadSound(world.Files, f, name);
                 if (clip != null) world.Sounds[clip.Name] = clip;
             }
 
@@ -52,6 +51,23 @@ namespace Brickbound
             world.Scenes.Register("Home", HomeScene.Build);
             ProgressNotice.ShowIfNeeded(world);
         }
+
+        /// <summary>
+        /// A sound of the assets: a short one read whole into memory; a long one (the tunes) kept
+        /// on disk with only its header read, its samples read while it plays, so the memory holds
+        /// a few pieces of the playing tune instead of every tune.
+        /// </summary>
+        static SoundClip ReadSound(IFileSystem files, string path, string name)
+        {
+            long size = files.SizeOf(path);
+            if (size >= OnDiskFromBytes && size <= MaxSoundBytes)
+                return SoundClip.OpenWav(() => files.OpenRead(path), name);
+            var bytes = files.ReadAllBytes(path, MaxSoundBytes);
+            return bytes == null ? null : SoundClip.ParseWav(bytes, name);
+        }
+
+        /// <summary>Sounds of this many bytes or more stay on disk and are read while they play.</summary>
+        public const long OnDiskFromBytes = 512 * 1024;
 
         /// <summary>Reads the interface's pixel font, fonts/pixel_font.txt.</summary>
         public static void LoadFont(World world, string assetsFolder = null)

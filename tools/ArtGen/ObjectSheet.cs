@@ -125,7 +125,7 @@ namespace Brickbound.ArtGen
 
         // ------------------------------------------------------------------ blocks
 
-        static void Bonus(Canvas c, int ox, int oy, int f)
+        internal static void Bonus(Canvas c, int ox, int oy, int f)
         {
             c.DrawMap(World1Tiles.BonusFrame, World1Tiles.GoldLegend, ox, oy);
             var glyph = new Canvas(16, 16);

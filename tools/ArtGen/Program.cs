@@ -9,8 +9,20 @@ namespace Brickbound.ArtGen
         {
             if (args.Length < 1)
             {
-                Console.Error.WriteLine("usage: ArtGen <repo-root> [--preview <map.tmx> <out.png>] [--zoom <dir>]");
+                Console.Error.WriteLine("usage: ArtGen <repo-root> [--preview <map.tmx> <out.png>] [--zoom <dir>]\n       ArtGen --icons <dir>   (only the program's icons, brickbound_N.png)");
                 return 2;
+            }
+            // The installer's icons alone: nothing under assets/ is rewritten.
+            if (args[0] == "--icons")
+            {
+                if (args.Length != 2)
+                {
+                    Console.Error.WriteLine("usage: ArtGen --icons <dir>");
+                    return 2;
+                }
+                IconArt.Save(args[1]);
+                Console.WriteLine($"wrote the icons under {Path.GetFullPath(args[1])}");
+                return 0;
             }
             string root = Path.GetFullPath(args[0]);
             string sprites = Path.Combine(root, "assets", "sprites");

@@ -4,25 +4,170 @@ using System.IO;
 
 namespace Brickbound.Platform
 {
-    /// <summary>A sound read from a 16-bit PCM WAV file: its samples and its length.</summary>
+    /// <summary>
+    /// A sound read from a 16-bit PCM WAV file: its samples and its length. A short sound keeps
+    /// its samples in memory (<see cref="Pcm"/>); a long one (a tune) is kept on disk and only its
+    /// header is read, its samples are read in pieces while it plays (<see cref="OpenPcm"/>).
+    /// </summary>
     public sealed class SoundClip
     {
         public readonly string Name;
         public readonly int SampleRate;
         public readonly int Channels;
-        /// <summary>Little-endian 16-bit PCM samples, interleaved.</summary>
+        /// <summary>Little-endian 16-bit PCM samples, interleaved; empty for a sound kept on disk.</summary>
         public readonly byte[] Pcm;
+        /// <summary>How many bytes of samples the sound has, in memory or on disk.</summary>
+        public readonly int PcmBytes;
 
         /// <summary>Anything the host keeps for this clip (its decoded sound).</summary>
         public object? HostData;
 
+        // a sound kept on disk: how to open its file again, and where its samples start
+        readonly Func<Stream?>? _open;
+        readonly long _dataOffset;
+
         public SoundClip(string name, int sampleRate, int channels, byte[]? pcm)
         {
             Name = name; SampleRate = sampleRate; Channels = channels; Pcm = pcm ?? Array.Empty<byte>();
+            PcmBytes = Pcm.Length;
         }
 
+        SoundClip(string name, int sampleRate, int channels, Func<Stream?> open, long dataOffset, int pcmBytes)
+        {
+            Name = name; SampleRate = sampleRate; Channels = channels; Pcm = Array.Empty<byte>();
+            _open = open; _dataOffset = dataOffset; PcmBytes = pcmBytes;
+        }
+
+        /// <summary>True when the samples stay on disk and are read while the sound plays.</summary>
+        public bool OnDisk => _open != null;
+
         /// <summary>Length in seconds.</summary>
-        public float Length => SampleRate <= 0 || Channels <= 0 ? 0 : Pcm.Length / 2f / Channels / SampleRate;
+        public float Length => SampleRate <= 0 || Channels <= 0 ? 0 : PcmBytes / 2f / Channels / SampleRate;
+
+        /// <summary>
+        /// The samples from the first one on: the file of a sound kept on disk, opened again and
+        /// placed at its samples, or the samples in memory. Null (and one log line) when the file
+        /// can no longer be read. The caller disposes it and reads at most <see cref="PcmBytes"/>.
+        /// </summary>
+        public Stream? OpenPcm()
+        {
+            if (_open == null) return new MemoryStream(Pcm, false);
+            try
+            {
+                var stream = _open();
+                if (stream == null)
+                {
+                    Log.Error($"Sound '{Name}' could not be opened again; it is not heard.");
+                    return null;
+                }
+                stream.Seek(_dataOffset, SeekOrigin.Begin);
+                return stream;
+            }
+            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is NotSupportedException)
+            {
+                Log.Error($"Sound '{Name}' could not be read again: {e.Message}; it is not heard.");
+                return null;
+            }
+        }
+
+        /// <summary>All the samples, read from disk for a sound kept there (null when they cannot be).</summary>
+        public byte[]? ReadAllPcm()
+        {
+            if (_open == null) return Pcm;
+            using var stream = OpenPcm();
+            if (stream == null) return null;
+            var pcm = new byte[PcmBytes];
+            int got = 0;
+            try
+            {
+                while (got < pcm.Length)
+                {
+                    int n = stream.Read(pcm, got, pcm.Length - got);
+                    if (n <= 0) break;
+                    got += n;
+                }
+            }
+            catch (IOException e)
+            {
+                Log.Error($"Sound '{Name}' could not be read again: {e.Message}; it is not heard.");
+                return null;
+            }
+            if (got < pcm.Length) Array.Clear(pcm, got, pcm.Length - got);
+            return pcm;
+        }
+
+        /// <summary>
+        /// Reads only the header of a WAV file of 16-bit PCM and keeps the sound on disk: its samples
+        /// are read from <paramref name="open"/> (which opens the file again) while it plays. Null,
+        /// with one log line, when the stream is not such a file.
+        /// </summary>
+        public static SoundClip? OpenWav(Func<Stream?> open, string name)
+        {
+            try
+            {
+                using var stream = open();
+                if (stream == null)
+                {
+                    Log.Error($"Sound '{name}' could not be read.");
+                    return null;
+                }
+                var head = new byte[12];
+                if (ReadFully(stream, head, 12) < 12 || head[0] != 'R' || head[1] != 'I' || head[2] != 'F' || head[3] != 'F' ||
+                    head[8] != 'W' || head[9] != 'A' || head[10] != 'V' || head[11] != 'E')
+                {
+                    Log.Error($"Sound '{name}' is not a WAV file.");
+                    return null;
+                }
+                long length = stream.Length, pos = 12;
+                int rate = 0, channels = 0, bits = 0, format = 0;
+                long dataOffset = -1, dataBytes = 0;
+                var chunk = new byte[24];
+                while (pos + 8 <= length)
+                {
+                    stream.Seek(pos, SeekOrigin.Begin);
+                    if (ReadFully(stream, chunk, 8) < 8) break;
+                    long size = BitConverter.ToInt32(chunk, 4);
+                    if (size < 0 || pos + 8 + size > length) size = length - pos - 8;
+                    if (chunk[0] == 'f' && chunk[1] == 'm' && chunk[2] == 't' && size >= 16)
+                    {
+                        if (ReadFully(stream, chunk, 16) < 16) break;
+                        format = BitConverter.ToInt16(chunk, 0);
+                        channels = BitConverter.ToInt16(chunk, 2);
+                        rate = BitConverter.ToInt32(chunk, 4);
+                        bits = BitConverter.ToInt16(chunk, 14);
+                    }
+                    else if (chunk[0] == 'd' && chunk[1] == 'a' && chunk[2] == 't' && chunk[3] == 'a')
+                    {
+                        dataOffset = pos + 8;
+                        dataBytes = size & ~1L;
+                    }
+                    pos += 8 + size + (size & 1);
+                }
+                if (format != 1 || bits != 16 || channels < 1 || rate <= 0 || dataOffset < 0 || dataBytes > int.MaxValue)
+                {
+                    Log.Error($"Sound '{name}' is not 16-bit PCM.");
+                    return null;
+                }
+                return new SoundClip(name, rate, channels, open, dataOffset, (int)dataBytes);
+            }
+            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is NotSupportedException)
+            {
+                Log.Error($"Sound '{name}' could not be read: {e.Message}");
+                return null;
+            }
+        }
+
+        static int ReadFully(Stream stream, byte[] buffer, int count)
+        {
+            int got = 0;
+            while (got < count)
+            {
+                int n = stream.Read(buffer, got, count - got);
+                if (n <= 0) break;
+                got += n;
+            }
+            return got;
+        }
 
         /// <summary>Reads a RIFF/WAVE file with 16-bit PCM data; returns null (and logs) when it cannot.</summary>
         public static SoundClip? LoadWav(string path, string? name = null)

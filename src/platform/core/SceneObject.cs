@@ -20,6 +20,7 @@ namespace Brickbound.Platform
         internal bool _beingDestroyed;     // its components are being switched off for good
         internal bool _keepAcrossScenes;
         internal bool _registered;
+        internal long _sequence;           // creation order: the world keeps its objects in this order
         internal readonly List<Component> _components = new List<Component>(2);
         internal readonly World _world;
 

@@ -76,6 +76,7 @@ namespace Brickbound.Platform
         public int MaxFixedStepsPerFrame = 8;
 
         readonly List<SceneObject> _objects = new List<SceneObject>(4096);
+        long _nextSequence;
         readonly HookList _update = new HookList(256);
         readonly HookList _fixed = new HookList(64);
         readonly HookList _after = new HookList(64);
@@ -130,6 +131,7 @@ namespace Brickbound.Platform
         {
             _objects.Add(obj);
             obj._registered = true;
+            obj._sequence = _nextSequence++;
         }
 
         /// <summary>Everything created between Begin and End is created together: no component is

@@ -18,5 +18,12 @@ namespace Brickbound.Platform
         /// <summary>The files of a local folder whose names end in <paramref name="extension"/>,
         /// sorted by name; empty when the folder is missing.</summary>
         string[] ListFiles(string folder, string extension);
+
+        /// <summary>Opens a local content file to be read in pieces (a long sound is played from
+        /// disk); null when it cannot be opened, or this file system only reads whole files.</summary>
+        System.IO.Stream? OpenRead(string? path) => null;
+
+        /// <summary>The size in bytes of a local content file, or -1 when it is not known.</summary>
+        long SizeOf(string? path) => -1;
     }
 }

@@ -101,6 +101,27 @@ namespace Brickbound.Platform
             }
         }
 
+        public Stream? OpenRead(string? path)
+        {
+            if (string.IsNullOrEmpty(path) || RegularFile.KindOf(path) != FileKind.Regular) return null;
+            try
+            {
+                return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024);
+            }
+            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+            {
+                Log.Error($"Content file {path} cannot be opened: {e.Message}");
+                return null;
+            }
+        }
+
+        public long SizeOf(string? path)
+        {
+            if (string.IsNullOrEmpty(path) || RegularFile.KindOf(path) != FileKind.Regular) return -1;
+            try { return new FileInfo(path).Length; }
+            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { return -1; }
+        }
+
         public void CompleteReadsForFrame()
         {
             for (int i = 0; i < _pending.Count; i++)

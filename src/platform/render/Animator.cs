@@ -53,12 +53,29 @@ namespace Brickbound.Platform
                 _byTrigger = new bool[l];
                 _reported = new bool[l];
                 _spent = new int[l];
-                for (int i = 0; i < l; i++)
-                {
-                    _weights[i] = layers[i].DefaultWeight;
-                    _stateIndex[i] = -1;
-                    _spent[i] = -1;
-                }
+                Restart();
+            }
+        }
+
+        /// <summary>
+        /// Starts over as a new copy of its object would: every parameter and trigger cleared, each
+        /// layer at its default weight and showing no state until the next advance, which enters
+        /// its first state from the start of the clip. Allocates nothing, so an object that is used
+        /// again (a thrown rock taken back into play) can restart its look every time.
+        /// </summary>
+        public void Restart()
+        {
+            var layers = _controller?.Layers ?? Array.Empty<AnimatorLayer>();
+            Array.Clear(_values);
+            for (int i = 0; i < _weights.Length; i++)
+            {
+                _weights[i] = layers[i].DefaultWeight;
+                _stateIndex[i] = -1;
+                _stateTime[i] = 0;
+                _entered[i] = false;
+                _byTrigger[i] = false;
+                _reported[i] = false;
+                _spent[i] = -1;
             }
         }
 

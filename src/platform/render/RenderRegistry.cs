@@ -64,7 +64,6 @@ namespace Brickbound.Platform
             r._renderIndex = _renderers.Count;
             r._sequence = _sequence++;
             _renderers.Add(r);
-            r._moved = false;
             File(r);
         }
 
@@ -73,7 +72,9 @@ namespace Brickbound.Platform
             int i = r._renderIndex;
             if (i < 0) return;
             Unfile(r);
-            r._moved = false;
+            // _moved stays as it is: while it is set the renderer still has its place in the moved
+            // list, so switching it off and on again never queues it twice (a world that is never
+            // drawn, as in a headless run, would otherwise grow that list with every such round).
             int last = _renderers.Count - 1;
             _renderers[i] = _renderers[last];
             _renderers[i]._renderIndex = i;

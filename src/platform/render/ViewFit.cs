@@ -44,6 +44,22 @@ namespace Brickbound.Platform
             return new ViewFit((windowWidth - w) / 2, (windowHeight - h) / 2, w, h, scale);
         }
 
+        /// <summary>
+        /// The part of the window around the view's box, as up to four rectangles (x, y, width,
+        /// height): the full-width strips above and below, then the strips left and right of the
+        /// box. Empty strips are left out; returns how many were written, from the first.
+        /// </summary>
+        public int Bars(int windowWidth, int windowHeight, Span<(int X, int Y, int Width, int Height)> into)
+        {
+            int n = 0;
+            int bottom = Y + Height, right = X + Width;
+            if (Y > 0) into[n++] = (0, 0, windowWidth, Y);
+            if (bottom < windowHeight) into[n++] = (0, bottom, windowWidth, windowHeight - bottom);
+            if (X > 0) into[n++] = (0, Y, X, Height);
+            if (right < windowWidth) into[n++] = (right, Y, windowWidth - right, Height);
+            return n;
+        }
+
         public override string ToString() => $"{Width}x{Height} at ({X}, {Y}), scale {Scale:0.###}";
     }
 }

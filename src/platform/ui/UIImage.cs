@@ -13,5 +13,8 @@ namespace Brickbound.Platform
         /// pictures are drawn at the nearest whole number of window pixels per sprite pixel,
         /// centred in their box. 0 stretches the whole sprite over the box.</summary>
         public float PixelScale;
+
+        internal sealed override void EngineEnable() => SceneObject._world.UI.AddDrawn(this);
+        internal sealed override void EngineDisable() => SceneObject._world.UI.RemoveDrawn(this);
     }
 }

@@ -426,6 +426,45 @@ namespace Brickbound.Platform
             _orderDirty = true;
         }
 
+        // The images and texts switched on (panels are in _panels): what a host draws.
+        readonly List<UIElement> _drawn = new List<UIElement>(64);
+
+        internal void AddDrawn(UIElement e)
+        {
+            if (!_drawn.Contains(e)) _drawn.Add(e);
+        }
+
+        internal void RemoveDrawn(UIElement e) => _drawn.Remove(e);
+
+        /// <summary>
+        /// Fills <paramref name="roots"/> (cleared first) with the root transforms that hold a
+        /// switched-on panel, image or text anywhere below them, each once, in the order of the
+        /// world's objects: the trees a host draws the interface from, so a frame walks the
+        /// interface and not the level's thousands of tiles. Nothing is allocated once the list
+        /// has grown.
+        /// </summary>
+        public void CollectDrawRoots(List<Transform> roots)
+        {
+            roots.Clear();
+            for (int i = 0; i < _panels.Count; i++) AddDrawRoot(roots, _panels[i].Transform);
+            for (int i = 0; i < _drawn.Count; i++) AddDrawRoot(roots, _drawn[i].Transform);
+            for (int i = 1; i < roots.Count; i++)          // a handful of roots: insertion sort
+            {
+                var r = roots[i];
+                long key = r.Owner._sequence;
+                int j = i - 1;
+                for (; j >= 0 && roots[j].Owner._sequence > key; j--) roots[j + 1] = roots[j];
+                roots[j + 1] = r;
+            }
+        }
+
+        static void AddDrawRoot(List<Transform> roots, Transform t)
+        {
+            while (t.Parent != null) t = t.Parent;
+            for (int i = roots.Count - 1; i >= 0; i--) if (roots[i] == t) return;
+            roots.Add(t);
+        }
+
         internal void RemoveButton(UIButton b)
         {
             _buttons.Remove(b);

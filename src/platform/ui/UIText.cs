@@ -17,5 +17,8 @@ namespace Brickbound.Platform
             get => _text;
             set => _text = value ?? "";
         }
+
+        internal sealed override void EngineEnable() => SceneObject._world.UI.AddDrawn(this);
+        internal sealed override void EngineDisable() => SceneObject._world.UI.RemoveDrawn(this);
     }
 }

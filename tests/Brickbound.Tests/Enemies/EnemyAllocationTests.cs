@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
 using Brickbound;
@@ -13,11 +14,11 @@ namespace Brickbound.Tests.Enemies
     {
         /// <summary>
         /// Every enemy kind at work (walking, waiting, turning at edges, hopping, chasing,
-        /// throwing, rocks in flight and vanishing) allocates nothing in a frame in which no new
-        /// object is made. Only a throw allocates: the rock is a fresh copy of its template.
+        /// throwing, rocks in flight and vanishing) allocates nothing in any frame once the level
+        /// has run a while: a throw takes a rock that left play earlier instead of a new copy.
         /// </summary>
         [Fact]
-        public void EnemiesOfEveryKindAllocateNothingPerFrameBetweenThrows()
+        public void EnemiesOfEveryKindAllocateNothingPerFrameThrowsIncludedOnceWarmedUp()
         {
             var host = WithContent();
             World.Current.BeginBuild();
@@ -42,28 +43,30 @@ namespace Brickbound.Tests.Enemies
                 var o = SceneObject.Instantiate(Templates.Find("World1/Map1_" + cell.ToString(CultureInfo.InvariantCulture)), Vector3.Zero);
                 o.Transform.Position = new Vector3(column, cell == 408 || cell == 409 ? 2 : 0, 0);
             }
+            var rockTemplates = new[] { Templates.Find("Rock/Left/jungle"), Templates.Find("Rock/Right/jungle") };
 
             // A minute first: every enemy has started, the physics has met the crowds and places
-            // the enemies come to, the first rocks are made and gone.
+            // the enemies come to, and every thrower has had as many rocks in the air as it ever
+            // has at once, so its pool holds enough.
             host.Step(60 * 60);
+            int made = 0, reused = 0;
+            foreach (var t in rockTemplates) { made += RockPool.Find(t)?.Made ?? 0; reused += RockPool.Find(t)?.Reused ?? 0; }
+            Assert.True(made > 0, "rocks were thrown in the first minute");
 
-            // Then ten seconds, frame by frame: a frame in which something new appears (a thrower
-            // throws a copy of its rock) is set aside; every other frame must allocate nothing.
-            var objects = World.Current.Objects;
-            long allocated = 0;
-            int quiet = 0, throws = 0;
+            // Then ten seconds, throws and all, frame by frame: no frame may allocate.
+            var noisy = new List<(int Frame, long Bytes)>(600);
             for (int f = 0; f < 600; f++)
             {
-                var newest = objects[objects.Count - 1];
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (objects[objects.Count - 1] != newest) { throws++; continue; }
-                quiet++;
-                allocated += bytes;
+                if (bytes != 0) noisy.Add((f, bytes));
             }
-            Assert.Equal(0, allocated);
-            Assert.True(throws > 0 && quiet > 500, $"{throws} frames with a throw, {quiet} without");
+            int madeAfter = 0, reusedAfter = 0;
+            foreach (var t in rockTemplates) { madeAfter += RockPool.Find(t).Made; reusedAfter += RockPool.Find(t).Reused; }
+            Assert.True(noisy.Count == 0, "frames that allocated: " + string.Join(", ", noisy));
+            Assert.Equal(made, madeAfter);
+            Assert.True(reusedAfter - reused >= 5, $"{reusedAfter - reused} throws in ten seconds");
 
             int rocks = 0, enemies = 0;
             foreach (var o in World.Current.Objects)

@@ -185,5 +185,31 @@ namespace Brickbound.Tests.Engine
             Assert.Equal("spin2", menuRenderer.Sprite.Name);
             Assert.Equal(0f, game.StateTime(0));
         }
+
+        [Fact]
+        public void A_restarted_animator_plays_as_a_new_one_from_its_next_frame()
+        {
+            var host = new HeadlessHost(1f / 60f);
+            var r = new SceneObject("Rock").AddComponent<SpriteRenderer>();
+            var a = r.SceneObject.AddComponent<Animator>();
+            var spin = new AnimatorState("spin", Clip("spin", 4, 8));
+            var dead = new AnimatorState("dead", Clip("dead", 1), new AnimatorCondition("Die", ConditionMode.If));
+            a.Controller = new AnimatorController("Rock", Parameters,
+                new AnimatorLayer("Base", 1f, dead, spin),
+                new AnimatorLayer("Over", 0.25f, new AnimatorState("glow", Clip("glow", 1))));
+            var fresh = Shown(host, r, 40);
+
+            a.SetBool("Die", true);
+            a.SetTrigger("Attack");
+            a.SetLayerWeight(1, 1f);
+            host.Step(20);
+            a.Restart();
+            Assert.False(a.GetBool("Die"));
+            Assert.False(a.GetTrigger("Attack"));
+            Assert.Equal(0.25f, a.GetLayerWeight(1));
+            Assert.Equal("", a.CurrentStateName(0));
+            Assert.Equal(fresh, Shown(host, r, 40));             // spin0 … spin3 again, from the start
+            Assert.Equal("spin", a.CurrentStateName(0));
+        }
     }
 }

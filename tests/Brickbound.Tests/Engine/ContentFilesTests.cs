@@ -18,6 +18,8 @@ namespace Brickbound.Tests.Engine
         public string ReadAllText(string path) { Read.Add(path); return _files.ReadAllText(path); }
         public byte[] ReadAllBytes(string path, long maxBytes) { Read.Add(path); return _files.ReadAllBytes(path, maxBytes); }
         public string[] ListFiles(string folder, string extension) => _files.ListFiles(folder, extension);
+        public Stream OpenRead(string path) { Read.Add(path); return _files.OpenRead(path); }
+        public long SizeOf(string path) => _files.SizeOf(path);
     }
 
     public class ContentFilesTests

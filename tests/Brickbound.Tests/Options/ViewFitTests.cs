@@ -44,6 +44,35 @@ namespace Brickbound.Tests.Options
             Assert.InRange(f.CanvasWidth / (float)f.CanvasHeight, 1280f / 720f - 0.01f, 1280f / 720f + 0.01f);
         }
 
+        [Theory]
+        // window, pixel-exact, bars expected
+        [InlineData(1280, 720, true, 2)]        // one pixel left and right
+        [InlineData(852, 480, true, 0)]         // the view fills the window
+        [InlineData(1000, 500, true, 4)]
+        [InlineData(1000, 500, false, 2)]
+        [InlineData(800, 600, false, 2)]        // above and below
+        [InlineData(1921, 1081, true, 4)]
+        [InlineData(300, 200, true, 2)]
+        public void BarsAndViewCoverTheWindowOnce(int w, int h, bool pixelExact, int expected)
+        {
+            var f = ViewFit.Compute(w, h, Screen.ViewWidth, Screen.ViewHeight, pixelExact);
+            System.Span<(int X, int Y, int Width, int Height)> bars = stackalloc (int, int, int, int)[4];
+            int n = f.Bars(w, h, bars);
+            Assert.Equal(expected, n);
+
+            // every window pixel lies in exactly one of the view's box and the bars
+            var cover = new int[w * h];
+            void Mark(int x, int y, int bw, int bh)
+            {
+                Assert.True(bw > 0 && bh > 0, $"an empty bar {bw}x{bh}");
+                for (int yy = y; yy < y + bh; yy++)
+                    for (int xx = x; xx < x + bw; xx++) cover[yy * w + xx]++;
+            }
+            Mark(f.X, f.Y, f.Width, f.Height);
+            for (int i = 0; i < n; i++) Mark(bars[i].X, bars[i].Y, bars[i].Width, bars[i].Height);
+            Assert.All(cover, c => Assert.Equal(1, c));
+        }
+
         [Fact]
         public void AnEmptyWindowGetsTheViewAtItsOwnSize()
         {

@@ -6,8 +6,8 @@ namespace Brickbound.Tests.Window
 {
     /// <summary>
     /// Full screen and window sizes under a real window manager on a 1920 x 1080 display: the
-    /// picture the game draws is the size of what the player sees, and "Full screen" is logged
-    /// only when the window covers the display.
+    /// picture the game draws is the size of what the player sees, "Full screen" is logged
+    /// only when the window covers the display, and a quick tap of F11 switches either way.
     /// </summary>
     [Collection(WindowManagerCollection.Name)]
     public class FullScreenWindowTests
@@ -74,6 +74,61 @@ namespace Brickbound.Tests.Window
             if (image == null) return;
             Assert.Equal((852, 480), (image.Width, image.Height));
             Assert.DoesNotContain("Full screen", output);
+        }
+
+        [WindowFact]
+        public void QuickTapsOfF11SwitchToFullScreenAndBackEveryTime()
+        {
+            string missing = WindowManagerDisplay.Missing() ?? (WindowSession.ToolsInstalled ? null : "xdotool and ImageMagick are not installed");
+            if (missing != null)
+            {
+                if (WindowFactAttribute.OnCi) Assert.Fail(missing);
+                return;
+            }
+            string home = Path.Combine(Path.GetTempPath(), $"brickbound-f11-{Guid.NewGuid():N}");
+            try
+            {
+                using var game = WindowSession.StartManaged(1920, 1080, home, "--windowed");
+                Assert.True(Until(() => game.WindowSize() == (1280, 720)), $"the window measures {game.WindowSize()} at start\n{game.Output}");
+                // A tap as quick as xdotool's is over between two frames of the game. Each comes
+                // once the game has said the last change is done, and a moment later, as a
+                // player's next press would.
+                for (int round = 1; round <= 3; round++)
+                {
+                    game.Tap("F11");
+                    Assert.True(Until(() => game.WindowSize() == (1920, 1080) && Count(game.Output, "Full screen (1920x1080).") == round),
+                        $"F11 tap {round}: the window measures {game.WindowSize()}\n{game.Output}");
+                    WindowSession.Wait(500);
+                    game.Tap("F11");
+                    Assert.True(Until(() => game.WindowSize() == (1280, 720) && Count(game.Output, "Windowed (1280x720).") == round),
+                        $"F11 tap {round} again: the window measures {game.WindowSize()}\n{game.Output}");
+                    WindowSession.Wait(500);
+                }
+                Assert.False(game.HasExited, game.Output);
+            }
+            finally
+            {
+                try { Directory.Delete(home, true); } catch (IOException) { }
+            }
+        }
+
+        static int Count(string text, string line)
+        {
+            int n = 0;
+            for (int at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + line.Length, StringComparison.Ordinal)) n++;
+            return n;
+        }
+
+        /// <summary>Asks until <paramref name="done"/> holds, for a while far longer than a window manager takes.</summary>
+        static bool Until(Func<bool> done)
+        {
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+            while (DateTime.UtcNow < deadline)
+            {
+                if (done()) return true;
+                WindowSession.Wait(100);
+            }
+            return done();
         }
 
         static int Brightness(PngImage image, int x, int y)

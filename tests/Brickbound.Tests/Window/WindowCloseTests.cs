@@ -9,16 +9,19 @@ namespace Brickbound.Tests.Window
     /// <summary>
     /// Closing the game's window by any route ends the program with code 0 and the progress
     /// file whole: the window manager's close, the window destroyed under the game, and the
-    /// game's connection to the display cut.
+    /// game's connection to the display cut. A window destroyed on a display without a window
+    /// manager is the hardest case: nobody else holds the window, so the window library's own
+    /// clean-up meets it gone.
     /// </summary>
     [Collection(WindowManagerCollection.Name)]
     public class WindowCloseTests
     {
         [WindowTheory]
-        [InlineData("key --clearmodifiers alt+F4")]      // the window manager's close
-        [InlineData("windowclose")]                      // the window destroyed
-        [InlineData("windowkill")]                       // the X connection cut
-        public void EveryWayOfClosingTheWindowEndsWithCodeZeroAndTheProgressWhole(string how)
+        [InlineData("key --clearmodifiers alt+F4", true)]    // the window manager's close
+        [InlineData("windowclose", true)]                    // the window destroyed
+        [InlineData("windowclose", false)]                   // ... on a display without a window manager
+        [InlineData("windowkill", true)]                     // the X connection cut
+        public void EveryWayOfClosingTheWindowEndsWithCodeZeroAndTheProgressWhole(string how, bool windowManager)
         {
             string missing = WindowManagerDisplay.Missing() ?? (File.Exists("/usr/bin/xdotool") ? null : "xdotool is not installed");
             if (missing != null)
@@ -26,7 +29,7 @@ namespace Brickbound.Tests.Window
                 if (WindowFactAttribute.OnCi) Assert.Fail(missing);
                 return;
             }
-            using var display = new WindowManagerDisplay(1280, 720);
+            using var display = new WindowManagerDisplay(1280, 720, windowManager);
             string home = Path.Combine(Path.GetTempPath(), $"brickbound-close-{Guid.NewGuid():N}");
             Process game = null;
             try
@@ -64,7 +67,8 @@ namespace Brickbound.Tests.Window
                 Thread.Sleep(1500);         // a few frames of the home menu
                 string progress = Path.Combine(progressDir, "progress.txt");
                 string before = File.Exists(progress) ? File.ReadAllText(progress) : null;
-                Xdotool(display.Name, "windowactivate --sync " + window.Split('\n')[0]);
+                // only a window manager hands out the focus
+                if (windowManager) Xdotool(display.Name, "windowactivate --sync " + window.Split('\n')[0]);
                 // a key goes to the focused window; the other commands name the window
                 Xdotool(display.Name, how.StartsWith("key", StringComparison.Ordinal) ? how : how + " " + window.Split('\n')[0]);
                 bool ended = game.WaitForExit(60000);     // a bound for a loaded machine; a closed game ends in a second or two

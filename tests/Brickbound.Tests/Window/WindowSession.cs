@@ -43,9 +43,16 @@ namespace Brickbound.Tests.Window
         }
 
         /// <summary>Starts the program with <paramref name="arguments"/> and waits for its window, then gives it the focus.</summary>
-        public static WindowSession Start(string home, params string[] arguments)
+        public static WindowSession Start(string home, params string[] arguments) =>
+            StartOn(new WindowManagerDisplay(1280, 720, windowManager: false), home, arguments);
+
+        /// <summary>As <see cref="Start"/>, on a display of the session's own of <paramref name="width"/> x
+        /// <paramref name="height"/> with a real window manager (openbox) placing and sizing the window.</summary>
+        public static WindowSession StartManaged(int width, int height, string home, params string[] arguments) =>
+            StartOn(new WindowManagerDisplay(width, height), home, arguments);
+
+        static WindowSession StartOn(WindowManagerDisplay display, string home, string[] arguments)
         {
-            var display = new WindowManagerDisplay(1280, 720, windowManager: false);
             string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
             if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
             var start = new ProcessStartInfo(dotnet)
@@ -125,6 +132,26 @@ namespace Brickbound.Tests.Window
             Tool(Display, TimeSpan.FromSeconds(10), "xdotool", "keydown", "--window", Window, key);
             Thread.Sleep(milliseconds);
             Tool(Display, TimeSpan.FromSeconds(10), "xdotool", "keyup", "--window", Window, key);
+        }
+
+        /// <summary>Presses and lets go of a key at once, as quick as a tap between two frames.
+        /// The key goes to the window with the focus, as a keyboard's does (the window manager may
+        /// have moved the focus while it changed the window).</summary>
+        public void Tap(string key)
+        {
+            Tool(Display, TimeSpan.FromSeconds(10), "xdotool", "windowfocus", "--sync", Window);
+            Tool(Display, TimeSpan.FromSeconds(10), "xdotool", "key", key);
+        }
+
+        /// <summary>The window's size as X has it now.</summary>
+        public (int Width, int Height) WindowSize()
+        {
+            string text = Tool(Display, TimeSpan.FromSeconds(10), "xdotool", "getwindowgeometry", Window);
+            // "  Geometry: 1280x720"
+            int at = text.IndexOf("Geometry:", StringComparison.Ordinal);
+            if (at < 0) throw new InvalidOperationException("xdotool gave no geometry: " + text);
+            var size = text.Substring(at + 9).Trim().Split('\n')[0].Trim().Split('x');
+            return (int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture));
         }
 
         public static void Wait(int milliseconds) => Thread.Sleep(milliseconds);
