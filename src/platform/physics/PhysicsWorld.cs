@@ -68,6 +68,7 @@ namespace Brickbound.Platform
             c._boundsDirty = true;
             c._queryStamp = 0;
             _colliders.Add(c);
+            _addedSinceFlush++;
             if (c.IsTrigger) _triggers.Add(c);
             Queue(c);                          // filed before the next query, once its shape is set
         }
@@ -109,7 +110,8 @@ namespace Brickbound.Platform
         void Flush()
         {
             if (_moved.Count == 0) return;
-            if (_moved.Count >= ReserveBatch) ReserveTiles();
+            if (_addedSinceFlush >= ReserveBatch) ReserveTiles();
+            _addedSinceFlush = 0;
             for (int i = 0; i < _moved.Count; i++)
             {
                 var c = _moved[i];
@@ -120,9 +122,11 @@ namespace Brickbound.Platform
             _moved.Clear();
         }
 
-        // A queue this long (a level just built, most of all) first has the tile table laid out
-        // over all of the cells it will fill, instead of growing it as the tiles come.
+        // As many colliders added at once (a level just built, most of all) first have the tile
+        // table laid out over all of the cells they will fill, instead of growing it as the
+        // tiles come. Bodies that only moved do not count.
         const int ReserveBatch = 64;
+        int _addedSinceFlush;
 
         void ReserveTiles()
         {
