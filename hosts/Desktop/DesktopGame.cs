@@ -1,5 +1,6 @@
 using System;
 using System.Runtime;
+using System.Threading.Tasks;
 using Brickbound.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -55,15 +56,19 @@ namespace Brickbound.Desktop
         readonly LevelFileWatch _levelWatch;
         double _frameSeconds = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60).TotalSeconds;
         bool _firstFrameDrawn;
-        // sprite sheets decoded ahead while the window was made, handed to the sheet cache
+        // the content and first scene under way on another thread, and the sheets it decodes ahead
+        Task<SheetPreload> _content;
         SheetPreload _sheets;
         // the scene load whose leftovers were last collected (SettleAfterLoading)
         int _settledLoad = -1;
         bool _firstPresentLogged;
 
-        public DesktopGame(World world, CommandLine options, string assetsFolder, SheetPreload sheets = null)
+        /// <param name="content">The content read and the first scene built on another thread
+        /// while the window is made, handing over the sheets it decodes ahead; the window waits for
+        /// it before anything of the game runs. Null when the scene is built already.</param>
+        public DesktopGame(World world, CommandLine options, string assetsFolder, Task<SheetPreload> content = null)
         {
-            _sheets = sheets;
+            _content = content;
             _world = world;
             _options = options;
             _input.Script = options.Replay;
@@ -77,6 +82,11 @@ namespace Brickbound.Desktop
                 IsFullScreen = false,
                 GraphicsProfile = GraphicsProfile.HiDef,
             };
+            // Every frame covers the whole window (the view and its bars), so the window is not
+            // cleared when it is bound again after the view: with contents "discarded" MonoGame
+            // clears it first, a whole window of pixels for nothing on a software renderer.
+            _graphics.PreparingDeviceSettings += (_, e) =>
+                e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
             // Frames are paced by our own sleeping clock (FramePacer); MonoGame's fixed-step loop
             // waits for its next tick by spinning on the clock, which costs a core for nothing.
             IsFixedTimeStep = options.SpinPacing;
@@ -92,8 +102,13 @@ namespace Brickbound.Desktop
 
         protected override void Initialize()
         {
-            base.Initialize();
             StartupTimes.Mark(StartupTimes.Stage.Window);
+            if (_content != null)
+            {
+                _sheets = _content.GetAwaiter().GetResult();
+                _content = null;
+            }
+            base.Initialize();
             XDisplayWatch.Install(Window.Handle);
             Window.ClientSizeChanged += OnClientSizeChanged;
             _input.Listen(Window);
@@ -106,7 +121,7 @@ namespace Brickbound.Desktop
         {
             _batch = new SpriteBatch(GraphicsDevice);
             _view = new RenderTarget2D(GraphicsDevice, WorldRenderer.ViewWidth, WorldRenderer.ViewHeight, false,
-                SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
+                SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);   // cleared to the sky by the world renderer
             _textures = new TextureCache(GraphicsDevice, _assets, _sheets);
             _sheets = null;
             _text = new TextDrawer(System.IO.Path.Combine(_assets, "fonts", "DejaVuSans-Bold.ttf"));

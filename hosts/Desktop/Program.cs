@@ -65,21 +65,27 @@ namespace Brickbound.Desktop
                     GameSettings.WindowScale, GameSettings.PixelExact));
                 GameSettings.StartForm = options.Form == "fire" ? Player.STATE.FLOWER
                     : options.Form == "big" ? Player.STATE.MUSHROOM : Player.STATE.NORMAL;
-                // The sound device opens on another thread while the content is read.
-                var audio = System.Threading.Tasks.Task.Run(MonoGameAudio.CreateOrSilent);
-                GameSetup.Install(world, assets);
-                StartupTimes.Mark(StartupTimes.Stage.Content);
-                // the sheets are decoded while the window is made; the first frame only uploads them
-                var sheets = SheetPreload.Start(assets, world.Rendering.Sprites, world.UI.Font?.Texture);
-                world.Audio = audio.GetAwaiter().GetResult();
-                StartupTimes.Mark(StartupTimes.Stage.Audio);
-                PanelPreview.Requested = options.ShowPanel;
-
-                using var game = new DesktopGame(world, options, assets, sheets);
                 GameSettings.StartScreen = options.Show == "home" ? null : options.Show;
-                // The menu first; a level asked for on the command line is played at once.
-                world.Scenes.LoadNow(options.Level > 0 ? "Game" : "Home");
-                StartupTimes.Mark(StartupTimes.Stage.Scene);
+                PanelPreview.Requested = options.ShowPanel;
+                // The sound device opens on one thread while another reads the content and builds
+                // the first scene, and this one opens the window and its graphics device; the
+                // window waits for the scene before its first frame (DesktopGame.Initialize).
+                var audio = System.Threading.Tasks.Task.Run(MonoGameAudio.CreateOrSilent);
+                var content = System.Threading.Tasks.Task.Run(() =>
+                {
+                    GameSetup.Install(world, assets);
+                    StartupTimes.Mark(StartupTimes.Stage.Content);
+                    // the sheets are decoded while the window is made; the first frame only uploads them
+                    var sheets = SheetPreload.Start(assets, world.Rendering.Sprites, world.UI.Font?.Texture);
+                    world.Audio = audio.GetAwaiter().GetResult();
+                    StartupTimes.Mark(StartupTimes.Stage.Audio);
+                    // The menu first; a level asked for on the command line is played at once.
+                    world.Scenes.LoadNow(options.Level > 0 ? "Game" : "Home");
+                    StartupTimes.Mark(StartupTimes.Stage.Scene);
+                    return sheets;
+                });
+
+                using var game = new DesktopGame(world, options, assets, content);
                 _running = true;
                 game.Run();
                 // A window destroyed under the game is not taken down again: without a window

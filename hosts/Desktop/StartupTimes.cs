@@ -13,7 +13,8 @@ namespace Brickbound.Desktop
     /// </summary>
     public static class StartupTimes
     {
-        /// <summary>The stages in the order they happen in a normal start.</summary>
+        /// <summary>The stages of a start. Content, audio and scene are made on other threads
+        /// while the window opens, so they may come before or after <see cref="Window"/>.</summary>
         public enum Stage
         {
             /// <summary>Main entered: the runtime has started and loaded the program.</summary>
@@ -24,9 +25,9 @@ namespace Brickbound.Desktop
             Content,
             /// <summary>The first scene built (the level itself is read a frame later).</summary>
             Scene,
-            /// <summary>Window and graphics device made.</summary>
+            /// <summary>Window and graphics device made (before waiting for the first scene).</summary>
             Window,
-            /// <summary>Sprite batch, view target and the text font made.</summary>
+            /// <summary>The first scene there, and sprite batch, view target and text font made.</summary>
             Loaded,
             /// <summary>The first frame drawn (sheets it needs decoded on the way).</summary>
             FirstDraw,
