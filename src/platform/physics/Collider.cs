@@ -38,11 +38,9 @@ namespace Brickbound.Platform
         internal bool _boundsDirty = true;
         internal Bounds _cachedBounds;
         internal int _queryStamp;
-        // Where the physics grids have filed this collider: every collider is in the contact
-        // grid; a solid one is either in the tile table (one cell of it, _inTable) or in the
-        // grid the ray casts walk.
-        internal GridFiling _contactCells;
-        internal GridFiling _rayCells;
+        // Where physics keeps this collider: in one cell of the tile table (_inTable), or in the
+        // grid's cells or its list of shapes too large for it.
+        internal GridFiling _cells;
         internal bool _inTable;
         internal int _tableX, _tableY;
         // True when the ray test is the plain box slab on WorldBounds (boxes, not slopes).

@@ -25,7 +25,7 @@ namespace Brickbound.Platform
 
         // The default hash of a long folds its halves together (x ^ y here), which puts a whole
         // map's cells into a few thousand buckets; a big level then took seconds to file.
-        readonly Dictionary<long, List<Collider>> _cells;
+        readonly Dictionary<long, List<Collider>> _cells = new Dictionary<long, List<Collider>>(1024, CellKeyComparer.Instance);
         public readonly List<Collider> Oversized = new List<Collider>();
 
         // The same lists in a flat array over the range of cells, so a ray's walk from cell to
@@ -39,29 +39,12 @@ namespace Brickbound.Platform
         /// <summary>The inclusive range of cells that ever held a collider (it only grows).</summary>
         public int MinX = int.MaxValue, MinY = int.MaxValue, MaxX = int.MinValue, MaxY = int.MinValue;
 
-        // Which of a collider's two filings this grid keeps: the one every collider has for
-        // trigger contacts, or the one for ray casts, which leaves out the tiles kept in the
-        // tile table and every trigger.
-        readonly bool _forRays;
-
-        public ColliderGrid(float cellSize, bool forRays = false)
+        public ColliderGrid(float cellSize)
         {
             if (!(cellSize > 0)) throw new ArgumentOutOfRangeException(nameof(cellSize));
             CellSize = cellSize;
             _inverse = 1f / cellSize;
-            _forRays = forRays;
-            // The ray grid holds the few colliders that are not tiles.
-            _cells = new Dictionary<long, List<Collider>>(forRays ? 64 : 1024, CellKeyComparer.Instance);
         }
-
-        ref GridFiling FilingOf(Collider c)
-        {
-            if (_forRays) return ref c._rayCells;
-            return ref c._contactCells;
-        }
-
-        /// <summary>True when this grid holds the collider, in cells or in the oversized list.</summary>
-        public bool Holds(Collider c) => FilingOf(c).State != GridFiling.None;
 
         public bool HasCells => MinX <= MaxX;
         public int CellCount => _cells.Count;
@@ -127,7 +110,7 @@ namespace Brickbound.Platform
             var b = c.WorldBounds;
             bool finite = Range(b, out int x0, out int y0, out int x1, out int y1);
             bool huge = !finite || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider;
-            ref GridFiling f = ref FilingOf(c);
+            ref GridFiling f = ref c._cells;
             if (huge)
             {
                 if (f.State == GridFiling.InOversized) return;
@@ -164,7 +147,7 @@ namespace Brickbound.Platform
         /// <summary>Takes a collider out of every cell it was filed in.</summary>
         public void Remove(Collider c)
         {
-            ref GridFiling f = ref FilingOf(c);
+            ref GridFiling f = ref c._cells;
             if (f.State == GridFiling.InCells)
             {
                 for (int x = f.X0; x <= f.X1; x++)

@@ -2,8 +2,7 @@ namespace Brickbound.Platform
 {
     /// <summary>
     /// Where one <see cref="ColliderGrid"/> has filed a collider: the inclusive range of cells, or
-    /// the list of shapes too large for the grid. A collider keeps one of these per grid it can be
-    /// filed in.
+    /// the list of shapes too large for the grid.
     /// </summary>
     internal struct GridFiling
     {

@@ -9,16 +9,14 @@ namespace Brickbound.Platform
     /// comparing the overlapping pairs of one fixed step with those of the step before.
     /// Ray casts ignore trigger areas and colliders that contain the ray's origin.
     ///
-    /// Colliders are filed in a uniform grid by their world boxes; each trigger tests only the
-    /// colliders filed in the cells its box covers. A collider whose transform, shape, layer or
-    /// trigger flag changed is only queued; the queue is worked off before the next ray cast or
-    /// contact step, so a body that moves many times in a frame is re-filed once.
-    ///
-    /// For ray casts the solid colliders are filed a second time: each one that fits in a single
-    /// unit cell (the level's tiles) in the tile table, one per cell, and the rest (moving
-    /// bodies, large boxes, a second box in a taken cell) in a grid of their own. A ray walks the
-    /// table, then that grid, cell by cell along the ray, and stops once the next cell lies
-    /// beyond the best hit.
+    /// Each solid collider that fits in a single unit cell (the level's tiles) is kept in the
+    /// tile table, one per cell; every other collider (moving bodies, large boxes, a second box
+    /// in a taken cell, triggers) is filed in a uniform grid by its world box. A collider whose
+    /// transform, shape, layer or trigger flag changed is only queued; the queue is worked off
+    /// before the next ray cast or contact step, so a body that moves many times in a frame is
+    /// re-filed once. A ray walks the table, then the grid, cell by cell along the ray, and stops
+    /// once the next cell lies beyond the best hit; each trigger tests only the colliders in the
+    /// table's and the grid's cells its box covers.
     /// </summary>
     public sealed class PhysicsWorld
     {
@@ -30,7 +28,6 @@ namespace Brickbound.Platform
         readonly List<Collider> _triggers = new List<Collider>(64);
         readonly bool[] _ignore = new bool[32 * 32];
         readonly ColliderGrid _grid = new ColliderGrid(CellSize);
-        readonly ColliderGrid _rayGrid = new ColliderGrid(CellSize, forRays: true);
         readonly TileTable _tiles = new TileTable();
         readonly List<Collider> _moved = new List<Collider>(256);
         int _nextId;
@@ -60,7 +57,7 @@ namespace Brickbound.Platform
         /// <summary>How many grid cells exist (each keeps its list once created).</summary>
         public int GridCellCount => _grid.CellCount;
 
-        /// <summary>How many solid colliders ray casts find in the tile table rather than the ray grid.</summary>
+        /// <summary>How many solid colliders are kept in the tile table rather than the grid.</summary>
         internal int TileTableCount { get { Flush(); return _tiles.Count; } }
 
         internal void Add(Collider c)
@@ -86,7 +83,6 @@ namespace Brickbound.Platform
             c._index = -1;
             c._removals++;
             _grid.Remove(c);
-            _rayGrid.Remove(c);
             _tiles.Remove(c);
             if (c.IsTrigger) _triggers.Remove(c);
             EndContactsOf(c);
@@ -104,7 +100,7 @@ namespace Brickbound.Platform
         internal void TriggerFlagChanged(Collider c)
         {
             if (c._index < 0) return;
-            Queue(c);                          // a trigger leaves the ray filings, a solid joins them
+            Queue(c);                          // a trigger leaves the tile table, a solid may join it
             if (c.IsTrigger) { if (!_triggers.Contains(c)) _triggers.Add(c); }
             else _triggers.Remove(c);
         }
@@ -119,8 +115,7 @@ namespace Brickbound.Platform
                 var c = _moved[i];
                 c._moveQueued = false;
                 if (c._index < 0) continue;
-                _grid.Update(c);
-                FileForRays(c);
+                File(c);
             }
             _moved.Clear();
         }
@@ -145,17 +140,16 @@ namespace Brickbound.Platform
             if (n > 0) _tiles.Reserve(x0, y0, x1, y1, n);
         }
 
-        /// <summary>Files a collider where ray casts look for it: nowhere for a trigger, the tile
-        /// table when it fits one free cell of it, the ray grid otherwise.</summary>
-        void FileForRays(Collider c)
+        /// <summary>Files a collider in the tile table when it is solid and fits one free cell of
+        /// it, in the grid otherwise.</summary>
+        void File(Collider c)
         {
-            if (c.IsTrigger)
+            if (!c.IsTrigger && _tiles.Place(c)) _grid.Remove(c);
+            else
             {
                 _tiles.Remove(c);
-                _rayGrid.Remove(c);
+                _grid.Update(c);
             }
-            else if (_tiles.Place(c)) _rayGrid.Remove(c);
-            else _rayGrid.Update(c);
         }
 
         int NextStamp()
@@ -198,17 +192,17 @@ namespace Brickbound.Platform
 
             _tiles.Raycast(origin, dir, distance, mask.Value, ref best, ref bestT, ref bestN);
 
-            var big = _rayGrid.Oversized;
-            bool cells = _rayGrid.HasCells;
+            var big = _grid.Oversized;
+            bool cells = _grid.HasCells;
             if (big.Count == 0 && !cells)
                 return best == null ? default : new RaycastHit(best, origin + dir * bestT, bestN, bestT);
             int stamp = NextStamp();
             for (int i = 0; i < big.Count; i++)
                 TestRay(big[i], stamp, origin, dir, distance, mask, ref best, ref bestT, ref bestN);
 
-            if (cells && ClipToGrid(_rayGrid, origin, dir, distance, out float tStart, out float tEnd))
+            if (cells && ClipToGrid(_grid, origin, dir, distance, out float tStart, out float tEnd))
             {
-                var grid = _rayGrid;
+                var grid = _grid;
                 float cs = grid.CellSize;
                 Vector2 p = origin + dir * tStart;
                 int cx = Math.Clamp(grid.CellOf(p.X), grid.MinX, grid.MaxX);
@@ -343,7 +337,7 @@ namespace Brickbound.Platform
             var tb = t.WorldBounds;
             var big = _grid.Oversized;
             for (int i = 0; i < big.Count; i++) Consider(t, tb, big[i], stamp);
-            ref readonly GridFiling f = ref t._contactCells;
+            ref readonly GridFiling f = ref t._cells;
             if (f.State == GridFiling.InCells)
             {
                 // The trigger's own cells are the cells its box covers.
@@ -354,6 +348,14 @@ namespace Brickbound.Platform
                         if (list == null) continue;
                         for (int i = 0; i < list.Count; i++) Consider(t, tb, list[i], stamp);
                     }
+                // And the tiles in the unit cells it covers, with the grid's filing margin.
+                if (_tiles.Range(tb, ColliderGrid.Margin, out int tx0, out int ty0, out int tx1, out int ty1))
+                    for (int x = tx0; x <= tx1; x++)
+                        for (int y = ty0; y <= ty1; y++)
+                        {
+                            var c = _tiles.At(x, y);
+                            if (c != null) Consider(t, tb, c, stamp);
+                        }
             }
             else if (f.State == GridFiling.InOversized)
             {

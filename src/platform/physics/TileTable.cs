@@ -11,7 +11,7 @@ namespace Brickbound.Platform
     /// whose layer is in the mask. The walk takes every cell that comes within a small margin of
     /// the ray, so a ray along a seam or through a corner finds every tile the plain test over
     /// all colliders finds. A collider that shares its cell with another one, or lies where the
-    /// table would have to grow too far, stays in the ray grid instead.
+    /// table would have to grow too far, is filed in the collider grid instead.
     /// </summary>
     internal sealed class TileTable
     {
@@ -107,6 +107,26 @@ namespace Brickbound.Platform
             if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > limit) return;
             Lay(x0, y0, x1, y1);
         }
+
+        /// <summary>The table's cells a world box covers, grown by <paramref name="margin"/>;
+        /// false when it covers none.</summary>
+        public bool Range(in Bounds b, float margin, out int x0, out int y0, out int x1, out int y1)
+        {
+            x0 = y0 = 0; x1 = y1 = -1;
+            if (Count == 0) return false;
+            float minX = b.Center.X - b.Extents.X - margin, maxX = b.Center.X + b.Extents.X + margin;
+            float minY = b.Center.Y - b.Extents.Y - margin, maxY = b.Center.Y + b.Extents.Y + margin;
+            // Written so that NaN bounds cover nothing.
+            if (!(maxX >= _x0 && minX < _x0 + _w && maxY >= _y0 && minY < _y0 + _h)) return false;
+            x0 = minX > _x0 ? (int)MathF.Floor(minX) : _x0;
+            y0 = minY > _y0 ? (int)MathF.Floor(minY) : _y0;
+            x1 = maxX < _x0 + _w - 1 ? (int)MathF.Floor(maxX) : _x0 + _w - 1;
+            y1 = maxY < _y0 + _h - 1 ? (int)MathF.Floor(maxY) : _y0 + _h - 1;
+            return x0 <= x1 && y0 <= y1;
+        }
+
+        /// <summary>The collider in a cell of the table's range.</summary>
+        public Collider? At(int x, int y) => _items[(x - _x0) * _h + (y - _y0)];
 
         public void Remove(Collider c)
         {

@@ -8,10 +8,11 @@ namespace Brickbound.Tests.Engine
 {
     /// <summary>
     /// Levels of tiles on whole cells (walked through the tile table) mixed with what the table
-    /// must leave to the ray grid or skip: moving and large boxes, boxes between cells, two boxes
+    /// must leave to the collider grid or skip: moving and large boxes, boxes between cells, two boxes
     /// in one cell, slopes, triggers, switched-off colliders, layers and far-away tiles. Every ray
     /// must give exactly the answer of testing every collider, to the bit, also after tiles move
-    /// from cell to cell, off the cells and back, change layer or become triggers.
+    /// from cell to cell, off the cells and back, change layer or become triggers. Triggers moving
+    /// over such tiles must touch exactly the colliders they overlap.
     /// </summary>
     public class TileTableRaycastTests
     {
@@ -68,7 +69,7 @@ namespace Brickbound.Tests.Engine
                     if (kind == 5) c.Enabled = false;
                     _tiles.Add(Add(c));
                     // Now and then a second box in the same cell: the cell's place in the table is
-                    // taken, so it is walked through the ray grid.
+                    // taken, so it is walked through the collider grid.
                     if (kind == 6) _tiles.Add(Add(Thing("Twin", x + 0.5f, y + 0.5f, rng.Next(0, 4)).AddComponent<BoxCollider>()));
                 }
             }
@@ -181,6 +182,71 @@ namespace Brickbound.Tests.Engine
                     _tiles.Add(Add(Thing("New", x + 0.5f, rng.Next(-30, Height + 30) + 0.5f, 0).AddComponent<BoxCollider>()));
                 }
                 CompareRays(rng, 2000, $"round {round}");
+            }
+        }
+            [Fact]
+        public void Triggers_moving_over_tiles_touch_exactly_the_colliders_they_overlap()
+        {
+            var rng = new Random(17);
+            var solids = new List<BoxCollider>();
+            for (int x = 0; x < 40; x++)
+                for (int y = 0; y < 8; y++)
+                    if (y < 2 || rng.Next(0, 4) == 0)
+                    {
+                        var b = Thing($"T{x},{y}", x + 0.5f, y + 0.5f, rng.Next(0, 3)).AddComponent<BoxCollider>();
+                        solids.Add(b);
+                    }
+            var triggers = new List<BoxCollider>();
+            for (int i = 0; i < 25; i++)
+            {
+                var b = Build.Box("Area" + i, Value(rng, 0, 40), Value(rng, 0, 8),
+                    i % 3 == 0 ? rng.Next(1, 4) : Value(rng, 0.2f, 3), i % 3 == 0 ? rng.Next(1, 3) : Value(rng, 0.2f, 2),
+                    layer: rng.Next(0, 3), trigger: true);
+                Build.Recorded(b);
+                triggers.Add(b);
+            }
+            Assert.True(_host.World.Physics.TileTableCount >= solids.Count);
+            _host.World.Physics.IgnoreLayerCollision(1, 2);
+            for (int frame = 0; frame < 150; frame++)
+            {
+                foreach (var t in triggers)
+                {
+                    int what = rng.Next(0, 4);
+                    if (what == 0) t.Transform.Translate(Value(rng, -1, 1), Value(rng, -1, 1));
+                    else if (what == 1)
+                    {
+                        // Edges on whole units: touching a tile is not overlapping it.
+                        var p = t.Transform.Position;
+                        t.Transform.Position = new Vector3(MathF.Round(p.X * 2) / 2, MathF.Round(p.Y * 2) / 2, 0);
+                    }
+                }
+                var tile = solids[rng.Next(0, solids.Count)];
+                switch (rng.Next(0, 4))
+                {
+                    case 0: tile.Enabled = !tile.Enabled; break;
+                    case 1: tile.SceneObject.Layer = rng.Next(0, 3); break;
+                    case 2: tile.Transform.Translate(rng.Next(-1, 2), rng.Next(-1, 2)); break;
+                }
+                if (frame == 75) _host.World.Physics.IgnoreLayerCollision(1, 2, false);
+                _host.Step();
+                foreach (var t in triggers)
+                {
+                    var believed = new HashSet<string>();
+                    foreach (var e in t.GetComponent<ContactRecorder>().Seen)
+                    {
+                        if (e[0] == '+') Assert.True(believed.Add(e.Substring(1)), $"{t.Name} began with {e.Substring(1)} twice");
+                        else Assert.True(believed.Remove(e.Substring(1)), $"{t.Name} ended {e.Substring(1)} without a begin");
+                    }
+                    var actual = new HashSet<string>();
+                    foreach (var c in solids)
+                        if (c.IsActiveAndEnabled && !_host.World.Physics.GetIgnoreLayerCollision(c.SceneObject.Layer, t.SceneObject.Layer)
+                            && c.WorldBounds.Overlaps2D(t.WorldBounds)) actual.Add(c.Name);
+                    foreach (var c in triggers)
+                        if (c != t && !_host.World.Physics.GetIgnoreLayerCollision(c.SceneObject.Layer, t.SceneObject.Layer)
+                            && c.WorldBounds.Overlaps2D(t.WorldBounds)) actual.Add(c.Name);
+                    Assert.True(actual.SetEquals(believed),
+                        $"frame {frame}, {t.Name}: believes [{string.Join(",", believed)}], overlaps [{string.Join(",", actual)}]");
+                }
             }
         }
     }
