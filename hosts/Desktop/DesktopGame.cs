@@ -40,6 +40,8 @@ namespace Brickbound.Desktop
         bool _fullScreenPending;
         int _fullScreenWait;
         const int FullScreenWaitFrames = 120;
+        // Half a second for a window manager to grant full screen before the game sizes the window itself.
+        const int FullScreenSelfFrames = 30;
         const int CrashTestFrames = 30;
         // Frames between two questions to X whether the window still exists.
         const int WindowCheckFrames = 30;
@@ -453,16 +455,30 @@ namespace Brickbound.Desktop
             }
             if (!_fullScreenPending) return;
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            bool covers = _graphics.IsFullScreen && bounds.Width >= mode.Width && bounds.Height >= mode.Height;
+            // What X shows, where it can be asked: the window library's own figure is the size it
+            // asked for, granted or not.
+            int shownWidth = bounds.Width, shownHeight = bounds.Height;
+            if (XDisplayWatch.TryGetWindowSize(out int realWidth, out int realHeight))
+            {
+                shownWidth = realWidth;
+                shownHeight = realHeight;
+            }
+            bool covers = _graphics.IsFullScreen && shownWidth >= mode.Width && shownHeight >= mode.Height;
             if (covers)
             {
                 _fullScreenPending = false;
-                Log.Info($"Full screen ({bounds.Width}x{bounds.Height}).");
+                Log.Info($"Full screen ({shownWidth}x{shownHeight}).");
+            }
+            else if (_fullScreenWait == FullScreenSelfFrames && XDisplayWatch.CoverDisplay(mode.Width, mode.Height))
+            {
+                // No window manager has granted it by now (a display without one never does):
+                // the game places the window over the display itself and looks again.
+                _fullScreenWait++;
             }
             else if (++_fullScreenWait >= FullScreenWaitFrames)
             {
                 _fullScreenPending = false;
-                Log.Warning($"Full screen was asked for, but the window measures {bounds.Width}x{bounds.Height} on a {mode.Width}x{mode.Height} display.");
+                Log.Warning($"Full screen was asked for, but the window measures {shownWidth}x{shownHeight} on a {mode.Width}x{mode.Height} display.");
             }
         }
 

@@ -69,6 +69,10 @@ namespace Brickbound.Desktop
                 _onIOError = OnIOError;
                 Marshal.GetDelegateForFunctionPointer<SetErrorHandler>(setError)(_onError);
                 Marshal.GetDelegateForFunctionPointer<SetIOErrorHandler>(setIOError)(_onIOError);
+                if (NativeLibrary.TryGetExport(x, "XMoveResizeWindow", out IntPtr moveResize))
+                    _moveResize = Marshal.GetDelegateForFunctionPointer<MoveResizeWindow>(moveResize);
+                if (NativeLibrary.TryGetExport(x, "XFlush", out IntPtr flush))
+                    _flush = Marshal.GetDelegateForFunctionPointer<Flush>(flush);
                 if (NativeLibrary.TryGetExport(x, "XGetWindowAttributes", out IntPtr getAttributes))
                     FindWindow(sdlWindow, Marshal.GetDelegateForFunctionPointer<GetWindowAttributes>(getAttributes));
             }
@@ -126,6 +130,40 @@ namespace Brickbound.Desktop
         {
             if (_getAttributes == null || WindowLost) return;
             if (_getAttributes(_display, _window, _attributes) == 0) Lost();
+        }
+
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        delegate int MoveResizeWindow(IntPtr display, IntPtr window, int x, int y, uint width, uint height);
+
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        delegate int Flush(IntPtr display);
+
+        static MoveResizeWindow _moveResize;
+        static Flush _flush;
+
+        /// <summary>The game window's size as X has it (one round trip), which is what the screen
+        /// shows: the window library reports the size it asked for, which a display without a
+        /// window manager never grants for full screen. False where X cannot be asked.</summary>
+        public static bool TryGetWindowSize(out int width, out int height)
+        {
+            width = height = 0;
+            if (_getAttributes == null || WindowLost) return false;
+            if (_getAttributes(_display, _window, _attributes) == 0) return false;
+            // XWindowAttributes begins with int x, y, width, height
+            width = Marshal.ReadInt32(_attributes, 8);
+            height = Marshal.ReadInt32(_attributes, 12);
+            return width > 0 && height > 0;
+        }
+
+        /// <summary>Places the game window over the whole display itself. Full screen is asked of
+        /// the window manager; a display without one leaves the window as it was, so the game
+        /// moves and sizes it the plain X way, which such a display carries out at once.</summary>
+        public static bool CoverDisplay(int width, int height)
+        {
+            if (_getAttributes == null || WindowLost || _moveResize == null) return false;
+            _moveResize(_display, _window, 0, 0, (uint)width, (uint)height);
+            _flush?.Invoke(_display);
+            return true;
         }
 
         static void Lost()

@@ -94,7 +94,7 @@ namespace Brickbound
             _spare = false;
         }
 
-        /// <summary>Out of play: back to its pool, switched off, or destroyed when it has none.</summary>
+        /// <summary>Out of play: switched off (and so back to its pool), or destroyed when it has none.</summary>
         void Leave()
         {
             if (_pool == null)
@@ -103,6 +103,13 @@ namespace Brickbound
                 return;
             }
             SceneObject.SetActive(false);
+        }
+
+        // Any switch-off of its object sends a pooled rock back: leaving play here, or a knock-out
+        // by a shielded player (GiveDamageToPlayer.Die switches a body without a controller off).
+        protected override void OnDisable()
+        {
+            if (_pool == null || _spare || SceneObject.ActiveInHierarchy) return;
             _spare = true;
             _pool.Keep(this);
         }

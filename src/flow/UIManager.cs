@@ -144,7 +144,7 @@ namespace Brickbound
             int t = CeilToInt(currentTimer);
             if (t == _shownTimer || timerText == null) return;
             _shownTimer = t;
-            timerText.Text = t.ToString(CultureInfo.InvariantCulture);
+            timerText.Text = CounterText.Of(t);
         }
 
         void ShowCoins()
@@ -152,7 +152,7 @@ namespace Brickbound
             int c = GameManager._gotCoin;
             if (c == _shownCoins || coinValueText == null) return;
             _shownCoins = c;
-            coinValueText.Text = c.ToString(CultureInfo.InvariantCulture);
+            coinValueText.Text = CounterText.Of(c);
         }
 
         static int CeilToInt(float v) => (int)MathF.Ceiling(v);
@@ -218,7 +218,7 @@ namespace Brickbound
         /// <summary>Shows the hearts left.</summary>
         public void SetHeart(int _heart)
         {
-            if (lifeText != null) lifeText.Text = _heart.ToString(CultureInfo.InvariantCulture);
+            if (lifeText != null) lifeText.Text = CounterText.Of(_heart);
         }
 
         /// <summary>Shows the life pack held (its lives), or hides the badge for 0.</summary>

@@ -171,7 +171,11 @@ namespace Brickbound.Platform
         /// <summary>Switches contacts between two layers off (true) or on again (false).</summary>
         public void IgnoreLayerCollision(int a, int b, bool ignore = true)
         {
-            if (a < 0 || a > 31 || b < 0 || b > 31) return;
+            if (a < 0 || a > 31 || b < 0 || b > 31)
+            {
+                Log.Error($"Layers {a} and {b} cannot be paired: a layer is 0 to 31. Their contacts stay as they were.");
+                return;
+            }
             _ignore[a * 32 + b] = ignore;
             _ignore[b * 32 + a] = ignore;
         }

@@ -134,6 +134,37 @@ namespace Brickbound.Tests.Enemies
             }
         }
 
+        [Fact]
+        public void ARockKnockedOutByAShieldedPlayerGoesBackAndLaterHurtsAsANewOne()
+        {
+            var host = WithContent();
+            Ground(-30, 30);
+            CameraBuilder.Build();
+            var player = PlayerAt(0, 0);
+            var thrower = new SceneObject("Thrower").AddComponent<OneThrow>();
+            thrower.Rock = Templates.Find("Rock/Left/jungle");
+            thrower.At = new Vector3(3, 0.5f, 0);
+            host.Step(40);
+            player.hasShield = true;
+            thrower.Armed = true;
+            host.Step();
+            var rock = thrower.Thrown;
+            Assert.True(host.StepUntil(() => !rock.ActiveInHierarchy, 120), "the shield knocked it out");
+            Assert.Equal(100, player.Health);
+            Assert.True(rock.GetComponent<GiveDamageToPlayer>().IsKnockedOut);
+            Assert.True(rock.GetComponent<EnemyBullet>().IsSpare);
+
+            player.hasShield = false;
+            host.Step(60);
+            thrower.Armed = true;
+            host.Step();
+            Assert.Same(rock, thrower.Thrown);
+            Assert.False(rock.GetComponent<GiveDamageToPlayer>().IsKnockedOut);
+            Assert.True(host.StepUntil(() => !rock.ActiveInHierarchy, 120), "it reached the player");
+            Assert.Equal(90, player.Health);
+            Assert.Equal(1, RockPool.Find(thrower.Rock).Made);
+        }
+
         [Theory]
         [InlineData(true)]
         [InlineData(false)]

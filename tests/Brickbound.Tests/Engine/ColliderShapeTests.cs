@@ -127,6 +127,126 @@ namespace Brickbound.Tests.Engine
             Near(MathF.Sqrt(0.5f), above.Normal.Y, "normal y");
         }
 
+        // A slope 2 wide and 4 high centred on (10, 20): its bottom at y = 18, its top edge from
+        // 18 + 0.25 · 4 = 19 on the left to 18 + 0.75 · 4 = 21 on the right, so it rises 2 over
+        // 2 (45°) and its outward normal there is (−√½, √½).
+        static SlopeCollider TallSlope()
+        {
+            var o = new SceneObject("Tall");
+            o.Transform.Position = new Vector3(10, 20, 0);
+            var s = o.AddComponent<SlopeCollider>();
+            s.Size = new Vector2(2, 4);
+            s.LeftHeight = 0.25f;
+            s.RightHeight = 0.75f;
+            return s;
+        }
+
+        [Fact]
+        public void ASlopeTallerThanOneUnitHasTheWorldBoxOfItsCorners()
+        {
+            var b = TallSlope().WorldBounds;
+            Near(9f, b.Min.X, "left");
+            Near(11f, b.Max.X, "right");
+            Near(18f, b.Min.Y, "bottom");
+            Near(21f, b.Max.Y, "top (the right corner)");
+            Near(10f, b.Center.X, "centre x");
+            Near(19.5f, b.Center.Y, "centre y");
+            Near(2f, b.Size.X, "width");
+            Near(3f, b.Size.Y, "height");
+        }
+
+        [Theory]
+        // origin,      direction,  hit point,    normal: (9) is the slope's (−√½, √½)
+        [InlineData(10f, 30f,    0f, -1f,    10f, 20f,     9f, 9f)]     // down onto the middle of the top edge
+        [InlineData(0f, 20.5f,   1f, 0f,     10.5f, 20.5f, 9f, 9f)]     // from the left, above the left face
+        [InlineData(0f, 18.5f,   1f, 0f,     9f, 18.5f,    -1f, 0f)]    // from the left, on the left face
+        [InlineData(20f, 20.5f,  -1f, 0f,    11f, 20.5f,   1f, 0f)]     // from the right, on the right face
+        [InlineData(10.5f, 10f,  0f, 1f,     10.5f, 18f,   0f, -1f)]    // up onto the bottom
+        public void RaysMeetATallSlopeOnItsOwnFaces(float ox, float oy, float dx, float dy, float px, float py, float nx, float ny)
+        {
+            TallSlope();
+            float h = MathF.Sqrt(0.5f);
+            var hit = Cast(ox, oy, dx, dy);
+            Assert.True(hit.Hit);
+            Assert.Equal("Tall", hit.SceneObject.Name);
+            Near(px, hit.Point.X, "hit x");
+            Near(py, hit.Point.Y, "hit y");
+            Near(nx == 9f ? -h : nx, hit.Normal.X, "normal x");
+            Near(ny == 9f ? h : ny, hit.Normal.Y, "normal y");
+        }
+
+        // The 45° tile centred on the origin: its top runs from (−0.5, −0.5) up to (0.5, 0.5), its
+        // right face is x = 0.5. A ray from (0.4, 2) going 0.6 across for every 0.8 down crosses
+        // the line of the top (y = x) where 0.4 + 0.6 t = 2 − 0.8 t, at t = 8/7, (1.086, 1.086):
+        // beyond the right face, which it crossed already at t = 1/6 (y = 1.8667, above the
+        // tile). So it misses the tile and goes on to the box below, whose top is y = −0.5.
+        // Along the ray: 2.5 · (0.6, −0.8) = (1.5, −2) takes it from (0.4, 2) to (1.9, 0),
+        // and 3.125 · (0.6, −0.8) = (1.875, −2.5) to (2.275, −0.5) on the box's top.
+        [Fact]
+        public void ARayPastTheEndOfASlopesTopMissesTheSlope()
+        {
+            Build.Slope("Slope", 0, 0, 45);
+            Build.Box("Below", 2.5f, -1f, 2, 1);       // x 1.5 … 3.5, y −1.5 … −0.5
+            var hit = Cast(0.4f, 2f, 0.6f, -0.8f);
+            Assert.Equal("Below", hit.SceneObject.Name);
+            Near(3.125f, hit.Distance, "distance");
+            Near(2.275f, hit.Point.X, "hit x");
+            Near(-0.5f, hit.Point.Y, "hit y");
+            Assert.Equal(new Vector2(0, 1), hit.Normal);
+
+            // The same way from (−1.4, 2.1), 2.5 along reaches (0.1, 0.1): on the top itself.
+            var onTop = Cast(-1.4f, 2.1f, 0.6f, -0.8f);
+            Assert.Equal("Slope", onTop.SceneObject.Name);
+            Near(0.1f, onTop.Point.X, "hit x on the top");
+            Near(0.1f, onTop.Point.Y, "hit y on the top");
+            Near(2.5f, onTop.Distance, "distance to the top");
+        }
+
+        // Two shapes whose faces lie at the same distance along a ray (the ray runs down the seam
+        // between them): the one made first is hit, whichever the ray's walk meets first, and still
+        // when it was switched off and on again since (then it is filed after the other).
+        public enum SeamShape { Tile, Box, Huge }
+
+        [Theory]
+        [InlineData(SeamShape.Tile, true, false)]
+        [InlineData(SeamShape.Tile, false, false)]
+        [InlineData(SeamShape.Tile, true, true)]
+        [InlineData(SeamShape.Tile, false, true)]
+        [InlineData(SeamShape.Box, true, false)]
+        [InlineData(SeamShape.Box, false, false)]
+        [InlineData(SeamShape.Box, true, true)]
+        [InlineData(SeamShape.Box, false, true)]
+        [InlineData(SeamShape.Huge, true, false)]
+        [InlineData(SeamShape.Huge, false, false)]
+        [InlineData(SeamShape.Huge, true, true)]
+        [InlineData(SeamShape.Huge, false, true)]
+        public void AtEqualDistancesTheOlderColliderIsHit(SeamShape shape, bool lowerFirst, bool refiled)
+        {
+            // The seam is y = 1; both faces the ray meets are at x = 5, 5 units from its origin.
+            // Tiles: 1 × 1 cells (5, 0) and (5, 1). Boxes: 2 × 2. Huge: far wider than the grid files.
+            float w = shape == SeamShape.Tile ? 1 : shape == SeamShape.Box ? 2 : 100000;
+            float h = shape == SeamShape.Tile ? 1 : 2;
+            BoxCollider Make(string name, bool lower) =>
+                Build.Box(name, 5 + w / 2, lower ? 1 - h / 2 : 1 + h / 2, w, h);
+            BoxCollider first = lowerFirst ? Make("Lower", true) : Make("Upper", false);
+            BoxCollider second = lowerFirst ? Make("Upper", false) : Make("Lower", true);
+            Assert.Equal(5f, first.WorldBounds.Min.X);
+            Assert.Equal(5f, second.WorldBounds.Min.X);
+            if (refiled)
+            {
+                first.Enabled = false;
+                Cast(0, 1, 1, 0);                        // the world sees it gone
+                first.Enabled = true;
+            }
+            var hit = Cast(0, 1, 1, 0);
+            Assert.Equal(first.Name, hit.SceneObject.Name);
+            Assert.Equal(5f, hit.Distance);
+            Assert.Equal(new Vector2(-1, 0), hit.Normal);
+            // From the far side the faces are at the same distance again.
+            if (shape != SeamShape.Huge)
+                Assert.Equal(first.Name, Cast(20, 1, -1, 0).SceneObject.Name);
+        }
+
         [Fact]
         public void DisablingACollidersTakesItOffTheList()
         {

@@ -109,6 +109,55 @@ namespace Brickbound.Tests.Engine
             Assert.Equal("Triggers", Layers.LayerToName(14));
         }
 
+        // Layer pairs are kept for layers 0 to 31, both ends of that range included; a pair
+        // with a layer outside it changes nothing and says so once in the log.
+        [Theory]
+        [InlineData(0, 31, true)]
+        [InlineData(31, 0, true)]
+        [InlineData(0, 0, true)]
+        [InlineData(31, 31, true)]
+        [InlineData(-1, 5, false)]
+        [InlineData(5, -1, false)]
+        [InlineData(32, 0, false)]
+        [InlineData(0, 32, false)]
+        [InlineData(1, -1, false)]       // would be pair (0, 31) if read as one index
+        public void OnlyLayersZeroToThirtyOneArePaired(int a, int b, bool kept)
+        {
+            using var logs = new LogRecorder();
+            Physics2D.IgnoreLayerCollision(a, b, true);
+            string line = $"Layers {a} and {b} cannot be paired: a layer is 0 to 31. Their contacts stay as they were.";
+            Assert.Equal(kept ? 0 : 1, logs.Count(LogLevel.Error, line));
+            for (int x = 0; x < 32; x++)
+                for (int y = 0; y < 32; y++)
+                {
+                    bool pair = kept && (x == a && y == b || x == b && y == a);
+                    Assert.True(pair == Physics2D.GetIgnoreLayerCollision(x, y), $"layers {x} and {y}");
+                }
+            if (kept)
+            {
+                Physics2D.IgnoreLayerCollision(b, a, false);      // either order switches it back
+                Assert.False(Physics2D.GetIgnoreLayerCollision(a, b));
+            }
+        }
+
+        [Theory]
+        [InlineData(-1, 5)]
+        [InlineData(5, -1)]
+        [InlineData(1, -1)]      // one index off pair (0, 31)
+        [InlineData(32, 0)]
+        [InlineData(0, 32)]      // one index off pair (1, 0)
+        [InlineData(-1, -1)]
+        [InlineData(32, 32)]
+        public void AskingAboutALayerOutsideTheRangeIsNeverIgnored(int a, int b)
+        {
+            for (int x = 0; x < 32; x++)
+                for (int y = x; y < 32; y++)
+                    Physics2D.IgnoreLayerCollision(x, y, true);
+            Assert.True(Physics2D.GetIgnoreLayerCollision(0, 31));
+            Assert.True(Physics2D.GetIgnoreLayerCollision(31, 31));
+            Assert.False(Physics2D.GetIgnoreLayerCollision(a, b));
+        }
+
         [Fact]
         public void WithAddsOneLayerToAMask()
         {

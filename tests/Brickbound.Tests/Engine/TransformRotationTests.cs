@@ -72,6 +72,64 @@ namespace Brickbound.Tests.Engine
             Near(new Vector3(0, 180, 30), child.LocalEulerAngles);
         }
 
+        // A child of a parent turned over (a half turn about x or y), given a world rotation of
+        // 30° about z: it looks exactly like a root turned by 30° — its own x axis goes to
+        // (cos 30, sin 30) = (0.866, 0.5) and its y axis to (−0.5, 0.866) — and is not mirrored.
+        // Given a world half turn about y instead, its x axis points left and its y axis up.
+        [Theory]
+        // parent euler,    world euler set,   image of x,        image of y,        mirrored
+        [InlineData(0f, 180f, 0f,   0f, 0f, 30f,    0.866f, 0.5f,     -0.5f, 0.866f,     false)]
+        [InlineData(180f, 0f, 0f,   0f, 0f, 30f,    0.866f, 0.5f,     -0.5f, 0.866f,     false)]
+        [InlineData(0f, 180f, 20f,  0f, 0f, 30f,    0.866f, 0.5f,     -0.5f, 0.866f,     false)]
+        [InlineData(0f, 0f, 90f,    0f, 180f, 0f,   -1f, 0f,          0f, 1f,            true)]
+        [InlineData(180f, 0f, 0f,   0f, 180f, 0f,   -1f, 0f,          0f, 1f,            true)]
+        public void AWorldRotationSetUnderATiltedChainIsTheOneSeen(float px, float py, float pz, float ex, float ey, float ez,
+                                                                    float xx, float xy, float yx, float yy, bool mirrored)
+        {
+            var parent = At(1, 2, new Vector3(px, py, pz));
+            var child = new SceneObject("Child").Transform;
+            child.SetParent(parent, false);
+            child.LocalPosition = new Vector3(1, 1, 0);
+            child.EulerAngles = new Vector3(ex, ey, ez);
+            Vector3 at = child.Position;
+            Near(new Vector3(xx, xy, 0), child.TransformPoint(new Vector3(1, 0, 0)) - at);
+            Near(new Vector3(yx, yy, 0), child.TransformPoint(new Vector3(0, 1, 0)) - at);
+            Assert.Equal(mirrored, child.RotationMirrors);
+        }
+
+        // Turning by 30° about the world's z axis something whose chain is turned over. Turned over
+        // about y (x → −x), then by 30°: its x axis goes to −(cos 30, sin 30) = (−0.866, −0.5), its
+        // y axis to (−sin 30, cos 30) = (−0.5, 0.866); drawn mirrored and turned +30° in the plane.
+        // Turned over about x (y → −y), then by 30°: x to (0.866, 0.5), y to (sin 30, −cos 30) =
+        // (0.5, −0.866); that is a mirror then a turn of 210°, the same as −150°.
+        [Theory]
+        // tilt on the parent, tilt euler,   image of x,       image of y,       turn in the plane
+        [InlineData(true,  0f, 180f, 0f,    -0.866f, -0.5f,   -0.5f, 0.866f,    30f)]
+        [InlineData(false, 0f, 180f, 0f,    -0.866f, -0.5f,   -0.5f, 0.866f,    30f)]
+        [InlineData(true,  180f, 0f, 0f,    0.866f, 0.5f,     0.5f, -0.866f,    -150f)]
+        [InlineData(false, 180f, 0f, 0f,    0.866f, 0.5f,     0.5f, -0.866f,    -150f)]
+        public void TurningInWorldAxesUnderATiltTurnsTheWayTheWorldSees(bool onParent, float tx, float ty, float tz,
+                                                                         float xx, float xy, float yx, float yy, float plane)
+        {
+            Transform turned;
+            if (onParent)
+            {
+                var parent = At(3, 0, new Vector3(tx, ty, tz));
+                turned = new SceneObject("Child").Transform;
+                turned.SetParent(parent, false);
+            }
+            else turned = At(3, 0, new Vector3(tx, ty, tz));
+            turned.Rotate(new Vector3(0, 0, 30), Space.World);
+            Vector3 at = turned.Position;
+            Near(new Vector3(xx, xy, 0), turned.TransformPoint(new Vector3(1, 0, 0)) - at);
+            Near(new Vector3(yx, yy, 0), turned.TransformPoint(new Vector3(0, 1, 0)) - at);
+            Assert.True(turned.RotationMirrors);
+            float d = (turned.PlaneRotation - plane) % 360f;
+            if (d < -180f) d += 360f;
+            if (d > 180f) d -= 360f;
+            Assert.True(System.MathF.Abs(d) < 1e-3f, $"turn in the plane: expected {plane}, got {turned.PlaneRotation}");
+        }
+
         [Fact]
         public void InsideAParentTurnedOverAChildTurnsTheOtherWayInThePlane()
         {

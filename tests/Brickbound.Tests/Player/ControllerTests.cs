@@ -228,6 +228,42 @@ namespace Brickbound.Tests.Player
             Assert.Equal(climbs, body.Transform.Position.Y > 0.2f);
         }
 
+        // A 4 × 4 slope rises at 45°. The limit is set to that angle as the floats give it
+        // (the angle between the slope's normal, as a ray reports it, and straight up): a slope
+        // exactly at the limit is still climbed; only one steeper than the limit stops the body.
+        [Theory]
+        [InlineData(0f, true)]
+        [InlineData(-1f, false)]
+        public void ASlopeExactlyAtTheLimitIsClimbed(float belowTheAngle, bool climbs)
+        {
+            var host = NewHost();
+            Ground(-6, 2);
+            var o = new SceneObject("Slope") { Layer = GameLayers.Platforms };
+            o.Transform.Position = new Vector3(2, 0, 0);
+            var s = o.AddComponent<SlopeCollider>();
+            s.Size = new Vector2(4, 4);
+            s.Offset = new Vector2(2, 2);
+            s.LeftHeight = 0;
+            s.RightHeight = 1;
+
+            var hit = Physics2D.Raycast(new Vector2(0, 1), Vector2.UnitX, 10, Solid);
+            Assert.Equal("Slope", hit.SceneObject.Name);
+            Vector2 n = hit.Normal;
+            float angle = MathF.Acos(n.Y / n.Length()) * (180f / MathF.PI);
+            Assert.InRange(angle, 44.999f, 45.001f);
+
+            var body = Body(1, 0);
+            body.DefaultParameters.SlopeLimit = angle + belowTheAngle;
+            Settle(host, body);
+            for (int i = 0; i < 90; i++)
+            {
+                body.SetHorizontalForce(3);
+                host.Step();
+            }
+            Assert.Equal(climbs, body.Transform.Position.X > 2.5f);
+            Assert.Equal(climbs, body.Transform.Position.Y > 0.2f);
+        }
+
         [Fact]
         public void SteppingOffALedgeFallsWithoutSnapping()
         {

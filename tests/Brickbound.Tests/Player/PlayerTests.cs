@@ -247,6 +247,57 @@ namespace Brickbound.Tests.Player
         }
 
         [Fact]
+        public void AfterARespawnTheHeroLooksAliveAgain()
+        {
+            var host = NewHost();
+            GameSetup.LoadSprites(World.Current);
+            GameSetup.LoadAnimators(World.Current);
+            var p = GroundedPlayer(host);
+            var animator = p.SceneObject.AddComponent<Animator>();
+            animator.Controller = World.Current.Rendering.Controllers["Player"];
+            p.Animator = animator;
+            host.Step(2);
+            Assert.Equal("idle", animator.CurrentStateName(0));
+
+            p.Kill();
+            host.Step(30);
+            Assert.Equal("die", animator.CurrentStateName(0));
+
+            // Back on the ground, standing still: the death clip is over, the idle one shows.
+            p.RespawnAt(new Vector3(5, 0.5f, 0));
+            Assert.False(animator.GetBool("Die"));
+            Settle(host, p.controller);
+            Assert.Equal("idle", animator.CurrentStateName(0));
+
+            // Running from there shows the run clip, as before the death.
+            host.Key(Key.Right, true);
+            host.Step(20);
+            Assert.Equal("run", animator.CurrentStateName(0));
+        }
+
+        [Fact]
+        public void EveryHurtThatDoesNotKillMakesOneHurtEffectWhereThePlayerIs()
+        {
+            var host = NewHost();
+            int made = 0;
+            var effect = new Template("Ouch", () => { made++; return new SceneObject("Ouch"); });
+            var p = GroundedPlayer(host, 3);
+            p.DamageEffect = effect;
+
+            p.TakeDamage(10, null);
+            Assert.Equal(1, made);
+            Assert.False(p.IsDead);
+            var at = World.Current.FindByName("Ouch(Clone)").Transform.Position;
+            Assert.Equal(p.Transform.Position.X, at.X, 4);
+            Assert.Equal(p.Transform.Position.Y, at.Y, 4);
+
+            host.Step(70);                      // past the second in which enemies pass through
+            p.TakeDamage(10, null);
+            Assert.Equal(2, made);
+            Assert.Equal(80, p.Health);
+        }
+
+        [Fact]
         public void DamageHurtsPausesEnemyContactsAndKillsAtZero()
         {
             var host = NewHost();

@@ -5,14 +5,16 @@ using Xunit;
 namespace Brickbound.Tests.Window
 {
     /// <summary>
-    /// Full screen and window sizes under a real window manager on a 1920 x 1080 display: the
+    /// Full screen and window sizes on a 1920 x 1080 display, mostly under a real window manager: the
     /// picture the game draws is the size of what the player sees, "Full screen" is logged
     /// only when the window covers the display, and a quick tap of F11 switches either way.
     /// </summary>
     [Collection(WindowManagerCollection.Name)]
     public class FullScreenWindowTests
     {
-        static (PngImage Image, string Output) Shot(string settings, params string[] arguments)
+        static (PngImage Image, string Output) Shot(string settings, params string[] arguments) => Shot(true, settings, arguments);
+
+        static (PngImage Image, string Output) Shot(bool windowManager, string settings, params string[] arguments)
         {
             string missing = WindowManagerDisplay.Missing();
             if (missing != null)
@@ -20,7 +22,7 @@ namespace Brickbound.Tests.Window
                 if (WindowFactAttribute.OnCi) Assert.Fail(missing);
                 return (null, missing);
             }
-            using var display = new WindowManagerDisplay(1920, 1080);
+            using var display = new WindowManagerDisplay(1920, 1080, windowManager);
             string home = Path.Combine(Path.GetTempPath(), $"brickbound-wm-{Guid.NewGuid():N}");
             try
             {
@@ -42,10 +44,14 @@ namespace Brickbound.Tests.Window
             }
         }
 
-        [WindowFact]
-        public void FullScreenFillsTheDisplayAndSaysSoOnlyThen()
+        /// <summary>Without a window manager nobody grants full screen: the game places its
+        /// window over the display itself.</summary>
+        [WindowTheory]
+        [InlineData(true)]
+        [InlineData(false)]
+        public void FullScreenFillsTheDisplayAndSaysSoOnlyThen(bool windowManager)
         {
-            var (image, output) = Shot(null, "--fullscreen", "--frames", "90");
+            var (image, output) = Shot(windowManager, null, "--fullscreen", "--frames", "90");
             if (image == null) return;
             Assert.Equal((1920, 1080), (image.Width, image.Height));
             Assert.Contains("Full screen (1920x1080)", output);

@@ -1,0 +1,55 @@
+using System;
+using Brickbound.Platform;
+using Xunit;
+
+namespace Brickbound.Tests.Flow
+{
+    /// <summary>The HUD's counters: their texts, and a running level whose timer, coins and
+    /// hearts change allocating nothing once the level is under way.</summary>
+    [Collection(AllocationMeasurements.Name)]
+    public class HudCounterTests
+    {
+        [Theory]
+        [InlineData(0, "0")]
+        [InlineData(7, "7")]
+        [InlineData(300, "300")]
+        [InlineData(9999, "9999")]
+        [InlineData(10000, "10000")]
+        [InlineData(-1, "-1")]
+        public void ACounterShowsItsNumberInDigits(int value, string text)
+        {
+            Assert.Equal(text, CounterText.Of(value));
+        }
+
+        [Fact]
+        public void TheSameNumberIsTheSameTextEveryTime()
+        {
+            Assert.Same(CounterText.Of(299), CounterText.Of(299));
+        }
+
+        [Fact]
+        public void ALevelCountingDownWithCoinsAndHeartsChangingAllocatesNothing()
+        {
+            // The runtime keeps texts of numbers below 300 itself: the bought extra time (a 400 s
+            // timer) and 850 coins show numbers above that.
+            using var w = new FlowWorld();
+            w.Store.SetInt(SaveStore.MoreTime, 1);
+            w.Store.SetInt(SaveStore.Coin, 850);
+            w.Start();
+            w.Seconds(3);                       // the ready panel gone, every list grown
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int second = 0; second < 20; second++)
+            {
+                GameManager._gotCoin += 3;      // a coin shown changes the counter's text
+                w.UI.SetHeart(400 - second);
+                w.Seconds(1);
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(850 + 20 * 3, GameManager._gotCoin);
+            Assert.Equal("910", w.UI.coinValueText.Text);
+            Assert.Equal("381", w.UI.lifeText.Text);
+            Assert.True(w.UI.TimeLeft < 378, $"the timer shows {w.UI.timerText.Text}");
+            Assert.Equal(0, allocated);
+        }
+    }
+}
