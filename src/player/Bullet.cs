@@ -29,6 +29,18 @@ namespace Brickbound
 
         protected virtual void OnInitialized() { }
 
+        /// <summary>Takes the bullet out of play after <paramref name="seconds"/> of game time
+        /// (the shooter's limit on how long a shot is kept).</summary>
+        public virtual void RemoveAfter(float seconds) => SceneObject.Destroy(SceneObject, seconds);
+
+        /// <summary>No shooter, direction or starting speed, as a bullet not yet initialized.</summary>
+        protected void ForgetShooter()
+        {
+            Owner = null;
+            Direction = Vector2.Zero;
+            InitialVelocity = Vector2.Zero;
+        }
+
         protected override void OnTriggerBegin(Collider other)
         {
             var obj = other.SceneObject;

@@ -6,7 +6,8 @@ namespace Brickbound
     /// <summary>
     /// Fires copies of a bullet template from a fire point while fire is held, one shot each
     /// time more than <see cref="FireRate"/> seconds have gathered. It does not know the
-    /// player's form: the player checks that when firing starts.
+    /// player's form: the player checks that when firing starts. Shots come from
+    /// <see cref="CopyPool"/>, so held fire reuses the shots that have gone.
     /// </summary>
     public class CharacterShoot : Component
     {
@@ -54,10 +55,15 @@ namespace Brickbound
             if (_bullet == null) return;
             Vector2 direction = Transform.LocalScale.X > 0 ? Vector2.UnitX : -Vector2.UnitX;
             Vector3 at = shootPosition != null ? shootPosition.Position : Transform.Position;
-            var copy = SceneObject.Instantiate(_bullet, at, Transform.Rotation);
+            var copy = CopyPool.Place(_bullet, at, Transform.Rotation);
             var bullet = copy.GetComponent<Bullet>();
-            bullet?.Initialize(SceneObject, direction, _controller != null ? _controller.Velocity : Vector2.Zero);
-            SceneObject.Destroy(copy, BulletLifetime);
+            if (bullet == null)
+            {
+                SceneObject.Destroy(copy, BulletLifetime);
+                return;
+            }
+            bullet.Initialize(SceneObject, direction, _controller != null ? _controller.Velocity : Vector2.Zero);
+            bullet.RemoveAfter(BulletLifetime);
         }
     }
 }

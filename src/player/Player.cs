@@ -99,7 +99,7 @@ namespace Brickbound
             {
                 state.JustGotGrounded = true;
                 if (TouchTheGroundEffect != null)
-                    SceneObject.Instantiate(TouchTheGroundEffect, controller.BottomPosition, Transform.Rotation);
+                    CopyPool.Place(TouchTheGroundEffect, controller.BottomPosition, Transform.Rotation);
             }
             if (!state.IsGrounded) state.JustGotGrounded = false;
         }
@@ -283,7 +283,7 @@ namespace Brickbound
         {
             audioSource?.PlayOneShot(PlayerHitSound);
             if (DamageEffect != null)
-                SceneObject.Instantiate(DamageEffect, Transform.Position, Transform.Rotation);
+                CopyPool.Place(DamageEffect, Transform.Position, Transform.Rotation);
 
             Physics2D.IgnoreLayerCollision(PlayerLayer, EnemiesLayer, true);
             Physics2D.IgnoreLayerCollision(PlayerLayer, HazardsLayer, true);

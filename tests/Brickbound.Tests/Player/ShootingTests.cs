@@ -173,11 +173,11 @@ namespace Brickbound.Tests.Player
             p.characterShoot.ShootOnce();
             var bullet = World.Current.FindByName("Bullet(Clone)");
             host.Step(12);                         // past the item (and away from the shooter)
-            Assert.True(SceneObject.IsAlive(bullet));
+            Assert.True(bullet.ActiveInHierarchy);
             Assert.True(bullet.Transform.Position.X > 2.5f);
             Assert.Equal(0, t.Bursts);
             host.Step(15);
-            Assert.False(SceneObject.IsAlive(bullet));
+            Assert.False(bullet.ActiveInHierarchy);
             Assert.Equal(1, t.Bursts);
             var burst = World.Current.FindByName("Burst(Clone)");
             Assert.InRange(burst.Transform.Position.X, 4.3f, 5f);
@@ -195,10 +195,10 @@ namespace Brickbound.Tests.Player
             var bulletBox = bullet.GetComponent<BoxCollider>();
             Assert.True(bulletBox.WorldBounds.Overlaps2D(p.GetComponent<BoxCollider>().WorldBounds), "born touching its shooter");
             host.Step(5);
-            Assert.True(SceneObject.IsAlive(bullet));
+            Assert.True(bullet.ActiveInHierarchy);
             Assert.Equal(0, t.Bursts);
             host.Step(15);                         // another body on the player's layer is hit like a wall
-            Assert.False(SceneObject.IsAlive(bullet));
+            Assert.False(bullet.ActiveInHierarchy);
             Assert.Equal(1, t.Bursts);
         }
 
@@ -234,7 +234,7 @@ namespace Brickbound.Tests.Player
             Assert.Single(enemy.Hits);
             Assert.Equal(1, enemy.Hits[0].Damage);
             Assert.Equal(bullet, enemy.Hits[0].From);
-            Assert.False(SceneObject.IsAlive(bullet));
+            Assert.False(bullet.ActiveInHierarchy);
             Assert.Equal(1, t.Bursts);
         }
 
@@ -249,9 +249,9 @@ namespace Brickbound.Tests.Player
             p.characterShoot.ShootOnce();
             var bullet = World.Current.FindByName("Bullet(Clone)");
             host.Step((int)MathF.Round(gone / Frame) - 2);
-            Assert.True(SceneObject.IsAlive(bullet));
+            Assert.True(bullet.ActiveInHierarchy);
             host.Step(3);
-            Assert.False(SceneObject.IsAlive(bullet));
+            Assert.False(bullet.ActiveInHierarchy);
             Assert.Equal(bursts, t.Bursts);
         }
     }

@@ -88,7 +88,7 @@ namespace Brickbound.Tests.Player
             var burst = World.Current.FindByName("BulletBurst(Clone)");
             Assert.NotNull(burst);
             host.Step(30);                                    // the effect removes itself after its clip
-            Assert.False(SceneObject.IsAlive(burst));
+            Assert.False(burst.ActiveInHierarchy);
         }
 
         [Fact]
