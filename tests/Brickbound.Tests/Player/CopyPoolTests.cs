@@ -45,7 +45,7 @@ namespace Brickbound.Tests.Player
         /// A walled room with the game's content and the fire-form hero from the game's template,
         /// whose hurt flash is the landing dust. A shot into the right wall, a hop, a hurt; once they
         /// have all gone, the same again; then the hero turns and holds fire at the left wall, and
-        /// at last runs right holding fire. Returns the frames, and the pools it used.
+        /// at last runs right holding fire, and stops. Returns the frames, and the pools it used.
         /// </summary>
         static (List<string> Frames, Dictionary<string, CopyPool.Spares> Pools) Run(bool pooled)
         {
@@ -70,10 +70,10 @@ namespace Brickbound.Tests.Player
                 host.Key(Key.Space, t == 20);
                 if (t == 40) p.TakeDamage(10, null);
                 host.Key(Key.Left, f >= 400 && f < 440);
-                host.Key(Key.Right, f >= 460);
-                host.Key(Key.D, f >= 400 && f < 440 || f >= 460);   // held fire: shots made in the hero's own update
+                host.Key(Key.Right, f >= 460 && f < 640);
+                host.Key(Key.D, f >= 400 && f < 440 || f >= 460 && f < 640);   // held fire: shots made in the hero's own update
             }
-            for (int f = 0; f < 700; f++)
+            for (int f = 0; f < 760; f++)
             {
                 Act(f);
                 host.Step();
@@ -100,10 +100,10 @@ namespace Brickbound.Tests.Player
             Assert.Contains(fresh.Frames, f => f.Contains("BulletBurst(Clone)"));
             Assert.Contains(fresh.Frames, f => f.Contains("LandingDust(Clone)"));
             Assert.Contains(fresh.Frames, f => f.Contains("PlayerBullet(Clone) at") && f.Contains("turn -180"));     // a shot flying left
-            // Twenty shots (up to four in the air together), each bursting on a wall, and nine
+            // Sixteen shots (up to four in the air together), each bursting on a wall, and nine
             // landings and hurts.
-            Assert.Equal((4, 16), (again.Pools["PlayerBullet"].Made, again.Pools["PlayerBullet"].Reused));
-            Assert.Equal((4, 16), (again.Pools["BulletBurst"].Made, again.Pools["BulletBurst"].Reused));
+            Assert.Equal((4, 12), (again.Pools["PlayerBullet"].Made, again.Pools["PlayerBullet"].Reused));
+            Assert.Equal((4, 12), (again.Pools["BulletBurst"].Made, again.Pools["BulletBurst"].Reused));
             Assert.Equal((1, 8), (again.Pools["LandingDust"].Made, again.Pools["LandingDust"].Reused));
             Assert.All(again.Pools.Values, s => Assert.Equal(s.Made, s.Count));    // all back at the end
         }
