@@ -6,13 +6,17 @@ namespace Brickbound
 {
     /// <summary>
     /// Switched-off copies of the small things made again and again in play (the hero's shots,
-    /// their bursts, the landing dust, the hurt flash), kept per template. A copy whose time is up
+    /// their bursts, the landing dust, the hurt flash, the rocks that throwers throw), kept per
+    /// template. A copy whose time is up
     /// is switched off and waits here; the next <see cref="Place"/> of its template takes the last
     /// one that left and puts it back as a new copy would be, so a minute of running, jumping and
     /// firing makes new copies only until there are enough of them about.
     /// A copy is kept only when one of its parts knows how to come back as new (an
-    /// <see cref="IReusable"/>: <see cref="EffectAutoDestroy"/>, <see cref="SimpleBullet"/>); any
-    /// other copy is made afresh each time and goes its own way. A template whose copies have a
+    /// <see cref="IReusable"/>: <see cref="EffectAutoDestroy"/>, <see cref="SimpleBullet"/>,
+    /// <see cref="EnemyBullet"/>); any other copy is made afresh each time and goes its own way.
+    /// The copies belong to the pool, not to whatever placed them: a thrower that is beaten or
+    /// switched off leaves its rocks flying, and they come back here like any other. A scene load
+    /// destroys the waiting copies, and the pool forgets them. A template whose copies have a
     /// part that cannot be put back as new (a child object, a component this pool does not know)
     /// is not pooled: one warning names it, and its copies are made afresh every time.
     /// </summary>
@@ -27,6 +31,10 @@ namespace Brickbound
 
             /// <summary>Back into play: every field as it was built. Called before the object is switched on.</summary>
             void ComeBackAsNew();
+
+            /// <summary>The warning for a template this part is on whose copies have a part the pool
+            /// cannot put back as new; null for the pool's own wording.</summary>
+            string RefusedWarning(string template, string problem) => null;
         }
 
         /// <summary>One pooled copy: the object, its pool, and the look it was built with.</summary>
@@ -213,7 +221,9 @@ namespace Brickbound
                 if (problem != null)
                 {
                     spares.Refused = true;
-                    Log.Warning($"Template '{spares.Template.Name}' has {problem}, which a copy used again cannot put back as new; its copies are made afresh every time.");
+                    string warning = null;
+                    for (int i = 0; i < Parts.Count && warning == null; i++) warning = Parts[i].RefusedWarning(spares.Template.Name, problem);
+                    Log.Warning(warning ?? $"Template '{spares.Template.Name}' has {problem}, which a copy used again cannot put back as new; its copies are made afresh every time.");
                 }
             }
             if (spares.Refused)

@@ -8,10 +8,10 @@ namespace Brickbound
     /// and disappears when it touches the player or strays far from the camera. The hurt comes
     /// from a <see cref="GiveDamageToPlayer"/> on the same object, which always hears the touch:
     /// the bullet leaves at the end of the frame, not in the middle of the contact.
-    /// A rock thrown through <see cref="RockPool"/> is switched off when it leaves and kept for
+    /// A rock thrown through <see cref="CopyPool"/> is switched off when it leaves and kept for
     /// the next throw of its template, which puts it back as a new copy would be.
     /// </summary>
-    public class EnemyBullet : Component
+    public class EnemyBullet : Component, CopyPool.IReusable
     {
         // ---- tuning ----------------------------------------------------------------------------
         /// <summary>Distance moved each frame along <see cref="_direction"/>, units per frame.</summary>
@@ -23,23 +23,18 @@ namespace Brickbound
 
         bool _spent;
 
-        // The pool this copy goes back to when it leaves; null for a bullet made any other way,
-        // which is destroyed instead.
-        RockPool.Spares _pool;
-        bool _spare;
-        // The frame of its last throw from the pool: a new copy starts on the frame after it is
-        // made, so a rock taken back into play does not move in its throw's frame either.
-        long _thrownFrame = -1;
+        // The pool's record of this copy; null for a bullet made any other way, which is destroyed
+        // instead.
+        CopyPool.Copy _copy;
 
-        // What the copy was built with, to put back when it is thrown again.
+        // What the copy was built with, to put back when it is thrown again; the pool puts back
+        // its place, turn, size, colliders, look and clip.
         float _builtSpeed;
-        Vector3 _builtDirection, _builtEuler, _builtScale;
+        Vector3 _builtDirection;
         SpriteRenderer _renderer;
-        Sprite _builtSprite;
-        Color _builtColor;
 
         /// <summary>Switched off and waiting in its pool for the next throw.</summary>
-        public bool IsSpare => _spare;
+        public bool IsSpare => _copy != null && _copy.IsSpare;
 
         /// <summary>Has touched the player and leaves at this frame's update.</summary>
         public bool IsSpent => _spent;
@@ -50,19 +45,14 @@ namespace Brickbound
         {
             _builtSpeed = _speed;
             _builtDirection = _direction;
-            _builtEuler = Transform.LocalEulerAngles;
-            _builtScale = Transform.LocalScale;
             _renderer = GetComponent<SpriteRenderer>();
-            if (_renderer != null)
-            {
-                _builtSprite = _renderer.Sprite;
-                _builtColor = _renderer.Color;
-            }
         }
 
         protected override void OnUpdate()
         {
-            if (_thrownFrame == Time.FrameCount) return;
+            // A new copy starts on the frame after it is made, so a rock taken back into play does
+            // not move in its throw's frame either.
+            if (_copy != null && _copy.PlacedFrame == Time.FrameCount) return;
             if (_spent)
             {
                 Leave();
@@ -88,63 +78,31 @@ namespace Brickbound
             if (_renderer != null) _renderer.Enabled = false;
         }
 
-        protected override void OnDestroy()
-        {
-            if (_spare) _pool?.Forget(this);
-            _spare = false;
-        }
+        protected override void OnDestroy() => _copy?.Destroyed();
 
         /// <summary>Out of play: switched off (and so back to its pool), or destroyed when it has none.</summary>
         void Leave()
         {
-            if (_pool == null)
-            {
-                SceneObject.Destroy(SceneObject);
-                return;
-            }
-            SceneObject.SetActive(false);
+            if (_copy != null) _copy.Leave();
+            else SceneObject.Destroy(SceneObject);
         }
 
         // Any switch-off of its object sends a pooled rock back: leaving play here, or a knock-out
         // by a shielded player (GiveDamageToPlayer.Die switches a body without a controller off).
-        protected override void OnDisable()
-        {
-            if (_pool == null || _spare || SceneObject.ActiveInHierarchy) return;
-            _spare = true;
-            _pool.Keep(this);
-        }
+        protected override void OnDisable() => _copy?.WentOff();
 
-        /// <summary>A new copy that <paramref name="pool"/> made: it goes back there when it leaves.</summary>
-        internal void JoinPool(RockPool.Spares pool) => _pool = pool;
+        void CopyPool.IReusable.JoinPool(CopyPool.Copy copy) => _copy = copy;
 
-        /// <summary>
-        /// Back into play from the pool at a world position and rotation, as a new copy of its
-        /// template would come: its speed, direction, turn and size as built, its colliders and
-        /// look switched on again with its first sprite and colour, its clip from the start, and
-        /// every part's state as new. It moves from the next frame on.
-        /// </summary>
-        internal void ThrowAgain(Vector3 position, float rotation)
+        /// <summary>Back into play as a new copy would come: its speed and direction as built,
+        /// not spent. It moves from the next frame on.</summary>
+        void CopyPool.IReusable.ComeBackAsNew()
         {
-            _spare = false;
             _spent = false;
             _speed = _builtSpeed;
             _direction = _builtDirection;
-            _thrownFrame = Time.FrameCount;
-            var t = Transform;
-            t.LocalScale = _builtScale;
-            t.LocalEulerAngles = _builtEuler;
-            t.Position = position;
-            t.Rotation = rotation;
-            EnemyFall.SwitchOnColliders(SceneObject);
-            if (_renderer != null)
-            {
-                _renderer.Sprite = _builtSprite;
-                _renderer.Color = _builtColor;
-                _renderer.Enabled = true;
-            }
-            GetComponent<Animator>()?.Restart();
-            GetComponent<GiveDamageToPlayer>()?.ResetAsNew();
-            SceneObject.SetActive(true);
         }
+
+        string CopyPool.IReusable.RefusedWarning(string template, string problem) =>
+            $"Rock template '{template}' has {problem}, which a rock thrown again cannot put back as new; its rocks are made afresh for every throw.";
     }
 }

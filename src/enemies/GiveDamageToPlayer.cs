@@ -11,7 +11,7 @@ namespace Brickbound
     /// fall through every floor. Other parts call it too (a block bumped under the enemy, a
     /// dashing shell).
     /// </summary>
-    public class GiveDamageToPlayer : Component
+    public class GiveDamageToPlayer : Component, CopyPool.IReusable
     {
         // ---- tuning ----------------------------------------------------------------------------
         /// <summary>Damage passed to the player's TakeDamage.</summary>
@@ -37,7 +37,8 @@ namespace Brickbound
         public Vector2 ReversedVelocity => _velocity;
 
         /// <summary>Back to the state of a new copy: no hurting contact yet, no motion measured,
-        /// not knocked out. A thrown rock taken back into play calls it.</summary>
+        /// not knocked out. A copy taken back into play from <see cref="CopyPool"/> (a thrown rock)
+        /// comes back so.</summary>
         public void ResetAsNew()
         {
             damageTimestamp = 0;
@@ -133,5 +134,10 @@ namespace Brickbound
             var health = GetComponent<Health>();
             if (health != null) health.EndBoss();
         }
+
+        // It sends no copy back itself: the part that knows when the copy leaves play does.
+        void CopyPool.IReusable.JoinPool(CopyPool.Copy copy) { }
+
+        void CopyPool.IReusable.ComeBackAsNew() => ResetAsNew();
     }
 }

@@ -6,7 +6,7 @@ namespace Brickbound
     /// A thrower that stands still: every <see cref="FireRate"/> seconds it plays its attack,
     /// throws a copy of <see cref="Projectile"/> from <see cref="spawnPoint"/> with its own
     /// rotation and plays the enemy-shot sound. It never aims. The copies come from
-    /// <see cref="RockPool"/>, which takes back the rocks that have left play.
+    /// <see cref="CopyPool"/>, which takes back the rocks that have left play.
     /// </summary>
     public class ThrowAttackAI : Component
     {
@@ -40,7 +40,7 @@ namespace Brickbound
             if (Projectile != null)
             {
                 var from = spawnPoint != null ? spawnPoint.Position : Transform.Position;
-                RockPool.Throw(Projectile, from, Transform.Rotation);
+                CopyPool.Place(Projectile, from, Transform.Rotation);
             }
             AudioManager.Instance?.PlayEnemyShoot();
         }

@@ -3,8 +3,11 @@ using Brickbound.Platform;
 
 namespace Brickbound
 {
-    /// <summary>Keeps its object turning by a per-axis angular speed, about its own axes or the world's.</summary>
-    public class AutoRotate : Component
+    /// <summary>Keeps its object turning by a per-axis angular speed, about its own axes or the world's.
+    /// It keeps nothing of its own between frames, so a copy taken back into play from
+    /// <see cref="CopyPool"/> (a thrown rock) turns as a new one does once the pool has put its
+    /// turn back.</summary>
+    public class AutoRotate : Component, CopyPool.IReusable
     {
         /// <summary>The axes the turn is about.</summary>
         public Space RotationSpace = Space.Self;
@@ -12,5 +15,9 @@ namespace Brickbound
         public Vector3 RotationSpeed = new Vector3(100, 0, 0);
 
         protected override void OnUpdate() => Transform.Rotate(RotationSpeed * Time.DeltaTime, RotationSpace);
+
+        void CopyPool.IReusable.JoinPool(CopyPool.Copy copy) { }
+
+        void CopyPool.IReusable.ComeBackAsNew() { }
     }
 }

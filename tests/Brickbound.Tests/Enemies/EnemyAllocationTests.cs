@@ -50,7 +50,7 @@ namespace Brickbound.Tests.Enemies
             // has at once, so its pool holds enough.
             host.Step(60 * 60);
             int made = 0, reused = 0;
-            foreach (var t in rockTemplates) { made += RockPool.Find(t)?.Made ?? 0; reused += RockPool.Find(t)?.Reused ?? 0; }
+            foreach (var t in rockTemplates) { made += CopyPool.Find(t)?.Made ?? 0; reused += CopyPool.Find(t)?.Reused ?? 0; }
             Assert.True(made > 0, "rocks were thrown in the first minute");
 
             // Then ten seconds, throws and all, frame by frame: no frame may allocate.
@@ -63,7 +63,7 @@ namespace Brickbound.Tests.Enemies
                 if (bytes != 0) noisy.Add((f, bytes));
             }
             int madeAfter = 0, reusedAfter = 0;
-            foreach (var t in rockTemplates) { madeAfter += RockPool.Find(t).Made; reusedAfter += RockPool.Find(t).Reused; }
+            foreach (var t in rockTemplates) { madeAfter += CopyPool.Find(t).Made; reusedAfter += CopyPool.Find(t).Reused; }
             Assert.True(noisy.Count == 0, "frames that allocated: " + string.Join(", ", noisy));
             Assert.Equal(made, madeAfter);
             Assert.True(reusedAfter - reused >= 5, $"{reusedAfter - reused} throws in ten seconds");

@@ -24,7 +24,7 @@ namespace Brickbound.Tests.Enemies
             {
                 if (!Armed) return;
                 Armed = false;
-                Thrown = RockPool.Throw(Rock, At, Rotation);
+                Thrown = CopyPool.Place(Rock, At, Rotation);
             }
         }
 
@@ -44,7 +44,7 @@ namespace Brickbound.Tests.Enemies
         /// passes with nothing thrown. Then one rock is thrown from a thrower's update and
         /// watched frame by frame until it has left play.
         /// </summary>
-        static (List<Seen> Trace, SceneObject Rock, SceneObject WarmUpRock, RockPool.Spares Pool) Run(
+        static (List<Seen> Trace, SceneObject Rock, SceneObject WarmUpRock, CopyPool.Spares Pool) Run(
             string template, Vector3 from, float rotation, bool warmUp)
         {
             var host = WithContent();
@@ -91,7 +91,7 @@ namespace Brickbound.Tests.Enemies
             }
             Assert.True(SceneObject.IsAlive(rock));
             Assert.False(rock.ActiveInHierarchy, "the rock left play within 1000 frames");
-            return (trace, rock, warm, RockPool.Find(thrower.Rock));
+            return (trace, rock, warm, CopyPool.Find(thrower.Rock));
         }
 
         [Theory]
@@ -162,7 +162,7 @@ namespace Brickbound.Tests.Enemies
             Assert.False(rock.GetComponent<GiveDamageToPlayer>().IsKnockedOut);
             Assert.True(host.StepUntil(() => !rock.ActiveInHierarchy, 120), "it reached the player");
             Assert.Equal(90, player.Health);
-            Assert.Equal(1, RockPool.Find(thrower.Rock).Made);
+            Assert.Equal(1, CopyPool.Find(thrower.Rock).Made);
         }
 
         [Theory]
@@ -177,7 +177,7 @@ namespace Brickbound.Tests.Enemies
             player.hidenState = true;
             var template = Templates.Find("Rock/Left/jungle");
             var first = Spawn("Enemy/PebblerLeft/jungle", 6, 0.4f);
-            Assert.True(host.StepUntil(() => RockPool.Find(template)?.Made == 1, 400), "the thrower threw");
+            Assert.True(host.StepUntil(() => CopyPool.Find(template)?.Made == 1, 400), "the thrower threw");
             var rock = World.Current.Objects.Single(o => o.Name == "Rock/Left/jungle(Clone)");
             if (destroyed) SceneObject.Destroy(first);
             else first.SetActive(false);
@@ -190,12 +190,12 @@ namespace Brickbound.Tests.Enemies
             }
             Assert.True(host.StepUntil(() => !rock.ActiveInHierarchy, 200), "it reached the player and went");
             Assert.True(SceneObject.IsAlive(rock));
-            Assert.Equal(1, RockPool.Find(template).Count);
+            Assert.Equal(1, CopyPool.Find(template).Count);
 
             var second = Spawn("Enemy/PebblerLeft/jungle", 8, 0.4f);
-            Assert.True(host.StepUntil(() => RockPool.Find(template).Reused == 1, 400), "the next thrower threw");
+            Assert.True(host.StepUntil(() => CopyPool.Find(template).Reused == 1, 400), "the next thrower threw");
             Assert.True(rock.ActiveInHierarchy);
-            Assert.Equal(1, RockPool.Find(template).Made);
+            Assert.Equal(1, CopyPool.Find(template).Made);
             var hand = second.FindChild("Hand").Transform.Position;
             Assert.Equal(hand.Y, rock.Transform.Position.Y, 4);
             Assert.InRange(hand.X - rock.Transform.Position.X, 0f, 0.09f);
@@ -214,16 +214,16 @@ namespace Brickbound.Tests.Enemies
                 Spawn("Enemy/PebblerLeft/jungle", 4, 0.4f);
             });
             World.Current.Scenes.LoadNow("Rocks");
-            Assert.True(host.StepUntil(() => RockPool.Find(template)?.Count == 1, 600), "a rock came back");
+            Assert.True(host.StepUntil(() => CopyPool.Find(template)?.Count == 1, 600), "a rock came back");
             var old = World.Current.Objects.Single(o => o.Name == "Rock/Left/jungle(Clone)");
 
             World.Current.Scenes.LoadNow("Rocks");
             Assert.False(SceneObject.IsAlive(old));
-            Assert.Equal(0, RockPool.Find(template).Count);
-            Assert.True(host.StepUntil(() => RockPool.Find(template).Made == 2, 600), "the new scene's thrower threw");
+            Assert.Equal(0, CopyPool.Find(template).Count);
+            Assert.True(host.StepUntil(() => CopyPool.Find(template).Made == 2, 600), "the new scene's thrower threw");
             var rock = World.Current.Objects.Single(o => o.Name == "Rock/Left/jungle(Clone)" && o.ActiveInHierarchy);
             Assert.NotSame(old, rock);
-            Assert.Equal(0, RockPool.Find(template).Reused);
+            Assert.Equal(0, CopyPool.Find(template).Reused);
         }
 
         [Theory]
@@ -249,12 +249,12 @@ namespace Brickbound.Tests.Enemies
             var rocks = new List<SceneObject>();
             for (int i = 0; i < 3; i++)
             {
-                rocks.Add(RockPool.Throw(template, GameManager._camera.Transform.Position, 0));
+                rocks.Add(CopyPool.Place(template, GameManager._camera.Transform.Position, 0));
                 host.Step(45);
             }
             Assert.All(rocks, r => Assert.False(SceneObject.IsAlive(r)));      // destroyed as they left
-            Assert.Equal(3, RockPool.Find(template).Made);
-            Assert.Equal(0, RockPool.Find(template).Reused);
+            Assert.Equal(3, CopyPool.Find(template).Made);
+            Assert.Equal(0, CopyPool.Find(template).Reused);
             string part = child ? "a child object" : "a Health";
             Assert.Equal(1, log.Count(LogLevel.Warning,
                 $"Rock template 'OddRock' has {part}, which a rock thrown again cannot put back as new; its rocks are made afresh for every throw."));
