@@ -156,8 +156,12 @@ namespace Brickbound
 
         static readonly WorldLocal<Dictionary<Template, Spares>> _pools = new WorldLocal<Dictionary<Template, Spares>>();
         static readonly WorldLocal<bool> _off = new WorldLocal<bool>();
-        static readonly List<Collider> Colliders = new List<Collider>(4);
-        static readonly List<IReusable> Parts = new List<IReusable>(2);
+        // Scratch lists for a new copy's parts, one per thread: worlds run side by side on threads
+        // of their own (the tests do), and one world's copy must never pick up another's parts.
+        [System.ThreadStatic] static List<Collider> _colliders;
+        [System.ThreadStatic] static List<IReusable> _parts;
+        static List<Collider> Colliders => _colliders ??= new List<Collider>(4);
+        static List<IReusable> Parts => _parts ??= new List<IReusable>(4);
 
         /// <summary>Whether the running world makes every copy afresh (to measure what the pool saves).</summary>
         public static bool SwitchedOff
