@@ -135,9 +135,10 @@ namespace Brickbound.Tests.Options
         {
             File.WriteAllText(PathOf(), "# my settings\nmusic_volume = 30   # quiet\n\nstore_page = https://example.org/page#news\nbind.jump = W\n");
             GameSettings.Load(PathOf());
-            GameSettings.Values.Remove("bind.jump");
             GameSettings.Set(GameSettings.MusicVolumeKey, "60");
             GameSettings.Set(GameSettings.ReduceFlashingKey, "true");
+            GameSettings.Values.Remove("bind.jump");          // as RESET TO DEFAULTS does, then writes the screen's keys
+            GameSettings.Save();
             Assert.Equal(
                 "# my settings\nmusic_volume = 60   # quiet\n\nstore_page = https://example.org/page#news\nreduce_flashing = true\n",
                 File.ReadAllText(PathOf()));
