@@ -1,5 +1,6 @@
 using System;
 using System.Globalization;
+using Brickbound.Core;
 using Brickbound.Platform;
 
 namespace Brickbound.StoreWriter
