@@ -57,6 +57,13 @@ namespace Brickbound.Core
             _saved.SetInt(key, value);
         }
 
+        public void SetInts(IReadOnlyList<KeyValuePair<string, int>> changes)
+        {
+            IntChanges.CheckKeys(changes);
+            for (int i = 0; i < changes.Count; i++) _thisRun.Remove(changes[i].Key);
+            _saved.SetInts(changes);
+        }
+
         public bool HasKey(string key) => IsOverridden(key) || _saved.HasKey(key);
     }
 }

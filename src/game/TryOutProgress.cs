@@ -27,6 +27,12 @@ namespace Brickbound.Core
             if (key != null) _written[key] = value;
         }
 
+        public void SetInts(IReadOnlyList<KeyValuePair<string, int>> changes)
+        {
+            IntChanges.CheckKeys(changes);
+            for (int i = 0; i < changes.Count; i++) _written[changes[i].Key] = changes[i].Value;
+        }
+
         public bool HasKey(string key) => key != null && (_written.ContainsKey(key) || _saved.HasKey(key));
 
         /// <summary>How many keys this run wrote (none of them saved).</summary>
