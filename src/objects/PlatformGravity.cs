@@ -1,6 +1,7 @@
+using Brickbound.Hero;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>Sets off the <see cref="FallDown"/> on its own object when the player touches it.</summary>
     public class PlatformGravity : Component

@@ -24,6 +24,26 @@ namespace Brickbound.ArtGen
             return set;
         }
 
+        /// <summary>Every sheet with the file it is written to, relative to the repository root.</summary>
+        public System.Collections.Generic.IEnumerable<(string file, Canvas sheet)> Files()
+        {
+            yield return ("assets/sprites/world1_tiles.png", Tiles);
+            yield return ("assets/sprites/player.png", Player);
+            yield return ("assets/sprites/effects.png", Effects);
+            yield return ("assets/sprites/ui.png", Ui);
+            yield return ("assets/sprites/world1_goals.png", Goals);
+            yield return ("assets/sprites/menu.png", Menu);
+            yield return ("assets/sprites/house_ad.png", HouseAd);
+            yield return ("assets/fonts/pixel_font.png", Font);
+            yield return ("assets/sprites/enemies.png", Enemies);
+            yield return ("assets/sprites/" + ObjectSheet.File, Objects);
+            yield return ("assets/sprites/" + BackdropSheet.File, Backdrops);
+            yield return ("assets/sprites/world2_tiles.png", SnowTiles);
+            yield return ("assets/sprites/world4_tiles.png", CastleTiles);
+            yield return ("assets/sprites/" + GoalLooks.File(2), SnowGoals);
+            yield return ("assets/sprites/" + GoalLooks.File(4), CastleGoals);
+        }
+
         static SheetSet Drawn() => new SheetSet
         {
             Tiles = World1Tiles.Draw(),

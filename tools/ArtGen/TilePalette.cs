@@ -57,25 +57,7 @@ namespace Brickbound.ArtGen
             FlatCap = true,
             // Stone courses: mortar (f) between blocks, a lit top-left rim (D) and a shaded
             // bottom-right (e) on every block; repeats every 16 px both ways.
-            FillPattern = new[]
-            {
-                "ffffffffffffffff",
-                "DDDDDDDfDDDDDDDD",
-                "DdddddefDdddddde",
-                "DdddddefDdldddde",
-                "DdldddefDdddddde",
-                "DdddddefDdddddde",
-                "Deeeeeefeeeeeeee",
-                "ffffffffffffffff",
-                "DDDfDDDDDDDDfDDD",
-                "ddefDddddddefDdd",
-                "ddefDddddddefDdd",
-                "ddefDdddlddefDdd",
-                "ddefDddddddefDdd",
-                "ddefDddddddefDdd",
-                "eeefeeeeeeeeefee",
-                "ffffffffffffffff",
-            },
+            FillPattern = World1Tiles.Art["castle_fill"],
         };
     }
 }

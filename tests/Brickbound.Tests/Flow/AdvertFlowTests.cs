@@ -1,3 +1,6 @@
+using Brickbound.Ads;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Xunit;
 
@@ -26,9 +29,9 @@ namespace Brickbound.Tests.Flow
             w.Tap(Key.Escape);
             Assert.False(Adverts.OnScreen);
             Assert.True(w.UI.gameOverPanel.ActiveSelf);        // still there, not left for home
-            Assert.Equal(GameScene.Name, w.World.Scenes.CurrentScene);
+            Assert.Equal(SceneNames.Game, w.World.Scenes.CurrentScene);
             w.Tap(Key.Escape);
-            Assert.Equal(UIManager.HomeSceneName, w.World.Scenes.CurrentScene);
+            Assert.Equal(SceneNames.Home, w.World.Scenes.CurrentScene);
         }
 
         [Fact]
@@ -105,13 +108,13 @@ namespace Brickbound.Tests.Flow
             Assert.Equal(3, w.Store.GetInt(SaveStore.Star(40)));
             w.Seconds(1);
             Assert.DoesNotContain(w.Logs.Lines, l => l.Message.Contains("ending.mp4"));
-            Assert.Equal(GameScene.Name, w.World.Scenes.CurrentScene);
+            Assert.Equal(SceneNames.Game, w.World.Scenes.CurrentScene);
 
             if (closeByHand) w.Tap(Key.Escape);
             else w.Seconds(2.1f);
             w.Step(2);
             Assert.Contains(w.Logs.Lines, l => l.Message.Contains("ending.mp4"));
-            Assert.Equal(UIManager.HomeSceneName, w.World.Scenes.CurrentScene);
+            Assert.Equal(SceneNames.Home, w.World.Scenes.CurrentScene);
             Assert.False(Adverts.OnScreen);
             Assert.Null(SceneObject.Find("HouseAdvert"));
             Assert.Equal(40, w.Store.GetInt(SaveStore.Level));
