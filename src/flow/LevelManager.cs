@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Hero;
+using Brickbound.Movement;
+using Brickbound.Objects;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>Why the player died.</summary>
     public enum PlayerKillReason

@@ -1,6 +1,6 @@
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// Chooses the level's backdrop by its level number: jungle for levels 0 to 20, snow above

@@ -1,8 +1,9 @@
 using System;
 using System.Numerics;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Movement
 {
     /// <summary>
     /// Moves one walking body (the player, walkers, jumpers, snails, walking mushrooms) through

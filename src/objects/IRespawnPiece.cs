@@ -1,4 +1,4 @@
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>A piece of the level that is used up by crossing it (a crumbling block, a falling
     /// platform) and that a respawn of the player puts back, whole and at rest.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brickbound.Hero;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>Sets off the <see cref="FallDown"/> on its own object when the player touches it:
     /// a falling platform. A respawn of the player puts the platform back where it was built, at

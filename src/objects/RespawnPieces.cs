@@ -1,7 +1,7 @@
 using System.Collections.Generic;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>
     /// The level's pieces that crossing them uses up: crumbling blocks and falling platforms. They

@@ -1,7 +1,7 @@
 using System.Collections;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>A crumbling block: once the player touches it, it shows two crack stages of
     /// <see cref="_timeToBreak"/> seconds each and vanishes. A respawn of the player puts it back

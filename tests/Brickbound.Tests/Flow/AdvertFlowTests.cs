@@ -1,3 +1,6 @@
+using Brickbound.Ads;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Xunit;
 
@@ -26,9 +29,9 @@ namespace Brickbound.Tests.Flow
             w.Tap(Key.Escape);
             Assert.False(Adverts.OnScreen);
             Assert.True(w.UI.gameOverPanel.ActiveSelf);        // still there, not left for home
-            Assert.Equal(GameScene.Name, w.World.Scenes.CurrentScene);
+            Assert.Equal(SceneNames.Game, w.World.Scenes.CurrentScene);
             w.Tap(Key.Escape);
-            Assert.Equal(UIManager.HomeSceneName, w.World.Scenes.CurrentScene);
+            Assert.Equal(SceneNames.Home, w.World.Scenes.CurrentScene);
         }
 
         [Fact]

@@ -1,5 +1,8 @@
 using System;
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Flow;
+using Brickbound.Objects;
 using Brickbound.Platform;
 using Xunit;
 using static Brickbound.Tests.Objects.ObjectTestKit;

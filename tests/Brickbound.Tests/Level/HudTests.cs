@@ -1,5 +1,8 @@
 using System;
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Flow;
+using Brickbound.Hero;
 using Brickbound.Platform;
 using Xunit;
 
