@@ -2,6 +2,8 @@ using System;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Brickbound;
+using Brickbound.Core;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
 namespace Brickbound.Benchmarks

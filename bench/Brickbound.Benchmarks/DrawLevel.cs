@@ -2,6 +2,8 @@ using System;
 using System.IO;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Core;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
 namespace Brickbound.Benchmarks

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using BenchmarkDotNet.Attributes;
+using Brickbound.Core;
 using Brickbound.Platform;
 
 namespace Brickbound.Benchmarks

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Text.RegularExpressions;
+using Brickbound.Core;
 using Brickbound.Platform;
 
 namespace Brickbound.LevelMutate

@@ -3,6 +3,9 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Flow;
+using Brickbound.Hero;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
 namespace Brickbound.Tests.Player
@@ -67,7 +70,7 @@ namespace Brickbound.Tests.Player
             return positions;
         }
 
-        static void Script(HeadlessHost host, Brickbound.Player player, int f)
+        static void Script(HeadlessHost host, Brickbound.Hero.Player player, int f)
         {
             host.Key(Key.Right, f >= 10 && f < 330 || f >= 600 && f < 700);
             host.Key(Key.Left, f >= 330 && f < 420 || f >= 760);
