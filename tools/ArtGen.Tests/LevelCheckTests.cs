@@ -29,7 +29,7 @@ namespace Brickbound.ArtGen.Tests
         static string Dirt(string pits) => pits.Replace('-', '#').Replace(' ', '.');
 
         /// <summary>A level 8 rows high: ground in rows 6 and 7 where <paramref name="pits"/> has '-', a pit where it has ' '.</summary>
-        static Level Plain(string pits, string row5Solid = null, string row5Objects = null, string[] above = null)
+        static Level Plain(string pits, string? row5Solid = null, string? row5Objects = null, string[]? above = null)
         {
             int w = pits.Length;
             string empty = new string('.', w);

@@ -25,6 +25,7 @@ namespace Brickbound.Platform
     /// Every <see cref="SetInt"/> rewrites the whole file by atomic replacement: the new text goes
     /// to a temporary file in the same folder, is flushed to the disk, and is then renamed over the
     /// old file, so a crash or a kill at any moment leaves either the old or the new file.
+    /// <see cref="SetInts"/> does the same once for several keys, so they reach the file together.
     ///
     /// Opening never throws. A damaged file is moved aside to "progress.txt.corrupt-&lt;UTC time&gt;",
     /// one error line is logged and the store starts empty; progress is never wiped without a
@@ -106,6 +107,15 @@ namespace Brickbound.Platform
             _values[key] = value;
             if (!SavesProgress) return;                  // said once on open; the value lives for this run
             lock (FileLock) Save();
+        }
+
+        public void SetInts(IReadOnlyList<KeyValuePair<string, int>> changes)
+        {
+            IntChanges.CheckKeys(changes);
+            if (changes.Count == 0) return;
+            for (int i = 0; i < changes.Count; i++) _values[changes[i].Key] = changes[i].Value;
+            if (!SavesProgress) return;
+            lock (FileLock) Save();                      // one file for all of them: old or new, never a mix
         }
 
         // ---- writing ------------------------------------------------------------------------

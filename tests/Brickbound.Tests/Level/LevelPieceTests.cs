@@ -2,6 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Text;
+using Brickbound.Flow;
+using Brickbound.Objects;
 using Brickbound.Platform;
 using Brickbound.Tests.Flow;
 using Xunit;
