@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// The saved progress as one run of the game sees it: the store kept between runs, with a few

@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// The progress while a designer tries a level file of their own (--level-file): everything

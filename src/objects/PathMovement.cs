@@ -1,8 +1,9 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>
     /// Moves its object through a list of points placed relative to where it starts, in a cycle

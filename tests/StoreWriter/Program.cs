@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using Brickbound.Core;
 using Brickbound.Platform;
 
 namespace Brickbound.StoreWriter
