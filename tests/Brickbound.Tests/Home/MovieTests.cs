@@ -32,6 +32,23 @@ namespace Brickbound.Tests.Home
         public static byte[] Picture(byte shade) => new byte[] { shade, shade, shade, 255, shade, shade, shade, 255 };
     }
 
+    /// <summary>A folder of its own for one test, removed afterwards.</summary>
+    sealed class TempFolder : IDisposable
+    {
+        public readonly string Path;
+
+        public TempFolder(string prefix)
+        {
+            Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Path);
+        }
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Path, true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>Playing a movie: the pictures in time, the end, a cancel, and every way it can fail without hanging.</summary>
     public class MovieTests
     {
@@ -184,47 +201,33 @@ namespace Brickbound.Tests.Home
         public void A_named_pipe_or_a_folder_in_the_movies_place_is_refused_before_the_decoder_starts()
         {
             if (OperatingSystem.IsWindows()) return;
-            string dir = Path.Combine(Path.GetTempPath(), "brickbound-movie-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(dir);
-            try
-            {
-                string pipe = Path.Combine(dir, "ending.mp4");
-                var mk = System.Diagnostics.Process.Start("mkfifo", pipe);
-                mk.WaitForExit();
-                Assert.Equal(0, mk.ExitCode);
-                // "no-such-decoder-program": had the check let the pipe through, the error would be about the program.
-                Assert.Null(MovieDecoder.Open(pipe, "no-such-decoder-program", out string error));
-                Assert.Equal($"the movie file {pipe} is a named pipe, not a regular file", error);
-                Assert.Null(MovieDecoder.Open(dir, "no-such-decoder-program", out error));
-                Assert.Equal($"the movie file {dir} is a folder, not a file", error);
-            }
-            finally
-            {
-                Directory.Delete(dir, true);
-            }
+            using var temp = new TempFolder("brickbound-movie-");
+            string dir = temp.Path;
+            string pipe = Path.Combine(dir, "ending.mp4");
+            var mk = System.Diagnostics.Process.Start("mkfifo", pipe);
+            mk.WaitForExit();
+            Assert.Equal(0, mk.ExitCode);
+            // "no-such-decoder-program": had the check let the pipe through, the error would be about the program.
+            Assert.Null(MovieDecoder.Open(pipe, "no-such-decoder-program", out string error));
+            Assert.Equal($"the movie file {pipe} is a named pipe, not a regular file", error);
+            Assert.Null(MovieDecoder.Open(dir, "no-such-decoder-program", out error));
+            Assert.Equal($"the movie file {dir} is a folder, not a file", error);
         }
 
         [Fact]
         public void A_probe_that_never_answers_is_stopped_by_its_guard()
         {
             if (OperatingSystem.IsWindows()) return;
-            string dir = Path.Combine(Path.GetTempPath(), "brickbound-movie-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(dir);
-            try
-            {
-                // A probe that prints a little, then hangs with its output open.
-                string probe = Path.Combine(dir, "ffprobe");
-                File.WriteAllText(probe, "#!/bin/sh\necho codec_type=video\nexec sleep 60\n");
-                File.SetUnixFileMode(probe, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-                string movie = Path.Combine(dir, "ending.mp4");
-                File.WriteAllBytes(movie, new byte[] { 0, 0, 0, 24 });
-                Assert.Null(MovieDecoder.Open(movie, Path.Combine(dir, "ffmpeg"), 0.5, out string error));
-                Assert.Equal("ffprobe did not answer within 0.5 s", error);
-            }
-            finally
-            {
-                Directory.Delete(dir, true);
-            }
+            using var temp = new TempFolder("brickbound-movie-");
+            string dir = temp.Path;
+            // A probe that prints a little, then hangs with its output open.
+            string probe = Path.Combine(dir, "ffprobe");
+            File.WriteAllText(probe, "#!/bin/sh\necho codec_type=video\nexec sleep 60\n");
+            File.SetUnixFileMode(probe, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            string movie = Path.Combine(dir, "ending.mp4");
+            File.WriteAllBytes(movie, new byte[] { 0, 0, 0, 24 });
+            Assert.Null(MovieDecoder.Open(movie, Path.Combine(dir, "ffmpeg"), 0.5, out string error));
+            Assert.Equal("ffprobe did not answer within 0.5 s", error);
         }
 
         [Fact]
