@@ -471,17 +471,19 @@ namespace Brickbound.Flow
             _clearedLevel = c;
             SaveStore.SetInt(SaveStore.Star(c), stars);
             int u = SaveStore.GetInt(SaveStore.Level);
-            if (c == LastLevel)
-            {
-                Flow.EndingMovie.Play(QuitToHome);      // assets/movies/ending.mp4, with the sound setting
-            }
-            else
+            if (c != LastLevel)
             {
                 if (c == u) SaveStore.SetInt(SaveStore.Level, c + 1);
                 SaveStore.SetInt(SaveStore.CurrentLevel, c + 1);
             }
             SaveStore.SetInt(SaveStore.Coin, GameManager._gotCoin);
             if (coinResultValue != null) coinResultValue.Text = GameManager._gotCoin.ToString(CultureInfo.InvariantCulture);
+            if (c != LastLevel) yield break;
+
+            // After the last level the ending movie plays, and then the home menu: both only once
+            // the advert shown above is gone, so neither is drawn with the advert still open.
+            while (Adverts.OnScreen) yield return null;
+            Flow.EndingMovie.Play(QuitToHome);                // assets/movies/ending.mp4, with the sound setting
         }
 
         // ---- looking at the end screens ---------------------------------------------------------
