@@ -1,6 +1,9 @@
 using System;
 using System.IO;
 using System.Reflection;
+using Brickbound.Core;
+using Brickbound.Flow;
+using Brickbound.Hero;
 using Brickbound.Platform;
 
 namespace Brickbound.Desktop
@@ -80,7 +83,7 @@ namespace Brickbound.Desktop
                     world.Audio = audio.GetAwaiter().GetResult();
                     StartupTimes.Mark(StartupTimes.Stage.Audio);
                     // The menu first; a level asked for on the command line is played at once.
-                    world.Scenes.LoadNow(options.Level > 0 ? "Game" : "Home");
+                    world.Scenes.LoadNow(options.Level > 0 ? SceneNames.Game : SceneNames.Home);
                     StartupTimes.Mark(StartupTimes.Stage.Scene);
                     return sheets;
                 });

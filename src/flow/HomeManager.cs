@@ -1,7 +1,9 @@
 using System.Globalization;
+using Brickbound.Ads;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// Drives the home menu: the sound toggle, the coin label, the level select, shop and
@@ -65,7 +67,7 @@ namespace Brickbound
                     break;
                 case "coins": ShowRewardVideo(); break;
                 case "advert": StartRoutine(ShowAdvertWhenLoaded()); break;
-                case "movie": EndingMovie.Play(() => Scenes.Load("Home")); break;
+                case "movie": EndingMovie.Play(() => Scenes.Load(SceneNames.Home)); break;
                 case "options": SceneObject.GetComponentInChildren<OptionsMenu>(true)?.Open(); break;
                 case "keys":
                     var options = SceneObject.GetComponentInChildren<OptionsMenu>(true);

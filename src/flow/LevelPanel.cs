@@ -1,7 +1,8 @@
 using System.Globalization;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// The level select: pages of level buttons, each with its lock, number and star rating,
@@ -105,7 +106,7 @@ namespace Brickbound
             int n = _index + LevelsPerPage * panelIndex;
             if (n > SaveStore.GetInt(SaveStore.Level)) return false;
             SaveStore.SetInt(SaveStore.CurrentLevel, n);
-            Scenes.Load("Game");
+            Scenes.Load(SceneNames.Game);
             return true;
         }
     }

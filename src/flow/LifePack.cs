@@ -1,4 +1,6 @@
-namespace Brickbound
+using Brickbound.Core;
+
+namespace Brickbound.Flow
 {
     /// <summary>
     /// The life pack of the shop, as the level sees it. A pack of 3 or 4 lives is kept under the

@@ -1,7 +1,8 @@
 using System.Globalization;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// The coin shop of the home menu: a pack of 3 lives, a pack of 4 lives and extra time, paid

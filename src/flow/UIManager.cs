@@ -1,9 +1,11 @@
 using System;
 using System.Collections;
 using System.Globalization;
+using Brickbound.Common;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// The level's head-up display and the flow around play: the counters, the fire button's
@@ -17,7 +19,7 @@ namespace Brickbound
         /// <summary>The last level; clearing it plays the ending movie and goes home.</summary>
         public const int LastLevel = 40;
         /// <summary>The ending movie, in the read-only asset folder.</summary>
-        public const string EndingMovie = Brickbound.EndingMovie.File;
+        public const string EndingMovie = Flow.EndingMovie.File;
 
         /// <summary>Overlay shown behind every modal panel.</summary>
         public SceneObject maskPanel;
@@ -299,7 +301,7 @@ namespace Brickbound
         {
             Time.TimeScale = 1;
             if (LevelFlow.Ending == LevelEnding.LevelClear && _clearedLevel > 0) PlayForThisRun(_clearedLevel);
-            Scenes.Load(GameScene.Name);
+            Scenes.Load(SceneNames.Game);
         }
 
         /// <summary>Makes every read of "CurrentLevel" in this run see <paramref name="level"/>, without saving it.</summary>
@@ -314,24 +316,21 @@ namespace Brickbound
         public void Back()
         {
             Time.TimeScale = 1;
-            Scenes.Load(HomeSceneName);
+            Scenes.Load(SceneNames.Home);
         }
 
         /// <summary>To the home menu.</summary>
         public void QuitToHome()
         {
             Time.TimeScale = 1;
-            Scenes.Load(HomeSceneName);
+            Scenes.Load(SceneNames.Home);
         }
 
         /// <summary>Plays the level the level clear stored in "CurrentLevel" (the new scene starts unpaused).</summary>
         public void NextLevel()
         {
-            Scenes.Load(GameScene.Name);
+            Scenes.Load(SceneNames.Game);
         }
-
-        /// <summary>The name of the home menu's scene.</summary>
-        public const string HomeSceneName = "Home";
 
         // ---- game over --------------------------------------------------------------------------
 
@@ -472,17 +471,19 @@ namespace Brickbound
             _clearedLevel = c;
             SaveStore.SetInt(SaveStore.Star(c), stars);
             int u = SaveStore.GetInt(SaveStore.Level);
-            if (c == LastLevel)
-            {
-                Brickbound.EndingMovie.Play(QuitToHome);      // assets/movies/ending.mp4, with the sound setting
-            }
-            else
+            if (c != LastLevel)
             {
                 if (c == u) SaveStore.SetInt(SaveStore.Level, c + 1);
                 SaveStore.SetInt(SaveStore.CurrentLevel, c + 1);
             }
             SaveStore.SetInt(SaveStore.Coin, GameManager._gotCoin);
             if (coinResultValue != null) coinResultValue.Text = GameManager._gotCoin.ToString(CultureInfo.InvariantCulture);
+            if (c != LastLevel) yield break;
+
+            // After the last level the ending movie plays, and then the home menu: both only once
+            // the advert shown above is gone, so neither is drawn with the advert still open.
+            while (Adverts.OnScreen) yield return null;
+            Flow.EndingMovie.Play(QuitToHome);                // assets/movies/ending.mp4, with the sound setting
         }
 
         // ---- looking at the end screens ---------------------------------------------------------

@@ -1,7 +1,7 @@
 using System.Collections;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// Plays every sound effect and the music. There is one for the whole run: the first one

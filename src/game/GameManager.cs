@@ -1,6 +1,8 @@
+using Brickbound.Flow;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// The game context: how the components of a level find each other, and the running coin

@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// The saved progress as one run of the game sees it: the store kept between runs, with a few
@@ -55,6 +55,13 @@ namespace Brickbound
         {
             if (key != null) _thisRun.Remove(key);
             _saved.SetInt(key, value);
+        }
+
+        public void SetInts(IReadOnlyList<KeyValuePair<string, int>> changes)
+        {
+            IntChanges.CheckKeys(changes);
+            for (int i = 0; i < changes.Count; i++) _thisRun.Remove(changes[i].Key);
+            _saved.SetInts(changes);
         }
 
         public bool HasKey(string key) => IsOverridden(key) || _saved.HasKey(key);

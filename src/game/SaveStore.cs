@@ -1,7 +1,8 @@
 using System.Globalization;
+using Brickbound.Objects;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// The saved progress: integers kept between runs under a fixed set of keys. A key that was

@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// The progress while a designer tries a level file of their own (--level-file): everything
@@ -25,6 +25,12 @@ namespace Brickbound
         public void SetInt(string key, int value)
         {
             if (key != null) _written[key] = value;
+        }
+
+        public void SetInts(IReadOnlyList<KeyValuePair<string, int>> changes)
+        {
+            IntChanges.CheckKeys(changes);
+            for (int i = 0; i < changes.Count; i++) _written[changes[i].Key] = changes[i].Value;
         }
 
         public bool HasKey(string key) => key != null && (_written.ContainsKey(key) || _saved.HasKey(key));

@@ -1,4 +1,6 @@
 using System.Linq;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Xunit;
 
@@ -47,7 +49,7 @@ namespace Brickbound.Tests.Flow
             w.Store.SetInt(SaveStore.MoreTime, moreTime);
             w.WriteLevel(1);
             w.Store.SetInt(SaveStore.CurrentLevel, 1);
-            w.World.Scenes.LoadNow(GameScene.Name);
+            w.World.Scenes.LoadNow(SceneNames.Game);
             w.Step();
             Assert.Equal(first, w.UI.timerText.Text);
             Assert.True(w.UI.TimeLeft < start && w.UI.TimeLeft > start - 0.1f);
@@ -276,7 +278,7 @@ namespace Brickbound.Tests.Flow
             Assert.Equal(3, w.Store.GetInt(SaveStore.Star(40)));
             Assert.Contains(w.Logs.Lines, l => l.Message.Contains("ending.mp4"));
             w.Step();
-            Assert.Equal(UIManager.HomeSceneName, w.World.Scenes.CurrentScene);
+            Assert.Equal(SceneNames.Home, w.World.Scenes.CurrentScene);
             Assert.Equal(1f, Time.TimeScale);
         }
 
@@ -323,7 +325,7 @@ namespace Brickbound.Tests.Flow
             if (how == "Back") w.UI.Back(); else w.UI.QuitToHome();
             Assert.Equal(1f, Time.TimeScale);
             w.Step();
-            Assert.Equal(UIManager.HomeSceneName, w.World.Scenes.CurrentScene);
+            Assert.Equal(SceneNames.Home, w.World.Scenes.CurrentScene);
         }
     }
 }

@@ -1,3 +1,5 @@
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Xunit;
 
@@ -49,6 +51,43 @@ namespace Brickbound.Tests.Level
             Assert.False(run.HasKey(SaveStore.Sound));
             Assert.Equal(0, run.GetInt(SaveStore.Sound));
             Assert.Equal(0, run.GetInt(null));
+        }
+
+        [Fact]
+        public void KeysWrittenTogetherReachTheSavedStoreAndEndTheirRunAnswers()
+        {
+            var store = new MemoryIntStore();
+            store.SetInt(SaveStore.CurrentLevel, 4);
+            var run = RunProgress.ForStart(store, 2);
+            run.SetInts(new[]
+            {
+                new System.Collections.Generic.KeyValuePair<string, int>(SaveStore.CurrentLevel, 3),
+                new System.Collections.Generic.KeyValuePair<string, int>(SaveStore.Level, 3),
+                new System.Collections.Generic.KeyValuePair<string, int>(SaveStore.Star(2), 1),
+            });
+            Assert.False(run.IsOverridden(SaveStore.CurrentLevel));
+            Assert.Equal(3, store.GetInt(SaveStore.CurrentLevel));
+            Assert.Equal(3, run.GetInt(SaveStore.CurrentLevel));
+            Assert.Equal(3, store.GetInt(SaveStore.Level));
+            Assert.Equal(1, store.GetInt(SaveStore.Star(2)));
+        }
+
+        [Fact]
+        public void KeysWrittenTogetherWhileTryingALevelStayOffTheSavedStore()
+        {
+            var store = new MemoryIntStore();
+            store.SetInt(SaveStore.Coin, 30);
+            var tryOut = new TryOutProgress(store);
+            tryOut.SetInts(new[]
+            {
+                new System.Collections.Generic.KeyValuePair<string, int>(SaveStore.Coin, 35),
+                new System.Collections.Generic.KeyValuePair<string, int>(SaveStore.Level, 2),
+            });
+            Assert.Equal(35, tryOut.GetInt(SaveStore.Coin));
+            Assert.Equal(2, tryOut.GetInt(SaveStore.Level));
+            Assert.Equal(2, tryOut.WrittenCount);
+            Assert.Equal(30, store.GetInt(SaveStore.Coin));
+            Assert.False(store.HasKey(SaveStore.Level));
         }
 
         static void BuildScene(LevelTestWorld w)

@@ -1,5 +1,7 @@
 using System;
 using System.IO;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Brickbound.Tests.Window;
 using Xunit;
@@ -45,7 +47,7 @@ namespace Brickbound.Tests.Options
             {
                 w.Store.SetInt(SaveStore.Level, 1);
                 w.Store.SetInt(SaveStore.CurrentLevel, 1);
-                w.World.Scenes.LoadNow(GameScene.Name);
+                w.World.Scenes.LoadNow(SceneNames.Game);
                 script = Brickbound.Tests.Flow.LevelOneBot.Play(w.Host, 120 * 60);
                 Assert.Equal(LevelEnding.LevelClear, LevelFlow.Ending);
                 frames = (int)Time.FrameCount;
