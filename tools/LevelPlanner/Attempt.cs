@@ -10,7 +10,7 @@ namespace Brickbound.LevelPlanner
     /// </summary>
     public sealed class Attempt
     {
-        public byte[] Keys;
+        public byte[] Keys = System.Array.Empty<byte>();
         /// <summary>Frames played (the length of <see cref="Keys"/> that counts).</summary>
         public int Frames;
         public Ending Ending;
@@ -31,7 +31,7 @@ namespace Brickbound.LevelPlanner
         public bool Cleared => Ending == Ending.Cleared;
 
         /// <summary>Whether this try did better than <paramref name="other"/>: a clear (the earlier the better), else more progress, sooner.</summary>
-        public bool Beats(Attempt other)
+        public bool Beats(Attempt? other)
         {
             if (other == null) return true;
             if (Cleared != other.Cleared) return Cleared;

@@ -1,5 +1,9 @@
 using System;
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Enemies;
+using Brickbound.Hero;
+using Brickbound.Objects;
 using Brickbound.Platform;
 
 namespace Brickbound.LevelPlanner
@@ -17,7 +21,7 @@ namespace Brickbound.LevelPlanner
         static readonly LayerMask Foes = (LayerMask)((1 << GameLayers.Enemies) | (1 << GameLayers.Hazards));
 
         /// <summary>The keys for the next frame, given the keys of the last one.</summary>
-        public static byte Decide(LevelRun run, LevelMap map, Health boss, byte last)
+        public static byte Decide(LevelRun run, LevelMap? map, Health? boss, byte last)
         {
             var player = run.Player;
             if (player == null || player.IsDead || map == null) return Keys.None;
@@ -35,7 +39,7 @@ namespace Brickbound.LevelPlanner
         }
 
         /// <summary>Right, left or neither: towards the boss while it lives, else down the map's slope.</summary>
-        static int Direction(LevelMap map, Vector3 p, Health boss)
+        static int Direction(LevelMap map, Vector3 p, Health? boss)
         {
             if (boss != null)
             {
@@ -73,12 +77,12 @@ namespace Brickbound.LevelPlanner
         }
 
         /// <summary>Ground other than <paramref name="under"/> one to four tiles ahead, from three tiles above the feet to two below.</summary>
-        static bool LandingAhead(Vector3 p, int dir, SceneObject under)
+        static bool LandingAhead(Vector3 p, int dir, SceneObject? under)
         {
             for (float d = 1f; d <= 4f; d += 0.5f)
             {
                 var hit = Physics2D.Raycast(new Vector2(p.X + dir * d, p.Y + 3f), new Vector2(0, -1), 5f, Ground);
-                if (hit.Hit && hit.SceneObject != under && hit.SceneObject.Transform.Parent?.Owner != under) return true;
+                if (hit.SceneObject is SceneObject o && o != under && o.Transform.Parent?.Owner != under) return true;
             }
             return false;
         }

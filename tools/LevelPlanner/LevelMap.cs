@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Objects;
 using Brickbound.Platform;
 
 namespace Brickbound.LevelPlanner
@@ -33,7 +35,7 @@ namespace Brickbound.LevelPlanner
         }
 
         /// <summary>The map of the level built in the running world, or null when it has no goal yet.</summary>
-        public static LevelMap Of(World world)
+        public static LevelMap? Of(World world)
         {
             var colliders = new List<Collider>();
             world.FindObjectsOfType(colliders);

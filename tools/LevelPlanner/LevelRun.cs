@@ -1,5 +1,10 @@
+#nullable enable
 using System;
 using System.IO;
+using Brickbound.Ads;
+using Brickbound.Core;
+using Brickbound.Flow;
+using Brickbound.Hero;
 using Brickbound.Platform;
 
 namespace Brickbound.LevelPlanner
@@ -22,7 +27,7 @@ namespace Brickbound.LevelPlanner
 
         readonly HeadlessHost _host;
         readonly bool _focusBefore;
-        Player _player;
+        Player? _player;
         int _lastHealth;
         Player.STATE _lastForm = Player.STATE.NORMAL;
         bool _wasDead;
@@ -48,7 +53,7 @@ namespace Brickbound.LevelPlanner
             // a fresh progress, as a first start with --level N: no extra time, no life pack
             world.Store = RunProgress.ForStart(new MemoryIntStore(), level);
             AdsControl.Service = new HouseAdService { FailLoads = true };
-            world.Scenes.LoadNow(GameScene.Name);
+            world.Scenes.LoadNow(SceneNames.Game);
         }
 
         public World World => _host.World;
@@ -57,7 +62,7 @@ namespace Brickbound.LevelPlanner
         public long FrameIndex => Time.FrameCount;
 
         /// <summary>The hero, once the level has placed it.</summary>
-        public Player Player
+        public Player? Player
         {
             get
             {
@@ -72,6 +77,15 @@ namespace Brickbound.LevelPlanner
 
         /// <summary>The frame whose step started the level clear, or -1.</summary>
         public long ClearFrame { get; private set; } = -1;
+
+        /// <summary>The seconds the timer showed on the frame the level clear started.</summary>
+        public int ClearTimer { get; private set; }
+
+        /// <summary>The stars the game saved for this level (once the clear's wait is over), 0 before.</summary>
+        public int SavedStars => World.Store.GetInt(SaveStore.Star(Level));
+
+        /// <summary>Frames the level clear waits before it rates the run and saves its stars, and one more.</summary>
+        public static readonly int ClearWait = (int)MathF.Ceiling(UIManager.EndScreenDelay * 60) + 1;
 
         /// <summary>Times the player was hurt, and died, so far.</summary>
         public int Hurts { get; private set; }
@@ -116,7 +130,11 @@ namespace Brickbound.LevelPlanner
 
         void Watch(long frame)
         {
-            if (ClearFrame < 0 && Cleared) ClearFrame = frame;
+            if (ClearFrame < 0 && Cleared)
+            {
+                ClearFrame = frame;
+                ClearTimer = TimerShown;
+            }
             var p = Player;
             if (p == null) return;
             // a hurt costs health, or the big or fire form
@@ -127,12 +145,12 @@ namespace Brickbound.LevelPlanner
             _lastForm = p.currentState;
         }
 
-        /// <summary>Plays an input script of the window's format to its end, or until the level is cleared and its clear has waited
-        /// <paramref name="afterClear"/> frames, or <see cref="MaxFrames"/> pass.</summary>
-        public void Play(Desktop.InputScript script, int afterClear = 0)
+        /// <summary>Plays an input script of the window's format until the level clear has saved its stars, the game is
+        /// over, or <paramref name="maxFrames"/> pass.</summary>
+        public void Play(Desktop.InputScript script, int maxFrames = MaxFrames)
         {
             var held = new bool[(int)Key.Count];
-            while (FrameIndex < MaxFrames && (ClearFrame < 0 || FrameIndex <= ClearFrame + afterClear) && !GameOver)
+            while (FrameIndex < maxFrames && (ClearFrame < 0 || FrameIndex <= ClearFrame + ClearWait) && !GameOver)
             {
                 Array.Clear(held, 0, held.Length);
                 script.Hold(FrameIndex, held);

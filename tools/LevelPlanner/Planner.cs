@@ -1,7 +1,9 @@
 using System;
 using System.Collections.Generic;
-using System.Diagnostics;
 using System.Threading.Tasks;
+using Brickbound.Core;
+using Brickbound.Enemies;
+using Brickbound.Hero;
 using Brickbound.Platform;
 
 namespace Brickbound.LevelPlanner
@@ -36,9 +38,9 @@ namespace Brickbound.LevelPlanner
         readonly int _level;
         readonly int _threads;
         readonly Action<string> _log;
-        LevelMap _map;
+        LevelMap? _map;
 
-        public Planner(string assets, int level, int threads, Action<string> log)
+        public Planner(string assets, int level, int threads, Action<string>? log)
         {
             _assets = assets;
             _level = level;
@@ -74,7 +76,7 @@ namespace Brickbound.LevelPlanner
             for (int round = 0; round < maxRounds && !best.Cleared; round++)
             {
                 var seen = new List<Attempt>();
-                Attempt better = Round(best, best, Backoffs.Length, seen);
+                Attempt? better = Round(best, best, Backoffs.Length, seen);
                 if (better == null)
                 {
                     // no move alone gets further: try moves after the tries that lasted longest
@@ -102,9 +104,9 @@ namespace Brickbound.LevelPlanner
         /// that beats <paramref name="best"/>, or null. Tries that end later than <paramref name="from"/>'s
         /// failure without beating it go into <paramref name="seen"/>.
         /// </summary>
-        Attempt Round(Attempt from, Attempt best, int groups, List<Attempt> seen)
+        Attempt? Round(Attempt from, Attempt best, int groups, List<Attempt>? seen)
         {
-            Attempt better = null;
+            Attempt? better = null;
             for (int g = 0; g < groups && g < Backoffs.Length; g++)
             {
                 var starts = new List<(int From, Move Move)>();
@@ -130,12 +132,12 @@ namespace Brickbound.LevelPlanner
         }
 
         /// <summary>Plays <paramref name="prefix"/>'s first <paramref name="from"/> frames, then <paramref name="move"/>, then the autopilot.</summary>
-        public Attempt Play(byte[] prefix, int from, Move move)
+        public Attempt Play(byte[]? prefix, int from, Move? move)
         {
             using var run = new LevelRun(_assets, _level);
             var keys = new byte[LevelRun.MaxFrames + 1];
             var held = new bool[(int)Key.Count];
-            Health boss = null;
+            Health? boss = null;
             var bosses = new List<Health>();
             int bossHit = 0;
             var attempt = new Attempt { Keys = keys, BestScore = int.MinValue, Change = move == null ? "" : $"{move.Name} from frame {from}" };
@@ -191,7 +193,7 @@ namespace Brickbound.LevelPlanner
         }
 
         /// <summary>The level map, made once from the first try whose level is built.</summary>
-        LevelMap Map(LevelRun run)
+        LevelMap? Map(LevelRun run)
         {
             if (_map != null) return _map;
             var loader = LevelLoader.Instance;
@@ -202,7 +204,7 @@ namespace Brickbound.LevelPlanner
         }
 
         /// <summary>Tiles to go, counted down, with each hit point the boss lost worth a long way.</summary>
-        static int Score(LevelRun run, LevelMap map, Health boss, int bossHit)
+        static int Score(LevelRun run, LevelMap map, Health? boss, int bossHit)
         {
             var player = run.Player;
             if (player == null || player.IsDead) return int.MinValue;
@@ -210,7 +212,7 @@ namespace Brickbound.LevelPlanner
         }
 
         /// <summary>The living boss, if it is out; <paramref name="hit"/> is set to the hit points it lost.</summary>
-        static Health FindBoss(World world, List<Health> found, ref int hit)
+        static Health? FindBoss(World world, List<Health> found, ref int hit)
         {
             world.FindObjectsOfType(found);
             foreach (var h in found)

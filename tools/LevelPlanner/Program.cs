@@ -5,6 +5,7 @@ using System.Globalization;
 using System.IO;
 using System.Text;
 using Brickbound.Desktop;
+using Brickbound.Flow;
 
 namespace Brickbound.LevelPlanner
 {
@@ -24,7 +25,7 @@ namespace Brickbound.LevelPlanner
             var levels = new List<int>();
             int threads = Math.Max(1, Math.Min(4, Environment.ProcessorCount));
             bool check = false;
-            string repo = null;
+            string? repo = null;
             try
             {
                 for (int i = 0; i < args.Length; i++)
@@ -77,29 +78,35 @@ namespace Brickbound.LevelPlanner
                 return false;
             }
             string path = Path.Combine(folder, ReplayFile.Name(level));
-            File.WriteAllText(path, Script(level, best));
+            File.WriteAllText(path, Script(assets, level, best));
             bool same = Check(assets, folder, level);
             Console.WriteLine($"level {level}: {Planner.Describe(best)}, {planner.Tries} tries in {seconds:F1} s -> {path}");
             return same;
         }
 
-        /// <summary>The replay file of a clear: the result line, then a line whenever the held keys change.</summary>
-        static string Script(int level, Attempt a)
+        /// <summary>The replay file of a clear: its result line, as the keys played from the file earn it, then a line whenever
+        /// the held keys change.</summary>
+        static string Script(string assets, int level, Attempt a)
         {
-            var sb = new StringBuilder();
-            sb.Append(CultureInfo.InvariantCulture, $"# Level {level}, cleared by tools/LevelPlanner: every enemy in place, the timer running, from a fresh progress.\n");
-            sb.Append(CultureInfo.InvariantCulture, $"# The level clear starts on frame {a.ClearFrame} ({a.ClearFrame / 60.0:F1} s), {a.TimerShown} s left on the timer: {a.Stars} stars; the hero {(a.Hurts == 0 ? "is never hurt" : $"is hurt {a.Hurts} times")} and never dies.\n");
-            sb.Append(ReplayFile.ResultLine(a.ClearFrame, a.TimerShown, a.Stars)).Append('\n');
+            var keys = new StringBuilder();
             int held = -1;
             for (int f = 0; f <= a.ClearFrame; f++)
             {
                 if (a.Keys[f] == held) continue;
                 held = a.Keys[f];
-                sb.Append(f.ToString(CultureInfo.InvariantCulture)).Append(Keys.Names(a.Keys[f])).Append('\n');
+                keys.Append(f.ToString(CultureInfo.InvariantCulture)).Append(Keys.Names(a.Keys[f])).Append('\n');
             }
             // from the clear on nothing is held, so the level-clear screen waits untouched
-            sb.Append((a.ClearFrame + 1).ToString(CultureInfo.InvariantCulture)).Append('\n');
-            return sb.ToString();
+            keys.Append((a.ClearFrame + 1).ToString(CultureInfo.InvariantCulture)).Append('\n');
+
+            using var run = new LevelRun(assets, level);
+            run.Play(InputScript.Parse(keys.ToString()));
+            var sb = new StringBuilder();
+            sb.Append(CultureInfo.InvariantCulture, $"# Level {level}, cleared by tools/LevelPlanner: every enemy in place, the timer running, from a fresh progress.\n");
+            sb.Append(CultureInfo.InvariantCulture, $"# The level clear starts on frame {run.ClearFrame} ({run.ClearFrame / 60.0:F1} s) with {run.ClearTimer} s on the timer: {run.SavedStars} stars; ");
+            sb.Append(run.Hurts == 0 ? "the hero is never hurt" : $"the hero is hurt {run.Hurts} times").Append(" and never dies.\n");
+            sb.Append(ReplayFile.ResultLine(run.ClearFrame, run.ClearTimer, run.SavedStars)).Append('\n');
+            return sb.Append(keys).ToString();
         }
 
         /// <summary>Plays the level's replay file as the replay test does and says whether it clears as recorded.</summary>
@@ -115,16 +122,16 @@ namespace Brickbound.LevelPlanner
             var expected = ReplayFile.Result(text);
             using var run = new LevelRun(assets, level);
             run.Play(InputScript.Parse(text));
-            bool good = run.Cleared && run.ClearFrame == expected.Frame && run.TimerShown == expected.Timer
-                        && run.Stars == expected.Stars && run.Deaths == 0;
+            bool good = run.Cleared && run.ClearFrame == expected.Frame && run.ClearTimer == expected.Timer
+                        && run.SavedStars == expected.Stars && run.Deaths == 0;
             Console.WriteLine($"level {level}: the replay {(good ? "clears as recorded" : "does NOT clear as recorded")}: "
-                              + $"clear on frame {run.ClearFrame} (recorded {expected.Frame}), {run.TimerShown} s left ({expected.Timer}), "
-                              + $"{run.Stars} stars ({expected.Stars}), {run.Deaths} deaths, {run.Hurts} hurts");
+                              + $"clear on frame {run.ClearFrame} (recorded {expected.Frame}), {run.ClearTimer} s left ({expected.Timer}), "
+                              + $"{run.SavedStars} stars ({expected.Stars}), {run.Deaths} deaths, {run.Hurts} hurts");
             return good;
         }
 
         /// <summary>The repository holding this tool: the first folder upwards with Brickbound.slnx, from here or from the program.</summary>
-        static string FindRepository()
+        static string? FindRepository()
         {
             foreach (string start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
                 for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
