@@ -66,10 +66,10 @@ namespace Brickbound.LevelMutate
             LastBuilt = 0;
             try
             {
-                _world.Store.SetInt(SaveStore.CurrentLevel, 1);
+                Progress.Current.CurrentLevel = 1;
                 var clock = System.Diagnostics.Stopwatch.StartNew();
                 LastBuildSeconds = 0;
-                _world.Scenes.LoadNow("Game");
+                _world.Scenes.LoadNow(SceneNames.Game);
                 for (int frame = 0; frame < MaxFrames; frame++)
                 {
                     _world.Step(1f / 60f);
