@@ -3,6 +3,7 @@ using System.Numerics;
 using Brickbound.Core;
 using Brickbound.Hero;
 using Brickbound.Movement;
+using Brickbound.Objects;
 using Brickbound.Platform;
 
 namespace Brickbound.Flow
@@ -99,9 +100,11 @@ namespace Brickbound.Flow
         static readonly WaitSeconds OutOfBoundsWaitTime = new WaitSeconds(OutOfBoundsWait);
         static readonly WaitSeconds DeathWaitTime = new WaitSeconds(DeathWait);
 
-        /// <summary>Puts the player back at the current checkpoint and brings the camera along.</summary>
+        /// <summary>Puts the player back at the current checkpoint and brings the camera along;
+        /// the crumbling blocks and falling platforms used up meanwhile are back too.</summary>
         public void SpawnPlayer()
         {
+            RespawnPieces.PutAllBack();
             var cam = CameraController.Instance;
             if (cam != null) cam.FollowsPlayer = true;
             AudioManager.Instance?.updateMainMusicMute();

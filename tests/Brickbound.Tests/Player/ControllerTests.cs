@@ -679,6 +679,31 @@ namespace Brickbound.Tests.Player
         }
 
         [Fact]
+        public void CollisionsTurnedOnAgainForgetWhatTheBodyStoodOnBefore()
+        {
+            var host = NewHost();
+            var ledge = Box(-2, -1, 4, 1, "Ledge");
+            Ground(8, 14);
+            var body = Body(0, 0);
+            Settle(host, body);
+            Assert.Same(ledge, body.StandingOn);
+            body.HandleCollisions = false;
+            host.Step(5);
+            // Meanwhile the ledge jumps 6 units up, and the body is put back on the ground far away.
+            ledge.Transform.Position = new Vector3(-2, 5, 0);
+            body.HandleCollisions = true;
+            Assert.Null(body.StandingOn);
+            body.Transform.Position = new Vector3(10, 0, 0);
+            body.SetVerticalForce(0);
+            host.Step();
+            // Not carried 6 units up with the ledge: it stands on the ground where it was put.
+            Assert.Equal(0f, body.Transform.Position.Y, 3);
+            Assert.Equal(10f, body.Transform.Position.X, 3);
+            Assert.Equal("Tile", body.StandingOn.Name);
+            Assert.Equal(Vector3.Zero, body.PlatformVelocity);
+        }
+
+        [Fact]
         public void StateTextAndReset()
         {
             var s = new ControllerState2D
