@@ -13,8 +13,8 @@ namespace Brickbound.Benchmarks
     [MemoryDiagnoser]
     public class GameLevelBuildBenchmarks
     {
-        World _world;
-        SceneObject _loaderObject;
+        World _world = null!;                  // made by the set-up
+        SceneObject _loaderObject = null!;
 
         [GlobalSetup]
         public void Setup()

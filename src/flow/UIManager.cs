@@ -453,8 +453,13 @@ namespace Brickbound.Flow
             // stars, unlock, next level and coins, saved as one change
             int c = Progress.Current.RecordClear(stars, GameManager._gotCoin);
             _clearedLevel = c;
-            if (c == LastLevel) Flow.EndingMovie.Play(QuitToHome);      // assets/movies/ending.mp4, with the sound setting
             if (coinResultValue != null) coinResultValue.Text = GameManager._gotCoin.ToString(CultureInfo.InvariantCulture);
+            if (c != LastLevel) yield break;
+
+            // After the last level the ending movie plays, and then the home menu: both only once
+            // the advert shown above is gone, so neither is drawn with the advert still open.
+            while (Adverts.OnScreen) yield return null;
+            Flow.EndingMovie.Play(QuitToHome);                // assets/movies/ending.mp4, with the sound setting
         }
 
         // ---- looking at the end screens ---------------------------------------------------------
