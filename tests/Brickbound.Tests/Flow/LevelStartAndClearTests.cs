@@ -98,7 +98,7 @@ namespace Brickbound.Tests.Flow
         {
             using var w = new FlowWorld();
             w.Start();
-            Assert.Equal(tune, UIManager.MusicFor(AudioManager.Instance, level).Name);
+            Assert.Equal(tune, LevelMusic.For(AudioManager.Instance, level).Name);
         }
 
         [Fact]
