@@ -60,8 +60,8 @@ namespace Brickbound.ArtGen
 
         sealed class Look
         {
-            public SoftShader Body;
-            public Legend Details;
+            public required SoftShader Body;
+            public required Legend Details;
         }
 
         static SoftShader Shader(string shine, string light, string mid, string dark) => new SoftShader
@@ -198,7 +198,7 @@ namespace Brickbound.ArtGen
         public sealed class EditorCell
         {
             public int Index;
-            public string Kind;       // null for the boss spawner
+            public string? Kind;      // null for the boss spawner
             public int Boss;          // 1 to 5 for a boss placed directly
             public char Badge;        // ' ' none, 'E' turns at edges, 'W' waits, 'F' fast, 'R' faces right, 'S' slow
         }

@@ -43,7 +43,7 @@ namespace Brickbound.ArtGen
         {
             var art = new PixelArt(source);
             var lines = text.Replace("\r\n", "\n").Split('\n');
-            string name = null;
+            string? name = null;
             int started = 0;
             var rows = new List<string>();
             for (int i = 0; i <= lines.Length; i++)

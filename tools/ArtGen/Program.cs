@@ -77,7 +77,7 @@ namespace Brickbound.ArtGen
 
         static void Write(string path, string text)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path));
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
             File.WriteAllText(path, text.Replace("\r\n", "\n"));
         }
 

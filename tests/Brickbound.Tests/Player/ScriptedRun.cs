@@ -1,3 +1,4 @@
+#nullable enable
 using System;
 using System.Collections.Generic;
 using System.Numerics;
@@ -33,7 +34,7 @@ namespace Brickbound.Tests.Player
         public static List<Vector3> Run()
         {
             var host = TestLevels.NewHost();
-            var world = World.Current;
+            var world = World.Running;
             world.BeginBuild();
             TestLevels.Ground(-10, 12);
             TestLevels.Ground(14, 20);                       // a gap of two tiles
@@ -52,7 +53,7 @@ namespace Brickbound.Tests.Player
                 b.CollisionMask = TestLevels.Solid;
                 return o;
             });
-            var cam = CameraBuilder.Build().GetComponent<CameraController>();
+            var cam = CameraBuilder.Build().GetComponent<CameraController>() ?? throw new InvalidOperationException("the camera has no CameraController");
             var player = TestLevels.PlayerAt(3, 1, bullet);
             var manager = new SceneObject("LevelManager").AddComponent<LevelManager>();
             manager.currentCheckPoint = new Vector3(3, 1, 0);

@@ -1,3 +1,4 @@
+#nullable enable
 using System;
 using System.Numerics;
 using Brickbound;
@@ -75,9 +76,9 @@ namespace Brickbound.Tests.Player
         }
 
         /// <summary>A player built in code (no templates or sprites needed), with its shooter and bounds.</summary>
-        public static Brickbound.Hero.Player PlayerAt(float x, float y, Template bullet = null)
+        public static Brickbound.Hero.Player PlayerAt(float x, float y, Template? bullet = null)
         {
-            var world = World.Current;
+            var world = World.Running;
             world.BeginBuild();
             var o = new SceneObject("Player") { Tag = "Player", Layer = GameLayers.Player };
             o.Transform.Position = new Vector3(x, y, 0);
