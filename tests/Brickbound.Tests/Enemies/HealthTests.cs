@@ -91,11 +91,9 @@ namespace Brickbound.Tests.Enemies
             Assert.Equal(own, seen[24]);
         }
 
-        [Fact]
-        public void AnEnemyDrawnAsChildSpritesFlickersThemForHalfASecond()
+        /// <summary>An enemy of 2 hit points drawn as two grey child sprites, with no sprite of its own.</summary>
+        static (Health Health, List<SpriteRenderer> Parts) PieceEnemy()
         {
-            var host = TestLevels.NewHost();
-            TestLevels.Ground(-10, 10);
             var body = new SceneObject("Pieces") { Layer = GameLayers.Enemies };
             var parts = new List<SpriteRenderer>();
             for (int i = 0; i < 2; i++)
@@ -108,6 +106,15 @@ namespace Brickbound.Tests.Enemies
             }
             var h = body.AddComponent<Health>();
             h.InitialHealth = 2;
+            return (h, parts);
+        }
+
+        [Fact]
+        public void AnEnemyDrawnAsChildSpritesFlickersThemForHalfASecond()
+        {
+            var host = TestLevels.NewHost();
+            TestLevels.Ground(-10, 10);
+            var (h, parts) = PieceEnemy();
             host.Step(2);
             h.TakeDamage(1, null);
             var seen = Colours(host, parts[1], 40);
@@ -126,18 +133,7 @@ namespace Brickbound.Tests.Enemies
             try
             {
                 TestLevels.Ground(-10, 10);
-                var body = new SceneObject("Pieces") { Layer = GameLayers.Enemies };
-                var parts = new List<SpriteRenderer>();
-                for (int i = 0; i < 2; i++)
-                {
-                    var child = new SceneObject("Piece" + i);
-                    child.Transform.SetParent(body.Transform, false);
-                    var pr = child.AddComponent<SpriteRenderer>();
-                    pr.Color = new Color(0.2f, 0.2f, 0.2f, 1f);
-                    parts.Add(pr);
-                }
-                var h = body.AddComponent<Health>();
-                h.InitialHealth = 2;
+                var (h, parts) = PieceEnemy();
                 host.Step(2);
                 h.TakeDamage(1, null);
                 for (int frame = 1; frame <= 40; frame++)

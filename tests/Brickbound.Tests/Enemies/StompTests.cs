@@ -194,7 +194,10 @@ namespace Brickbound.Tests.Enemies
 
         // ---- the snail ---------------------------------------------------------------------
 
-        static Snail SnailAt(HeadlessHost host, float x)
+        static Snail SnailAt(HeadlessHost host, float x) => SnailAt<Snail>(host, x);
+
+        /// <summary>A snail walking right at 1 unit/s (1.5 once it has slept), dashing at 9, with 2 hit points.</summary>
+        static T SnailAt<T>(HeadlessHost host, float x) where T : Snail, new()
         {
             World.Current.BeginBuild();
             var body = Body(x, 0.375f);
@@ -202,7 +205,7 @@ namespace Brickbound.Tests.Enemies
             var walk = body.AddComponent<SimpleWalk>();
             walk.Speed = 1;
             walk.AvoidFalling = true;
-            var s = body.AddComponent<Snail>();
+            var s = body.AddComponent<T>();
             s.PlayerMask = PlayerMask;
             s.normalSpeed = 1.5f;
             s.dashSpeed = 9;
@@ -363,18 +366,8 @@ namespace Brickbound.Tests.Enemies
             var host = TestLevels.NewHost(0.02f);
             TestLevels.Ground(-10, 30);
             var p = PlayerFarAway();
-            World.Current.BeginBuild();
-            var body = Body(3, 0.375f);
-            EnemyAnimator(body);
-            var walk = body.AddComponent<SimpleWalk>();
-            walk.Speed = 1;
-            var s = body.AddComponent<SnailToucher>();
-            s.PlayerMask = PlayerMask;
-            s.normalSpeed = 1;
-            s.dashSpeed = 9;
-            s.InitialHealth = 2;
-            World.Current.EndBuild();
-            host.Step(30);                                          // walking steadily to the right
+            var s = SnailAt<SnailToucher>(host, 3);
+            host.Step(28);                                          // walking steadily to the right
             Assert.Equal(Snail.STATE.WALKING, s.currentState);
             int before = p.Health;
             p.controller.SetHorizontalForce(vx);

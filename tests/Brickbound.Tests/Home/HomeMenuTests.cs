@@ -165,13 +165,7 @@ namespace Brickbound.Tests.Home
             }
             w.Step();
             Assert.True(panel.ActiveSelf);
-            var close = panel.FindChild("Close").GetComponent<UIButton>();
-            var r = close.CanvasRect;
-            var centre = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-            w.World.UI.Pointer(1, PointerPhase.Down, centre);
-            w.Step();
-            w.World.UI.Pointer(1, PointerPhase.Up, centre);
-            w.Step();
+            w.Press(panel.FindChild("Close").GetComponent<UIButton>());
             Assert.False(panel.ActiveSelf);
             Assert.False(home.levelPanel.ActiveSelf || home.shopPanel.ActiveSelf || home.rewardVideo.ActiveSelf);
             Assert.Equal("400", home.coinText.Text);

@@ -120,16 +120,6 @@ namespace Brickbound.Tests.Home
             Assert.Equal("2/2", panel.pageText.Text);
         }
 
-        static void Press(HomeTestWorld w, UIButton b)
-        {
-            var r = b.CanvasRect;
-            var centre = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-            w.World.UI.Pointer(1, PointerPhase.Down, centre);
-            w.Step();
-            w.World.UI.Pointer(1, PointerPhase.Up, centre);
-            w.Step();
-        }
-
         [Fact]
         public void The_previous_page_button_goes_back_to_the_first_page()
         {
@@ -137,10 +127,10 @@ namespace Brickbound.Tests.Home
             var panel = Open(w);
             var prev = panel.SceneObject.FindChild("PrevPage").GetComponent<UIButton>();
             var next = panel.SceneObject.FindChild("NextPage").GetComponent<UIButton>();
-            Press(w, next);
+            w.Press(next);
             Assert.Equal(1, panel.PanelIndex);
             Assert.Equal("2/2", panel.pageText.Text);
-            Press(w, prev);
+            w.Press(prev);
             Assert.Equal(0, panel.PanelIndex);
             Assert.Equal("1/2", panel.pageText.Text);
             Assert.Equal((true, "1", 0, false), Shown(panel, 0));
@@ -166,7 +156,7 @@ namespace Brickbound.Tests.Home
         {
             using var w = new HomeTestWorld(s => { s.SetInt(SaveStore.Level, 5); s.SetInt(SaveStore.CurrentLevel, 1); });
             var panel = Open(w);
-            Press(w, panel._itemList[button].GetComponent<UIButton>());
+            w.Press(panel._itemList[button].GetComponent<UIButton>());
             Assert.Equal(level, w.Store.GetInt(SaveStore.CurrentLevel));
             Assert.Equal("Game", w.World.Scenes.CurrentScene);
         }
