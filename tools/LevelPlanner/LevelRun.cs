@@ -51,7 +51,8 @@ namespace Brickbound.LevelPlanner
             GameSetup.Install(world, assets);
             world.System = new HeadlessSystem { DataPath = assets, Platform = RuntimePlatform.LinuxPlayer };
             // a fresh progress, as a first start with --level N: no extra time, no life pack
-            world.Store = RunProgress.ForStart(new MemoryIntStore(), level);
+            world.Store = new MemoryIntStore();
+            Progress.StartRun(level, false);
             AdsControl.Service = new HouseAdService { FailLoads = true };
             world.Scenes.LoadNow(SceneNames.Game);
         }
@@ -103,7 +104,7 @@ namespace Brickbound.LevelPlanner
             get
             {
                 var ui = GameManager._UIManager;
-                return ui == null ? 0 : UIManager.StarsFor(ui.TimeLeft, ui.timeMax);
+                return ui == null ? 0 : Progress.StarsFor(ui.TimeLeft, ui.timeMax);
             }
         }
 
