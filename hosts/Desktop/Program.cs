@@ -35,7 +35,7 @@ namespace Brickbound.Desktop
             }
 
             // Screenshots are drawn off screen when there is no display; a game to be played needs one.
-            string noWindow = options.ScreenshotPath == null ? DisplayCheck.Problem() : null;
+            string noWindow = options.ScreenshotPath == null && options.PicturesFolder == null ? DisplayCheck.Problem() : null;
             if (noWindow != null)
             {
                 Log.Error($"No game window can be opened: {noWindow}; " +
@@ -50,7 +50,7 @@ namespace Brickbound.Desktop
                 // Each session draws its own random numbers; a screenshot run (the window tests),
                 // a played-back input script and a benchmark run keep the fixed seed, so each
                 // repeats frame for frame (the game-over offer draws the same choice).
-                bool repeatable = options.ScreenshotPath != null || options.BenchSeconds > 0 || options.Replay != null;
+                bool repeatable = options.ScreenshotPath != null || options.BenchSeconds > 0 || options.Replay != null || options.PicturesFolder != null;
                 if (!repeatable) world.Random.Seed(RandomSource.ClockSeed());
                 world.System = new DesktopSystem(assets);
                 // Progress on disk (new MemoryIntStore() forgets it at exit). --level N is seen by
@@ -60,6 +60,14 @@ namespace Brickbound.Desktop
                 IIntStore progress = RunProgress.ForStart(store, options.Level);
                 // a designer's level is played on the saved progress without writing to it
                 if (options.TryOut) progress = new TryOutProgress(progress);
+                // pictures of the levels are made on a progress of their own, in memory
+                LevelPictures pictures = null;
+                if (options.PicturesFolder != null)
+                {
+                    pictures = new LevelPictures(options.PicturesFolder, options.PictureLevels(), options.Map);
+                    progress = new MemoryIntStore();
+                    progress.SetInt(SaveStore.CurrentLevel, pictures.FirstLevel);
+                }
                 world.Store = progress;
                 LevelLoader.MapFileOverride = options.Map;
                 GameSettings.Load(GameSettings.DefaultPath());
@@ -83,14 +91,15 @@ namespace Brickbound.Desktop
                     world.Audio = audio.GetAwaiter().GetResult();
                     StartupTimes.Mark(StartupTimes.Stage.Audio);
                     // The menu first; a level asked for on the command line is played at once.
-                    world.Scenes.LoadNow(options.Level > 0 ? SceneNames.Game : SceneNames.Home);
+                    world.Scenes.LoadNow(options.Level > 0 || pictures != null ? SceneNames.Game : SceneNames.Home);
                     StartupTimes.Mark(StartupTimes.Stage.Scene);
                     return sheets;
                 });
 
-                using var game = new DesktopGame(world, options, assets, content);
+                using var game = new DesktopGame(world, options, assets, content, pictures);
                 _running = true;
                 game.Run();
+                if (pictures != null && (pictures.Failed > 0 || !pictures.Finished)) return 1;
                 // A window destroyed under the game is not taken down again: without a window
                 // manager the window library's own clean-up asks X to destroy it a second time,
                 // and X's default handler (back in place by then) ends the program with code 1.
