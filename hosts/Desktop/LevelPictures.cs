@@ -94,7 +94,7 @@ namespace Brickbound.Desktop
                 Log.Info($"Level pictures: {Made} saved in {_folder}" + (Failed > 0 ? $", {Failed} not made." : "."));
                 return;
             }
-            world.Store.SetInt(SaveStore.CurrentLevel, Level);
+            Progress.Current.PlayThisRun(Level);
             world.Scenes.LoadNow(SceneNames.Game);
         }
 

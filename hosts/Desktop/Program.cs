@@ -55,20 +55,14 @@ namespace Brickbound.Desktop
                 world.System = new DesktopSystem(assets);
                 // Progress on disk (new MemoryIntStore() forgets it at exit). --level N is seen by
                 // this run only; a first start with nothing saved plays level 1. A benchmark run
-                // keeps its progress in memory, so it never touches the player's.
-                IIntStore store = options.BenchSeconds > 0 ? new MemoryIntStore() : new FileIntStore(FileIntStore.DefaultPath());
-                IIntStore progress = RunProgress.ForStart(store, options.Level);
+                // keeps its progress in memory, so it never touches the player's; so does a run
+                // that makes pictures of the levels, one after the other.
+                LevelPictures pictures = options.PicturesFolder != null
+                    ? new LevelPictures(options.PicturesFolder, options.PictureLevels(), options.Map) : null;
+                IIntStore store = options.BenchSeconds > 0 || pictures != null ? new MemoryIntStore() : new FileIntStore(FileIntStore.DefaultPath());
+                world.Store = store;
                 // a designer's level is played on the saved progress without writing to it
-                if (options.TryOut) progress = new TryOutProgress(progress);
-                // pictures of the levels are made on a progress of their own, in memory
-                LevelPictures pictures = null;
-                if (options.PicturesFolder != null)
-                {
-                    pictures = new LevelPictures(options.PicturesFolder, options.PictureLevels(), options.Map);
-                    progress = new MemoryIntStore();
-                    progress.SetInt(SaveStore.CurrentLevel, pictures.FirstLevel);
-                }
-                world.Store = progress;
+                Progress.StartRun(pictures != null ? pictures.FirstLevel : options.Level, options.TryOut);
                 LevelLoader.MapFileOverride = options.Map;
                 GameSettings.Load(GameSettings.DefaultPath());
                 if (options.Touch) GameSettings.TouchControls = true;
