@@ -16,6 +16,10 @@ namespace Brickbound.StoreWriter
     ///                                                  printing each value once it is stored.
     /// StoreWriter PATH loopall KEY,KEY,... FILL        as loop, but stores each value under all
     ///                                                  the keys at once (one SetInts call).
+    /// StoreWriter PATH moments                         plays the saved moments of a long session
+    ///                                                  (SavedMoments) through the game's progress,
+    ///                                                  printing "ready", then "begin N" and "end N"
+    ///                                                  around moment N, forever.
     /// </summary>
     public static class Program
     {
@@ -73,6 +77,24 @@ namespace Brickbound.StoreWriter
                         output.Flush();
                     }
                 }
+                case "moments":
+                {
+                    var world = World.Create();
+                    world.Store = store;
+                    var progress = Progress.Current;
+                    SavedMoments.Begin(progress);
+                    var output = Console.Out;
+                    output.WriteLine("ready");
+                    output.Flush();
+                    for (int n = 0; ; n++)
+                    {
+                        output.WriteLine("begin " + n.ToString(ci));
+                        output.Flush();
+                        SavedMoments.Play(progress, n);
+                        output.WriteLine("end " + n.ToString(ci));
+                        output.Flush();
+                    }
+                }
                 default:
                     return Usage();
             }
@@ -80,7 +102,7 @@ namespace Brickbound.StoreWriter
 
         static int Usage()
         {
-            Console.Error.WriteLine("usage: StoreWriter PATH set KEY VALUE [KEY VALUE ...] | StoreWriter PATH loop KEY FILL | StoreWriter PATH loopall KEY,KEY,... FILL | StoreWriter PATH settings");
+            Console.Error.WriteLine("usage: StoreWriter PATH set KEY VALUE [KEY VALUE ...] | StoreWriter PATH loop KEY FILL | StoreWriter PATH loopall KEY,KEY,... FILL | StoreWriter PATH moments | StoreWriter PATH settings");
             return 2;
         }
     }
