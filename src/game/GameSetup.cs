@@ -51,6 +51,7 @@ namespace Brickbound.Core
             world.Scenes.Register(SceneNames.Game, GameScene.Build);
             world.Scenes.Register(SceneNames.Home, HomeScene.Build);
             ProgressNotice.ShowIfNeeded(world);
+            SaveFailureWatch.StartIfSaving(world);
         }
 
         /// <summary>
