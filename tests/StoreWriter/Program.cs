@@ -8,6 +8,9 @@ namespace Brickbound.StoreWriter
 {
     /// <summary>
     /// StoreWriter PATH set KEY VALUE [KEY VALUE ...]   stores the pairs and exits.
+    /// StoreWriter PATH lock                            takes the profile lock kept in PATH, prints
+    ///                                                  "locked" (or "held" when another process has
+    ///                                                  it) and holds it until killed or told to end.
     /// StoreWriter PATH settings                        reads PATH as the settings file and prints
     ///                                                  "settings N" with N the number of values.
     /// StoreWriter PATH loop KEY FILL                   stores FILL other keys, prints "ready N"
@@ -31,6 +34,14 @@ namespace Brickbound.StoreWriter
             {
                 GameSettings.Load(args[0]);
                 Console.Out.WriteLine("settings " + GameSettings.Values.Count.ToString(ci));
+                return 0;
+            }
+            if (args[1] == "lock")
+            {
+                using var held = ProfileLock.TryTake(args[0], out var outcome, out string reason);
+                Console.Out.WriteLine(outcome == ProfileLock.Outcome.Taken ? "locked" : outcome == ProfileLock.Outcome.HeldElsewhere ? "held" : "unavailable " + reason);
+                Console.Out.Flush();
+                Console.In.ReadLine();
                 return 0;
             }
             var store = new FileIntStore(args[0]);
@@ -102,7 +113,7 @@ namespace Brickbound.StoreWriter
 
         static int Usage()
         {
-            Console.Error.WriteLine("usage: StoreWriter PATH set KEY VALUE [KEY VALUE ...] | StoreWriter PATH loop KEY FILL | StoreWriter PATH loopall KEY,KEY,... FILL | StoreWriter PATH moments | StoreWriter PATH settings");
+            Console.Error.WriteLine("usage: StoreWriter PATH set KEY VALUE [KEY VALUE ...] | StoreWriter PATH loop KEY FILL | StoreWriter PATH loopall KEY,KEY,... FILL | StoreWriter PATH moments | StoreWriter PATH lock | StoreWriter PATH settings");
             return 2;
         }
     }

@@ -152,7 +152,7 @@ namespace Brickbound.Platform
             {
                 FailedSaves++;
                 Unsaved = true;
-                Log.Error($"Could not save progress to {Path}: {e.Message}; it is kept while the game runs and saved with the next change.");
+                Log.Error($"Could not save progress to {Path}: {e.Message.TrimEnd('.')}; it is kept while the game runs and saved with the next change.");
             }
         }
 
