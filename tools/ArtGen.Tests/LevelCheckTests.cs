@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Linq;
 using Brickbound.LevelGen;
 using Xunit;
 using LevelProgram = Brickbound.LevelGen.Program;
@@ -17,7 +18,7 @@ namespace Brickbound.ArtGen.Tests
         // x crumbling block, _ falling platform.
         const string Legend =
             "[legend Tile Layer 1]\n= 1\n# 17\nH 51\n" +
-            "[legend Tile Layer 2]\nS 384\nC 385\nG 387\nK 464\n^ 330\n1 320\n5 324\n7 326\nx 334\n_ 337\n";
+            "[legend Tile Layer 2]\nS 384\nC 385\nG 387\ni 388\nK 464\n^ 330\n1 320\n5 324\n7 326\nx 334\n_ 337\n";
 
         static Level Map(string[] solid, string[] objects)
         {
@@ -82,6 +83,18 @@ namespace Brickbound.ArtGen.Tests
             var without = Map(solid, new[] { empty, empty, empty, empty, empty, "S".PadRight(p.Length - 10, '.') + "..G.......", empty, empty });
             Assert.Empty(LevelCheck.Problems(withPlatform));
             Assert.Contains(LevelCheck.Problems(without), m => m.Contains("cannot be reached"));
+        }
+
+        [Fact]
+        public void AHiddenPlaceOutOfReachIsReported()
+        {
+            // the way into a hidden place on a stone ledge three tiles over the ground, out of a jump's reach
+            string p = "-----" + "-" + Run;
+            int w = p.Length;
+            string Ledge(int row) => row == 3 ? new string('.', 6) + "HHH" + new string('.', w - 9) : new string('.', w);
+            var high = Map(new[] { "........", "", "", Ledge(3), "", "", Ground(p), Dirt(p) }.Select(r => r.PadRight(w, '.')).ToArray(),
+                new[] { "", "", ".......i", "", "", "S".PadRight(w - 10, '.') + "..G.......", "", "" }.Select(r => r.PadRight(w, '.')).ToArray());
+            Assert.Equal(new[] { "the way into a hidden place at column 7, row 2 cannot be reached from the start" }, LevelCheck.Problems(high));
         }
 
         [Fact]

@@ -6,8 +6,8 @@ namespace Brickbound.LevelGen
     /// <summary>
     /// Design checks for a level, so a map edit cannot quietly make a level impossible: one start
     /// marker standing on ground, one castle (or, in a boss level, one boss spawner), a flat run-out
-    /// before the end of a plain level, a route from the start to every checkpoint, the finish flag
-    /// and the goal that the hero can run and jump, and from every checkpoint on to the goal (a
+    /// before the end of a plain level, a route from the start to every checkpoint, the finish flag,
+    /// every way into a hidden place and the goal that the hero can run and jump, and from every checkpoint on to the goal (a
     /// respawn starts there).
     ///
     /// The route is searched over the cells the hero can stand in (an empty cell over something
@@ -34,7 +34,7 @@ namespace Brickbound.LevelGen
         public const int MaxStep = 2, SpringStep = 6, StrongSpringStep = 12;
         public const int FlatEnd = 10;
         /// <summary>The goal indices a level needs in its second layer: where the hero starts, and the castle that ends it.</summary>
-        public const int StartMarker = 384, Checkpoint = 385, FinishFlag = 386, CastleGate = 387, BossSpawner = 464;
+        public const int StartMarker = 384, Checkpoint = 385, FinishFlag = 386, CastleGate = 387, HiddenEnter = 388, BossSpawner = 464;
         const int GrassTop = 1, Spring = 330, StrongSpring = 331;
 
         public static List<string> Problems(Level level)
@@ -67,7 +67,8 @@ namespace Brickbound.LevelGen
                 for (int y = 0; y < level.Height; y++)
                 {
                     int v = objects[x, y];
-                    string? what = v == Checkpoint ? "checkpoint" : v == FinishFlag ? "finish flag" : v == CastleGate ? "castle gate" : v == BossSpawner ? "boss arena" : null;
+                    string? what = v == Checkpoint ? "checkpoint" : v == FinishFlag ? "finish flag" : v == CastleGate ? "castle gate" : v == BossSpawner ? "boss arena"
+                        : v == HiddenEnter ? "way into a hidden place" : null;
                     if (what == null) continue;
                     int gx = v == CastleGate ? x + 2 : x;      // the castle's gate is its third cell
                     if (gx >= level.Width || !map.Reached(gx, y))
