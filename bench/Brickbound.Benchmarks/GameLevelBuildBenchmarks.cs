@@ -24,7 +24,7 @@ namespace Brickbound.Benchmarks
             string assets = Path.Combine(AppContext.BaseDirectory, "assets");
             _world.System = new HeadlessSystem { DataPath = assets };
             GameSetup.Install(_world, assets);
-            _world.Store.SetInt(SaveStore.CurrentLevel, 1);
+            Progress.Current.CurrentLevel = 1;
         }
 
         [IterationCleanup]

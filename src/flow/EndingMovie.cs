@@ -15,7 +15,7 @@ namespace Brickbound.Flow
         /// <summary>Plays the movie; <paramref name="then"/> runs once it has ended, was cancelled or could not play.</summary>
         public static void Play(System.Action then)
         {
-            Application.MovieSoundOn = SaveStore.GetInt(SaveStore.Sound) == 0;
+            Application.MovieSoundOn = !Progress.Current.SoundOff;
             Application.PlayMovie(File, then);
         }
     }

@@ -28,7 +28,7 @@ namespace Brickbound.Flow
         protected override void OnStart()
         {
             var audio = AudioManager.Instance;
-            if (SaveStore.GetInt(SaveStore.Sound) != 0)
+            if (Progress.Current.SoundOff)
             {
                 SetSoundPicture(soundOff);
                 audio?.OffSound();
@@ -86,24 +86,25 @@ namespace Brickbound.Flow
 
         public void UpdateCoin()
         {
-            if (coinText != null) coinText.Text = SaveStore.GetInt(SaveStore.Coin).ToString(CultureInfo.InvariantCulture);
+            if (coinText != null) coinText.Text = Progress.Current.Coins.ToString(CultureInfo.InvariantCulture);
         }
 
         /// <summary>Sound on and off. The music clip stays what it is: turning sound on again unmutes it.</summary>
         public void ToggleSound()
         {
             var audio = AudioManager.Instance;
-            if (SaveStore.GetInt(SaveStore.Sound) != 0)
+            var progress = Progress.Current;
+            if (progress.SoundOff)
             {
                 SetSoundPicture(soundOn);
                 audio?.OnSound();
-                SaveStore.SetInt(SaveStore.Sound, 0);
+                progress.SoundOff = false;
             }
             else
             {
                 SetSoundPicture(soundOff);
                 audio?.OffSound();
-                SaveStore.SetInt(SaveStore.Sound, 1);
+                progress.SoundOff = true;
             }
         }
 
@@ -141,7 +142,7 @@ namespace Brickbound.Flow
             if (ads == null || !ads.GetRewardAvailable()) return false;
             ads.ShowRewardVideo();
             CloseRewardVideo();
-            SaveStore.SetInt(SaveStore.Coin, SaveStore.GetInt(SaveStore.Coin) + RewardCoins);
+            Progress.Current.AddCoins(RewardCoins);
             UpdateCoin();
             return true;
         }
@@ -151,7 +152,7 @@ namespace Brickbound.Flow
         /// <summary>Pays the rating bonus (again on every press) and opens the game's store page.</summary>
         public void Rate()
         {
-            SaveStore.SetInt(SaveStore.Coin, SaveStore.GetInt(SaveStore.Coin) + RateCoins);
+            Progress.Current.AddCoins(RateCoins);
             UpdateCoin();
             AdsControl.OpenPage(AdSettings.StorePage, "store_page");
         }

@@ -27,7 +27,7 @@ namespace Brickbound.Flow
 
         protected override void OnStart()
         {
-            if (SaveStore.GetInt(SaveStore.Level) == 0) SaveStore.SetInt(SaveStore.Level, 1);
+            Progress.Current.OpenFirstLevel();
             LoadLevelInfo();
             ShowPage();
         }
@@ -48,7 +48,7 @@ namespace Brickbound.Flow
 
         public void LoadLevelInfo()
         {
-            int unlocked = SaveStore.GetInt(SaveStore.Level);
+            var progress = Progress.Current;
             for (int i = 0; i < _itemList.Length; i++)
             {
                 var item = _itemList[i];
@@ -59,7 +59,7 @@ namespace Brickbound.Flow
                 var text = item.FindChild("Text")?.GetComponent<UIText>();
                 var star = item.FindChild("Star")?.GetComponent<UIImage>();
                 var padlock = item.FindChild("Lock");
-                bool open = n <= unlocked;
+                bool open = progress.IsOpen(n);
                 if (background != null) background.Sprite = open ? openBg : lockBg;
                 if (padlock != null) padlock.SetActive(!open);
                 if (!open)
@@ -74,7 +74,7 @@ namespace Brickbound.Flow
                     text.Text = n.ToString(CultureInfo.InvariantCulture);
                 }
                 if (star == null) continue;
-                int s = SaveStore.GetInt(SaveStore.Star(n));
+                int s = progress.Stars(n);
                 if (s < 1 || starBg.Length == 0) star.Enabled = false;
                 else
                 {
@@ -104,8 +104,7 @@ namespace Brickbound.Flow
         public bool LoadLevel(int _index)
         {
             int n = _index + LevelsPerPage * panelIndex;
-            if (n > SaveStore.GetInt(SaveStore.Level)) return false;
-            SaveStore.SetInt(SaveStore.CurrentLevel, n);
+            if (!Progress.Current.ChooseLevel(n)) return false;
             Scenes.Load(SceneNames.Game);
             return true;
         }

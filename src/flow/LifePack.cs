@@ -15,9 +15,9 @@ namespace Brickbound.Flow
         public static int Lives(int savedLife) => savedLife == 3 || savedLife == 4 ? savedLife : 0;
 
         /// <summary>The lives of the pack held now.</summary>
-        public static int Held => Lives(SaveStore.GetInt(SaveStore.Life));
+        public static int Held => Lives(Progress.Current.Life);
 
         /// <summary>What a game over writes under "Life" once the pack (if any) is used up.</summary>
-        public const int UsedUp = 2;
+        public const int UsedUp = Progress.LifeUsedUp;
     }
 }

@@ -23,7 +23,7 @@ namespace Brickbound.Flow
         protected override void OnCreate()
         {
             if (levelText != null)
-                levelText.Text = "LEVEL " + SaveStore.GetInt(SaveStore.CurrentLevel).ToString(CultureInfo.InvariantCulture) + " READY!!!";
+                levelText.Text = "LEVEL " + Progress.Current.CurrentLevel.ToString(CultureInfo.InvariantCulture) + " READY!!!";
             StartRoutine(Curtain());
         }
 

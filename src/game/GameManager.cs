@@ -51,7 +51,7 @@ namespace Brickbound.Core
         protected override void OnStart()
         {
             isGameOver = false;
-            _gotCoin = SaveStore.GetInt(SaveStore.Coin);
+            _gotCoin = Progress.Current.Coins;
             _heart = StartHearts;
             var ui = _UIManager;
             if (ui != null)
@@ -62,7 +62,7 @@ namespace Brickbound.Core
             var audio = AudioManager.Instance;
             if (audio != null)
             {
-                if (SaveStore.GetInt(SaveStore.Sound) != 0) audio.OffSound();
+                if (Progress.Current.SoundOff) audio.OffSound();
                 else audio.OnSound();
             }
         }

@@ -90,7 +90,7 @@ namespace Brickbound.Core
             loadLevelDone = false;
             if (_uiManager != null) _uiManager.GameLoad();
 
-            int n = SaveStore.GetInt(SaveStore.CurrentLevel);
+            int n = Progress.Current.CurrentLevel;
             currentLevel = n;
             int f = FileNumber(n);
             levelname = "Level" + f.ToString(CultureInfo.InvariantCulture) + ".tmx";

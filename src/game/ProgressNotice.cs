@@ -25,8 +25,7 @@ namespace Brickbound.Core
         /// <summary>Shows the notice when the world's store keeps progress in memory only; returns it, or null.</summary>
         public static ProgressNotice ShowIfNeeded(World world)
         {
-            var saved = world.Store is RunProgress run ? run.Saved : world.Store;
-            if (!(saved is FileIntStore store) || store.SavesProgress) return null;
+            if (!(world.Store is FileIntStore store) || store.SavesProgress) return null;
             var obj = new SceneObject("ProgressNotice");
             obj.KeepAcrossScenes();
             return obj.AddComponent<ProgressNotice>();

@@ -67,10 +67,10 @@ namespace Brickbound.LevelMutate
             LastBuilt = 0;
             try
             {
-                world.Store.SetInt(SaveStore.CurrentLevel, 1);
+                Progress.Current.CurrentLevel = 1;
                 var clock = System.Diagnostics.Stopwatch.StartNew();
                 LastBuildSeconds = 0;
-                world.Scenes.LoadNow("Game");
+                world.Scenes.LoadNow(SceneNames.Game);
                 for (int frame = 0; frame < MaxFrames; frame++)
                 {
                     world.Step(1f / 60f);

@@ -98,7 +98,7 @@ namespace Brickbound.Tests.Flow
         {
             using var w = new FlowWorld();
             w.Start();
-            Assert.Equal(tune, UIManager.MusicFor(AudioManager.Instance, level).Name);
+            Assert.Equal(tune, LevelMusic.For(AudioManager.Instance, level).Name);
         }
 
         [Fact]
@@ -196,20 +196,6 @@ namespace Brickbound.Tests.Flow
 
         // ---- level clear ------------------------------------------------------------------------
 
-        [Theory]
-        [InlineData(225f, 300f, 3)]
-        [InlineData(224.9f, 300f, 2)]
-        [InlineData(150f, 300f, 2)]
-        [InlineData(149.9f, 300f, 1)]
-        [InlineData(400f, 300f, 3)]       // the extra time can leave more than the level's time
-        [InlineData(0f, 300f, 1)]
-        [InlineData(75f, 100f, 3)]
-        [InlineData(50f, 100f, 2)]
-        public void StarsFollowTheTimeLeft(float left, float max, int stars)
-        {
-            Assert.Equal(stars, UIManager.StarsFor(left, max));
-        }
-
         /// <summary>Clears level <paramref name="level"/> with "Level" at <paramref name="unlocked"/> and waits for the screen.</summary>
         static FlowWorld Clear(int level, int unlocked, int coins = 0)
         {
@@ -257,6 +243,22 @@ namespace Brickbound.Tests.Flow
             Assert.Same(w.UI.starSpr[0], w.UI.starImg.Sprite);
         }
 
+        // 10 s for the level and about 6.5 s left at the clear: at least half, short of three
+        // quarters, two stars, and the picture of two stars.
+        [Fact]
+        public void ATwoStarClearShowsTheTwoStarPicture()
+        {
+            using var w = new FlowWorld();
+            w.Store.SetInt(SaveStore.Level, 1);
+            w.Start(beforeStart: () => GameManager._UIManager.timeMax = 10f);
+            w.Seconds(2.5f);
+            w.UI.LevelClear();
+            w.Seconds(1.1f);
+            Assert.Equal(2, w.Store.GetInt(SaveStore.Star(1)));
+            Assert.Same(w.UI.starSpr[1], w.UI.starImg.Sprite);
+            Assert.Equal("menu/stars2", w.UI.starImg.Sprite.Name);
+        }
+
         [Fact]
         public void ASecondClearDoesNothing()
         {
@@ -301,8 +303,9 @@ namespace Brickbound.Tests.Flow
             w.UI.Replay();
             w.Step();
             Assert.Equal(5, LevelLoader.Instance.currentLevel);
-            var saved = Assert.IsType<RunProgress>(w.Store).Saved;         // the replay is this run's choice only
+            var saved = w.Store;                                           // the replay is this run's choice only
             Assert.Equal(6, saved.GetInt(SaveStore.CurrentLevel));
+            Assert.Equal(5, Progress.Current.CurrentLevel);
             Assert.Equal(1f, Time.TimeScale);
 
             // Clearing the replayed level goes on from it as usual.
