@@ -19,6 +19,13 @@ namespace Brickbound.Core
         /// chosen on the command line (<paramref name="levelOption"/> above 0).</summary>
         public static string FirstScene(int levelOption) => levelOption > 0 ? SceneNames.Game : SceneNames.Home;
 
+        /// <summary>Plays <paramref name="level"/> at once, for this run only (nothing is saved).</summary>
+        public static void PlayNow(World world, int level)
+        {
+            Progress.Current.PlayThisRun(level);
+            world.Scenes.LoadNow(SceneNames.Game);
+        }
+
         /// <summary>The largest sound file read (the longest tune is a few megabytes).</summary>
         public const long MaxSoundBytes = 64L * 1024 * 1024;
 

@@ -117,6 +117,8 @@ namespace Brickbound.Tests.Level
         [InlineData(39, 39, 2, 5, 40, 40)]
         [InlineData(40, 40, 2, 77, 40, 40)]   // the last level: neither changes
         [InlineData(1, 0, 3, 1, 0, 2)]        // a level entered without the level select ever opening
+        [InlineData(7, 3, 2, 10, 3, 8)]       // a level above the highest open one (--level 7): nothing opens
+        [InlineData(40, 12, 1, 0, 12, 40)]    // the last level played early: neither changes
         public void AClearIsSavedAsOneChange(int level, int unlocked, int stars, int coins, int savedLevel, int savedCurrent)
         {
             var (progress, store) = Fresh((SaveStore.CurrentLevel, level), (SaveStore.Level, unlocked),
@@ -129,6 +131,22 @@ namespace Brickbound.Tests.Level
             Assert.Equal(coins, store.GetInt(SaveStore.Coin));
             int keys = level == 40 ? 2 : level == unlocked ? 4 : 3;
             Assert.Equal(new[] { keys }, store.Writes);
+        }
+
+        // "--level 9" with levels 1 to 4 open: clearing 9 moves the level to play on to 10 but
+        // opens nothing; only clearing the highest open level, 4, opens 5.
+        [Fact]
+        public void AClearAboveTheHighestOpenLevelOpensNothing()
+        {
+            var (_, store) = Fresh((SaveStore.CurrentLevel, 2), (SaveStore.Level, 4));
+            var progress = Progress.StartRun(9, tryOut: false);
+            Assert.Equal(9, progress.RecordClear(3, 0));
+            Assert.Equal(4, store.GetInt(SaveStore.Level));
+            Assert.Equal(10, store.GetInt(SaveStore.CurrentLevel));
+            Assert.Equal(4, progress.UnlockedLevel);
+            progress.CurrentLevel = 4;
+            progress.RecordClear(1, 0);
+            Assert.Equal(5, store.GetInt(SaveStore.Level));
         }
 
         [Fact]

@@ -121,6 +121,63 @@ namespace Brickbound.Tests.Options
             Assert.True(GameSettings.TouchControls);
         }
 
+        static bool Setting(string key) => key switch
+        {
+            "fullscreen" => GameSettings.FullScreen,
+            "pixel_exact" => GameSettings.PixelExact,
+            "reduce_flashing" => GameSettings.ReduceFlashing,
+            _ => GameSettings.TouchControls,
+        };
+
+        static UIButton SwitchOf(OptionsMenu options, string key) => key switch
+        {
+            "fullscreen" => options.fullScreenButton,
+            "pixel_exact" => options.pixelButton,
+            "reduce_flashing" => options.flashingButton,
+            _ => options.touchButton,
+        };
+
+        // Each switch from its default, pressed twice: on (off for pixel-exact, on by default),
+        // then back, with the file saying so and the choice holding after a fresh read.
+        [Theory]
+        [InlineData("fullscreen", false)]
+        [InlineData("pixel_exact", true)]
+        [InlineData("reduce_flashing", false)]
+        [InlineData("touch_controls", false)]
+        public void EachSwitchTurnsBackAndStaysSoAfterARestart(string key, bool byDefault)
+        {
+            using var w = Home();
+            var options = w.FindIncludingHidden<OptionsMenu>();
+            options.Open();
+            w.Step();
+            var button = SwitchOf(options, key);
+            string Label() => button.SceneObject.FindChild("Label").GetComponent<UIText>().Text;
+            string OnOff(bool on) => on ? "ON" : "OFF";
+            string Line(bool on) => key + " = " + (on ? "true" : "false");
+
+            Assert.Equal(byDefault, Setting(key));
+            Assert.Equal(OnOff(byDefault), Label());
+            Click(w, button);
+            Assert.Equal(!byDefault, Setting(key));
+            Assert.Equal(OnOff(!byDefault), Label());
+            Assert.Contains(Line(!byDefault), File.ReadAllText(SettingsPath));
+            Click(w, button);
+            Assert.Equal(byDefault, Setting(key));
+            Assert.Equal(OnOff(byDefault), Label());
+            string file = File.ReadAllText(SettingsPath);
+            Assert.Contains(Line(byDefault), file);
+            Assert.DoesNotContain(Line(!byDefault), file);
+
+            GameSettings.Values.Clear();
+            GameSettings.Load(SettingsPath);
+            Assert.Equal(byDefault, Setting(key));
+            using var again = Home();
+            var reopened = again.FindIncludingHidden<OptionsMenu>();
+            reopened.Open();
+            again.Step();
+            Assert.Equal(OnOff(byDefault), SwitchOf(reopened, key).SceneObject.FindChild("Label").GetComponent<UIText>().Text);
+        }
+
         [Fact]
         public void ThePausePanelOpensTheOptionsOverItAndClosingGoesBackToIt()
         {

@@ -1,0 +1,142 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using System.Text;
+using Brickbound.Desktop;
+using Brickbound.Flow;
+
+namespace Brickbound.LevelPlanner
+{
+    /// <summary>
+    /// LevelPlanner [LEVEL ...] [--all] [--threads N] [--check] [--repo DIR]
+    ///     searches, for each level named (or all forty), for keys that clear it in the real game
+    ///     and writes them to replays/LevelN.keys; --check only plays the replay files there and
+    ///     says whether each still clears its level as its result line says.
+    /// Exit code 0 when every level named was cleared (or checked), 1 when one was not, 2 for a bad command line.
+    /// </summary>
+    public static class Program
+    {
+        const string Usage = "usage: LevelPlanner [LEVEL ...] [--all] [--threads N] [--check] [--repo DIR]";
+
+        public static int Main(string[] args)
+        {
+            var levels = new List<int>();
+            int threads = Math.Max(1, Math.Min(4, Environment.ProcessorCount));
+            bool check = false;
+            string? repo = null;
+            try
+            {
+                for (int i = 0; i < args.Length; i++)
+                {
+                    switch (args[i])
+                    {
+                        case "--all": for (int n = 1; n <= UIManager.LastLevel; n++) levels.Add(n); break;
+                        case "--threads": threads = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
+                        case "--check": check = true; break;
+                        case "--repo": repo = args[++i]; break;
+                        default:
+                            int level = int.Parse(args[i], NumberStyles.None, CultureInfo.InvariantCulture);
+                            if (level < 1 || level > UIManager.LastLevel) throw new FormatException($"no level {level}");
+                            levels.Add(level);
+                            break;
+                    }
+                }
+            }
+            catch (Exception e) when (e is FormatException || e is IndexOutOfRangeException || e is OverflowException)
+            {
+                Console.Error.WriteLine(e.Message);
+                Console.Error.WriteLine(Usage);
+                return 2;
+            }
+            repo ??= FindRepository();
+            if (levels.Count == 0 || repo == null)
+            {
+                Console.Error.WriteLine(repo == null ? "No repository found here; give one with --repo." : Usage);
+                return 2;
+            }
+            string assets = Path.Combine(repo, "assets");
+            string folder = Path.Combine(repo, ReplayFile.Folder);
+            Directory.CreateDirectory(folder);
+
+            bool allGood = true;
+            foreach (int level in levels)
+                allGood &= check ? Check(assets, folder, level) : Plan(assets, folder, level, threads);
+            return allGood ? 0 : 1;
+        }
+
+        static bool Plan(string assets, string folder, int level, int threads)
+        {
+            var clock = Stopwatch.StartNew();
+            var planner = new Planner(assets, level, threads, line => Console.WriteLine($"  level {level}: {line}"));
+            var best = planner.Search();
+            double seconds = clock.Elapsed.TotalSeconds;
+            if (!best.Cleared)
+            {
+                Console.WriteLine($"level {level}: NOT cleared after {planner.Tries} tries in {seconds:F1} s; the best try: {Planner.Describe(best)}; no replay written");
+                return false;
+            }
+            string path = Path.Combine(folder, ReplayFile.Name(level));
+            File.WriteAllText(path, Script(assets, level, best));
+            bool same = Check(assets, folder, level);
+            Console.WriteLine($"level {level}: {Planner.Describe(best)}, {planner.Tries} tries in {seconds:F1} s -> {path}");
+            return same;
+        }
+
+        /// <summary>The replay file of a clear: its result line, as the keys played from the file earn it, then a line whenever
+        /// the held keys change.</summary>
+        static string Script(string assets, int level, Attempt a)
+        {
+            var keys = new StringBuilder();
+            int held = -1;
+            for (int f = 0; f <= a.ClearFrame; f++)
+            {
+                if (a.Keys[f] == held) continue;
+                held = a.Keys[f];
+                keys.Append(f.ToString(CultureInfo.InvariantCulture)).Append(Keys.Names(a.Keys[f])).Append('\n');
+            }
+            // from the clear on nothing is held, so the level-clear screen waits untouched
+            keys.Append((a.ClearFrame + 1).ToString(CultureInfo.InvariantCulture)).Append('\n');
+
+            using var run = new LevelRun(assets, level);
+            run.Play(InputScript.Parse(keys.ToString()));
+            var sb = new StringBuilder();
+            sb.Append(CultureInfo.InvariantCulture, $"# Level {level}, cleared by tools/LevelPlanner: every enemy in place, the timer running, from a fresh progress.\n");
+            sb.Append(CultureInfo.InvariantCulture, $"# The level clear starts on frame {run.ClearFrame} ({run.ClearFrame / 60.0:F1} s) with {run.ClearTimer} s on the timer: {run.SavedStars} stars; ");
+            sb.Append(run.Hurts == 0 ? "the hero is never hurt" : $"the hero is hurt {run.Hurts} times").Append(" and never dies.\n");
+            sb.Append(ReplayFile.ResultLine(run.ClearFrame, run.ClearTimer, run.SavedStars)).Append('\n');
+            return sb.Append(keys).ToString();
+        }
+
+        /// <summary>Plays the level's replay file as the replay test does and says whether it clears as recorded.</summary>
+        static bool Check(string assets, string folder, int level)
+        {
+            string path = Path.Combine(folder, ReplayFile.Name(level));
+            if (!File.Exists(path))
+            {
+                Console.WriteLine($"level {level}: no replay file {path}");
+                return false;
+            }
+            string text = File.ReadAllText(path);
+            var expected = ReplayFile.Result(text);
+            using var run = new LevelRun(assets, level);
+            run.Play(InputScript.Parse(text));
+            bool good = run.Cleared && run.ClearFrame == expected.Frame && run.ClearTimer == expected.Timer
+                        && run.SavedStars == expected.Stars && run.Deaths == 0;
+            Console.WriteLine($"level {level}: the replay {(good ? "clears as recorded" : "does NOT clear as recorded")}: "
+                              + $"clear on frame {run.ClearFrame} (recorded {expected.Frame}), {run.ClearTimer} s left ({expected.Timer}), "
+                              + $"{run.SavedStars} stars ({expected.Stars}), {run.Deaths} deaths, {run.Hurts} hurts");
+            return good;
+        }
+
+        /// <summary>The repository holding this tool: the first folder upwards with Brickbound.slnx, from here or from the program.</summary>
+        static string? FindRepository()
+        {
+            foreach (string start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+                for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+                    if (File.Exists(Path.Combine(dir.FullName, "Brickbound.slnx"))) return dir.FullName;
+            return null;
+        }
+    }
+}
