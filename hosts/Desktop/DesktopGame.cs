@@ -254,7 +254,9 @@ namespace Brickbound.Desktop
 
                 // A played-back script holds its keys frame by frame, also in a frame that catches up.
                 if (s > 0) _input.ApplyScript(_world);
-                _world.Step((float)_frameSeconds);
+                // A world waiting for a level read does not step: the frame only draws, and
+                // counts for neither a screenshot nor a replay.
+                if (!_world.Step((float)_frameSeconds)) break;
                 _framesStepped++;
                 if (_options.CrashTest && _framesStepped == CrashTestFrames)
                     throw new InvalidOperationException("A deliberate fault (--crash-test) to try the crash report.");

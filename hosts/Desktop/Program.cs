@@ -47,6 +47,9 @@ namespace Brickbound.Desktop
             {
                 string assets = Path.Combine(AppContext.BaseDirectory, "assets");
                 var world = World.Create();
+                // While a level file is read and walked on a worker, the window goes on drawing
+                // the loading panel and the world stands still, frame count and clocks included.
+                world.HoldWhileBusy = true;
                 // Each session draws its own random numbers; a screenshot run (the window tests),
                 // a played-back input script and a benchmark run keep the fixed seed, so each
                 // repeats frame for frame (the game-over offer draws the same choice).
