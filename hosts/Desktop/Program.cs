@@ -94,7 +94,7 @@ namespace Brickbound.Desktop
                     world.Audio = audio.GetAwaiter().GetResult();
                     StartupTimes.Mark(StartupTimes.Stage.Audio);
                     // The menu first; a level asked for on the command line is played at once.
-                    world.Scenes.LoadNow(options.Level > 0 || pictures != null ? SceneNames.Game : SceneNames.Home);
+                    world.Scenes.LoadNow(GameSetup.FirstScene(pictures != null ? pictures.FirstLevel : options.Level));
                     StartupTimes.Mark(StartupTimes.Stage.Scene);
                     return sheets;
                 });

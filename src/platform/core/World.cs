@@ -46,6 +46,9 @@ namespace Brickbound.Platform
         /// <summary>This world's random numbers; every world starts from the same seed.</summary>
         public readonly RandomSource Random = new RandomSource();
         public readonly SceneRegistry Scenes;
+
+        /// <summary>Files the host watches for the game, and who is told when one changes.</summary>
+        public readonly FileChanges FileChanges;
         public readonly TemplateRegistry Templates = new TemplateRegistry();
         public readonly RenderRegistry Rendering = new RenderRegistry();
         /// <summary>Development lines and shapes of this frame, shown with the debug overlay.</summary>
@@ -95,6 +98,7 @@ namespace Brickbound.Platform
             Routines = new RoutineScheduler(this);
             Physics = new PhysicsWorld(this);
             Scenes = new SceneRegistry(this);
+            FileChanges = new FileChanges(this);
             UI = new UISystem(this);
         }
 

@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Text;
+using Brickbound.Core;
 using Brickbound.Tests.Window;
 using Xunit;
 
