@@ -2,6 +2,8 @@ using System;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Brickbound;
+using Brickbound.Core;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
 namespace Brickbound.Benchmarks
@@ -22,10 +24,11 @@ namespace Brickbound.Benchmarks
         {
             public float Direction = 1;
             public int JumpEvery = 90;
-            CharacterController2D _controller;
+            CharacterController2D _controller = null!;
             int _frame;
 
-            protected override void OnStart() => _controller = GetComponent<CharacterController2D>();
+            protected override void OnStart() =>
+                _controller = GetComponent<CharacterController2D>() ?? throw new InvalidOperationException("a walker needs a CharacterController2D");
 
             protected override void OnUpdate()
             {
@@ -36,7 +39,7 @@ namespace Brickbound.Benchmarks
             }
         }
 
-        HeadlessHost _host;
+        HeadlessHost _host = null!;           // made by the set-up
 
         [GlobalSetup]
         public void Setup()

@@ -17,7 +17,7 @@ namespace Brickbound.Benchmarks
         [Params(1, 16)] public int Copies;
         [Params(50, 200, 800)] public int Bodies;
 
-        HeadlessHost _host;
+        HeadlessHost _host = null!;           // made by the set-up
         readonly List<SpriteRenderer> _visible = new List<SpriteRenderer>(4096);
 
         [GlobalSetup]

@@ -2,6 +2,8 @@ using System;
 using System.IO;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Core;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
 namespace Brickbound.Benchmarks
@@ -14,14 +16,14 @@ namespace Brickbound.Benchmarks
     /// </summary>
     public static class DrawLevel
     {
-        public static HeadlessHost Build(int copies, int bodies, string assetsFolder = null)
+        public static HeadlessHost Build(int copies, int bodies, string? assetsFolder = null)
         {
             Log.WriteToConsole = false;
             var host = new HeadlessHost(1f / 60f);
             GameSetup.Install(host.World, assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"));
             var world = host.World;
             var tiles = BenchLevel.Generate();
-            var ground = Templates.Find("World1/Map1_1");
+            var ground = BenchContent.Template("World1/Map1_1");
             world.BeginBuild();
             for (int copy = 0; copy < copies; copy++)
                 for (int r = 0; r < BenchLevel.Height; r++)
@@ -38,7 +40,7 @@ namespace Brickbound.Benchmarks
             cam.OrthographicSize = CameraBuilder.HalfHeight;
             cam.Aspect = CameraBuilder.Aspect;
             camera.AddComponent<Pan>();
-            var look = world.Rendering.Sprites.Find("player/small/idle");
+            var look = BenchContent.Sprite(world, "player/small/idle");
             for (int i = 0; i < bodies; i++)
             {
                 var o = new SceneObject("Body");
@@ -54,7 +56,7 @@ namespace Brickbound.Benchmarks
         /// <summary>The view the desktop draws, in world units, around the main camera.</summary>
         public static void View(World world, out float minX, out float minY, out float maxX, out float maxY)
         {
-            var camera = world.Rendering.MainCamera;
+            var camera = world.Rendering.MainCamera ?? throw new InvalidOperationException("the level has no main camera");
             var p = camera.Transform.Position;
             float halfH = camera.OrthographicSize, halfW = halfH * Screen.ViewWidth / Screen.ViewHeight;
             minX = p.X - halfW; maxX = p.X + halfW; minY = p.Y - halfH; maxY = p.Y + halfH;

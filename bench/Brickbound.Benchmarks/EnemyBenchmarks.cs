@@ -13,7 +13,7 @@ namespace Brickbound.Benchmarks
     [MemoryDiagnoser]
     public class EnemyBenchmarks
     {
-        HeadlessHost _host;
+        HeadlessHost _host = null!;           // made by the set-up
 
         [GlobalSetup]
         public void Setup()

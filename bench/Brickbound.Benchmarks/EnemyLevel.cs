@@ -3,6 +3,9 @@ using System.Globalization;
 using System.IO;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Core;
+using Brickbound.Hero;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
 namespace Brickbound.Benchmarks
@@ -21,14 +24,14 @@ namespace Brickbound.Benchmarks
         /// <summary>The enemy cells placed in turn, left to right.</summary>
         public static readonly int[] Cells = { 400, 401, 402, 403, 404, 405, 406, 407, 408, 409, 410, 411, 412 };
 
-        public static HeadlessHost Build(string assetsFolder = null)
+        public static HeadlessHost Build(string? assetsFolder = null)
         {
             Log.WriteToConsole = false;
             var host = new HeadlessHost(1f / 60f);
             GameSetup.Install(host.World, assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"));
             var world = host.World;
             world.BeginBuild();
-            var ground = Templates.Find("World1/Map1_1");
+            var ground = BenchContent.Template("World1/Map1_1");
             for (int x = 0; x < Width; x++)
             {
                 Tile(ground, x, -1);
@@ -40,14 +43,15 @@ namespace Brickbound.Benchmarks
             var player = PlayerBuilder.Build();
             world.EndBuild();
             player.Transform.Position = new Vector3(100, 6, 0);
-            player.GetComponent<Player>().hidenState = true;
+            var hero = player.GetComponent<Player>() ?? throw new InvalidOperationException("the player has no Player component");
+            hero.hidenState = true;
             for (int i = 0; i < Enemies; i++)
             {
                 int cell = Cells[i % Cells.Length];
                 float x = 1.3f + i * (Width - 3) / (float)Enemies;
                 int column = (int)x;
                 if (column % 25 == 0) column++;
-                var t = Templates.Find("World1/Map1_" + cell.ToString(CultureInfo.InvariantCulture));
+                var t = BenchContent.Template("World1/Map1_" + cell.ToString(CultureInfo.InvariantCulture));
                 var o = SceneObject.Instantiate(t, Vector3.Zero);
                 o.Transform.Position = new Vector3(column, cell == 408 || cell == 409 ? 2 : 0, 0);
             }

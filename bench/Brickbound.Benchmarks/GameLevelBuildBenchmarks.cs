@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using BenchmarkDotNet.Attributes;
+using Brickbound.Core;
 using Brickbound.Platform;
 
 namespace Brickbound.Benchmarks
@@ -12,8 +13,8 @@ namespace Brickbound.Benchmarks
     [MemoryDiagnoser]
     public class GameLevelBuildBenchmarks
     {
-        World _world;
-        SceneObject _loaderObject;
+        World _world = null!;                  // made by the set-up
+        SceneObject _loaderObject = null!;
 
         [GlobalSetup]
         public void Setup()
@@ -23,7 +24,7 @@ namespace Brickbound.Benchmarks
             string assets = Path.Combine(AppContext.BaseDirectory, "assets");
             _world.System = new HeadlessSystem { DataPath = assets };
             GameSetup.Install(_world, assets);
-            _world.Store.SetInt(SaveStore.CurrentLevel, 1);
+            Progress.Current.CurrentLevel = 1;
         }
 
         [IterationCleanup]

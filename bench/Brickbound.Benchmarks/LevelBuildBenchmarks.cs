@@ -11,8 +11,8 @@ namespace Brickbound.Benchmarks
     [MemoryDiagnoser]
     public class LevelBuildBenchmarks
     {
-        string _tmx;
-        int[] _tiles;
+        string _tmx = null!;                   // made by the set-up
+        int[] _tiles = null!;
 
         [GlobalSetup]
         public void Setup()

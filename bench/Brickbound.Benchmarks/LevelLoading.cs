@@ -55,7 +55,7 @@ namespace Brickbound.Benchmarks
         public static int BuildTiles(string tmx)
         {
             var tiles = ReadLayer(tmx, out int width, out int height);
-            var world = World.Current;
+            var world = World.Running;
             int count = 0;
             world.BeginBuild();
             try

@@ -9,7 +9,7 @@ namespace Brickbound.Benchmarks
     [MemoryDiagnoser]
     public class ObjectBenchmarks
     {
-        HeadlessHost _host;
+        HeadlessHost _host = null!;           // made by the set-up
 
         [GlobalSetup]
         public void Setup()

@@ -2,6 +2,8 @@ using System;
 using System.IO;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Core;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
 namespace Brickbound.Benchmarks
@@ -22,14 +24,14 @@ namespace Brickbound.Benchmarks
             272, 273, 274, 277, 288, 289, 290, 291, 334, 335, 336, 350, 351,
         };
 
-        public static HeadlessHost Build(string assetsFolder = null)
+        public static HeadlessHost Build(string? assetsFolder = null)
         {
             Log.WriteToConsole = false;
             var host = new HeadlessHost(1f / 60f);
             GameSetup.Install(host.World, assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"));
             var world = host.World;
             world.BeginBuild();
-            var ground = Templates.Find("World2/Map2_1");
+            var ground = BenchContent.Template("World2/Map2_1");
             for (int x = 0; x < Width; x++) Place(ground, x, -1);
             Place(ground, 0, 0); Place(ground, Width - 1, 0);
             var camera = new SceneObject("Main Camera");
@@ -43,7 +45,7 @@ namespace Brickbound.Benchmarks
             {
                 int cell = Cells[i % Cells.Length];
                 float x = 2 + i * (Width - 8) / 200f, y = cell >= 320 && cell < 330 ? 5 + i % 4 : cell >= 256 && cell < 288 ? 6 : 0;
-                Place(Templates.Find("World2/Map2_" + cell), (int)x, (int)y);
+                Place(BenchContent.Template("World2/Map2_" + cell), (int)x, (int)y);
                 if (cell == 330 || cell == 331) Body((int)x + 0.5f, 3);
             }
             world.EndBuild();

@@ -19,11 +19,11 @@ namespace Brickbound.Benchmarks
     [MemoryDiagnoser]
     public class RaycastBenchmarks
     {
-        BenchRay[] _rays;
-        PhysicsWorld _physics;
-        AetherWorld _aether;
+        BenchRay[] _rays = null!;              // made by the set-up
+        PhysicsWorld _physics = null!;
+        AetherWorld _aether = null!;
         readonly List<Collider> _colliders = new List<Collider>();
-        RayCastReportFixtureDelegate _closest;
+        RayCastReportFixtureDelegate _closest = null!;
         float _fraction;
 
         [GlobalSetup]
@@ -31,10 +31,10 @@ namespace Brickbound.Benchmarks
         {
             var tiles = BenchLevel.Generate();
             _rays = BenchRays.Generate(tiles);
-            OurWorld.Create();
+            var world = OurWorld.Create();
             LevelLoading.Build(BenchLevel.ToTmx(tiles));
-            _physics = OurWorld.Current.Physics;
-            foreach (var o in OurWorld.Current.Objects)
+            _physics = world.Physics;
+            foreach (var o in world.Objects)
                 for (int i = 0; i < o.ComponentCount; i++)
                     if (o.GetComponentAt(i) is Collider c) _colliders.Add(c);
             _aether = BuildAether(tiles);
@@ -140,13 +140,13 @@ namespace Brickbound.Benchmarks
             {
                 var hit = _physics.Raycast(r.Origin, r.Direction, r.Length, LayerMask.Everything);
                 Vector2 dir = r.Direction / r.Direction.Length();     // as the physics world takes it
-                Collider best = null;
+                Collider? best = null;
                 float bestT = float.MaxValue;
                 Vector2 bestN = default;
                 foreach (var c in _colliders)
                 {
                     if (!c.IntersectRay(r.Origin, dir, r.Length, out float t, out Vector2 n)) continue;
-                    if (t < bestT || (t == bestT && c._id < best._id)) { best = c; bestT = t; bestN = n; }
+                    if (t < bestT || (t == bestT && best != null && c._id < best._id)) { best = c; bestT = t; bestN = n; }
                 }
                 bool same = hit.Collider == best && (best == null ||
                     (hit.Distance.Equals(bestT) && hit.Normal.Equals(bestN) && hit.Point.Equals(r.Origin + dir * bestT)));

@@ -18,8 +18,8 @@ namespace Brickbound.EmptyWindow
 
         readonly GraphicsDeviceManager _graphics;
         readonly double _seconds;
-        SpriteBatch _batch;
-        Texture2D _square;
+        SpriteBatch _batch = null!;        // made in LoadContent, before the first frame
+        Texture2D _square = null!;
         int _frame;
         long _startTicks;
         TimeSpan _startCpu;

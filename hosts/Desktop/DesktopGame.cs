@@ -1,6 +1,8 @@
 using System;
 using System.Runtime;
 using System.Threading.Tasks;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -153,7 +155,7 @@ namespace Brickbound.Desktop
             int load = _world.Scenes.LoadCount;
             if (load == _settledLoad) return;
             var level = LevelLoader.Instance;
-            if (level != null && !level.loadLevelDone && _world.Scenes.CurrentScene == "Game") return;
+            if (level != null && !level.loadLevelDone && _world.Scenes.CurrentScene == SceneNames.Game) return;
             _settledLoad = load;
             _textures.EndPreload();
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;

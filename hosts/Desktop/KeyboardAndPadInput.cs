@@ -54,8 +54,8 @@ namespace Brickbound.Desktop
         string _padName;
         int _mouseX = int.MinValue, _mouseY = int.MinValue;
         readonly System.Collections.Generic.HashSet<int> _touches = new System.Collections.Generic.HashSet<int>();
-        // F11 and Enter as the last frame read them, to see the full-screen switch go down
-        bool _f11WasDown, _enterWasDown;
+        // F11 and Alt+Enter, told apart from the Enter the menus read
+        readonly FullScreenKeys _fullScreenKeys = new FullScreenKeys();
         // Presses seen by the window's key events since the last read: a tap that is over before
         // the next frame still reaches the game as one press.
         readonly PressLatch _taps = new PressLatch((int)Key.Count);
@@ -65,7 +65,12 @@ namespace Brickbound.Desktop
         {
             window.KeyDown += (_, e) =>
             {
+                _fullScreenKeys.KeyDown(IsAlt(e.Key), e.Key == XnaKeys.Enter);
                 if ((uint)e.Key < (uint)GameKeyOf.Length && GameKeyOf[(int)e.Key] != Key.None) _taps.Down((int)GameKeyOf[(int)e.Key]);
+            };
+            window.KeyUp += (_, e) =>
+            {
+                if (IsAlt(e.Key)) _fullScreenKeys.AltUp();
             };
         }
 
@@ -83,12 +88,9 @@ namespace Brickbound.Desktop
 
             for (int i = 0; i < KeyTable.Length; i++) _keyboard[(int)KeyTable[i].Game] = keyboard.IsKeyDown(KeyTable[i].Keyboard);
             _taps.Apply(_keyboard);
-            // the switch reads the keys with their taps, so a quick F11 between two frames counts too
-            bool f11 = _keyboard[(int)Key.F11], enter = _keyboard[(int)Key.Enter];
-            FullScreenToggled = (f11 && !_f11WasDown) || (alt && enter && !_enterWasDown);
-            _f11WasDown = f11;
-            _enterWasDown = enter;
-            if (alt) _keyboard[(int)Key.Enter] = false;     // Alt+Enter is the full-screen switch
+            // the switch reads the keys with their taps, so a quick F11 between two frames counts too;
+            // an Enter of Alt+Enter is the switch's until it is let go, even after Alt is
+            FullScreenToggled = _fullScreenKeys.Read(alt, _keyboard);
             ApplyKeys(world);
 
             ReadPad(world);
@@ -97,6 +99,8 @@ namespace Brickbound.Desktop
             bool touching = ReadTouches(world, box);
             ReadMouse(world, box, touching);
         }
+
+        static bool IsAlt(XnaKeys key) => key == XnaKeys.LeftAlt || key == XnaKeys.RightAlt;
 
         /// <summary>The first connected gamepad in the standard mapping; the left stick counts as
         /// four direction buttons past the dead zone.</summary>
@@ -241,7 +245,7 @@ namespace Brickbound.Desktop
             world.UI.ReleaseAllPointers();
             _mouseDown = false;
             _touches.Clear();
-            _f11WasDown = _enterWasDown = false;
+            _fullScreenKeys.Reset();
         }
     }
 }

@@ -31,13 +31,27 @@ namespace Brickbound.Desktop
         MouseState _mouse;
         GamePadState _pad;
 
+        readonly bool _sound;
+        bool _sourceReady;
+
         MoviePlayer(GraphicsDevice device, MoviePlayback playback, bool sound)
         {
             _device = device;
             _playback = playback;
-            var source = playback.Source;
-            _picture = new Texture2D(device, source.Width, source.Height, false, SurfaceFormat.Color);
-            if (sound && source.HasSound)
+            _sound = sound;
+            // presses already held when the movie starts do not cancel it
+            _keys = Keyboard.GetState();
+            _mouse = Mouse.GetState();
+            _pad = GamePad.GetState(0);
+        }
+
+        /// <summary>The picture and the voice, once the decoder has started and told the movie's size.</summary>
+        void PrepareFor(IMovieSource source)
+        {
+            _sourceReady = true;
+            Log.Info($"Playing movie ({source.Width}x{source.Height}, {source.FramesPerSecond:0.#} fps).");
+            _picture = new Texture2D(_device, source.Width, source.Height, false, SurfaceFormat.Color);
+            if (_sound && source.HasSound)
             {
                 try
                 {
@@ -50,13 +64,12 @@ namespace Brickbound.Desktop
                     _voice = null;
                 }
             }
-            // presses already held when the movie starts do not cancel it
-            _keys = Keyboard.GetState();
-            _mouse = Mouse.GetState();
-            _pad = GamePad.GetState(0);
         }
 
-        /// <summary>Starts a movie, or returns null after one log line and <paramref name="finished"/> when it cannot play.</summary>
+        /// <summary>
+        /// Starts a movie; the decoder starts on a worker thread while the window goes on drawing
+        /// (black). A movie that cannot play logs one line and calls <paramref name="finished"/>.
+        /// </summary>
         public static MoviePlayer Start(GraphicsDevice device, string path, bool sound, Action finished)
         {
             string ffmpeg = Environment.GetEnvironmentVariable("BRICKBOUND_FFMPEG");
@@ -66,8 +79,7 @@ namespace Brickbound.Desktop
                 var d = MovieDecoder.Open(path, ffmpeg, out string error);
                 return (d, error);
             }, finished);
-            if (playback == null) return null;
-            Log.Info($"Playing movie {path} ({playback.Source.Width}x{playback.Source.Height}, {playback.Source.FramesPerSecond:0.#} fps).");
+            Log.Info($"Opening movie {path}.");
             return new MoviePlayer(device, playback, sound);
         }
 
@@ -78,9 +90,11 @@ namespace Brickbound.Desktop
             bool cancel = windowActive && CancelPressed();
             _playback.Update(seconds, cancel);
             if (_playback.IsDone) return;
+            var source = _playback.Source;
+            if (source == null) return;                  // still starting: the window stays black
+            if (!_sourceReady) PrepareFor(source);
             if (_voice != null)
             {
-                var source = _playback.Source;
                 while (_voice.PendingBufferCount < MaxQueuedSound && source.TryNextSound(out var pcm, out int length))
                 {
                     _voice.SubmitBuffer(pcm, 0, length);      // the voice copies the samples
@@ -132,7 +146,7 @@ namespace Brickbound.Desktop
         {
             _device.Clear(XnaColor.Black);
             var frame = _playback.Frame;
-            if (frame == null) return;
+            if (frame == null || _picture == null) return;
             if (_uploaded != _playback.FrameVersion)
             {
                 _uploaded = _playback.FrameVersion;

@@ -1,6 +1,9 @@
 using System;
 using System.IO;
 using System.Reflection;
+using Brickbound.Core;
+using Brickbound.Flow;
+using Brickbound.Hero;
 using Brickbound.Platform;
 
 namespace Brickbound.Desktop
@@ -54,10 +57,9 @@ namespace Brickbound.Desktop
                 // this run only; a first start with nothing saved plays level 1. A benchmark run
                 // keeps its progress in memory, so it never touches the player's.
                 IIntStore store = options.BenchSeconds > 0 ? new MemoryIntStore() : new FileIntStore(FileIntStore.DefaultPath());
-                IIntStore progress = RunProgress.ForStart(store, options.Level);
+                world.Store = store;
                 // a designer's level is played on the saved progress without writing to it
-                if (options.TryOut) progress = new TryOutProgress(progress);
-                world.Store = progress;
+                Progress.StartRun(options.Level, options.TryOut);
                 LevelLoader.MapFileOverride = options.Map;
                 GameSettings.Load(GameSettings.DefaultPath());
                 if (options.Touch) GameSettings.TouchControls = true;
@@ -80,7 +82,7 @@ namespace Brickbound.Desktop
                     world.Audio = audio.GetAwaiter().GetResult();
                     StartupTimes.Mark(StartupTimes.Stage.Audio);
                     // The menu first; a level asked for on the command line is played at once.
-                    world.Scenes.LoadNow(options.Level > 0 ? "Game" : "Home");
+                    world.Scenes.LoadNow(options.Level > 0 ? SceneNames.Game : SceneNames.Home);
                     StartupTimes.Mark(StartupTimes.Stage.Scene);
                     return sheets;
                 });

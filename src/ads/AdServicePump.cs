@@ -1,6 +1,6 @@
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Ads
 {
     /// <summary>
     /// Lets the house advert service deliver its callbacks: once a frame, before the game's own

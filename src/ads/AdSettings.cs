@@ -1,7 +1,8 @@
 using System;
 using System.Globalization;
+using Brickbound.Core;
 
-namespace Brickbound
+namespace Brickbound.Ads
 {
     /// <summary>
     /// The advert and link settings of the settings file: the interstitial ad-unit identifier

@@ -1,6 +1,6 @@
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Ads
 {
     /// <summary>Creates the advert controller of a scene (the first one survives scene loads).</summary>
     public static class AdsBuilder

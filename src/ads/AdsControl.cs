@@ -1,7 +1,7 @@
 using System;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Ads
 {
     /// <summary>
     /// The single point through which the game shows full-screen adverts and opens its two

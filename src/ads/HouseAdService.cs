@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Ads
 {
     /// <summary>
     /// Our own in-process advertising service for the desktop, which has none: it starts at

@@ -1,9 +1,10 @@
 using System;
 using System.Globalization;
 using System.Numerics;
+using Brickbound.Flow;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Ads
 {
     /// <summary>
     /// The house advert on the screen: a full-screen card for the game's snow and castle worlds

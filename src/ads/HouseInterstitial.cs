@@ -1,6 +1,6 @@
 using System;
 
-namespace Brickbound
+namespace Brickbound.Ads
 {
     /// <summary>
     /// One interstitial of the house service. Loading ends in a loaded or failed event after the

@@ -1,6 +1,6 @@
 using System;
 
-namespace Brickbound
+namespace Brickbound.Ads
 {
     /// <summary>
     /// What the game asks of an advertising service: start it, and make interstitial adverts

@@ -1,6 +1,6 @@
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Common
 {
     /// <summary>
     /// The on-screen message console: the messages added since it was last drawn, in a box in

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Common
 {
     /// <summary>Debug aids; <see cref="RayCast"/> is the one ray cast game logic uses outside the controller.</summary>
     public static partial class CommonDebug

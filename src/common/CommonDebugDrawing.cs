@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Common
 {
     /// <summary>
     /// Development aids: timestamped log lines, an on-screen message console made on first use,

@@ -1,7 +1,7 @@
 using System.Collections;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Common
 {
     /// <summary>
     /// Blinks a sprite or an interface image between its own colour and a flicker colour: each

@@ -3,7 +3,7 @@ using System.Collections;
 using System.Numerics;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Common
 {
     /// <summary>
     /// Straight-line slides of an object over a given time, once (<see cref="MoveObject"/>) or

@@ -2,7 +2,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Common
 {
     /// <summary>
     /// Switched-off copies of the small things made again and again in play (the hero's shots,

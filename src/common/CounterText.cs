@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Brickbound
+namespace Brickbound.Common
 {
     /// <summary>
     /// The texts of the HUD's counters. The timer changes every second and the coins and hearts

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Common
 {
     /// <summary>
     /// The debug overlay of a level (F3): while it is on, the outline of every enabled collider

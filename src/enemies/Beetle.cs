@@ -1,6 +1,7 @@
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Enemies
 {
     /// <summary>
     /// Lets the player stomp an enemy: a player landing on top bounces up and the enemy's

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Enemies
 {
     /// <summary>
     /// The boss's health bar on the HUD, under the counters: the boss's face and a framed plate

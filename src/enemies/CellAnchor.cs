@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Enemies
 {
     /// <summary>
     /// Puts a body placed as a level cell where it belongs in that cell. A cell is placed at its

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Brickbound.Common;
+using Brickbound.Core;
+using Brickbound.Hero;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Enemies
 {
     /// <summary>
     /// A thrown projectile: moves a fixed step each frame along its own axes (through walls),

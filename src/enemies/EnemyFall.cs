@@ -1,7 +1,9 @@
 using System.Collections.Generic;
+using Brickbound.Movement;
+using Brickbound.Objects;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Enemies
 {
     /// <summary>
     /// What happens to the body of a beaten enemy: its colliders go, a sinking

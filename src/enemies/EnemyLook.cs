@@ -1,7 +1,9 @@
 using System.Collections;
+using Brickbound.Common;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Enemies
 {
     /// <summary>
     /// Small shared pieces of how enemies look and are built: the hurt tint for players who

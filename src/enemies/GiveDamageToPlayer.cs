@@ -1,8 +1,12 @@
 using System;
 using System.Numerics;
+using Brickbound.Common;
+using Brickbound.Core;
+using Brickbound.Hero;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Enemies
 {
     /// <summary>
     /// An enemy's touch: hurts the player when a contact with it begins and pushes the player

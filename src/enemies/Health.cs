@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Collections.Generic;
+using Brickbound.Common;
+using Brickbound.Core;
+using Brickbound.Objects;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Enemies
 {
     /// <summary>
     /// An enemy's hit points. A hit that leaves some shows a short red flicker; the hit that

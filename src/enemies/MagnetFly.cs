@@ -1,8 +1,9 @@
 using System;
 using System.Numerics;
+using Brickbound.Common;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Enemies
 {
     /// <summary>
     /// A flying enemy that hangs in the air until the player comes within <see cref="MinDist"/>,

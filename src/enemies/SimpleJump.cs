@@ -1,8 +1,10 @@
 using System;
 using System.Numerics;
+using Brickbound.Common;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Enemies
 {
     /// <summary>
     /// Hops every <see cref="coolDownToJump"/> seconds a fixed arc: left and right in turn while

@@ -1,8 +1,11 @@
 using System;
 using System.Numerics;
+using Brickbound.Common;
+using Brickbound.Core;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Enemies
 {
     /// <summary>
     /// Patrols at a constant speed through the body's character controller: turns back at walls

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Brickbound.Common;
+using Brickbound.Core;
+using Brickbound.Hero;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Enemies
 {
     /// <summary>
     /// A shelled enemy that steers its <see cref="SimpleWalk"/>. Stomped while walking it

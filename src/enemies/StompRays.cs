@@ -1,7 +1,9 @@
 using System.Numerics;
+using Brickbound.Common;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Enemies
 {
     /// <summary>
     /// The fan of short rays a stompable enemy casts up from the top edge of its box each frame

@@ -1,6 +1,8 @@
+using Brickbound.Common;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Enemies
 {
     /// <summary>
     /// A thrower that stands still: every <see cref="FireRate"/> seconds it plays its attack,

@@ -1,6 +1,7 @@
+using Brickbound.Ads;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// The level's calls to the advert control: an interstitial one second into the game-over

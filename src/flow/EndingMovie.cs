@@ -1,6 +1,7 @@
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// The movie after the last level: assets/movies/ending.mp4, full-screen, with its sound
@@ -14,7 +15,7 @@ namespace Brickbound
         /// <summary>Plays the movie; <paramref name="then"/> runs once it has ended, was cancelled or could not play.</summary>
         public static void Play(System.Action then)
         {
-            Application.MovieSoundOn = SaveStore.GetInt(SaveStore.Sound) == 0;
+            Application.MovieSoundOn = !Progress.Current.SoundOff;
             Application.PlayMovie(File, then);
         }
     }

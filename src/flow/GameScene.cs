@@ -1,4 +1,10 @@
-namespace Brickbound
+using Brickbound.Ads;
+using Brickbound.Common;
+using Brickbound.Core;
+using Brickbound.Hero;
+using Brickbound.Movement;
+
+namespace Brickbound.Flow
 {
     /// <summary>
     /// The "Game" scene: one level in play. Each part of the scene is made by its own builder;
@@ -6,9 +12,6 @@ namespace Brickbound
     /// </summary>
     public static class GameScene
     {
-        /// <summary>The scene's name.</summary>
-        public const string Name = "Game";
-
         public static void Build()
         {
             AudioBuilder.Build();

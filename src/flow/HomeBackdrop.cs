@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// The view behind the home menu, made of the first world's own tiles: a grass field with

@@ -1,7 +1,9 @@
 using System.Globalization;
+using Brickbound.Ads;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// Drives the home menu: the sound toggle, the coin label, the level select, shop and
@@ -26,7 +28,7 @@ namespace Brickbound
         protected override void OnStart()
         {
             var audio = AudioManager.Instance;
-            if (SaveStore.GetInt(SaveStore.Sound) != 0)
+            if (Progress.Current.SoundOff)
             {
                 SetSoundPicture(soundOff);
                 audio?.OffSound();
@@ -65,7 +67,7 @@ namespace Brickbound
                     break;
                 case "coins": ShowRewardVideo(); break;
                 case "advert": StartRoutine(ShowAdvertWhenLoaded()); break;
-                case "movie": EndingMovie.Play(() => Scenes.Load("Home")); break;
+                case "movie": EndingMovie.Play(() => Scenes.Load(SceneNames.Home)); break;
                 case "options": SceneObject.GetComponentInChildren<OptionsMenu>(true)?.Open(); break;
                 case "keys":
                     var options = SceneObject.GetComponentInChildren<OptionsMenu>(true);
@@ -84,24 +86,25 @@ namespace Brickbound
 
         public void UpdateCoin()
         {
-            if (coinText != null) coinText.Text = SaveStore.GetInt(SaveStore.Coin).ToString(CultureInfo.InvariantCulture);
+            if (coinText != null) coinText.Text = Progress.Current.Coins.ToString(CultureInfo.InvariantCulture);
         }
 
         /// <summary>Sound on and off. The music clip stays what it is: turning sound on again unmutes it.</summary>
         public void ToggleSound()
         {
             var audio = AudioManager.Instance;
-            if (SaveStore.GetInt(SaveStore.Sound) != 0)
+            var progress = Progress.Current;
+            if (progress.SoundOff)
             {
                 SetSoundPicture(soundOn);
                 audio?.OnSound();
-                SaveStore.SetInt(SaveStore.Sound, 0);
+                progress.SoundOff = false;
             }
             else
             {
                 SetSoundPicture(soundOff);
                 audio?.OffSound();
-                SaveStore.SetInt(SaveStore.Sound, 1);
+                progress.SoundOff = true;
             }
         }
 
@@ -139,7 +142,7 @@ namespace Brickbound
             if (ads == null || !ads.GetRewardAvailable()) return false;
             ads.ShowRewardVideo();
             CloseRewardVideo();
-            SaveStore.SetInt(SaveStore.Coin, SaveStore.GetInt(SaveStore.Coin) + RewardCoins);
+            Progress.Current.AddCoins(RewardCoins);
             UpdateCoin();
             return true;
         }
@@ -149,7 +152,7 @@ namespace Brickbound
         /// <summary>Pays the rating bonus (again on every press) and opens the game's store page.</summary>
         public void Rate()
         {
-            SaveStore.SetInt(SaveStore.Coin, SaveStore.GetInt(SaveStore.Coin) + RateCoins);
+            Progress.Current.AddCoins(RateCoins);
             UpdateCoin();
             AdsControl.OpenPage(AdSettings.StorePage, "store_page");
         }

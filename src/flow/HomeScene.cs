@@ -1,4 +1,7 @@
-namespace Brickbound
+using Brickbound.Ads;
+using Brickbound.Core;
+
+namespace Brickbound.Flow
 {
     /// <summary>
     /// The "Home" scene: the menu over a little view of the first world, with the level select,

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Hero;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// Creates the level's head-up display on the 1280 × 720 canvas: the counters along the top,

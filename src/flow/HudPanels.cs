@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// The level's counters and its modal panels, in the menus' look: framed plates along the top

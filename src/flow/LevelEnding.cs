@@ -1,4 +1,4 @@
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// How the level in play is ending, if it is. Only one ending runs at a time: while a death,

@@ -1,6 +1,6 @@
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>The ending of the level in play, shared by the level manager and the HUD.</summary>
     public static class LevelFlow

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Hero;
+using Brickbound.Movement;
+using Brickbound.Objects;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>Why the player died.</summary>
     public enum PlayerKillReason
@@ -96,9 +100,11 @@ namespace Brickbound
         static readonly WaitSeconds OutOfBoundsWaitTime = new WaitSeconds(OutOfBoundsWait);
         static readonly WaitSeconds DeathWaitTime = new WaitSeconds(DeathWait);
 
-        /// <summary>Puts the player back at the current checkpoint and brings the camera along.</summary>
+        /// <summary>Puts the player back at the current checkpoint and brings the camera along;
+        /// the crumbling blocks and falling platforms used up meanwhile are back too.</summary>
         public void SpawnPlayer()
         {
+            RespawnPieces.PutAllBack();
             var cam = CameraController.Instance;
             if (cam != null) cam.FollowsPlayer = true;
             AudioManager.Instance?.updateMainMusicMute();

@@ -1,7 +1,8 @@
 using System.Globalization;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// The level select: pages of level buttons, each with its lock, number and star rating,
@@ -26,7 +27,7 @@ namespace Brickbound
 
         protected override void OnStart()
         {
-            if (SaveStore.GetInt(SaveStore.Level) == 0) SaveStore.SetInt(SaveStore.Level, 1);
+            Progress.Current.OpenFirstLevel();
             LoadLevelInfo();
             ShowPage();
         }
@@ -47,7 +48,7 @@ namespace Brickbound
 
         public void LoadLevelInfo()
         {
-            int unlocked = SaveStore.GetInt(SaveStore.Level);
+            var progress = Progress.Current;
             for (int i = 0; i < _itemList.Length; i++)
             {
                 var item = _itemList[i];
@@ -58,7 +59,7 @@ namespace Brickbound
                 var text = item.FindChild("Text")?.GetComponent<UIText>();
                 var star = item.FindChild("Star")?.GetComponent<UIImage>();
                 var padlock = item.FindChild("Lock");
-                bool open = n <= unlocked;
+                bool open = progress.IsOpen(n);
                 if (background != null) background.Sprite = open ? openBg : lockBg;
                 if (padlock != null) padlock.SetActive(!open);
                 if (!open)
@@ -73,7 +74,7 @@ namespace Brickbound
                     text.Text = n.ToString(CultureInfo.InvariantCulture);
                 }
                 if (star == null) continue;
-                int s = SaveStore.GetInt(SaveStore.Star(n));
+                int s = progress.Stars(n);
                 if (s < 1 || starBg.Length == 0) star.Enabled = false;
                 else
                 {
@@ -103,9 +104,8 @@ namespace Brickbound
         public bool LoadLevel(int _index)
         {
             int n = _index + LevelsPerPage * panelIndex;
-            if (n > SaveStore.GetInt(SaveStore.Level)) return false;
-            SaveStore.SetInt(SaveStore.CurrentLevel, n);
-            Scenes.Load("Game");
+            if (!Progress.Current.ChooseLevel(n)) return false;
+            Scenes.Load(SceneNames.Game);
             return true;
         }
     }

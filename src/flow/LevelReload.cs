@@ -4,9 +4,10 @@ using System.Globalization;
 using System.IO;
 using System.Numerics;
 using System.Xml;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// Brings a designer's level file back into the running game after it was saved again
@@ -63,7 +64,7 @@ namespace Brickbound
             _bodyOffset.Value = body != null ? body.WorldBounds.Center - player.Transform.Position : new Vector3(0f, 0.5f, 0f);
             _problem.Value = null;
             Log.Info($"Level file {Path.GetFileName(path)} changed; the level is built again.");
-            World.Running.Scenes.LoadNow(GameScene.Name);
+            World.Running.Scenes.LoadNow(SceneNames.Game);
             return true;
         }
 

@@ -1,4 +1,6 @@
-namespace Brickbound
+using Brickbound.Core;
+
+namespace Brickbound.Flow
 {
     /// <summary>
     /// The life pack of the shop, as the level sees it. A pack of 3 or 4 lives is kept under the
@@ -13,9 +15,9 @@ namespace Brickbound
         public static int Lives(int savedLife) => savedLife == 3 || savedLife == 4 ? savedLife : 0;
 
         /// <summary>The lives of the pack held now.</summary>
-        public static int Held => Lives(SaveStore.GetInt(SaveStore.Life));
+        public static int Held => Lives(Progress.Current.Life);
 
         /// <summary>What a game over writes under "Life" once the pack (if any) is used up.</summary>
-        public const int UsedUp = 2;
+        public const int UsedUp = Progress.LifeUsedUp;
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// How a menu button shows its state: while held, its icon and label sink by one art pixel

@@ -1,8 +1,9 @@
 using System;
 using System.Numerics;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>The colours of the menus' buttons (each has its own face in the menu sheet).</summary>
     public enum ButtonStyle { Green, Blue, Red, Gold, Grey }

@@ -1,6 +1,7 @@
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>The menus' sounds.</summary>
     public enum MenuSound { None, Click, Back, Page, Buy, Denied, Reward }

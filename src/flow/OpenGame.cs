@@ -1,9 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// The curtain that opens every level: "LEVEL n READY!!!" for 0.8 s, then its two halves
@@ -22,7 +23,7 @@ namespace Brickbound
         protected override void OnCreate()
         {
             if (levelText != null)
-                levelText.Text = "LEVEL " + SaveStore.GetInt(SaveStore.CurrentLevel).ToString(CultureInfo.InvariantCulture) + " READY!!!";
+                levelText.Text = "LEVEL " + Progress.Current.CurrentLevel.ToString(CultureInfo.InvariantCulture) + " READY!!!";
             StartRoutine(Curtain());
         }
 

@@ -1,6 +1,7 @@
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// Puts the music and effects volumes of the options into the sound manager's sources. The

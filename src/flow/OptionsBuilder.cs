@@ -2,7 +2,7 @@ using System;
 using System.Numerics;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// Lays out the options screen and its key-binding dialog on the 1280 x 720 canvas, in the

@@ -1,7 +1,8 @@
 using System.Text;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// The key-binding dialog of the options: every input action with its keys and gamepad

@@ -1,7 +1,8 @@
 using System.Globalization;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// The options screen, opened from the home menu and from the pause panel: music and effects

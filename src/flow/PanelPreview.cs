@@ -1,6 +1,7 @@
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// Opens one of the level's panels once the level is ready, so it can be looked at (the

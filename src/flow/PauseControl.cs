@@ -1,6 +1,6 @@
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// The desktop's ways into and out of the pause panel: the Pause action (Escape, the gamepad's

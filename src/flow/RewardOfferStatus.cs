@@ -1,6 +1,7 @@
+using Brickbound.Ads;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>Tells on the free-coins offer whether a video is ready; the line changes only when that does.</summary>
     public sealed class RewardOfferStatus : Component

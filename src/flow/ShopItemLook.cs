@@ -1,6 +1,6 @@
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>A shop item's button shows what its label says: green while the item can be bought, gold once owned.</summary>
     public sealed class ShopItemLook : Component

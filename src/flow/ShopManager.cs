@@ -1,7 +1,8 @@
 using System.Globalization;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// The coin shop of the home menu: a pack of 3 lives, a pack of 4 lives and extra time, paid
@@ -22,8 +23,9 @@ namespace Brickbound
 
         public void UpdatePurchaseText()
         {
-            SetText(purchaseText3, SaveStore.GetInt(SaveStore.MoreTime) != 0 ? Owned : CanBuy);
-            int life = SaveStore.GetInt(SaveStore.Life);
+            var progress = Progress.Current;
+            SetText(purchaseText3, progress.MoreTime ? Owned : CanBuy);
+            int life = progress.Life;
             if (life == 3)
             {
                 SetText(purchaseText1, Owned);
@@ -44,9 +46,9 @@ namespace Brickbound
 
         bool BuyLife(int pack, int price)
         {
-            if (SaveStore.GetInt(SaveStore.Coin) < price || SaveStore.GetInt(SaveStore.Life) == pack) return false;
-            SubCoin(price);
-            SaveStore.SetInt(SaveStore.Life, pack);
+            // the coins and the pack are saved together
+            if (!Progress.Current.BuyLifePack(pack, price)) return false;
+            UpdateCoin();
             UpdatePurchaseText();
             return true;
         }
@@ -54,24 +56,19 @@ namespace Brickbound
         /// <summary>Buys the extra time; returns whether it was bought.</summary>
         public bool BuyMoreTime()
         {
-            if (SaveStore.GetInt(SaveStore.Coin) < MoreTimePrice || SaveStore.GetInt(SaveStore.MoreTime) != 0) return false;
-            SubCoin(MoreTimePrice);
-            SaveStore.SetInt(SaveStore.MoreTime, 1);
+            if (!Progress.Current.BuyMoreTime(MoreTimePrice)) return false;
+            UpdateCoin();
             UpdatePurchaseText();
             return true;
         }
 
-        public void SubCoin(int amount) => SetCoins(SaveStore.GetInt(SaveStore.Coin) - amount);
+        public void SubCoin(int amount) => ShowCoins(Progress.Current.AddCoins(-amount));
 
-        public void AddCoin(int amount) => SetCoins(SaveStore.GetInt(SaveStore.Coin) + amount);
+        public void AddCoin(int amount) => ShowCoins(Progress.Current.AddCoins(amount));
 
-        public void UpdateCoin() => SetText(coinText, SaveStore.GetInt(SaveStore.Coin).ToString(CultureInfo.InvariantCulture));
+        public void UpdateCoin() => ShowCoins(Progress.Current.Coins);
 
-        void SetCoins(int total)
-        {
-            SaveStore.SetInt(SaveStore.Coin, total);
-            SetText(coinText, total.ToString(CultureInfo.InvariantCulture));
-        }
+        void ShowCoins(int total) => SetText(coinText, total.ToString(CultureInfo.InvariantCulture));
 
         static void SetText(UIText label, string text)
         {

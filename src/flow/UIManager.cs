@@ -1,9 +1,11 @@
 using System;
 using System.Collections;
 using System.Globalization;
+using Brickbound.Common;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Flow
 {
     /// <summary>
     /// The level's head-up display and the flow around play: the counters, the fire button's
@@ -15,9 +17,9 @@ namespace Brickbound
     public class UIManager : Component
     {
         /// <summary>The last level; clearing it plays the ending movie and goes home.</summary>
-        public const int LastLevel = 40;
+        public const int LastLevel = Progress.LastLevel;
         /// <summary>The ending movie, in the read-only asset folder.</summary>
-        public const string EndingMovie = Brickbound.EndingMovie.File;
+        public const string EndingMovie = Flow.EndingMovie.File;
 
         /// <summary>Overlay shown behind every modal panel.</summary>
         public SceneObject maskPanel;
@@ -106,7 +108,7 @@ namespace Brickbound
 
         protected override void OnStart()
         {
-            currentTimer = SaveStore.GetInt(SaveStore.MoreTime) != 0 ? timeMax + MoreTimeSeconds : timeMax;
+            currentTimer = Progress.Current.MoreTime ? timeMax + MoreTimeSeconds : timeMax;
             ShowTimer();
             ShowCoins();
             if (fireButton != null) fireButton.Color = normalColor;
@@ -170,25 +172,17 @@ namespace Brickbound
             var audio = AudioManager.Instance;
             var music = audio?.mainMusic;
             if (music == null) return;
-            if (SaveStore.GetInt(SaveStore.Sound) != 0)
+            if (Progress.Current.SoundOff)
             {
                 music.Mute = true;
                 return;
             }
             music.Stop();
             var loader = LevelLoader.Instance;
-            int level = loader != null ? loader.currentLevel : SaveStore.GetInt(SaveStore.CurrentLevel);
+            int level = loader != null ? loader.currentLevel : Progress.Current.CurrentLevel;
             music.Clip = MusicFor(audio, level);
             music.Mute = false;
             music.Play();
-        }
-
-        /// <summary>The stars for a clear with <paramref name="timeLeft"/> seconds left of <paramref name="timeMax"/>.</summary>
-        public static int StarsFor(float timeLeft, float timeMax)
-        {
-            if (timeLeft >= 0.75f * timeMax) return 3;
-            if (timeLeft >= 0.5f * timeMax) return 2;
-            return 1;
         }
 
         // ---- panels shown while the level is built ------------------------------------------------
@@ -298,40 +292,29 @@ namespace Brickbound
         public void Replay()
         {
             Time.TimeScale = 1;
-            if (LevelFlow.Ending == LevelEnding.LevelClear && _clearedLevel > 0) PlayForThisRun(_clearedLevel);
-            Scenes.Load(GameScene.Name);
-        }
-
-        /// <summary>Makes every read of "CurrentLevel" in this run see <paramref name="level"/>, without saving it.</summary>
-        static void PlayForThisRun(int level)
-        {
-            var world = World.Current;
-            if (!(world.Store is RunProgress run)) world.Store = run = new RunProgress(world.Store);
-            run.OverrideForThisRun(SaveStore.CurrentLevel, level);
+            if (LevelFlow.Ending == LevelEnding.LevelClear && _clearedLevel > 0) Progress.Current.PlayThisRun(_clearedLevel);
+            Scenes.Load(SceneNames.Game);
         }
 
         /// <summary>To the home menu.</summary>
         public void Back()
         {
             Time.TimeScale = 1;
-            Scenes.Load(HomeSceneName);
+            Scenes.Load(SceneNames.Home);
         }
 
         /// <summary>To the home menu.</summary>
         public void QuitToHome()
         {
             Time.TimeScale = 1;
-            Scenes.Load(HomeSceneName);
+            Scenes.Load(SceneNames.Home);
         }
 
         /// <summary>Plays the level the level clear stored in "CurrentLevel" (the new scene starts unpaused).</summary>
         public void NextLevel()
         {
-            Scenes.Load(GameScene.Name);
+            Scenes.Load(SceneNames.Game);
         }
-
-        /// <summary>The name of the home menu's scene.</summary>
-        public const string HomeSceneName = "Home";
 
         // ---- game over --------------------------------------------------------------------------
 
@@ -348,8 +331,7 @@ namespace Brickbound
             int pack = LifePack.Held;
             // A bought pack carries on at once; an advert would only cover play that has resumed.
             if (pack == 0) Adverts.ShowInterstitial();
-            SaveStore.SetInt(SaveStore.Life, LifePack.UsedUp);       // bought extras are used up by a game over
-            SaveStore.SetInt(SaveStore.MoreTime, 0);
+            Progress.Current.UseUpExtras();       // bought extras are used up by a game over
             int r = GameRandom.Range(0, 3);
             if (pack > 0) UseLifePack(pack);
             else if (GameManager._gotCoin < coinToRetrieve) ShowGameOver();
@@ -393,7 +375,7 @@ namespace Brickbound
             Show(maskPanel, true);
             Show(retrievePanel, false);
             Show(gameOverPanel, true);
-            SaveStore.SetInt(SaveStore.Coin, GameManager._gotCoin);
+            Progress.Current.Coins = GameManager._gotCoin;
             if (gameOverCoinText != null) gameOverCoinText.Text = GameManager._gotCoin.ToString(CultureInfo.InvariantCulture);
         }
 
@@ -445,7 +427,7 @@ namespace Brickbound
         static void MuteMusicBySetting()
         {
             var music = AudioManager.Instance?.mainMusic;
-            if (music != null) music.Mute = SaveStore.GetInt(SaveStore.Sound) != 0;
+            if (music != null) music.Mute = Progress.Current.SoundOff;
         }
 
         // ---- level clear ------------------------------------------------------------------------
@@ -466,23 +448,18 @@ namespace Brickbound
             Show(maskPanel, true);
             Show(levelClearPanel, true);
 
-            int stars = StarsFor(currentTimer, timeMax);
+            int stars = Progress.StarsFor(currentTimer, timeMax);
             if (starImg != null && starSpr != null && stars - 1 < starSpr.Length) starImg.Sprite = starSpr[stars - 1];
-            int c = SaveStore.GetInt(SaveStore.CurrentLevel);
+            // stars, unlock, next level and coins, saved as one change
+            int c = Progress.Current.RecordClear(stars, GameManager._gotCoin);
             _clearedLevel = c;
-            SaveStore.SetInt(SaveStore.Star(c), stars);
-            int u = SaveStore.GetInt(SaveStore.Level);
-            if (c == LastLevel)
-            {
-                Brickbound.EndingMovie.Play(QuitToHome);      // assets/movies/ending.mp4, with the sound setting
-            }
-            else
-            {
-                if (c == u) SaveStore.SetInt(SaveStore.Level, c + 1);
-                SaveStore.SetInt(SaveStore.CurrentLevel, c + 1);
-            }
-            SaveStore.SetInt(SaveStore.Coin, GameManager._gotCoin);
             if (coinResultValue != null) coinResultValue.Text = GameManager._gotCoin.ToString(CultureInfo.InvariantCulture);
+            if (c != LastLevel) yield break;
+
+            // After the last level the ending movie plays, and then the home menu: both only once
+            // the advert shown above is gone, so neither is drawn with the advert still open.
+            while (Adverts.OnScreen) yield return null;
+            Flow.EndingMovie.Play(QuitToHome);                // assets/movies/ending.mp4, with the sound setting
         }
 
         // ---- looking at the end screens ---------------------------------------------------------
@@ -502,7 +479,7 @@ namespace Brickbound
             Time.TimeScale = 0;
             Show(maskPanel, true);
             Show(levelClearPanel, true);
-            int stars = StarsFor(currentTimer, timeMax);
+            int stars = Progress.StarsFor(currentTimer, timeMax);
             if (starImg != null && starSpr != null && stars - 1 < starSpr.Length) starImg.Sprite = starSpr[stars - 1];
             if (coinResultValue != null) coinResultValue.Text = GameManager._gotCoin.ToString(CultureInfo.InvariantCulture);
         }

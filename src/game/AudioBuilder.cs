@@ -1,6 +1,7 @@
+using Brickbound.Flow;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>Creates the sound manager of a scene (it survives scene loads).</summary>
     public static class AudioBuilder

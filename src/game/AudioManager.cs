@@ -1,7 +1,7 @@
 using System.Collections;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// Plays every sound effect and the music. There is one for the whole run: the first one
@@ -102,7 +102,7 @@ namespace Brickbound
         {
             if (mainMusic == null) return;
             if (isPlayingGameOverSound) mainMusic.Mute = true;
-            else mainMusic.Mute = ReadSoundSetting() != 0;
+            else mainMusic.Mute = Progress.Current.SoundOff;
         }
 
         public void PlayMainMusic() => PlayMusic(mainMusicMfx);
@@ -130,8 +130,5 @@ namespace Brickbound
             if (enemySound != null) enemySound.Mute = muted;
             if (obstacleSound != null) obstacleSound.Mute = muted;
         }
-
-        /// <summary>The saved sound setting: 0 is on, anything else is off.</summary>
-        static int ReadSoundSetting() => SaveStore.GetInt(SaveStore.Sound);
     }
 }

@@ -1,6 +1,6 @@
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>A level-wide marker a designer places anywhere in a level to give it another
     /// backdrop than its number chooses.</summary>

@@ -1,6 +1,6 @@
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// Chooses the level's backdrop by its level number: jungle for levels 0 to 20, snow above
@@ -45,7 +45,13 @@ namespace Brickbound
         {
             CurrentTheme = theme;
             if (layerBg != null)
+            {
                 layerBg.Sprite = theme == Theme.Castle ? castleBg : theme == Theme.Snow ? snowBg : jungleBg;
+                // The sky's stretch is worked out from its picture, and the stretcher's first frame
+                // can come before this one (it is built first), when the sky has no picture yet.
+                var stretch = layerBg.GetComponent<ScaleBackground>();
+                if (stretch != null) stretch.Resize();
+            }
             if (layerFar != null)
                 layerFar.SetSprite(theme == Theme.Castle ? castleFar : theme == Theme.Snow ? snowFar : jungleFar);
         }

@@ -1,6 +1,6 @@
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>How enemies are hurt: the player's bullets (and stomps) call it.</summary>
     public interface CanTakeDamage

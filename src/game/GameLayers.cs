@@ -1,6 +1,7 @@
+using Brickbound.Hero;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// The game's physics layers, all in one table. The player is on layer 9; the things that

@@ -1,6 +1,8 @@
+using Brickbound.Flow;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// The game context: how the components of a level find each other, and the running coin
@@ -49,7 +51,7 @@ namespace Brickbound
         protected override void OnStart()
         {
             isGameOver = false;
-            _gotCoin = SaveStore.GetInt(SaveStore.Coin);
+            _gotCoin = Progress.Current.Coins;
             _heart = StartHearts;
             var ui = _UIManager;
             if (ui != null)
@@ -60,7 +62,7 @@ namespace Brickbound
             var audio = AudioManager.Instance;
             if (audio != null)
             {
-                if (SaveStore.GetInt(SaveStore.Sound) != 0) audio.OffSound();
+                if (Progress.Current.SoundOff) audio.OffSound();
                 else audio.OnSound();
             }
         }

@@ -3,9 +3,10 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using System.Text;
+using Brickbound.Hero;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// Start-up choices of the player, read from a plain settings file ("key = value" lines,
@@ -105,14 +106,14 @@ namespace Brickbound
             {
                 case MusicVolumeKey:
                 case EffectsVolumeKey:
-                    return ReadPercent(value, out _) ? null : $"{key} must be a whole number from 0 to 100, not '{value}'; using 100.";
+                    return ReadPercent(value, out _) ? null : $"{key} must be a whole number from 0 to 100, not '{Log.Shown(value)}'; using 100.";
                 case FullScreenKey:
                 case PixelExactKey:
                 case ReduceFlashingKey:
                     return ReadFlag(value, out _) ? null
-                        : $"{key} must be true or false, not '{value}'; using {(key == PixelExactKey ? "true" : "false")}.";
+                        : $"{key} must be true or false, not '{Log.Shown(value)}'; using {(key == PixelExactKey ? "true" : "false")}.";
                 case WindowScaleKey:
-                    return ReadWindowScale(value, out _) ? null : $"{key} must be 2, 3, 4 or fit, not '{value}'; using fit.";
+                    return ReadWindowScale(value, out _) ? null : $"{key} must be 2, 3, 4 or fit, not '{Log.Shown(value)}'; using fit.";
                 default:
                     return null;
             }
@@ -154,12 +155,17 @@ namespace Brickbound
         }
         static readonly WorldLocal<Dictionary<string, string>> _values = new WorldLocal<Dictionary<string, string>>();
 
-        /// <summary>$XDG_CONFIG_HOME/brickbound/settings.txt, else ~/.config/brickbound/settings.txt.</summary>
+        /// <summary>$XDG_CONFIG_HOME/brickbound/settings.txt, else ~/.config/brickbound/settings.txt
+        /// (also when the variable is not an absolute path: the XDG rules say to ignore it then).</summary>
         public static string DefaultPath()
         {
             string root = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            if (string.IsNullOrEmpty(root))
-                root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+            if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
+            {
+                string home = Environment.GetEnvironmentVariable("HOME");
+                if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+                root = Path.Combine(home, ".config");
+            }
             return Path.Combine(root, "brickbound", "settings.txt");
         }
 
@@ -180,6 +186,7 @@ namespace Brickbound
             FilePath = string.IsNullOrEmpty(path) ? null : path;
             _unwritable.Value = false;
             if (string.IsNullOrEmpty(path)) return;
+            AtomicFile.RemoveStaleTemps(path);          // what a killed write left behind
             var status = RegularFile.TryReadAll(path, MaxFileBytes, out byte[] bytes, out string reason);
             if (status == FileReadStatus.Missing) return;
             if (status != FileReadStatus.Ok)
@@ -209,36 +216,58 @@ namespace Brickbound
             }
             if (faulty > MaxLineWarnings)
                 Log.Warning($"Settings file {path}: {faulty - MaxLineWarnings} more lines are not 'key = value' and were skipped ({faulty} in all).");
+            int unknown = 0;
             foreach (var kv in Values)
             {
                 if (!IsKnown(kv.Key))
-                    Log.Warning($"Settings file {path}: '{kv.Key}' is no setting of this game; ignored.");
+                {
+                    unknown++;
+                    if (unknown <= MaxLineWarnings) Log.Warning($"Settings file {path}: '{Log.Shown(kv.Key)}' is no setting of this game; ignored.");
+                }
                 else if (Problem(kv.Key, kv.Value) is string problem)
                     Log.Warning($"Settings file {path}: {problem}");
             }
+            if (unknown > MaxLineWarnings)
+                Log.Warning($"Settings file {path}: {unknown - MaxLineWarnings} more keys are no settings of this game and were ignored ({unknown} in all).");
             if (World.Current != null) World.Current.Input.Bindings.Apply(Values);
             if (Values.TryGetValue(TouchControlsKey, out var touch))
             {
                 if (bool.TryParse(touch, out bool on)) TouchControls = on;
-                else Log.Warning($"Settings file {path}: touch_controls must be true or false, not '{touch}'.");
+                else Log.Warning($"Settings file {path}: touch_controls must be true or false, not '{Log.Shown(touch)}'.");
             }
         }
-            /// <summary>
-        /// Changes one setting (null removes it) and writes the file at once. Returns false, with
-        /// one log line, when it could not be written; the value holds for this run either way.
+        /// <summary>
+        /// Changes one setting (null removes it) and writes it to the file at once. Returns false,
+        /// with one log line, when it could not be written; the value holds for this run either way.
         /// </summary>
         public static bool Set(string key, string value)
         {
             if (value == null) Values.Remove(key);
             else Values[key] = value;
             if (key == TouchControlsKey) TouchControls = value != null && ReadFlag(value, out bool on) && on;
-            return Save();
+            return Write(k => k == key);
         }
 
-        /// <summary>Writes every value to <see cref="FilePath"/>: lines of keys still set keep their
-        /// place (and the comments around them), a removed key's line goes, new keys are added at
-        /// the end. The new text is written to a file of its own, then moved over the old one.</summary>
-        public static bool Save()
+        /// <summary>Whether the options screen writes this key: its options and the key bindings.</summary>
+        public static bool IsScreenKey(string key)
+        {
+            if (key.StartsWith(InputBindings.SettingPrefix, StringComparison.OrdinalIgnoreCase)) return true;
+            return key == MusicVolumeKey || key == EffectsVolumeKey || key == FullScreenKey || key == WindowScaleKey ||
+                   key == PixelExactKey || key == ReduceFlashingKey || key == TouchControlsKey;
+        }
+
+        /// <summary>Writes every key the options screen owns (<see cref="IsScreenKey"/>) as it is now
+        /// in <see cref="Values"/>: one that is no longer there loses its lines.</summary>
+        public static bool Save() => Write(IsScreenKey);
+
+        /// <summary>
+        /// Reads the file again and writes it back with the lines of the keys <paramref name="owns"/>
+        /// picks set from <see cref="Values"/>; every other line (comments, other keys, bytes that
+        /// are not UTF-8) is kept byte for byte, so a change made on disk meanwhile stays. A file
+        /// that cannot be read as settings (a folder or a pipe in its place, too long, no
+        /// permission) is not written over. The new text replaces the old file atomically.
+        /// </summary>
+        static bool Write(Func<string, bool> owns)
         {
             string path = FilePath;
             if (path == null) return false;
@@ -247,23 +276,17 @@ namespace Brickbound
                 Log.Warning($"Settings file {path} could not be read, so it is not written over; the change holds for this run only.");
                 return false;
             }
-            string old = "";
-            if (RegularFile.TryReadAll(path, MaxFileBytes, out byte[] bytes, out _) == FileReadStatus.Ok)
-                old = new UTF8Encoding(false, false).GetString(bytes).TrimStart('\uFEFF');
-            string text = Merge(old, Values);
-            string temp = null;
+            var status = RegularFile.TryReadAll(path, MaxFileBytes, out byte[] old, out string reason);
+            if (status != FileReadStatus.Ok && status != FileReadStatus.Missing)
+            {
+                Log.Warning($"Settings file {path} {reason}, so it is not written over; the change holds for this run only.");
+                return false;
+            }
+            byte[] text = MergeBytes(old, Values, owns);
+            if (status == FileReadStatus.Ok && text.AsSpan().SequenceEqual(old)) return true;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
-                temp = path + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
-                byte[] data = new UTF8Encoding(false).GetBytes(text);
-                using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-                {
-                    fs.Write(data, 0, data.Length);
-                    fs.Flush(true);
-                }
-                File.Move(temp, path, overwrite: true);
-                temp = null;
+                AtomicFile.Replace(path, text);
                 return true;
             }
             catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is NotSupportedException || e is ArgumentException)
@@ -271,42 +294,79 @@ namespace Brickbound
                 Log.Error($"Could not save the settings to {path}: {e.Message}");
                 return false;
             }
-            finally
-            {
-                if (temp != null)
-                {
-                    try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
-                }
-            }
         }
 
-        /// <summary>The file's old text with <paramref name="values"/> put in (see <see cref="Save"/>).</summary>
-        public static string Merge(string old, Dictionary<string, string> values)
+        /// <summary>The file's old text with <paramref name="values"/> put in, every key counted as
+        /// the writer's (see <see cref="Write"/>).</summary>
+        public static string Merge(string old, Dictionary<string, string> values) =>
+            new UTF8Encoding(false).GetString(MergeBytes(new UTF8Encoding(false).GetBytes(old), values, _ => true));
+
+        /// <summary>
+        /// The file's old bytes with the lines of the keys <paramref name="owns"/> picks made from
+        /// <paramref name="values"/>: the first line of such a key gets its value (keeping its
+        /// comment), later lines of the same key go (the last line would win on reading), a key no
+        /// longer in <paramref name="values"/> loses its lines, and keys it picks that have no line
+        /// yet are added at the end, sorted. Every other line is copied as it is, byte for byte.
+        /// </summary>
+        public static byte[] MergeBytes(byte[] old, IReadOnlyDictionary<string, string> values, Func<string, bool> owns)
         {
-            var sb = new StringBuilder();
+            var utf8 = new UTF8Encoding(false, false);
+            var output = new MemoryStream(old.Length + 64);
             var written = new HashSet<string>(StringComparer.Ordinal);
-            string[] lines = old.Length == 0 ? Array.Empty<string>() : old.Replace("\r\n", "\n").Split('\n');
-            int count = lines.Length;
-            if (count > 0 && lines[count - 1].Length == 0) count--;     // the file's last line end
-            for (int i = 0; i < count; i++)
+            int start = 0;
+            bool endsWithLineEnd = true;
+            while (start < old.Length)
             {
-                string line = lines[i];
-                string body = line;
-                int hash = CommentStart(body);
-                if (hash >= 0) body = body.Substring(0, hash);
+                int end = Array.IndexOf(old, (byte)'\n', start);
+                bool hasEnd = end >= 0;
+                if (!hasEnd) end = old.Length;
+                var raw = old.AsSpan(start, end - start);
+                int bom = start == 0 && raw.StartsWith(Bom) ? Bom.Length : 0;
+                string line = utf8.GetString(raw.Slice(bom));
+                int hash = CommentStart(line);
+                string body = hash >= 0 ? line.Substring(0, hash) : line;
                 int eq = body.IndexOf('=');
                 string key = eq > 0 ? body.Substring(0, eq).Trim() : "";
-                if (key.Length == 0) { sb.Append(line).Append('\n'); continue; }     // comments, blanks, faulty lines stay
-                if (!values.TryGetValue(key, out var value) || !written.Add(key)) continue;
-                sb.Append(key).Append(" = ").Append(value);
-                if (hash >= 0) sb.Append("   ").Append(line.Substring(hash));
-                sb.Append('\n');
+                if (key.Length == 0 || !owns(key))
+                {
+                    output.Write(raw);                   // not the writer's: exactly as it was
+                    if (hasEnd) output.WriteByte((byte)'\n');
+                }
+                else if (values.TryGetValue(key, out var value) && written.Add(key))
+                {
+                    output.Write(raw.Slice(0, bom));
+                    WriteText(output, key + " = " + value);
+                    if (hash >= 0)
+                    {
+                        WriteText(output, "   ");
+                        output.Write(CommentBytes(raw.Slice(bom), line, hash));
+                    }
+                    else if (raw.Length > 0 && raw[raw.Length - 1] == (byte)'\r') output.WriteByte((byte)'\r');
+                    if (hasEnd) output.WriteByte((byte)'\n');
+                }
+                endsWithLineEnd = hasEnd;
+                start = end + 1;
             }
             var added = new List<string>();
-            foreach (var kv in values) if (!written.Contains(kv.Key)) added.Add(kv.Key);
+            foreach (var kv in values) if (!written.Contains(kv.Key) && owns(kv.Key)) added.Add(kv.Key);
             added.Sort(StringComparer.Ordinal);
-            for (int i = 0; i < added.Count; i++) sb.Append(added[i]).Append(" = ").Append(values[added[i]]).Append('\n');
-            return sb.ToString();
+            if (added.Count > 0 && !endsWithLineEnd) output.WriteByte((byte)'\n');
+            for (int i = 0; i < added.Count; i++) WriteText(output, added[i] + " = " + values[added[i]] + "\n");
+            return output.ToArray();
+        }
+
+        static ReadOnlySpan<byte> Bom => new byte[] { 0xEF, 0xBB, 0xBF };
+
+        static void WriteText(MemoryStream output, string text) => output.Write(new UTF8Encoding(false).GetBytes(text));
+
+        /// <summary>The bytes of a line's comment, taken from the line itself where they can be found.</summary>
+        static byte[] CommentBytes(ReadOnlySpan<byte> raw, string line, int hash)
+        {
+            for (int i = 0; i < raw.Length; i++)
+                if (raw[i] == (byte)'#' && (i == 0 || raw[i - 1] == (byte)' ' || raw[i - 1] == (byte)'\t' || raw[i - 1] == (byte)'\r' ||
+                                            raw[i - 1] == (byte)'\v' || raw[i - 1] == (byte)'\f'))
+                    return raw.Slice(i).ToArray();
+            return new UTF8Encoding(false).GetBytes(line.Substring(hash));
         }
     }
 }

@@ -1,8 +1,9 @@
 using System;
 using System.IO;
+using Brickbound.Flow;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// Loads the game's content into a world: layers, sprites, sounds, animator controllers,
@@ -47,8 +48,8 @@ namespace Brickbound
                 else catalog.Load(text, Path.GetFileName(f));
             }
 
-            world.Scenes.Register("Game", GameScene.Build);
-            world.Scenes.Register("Home", HomeScene.Build);
+            world.Scenes.Register(SceneNames.Game, GameScene.Build);
+            world.Scenes.Register(SceneNames.Home, HomeScene.Build);
             ProgressNotice.ShowIfNeeded(world);
         }
 

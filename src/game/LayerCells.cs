@@ -4,7 +4,7 @@ using System.Globalization;
 using System.IO;
 using System.Xml;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// Reads the cells of one tile layer straight from the map file's reader, without making the

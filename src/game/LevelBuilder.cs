@@ -1,6 +1,7 @@
+using Brickbound.Flow;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>Creates the game context and the level file reader of the scene.</summary>
     public static class LevelBuilder

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brickbound.Flow;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// The way out of a level that could not be built. It sits on the HUD's error panel: the
@@ -11,8 +12,6 @@ namespace Brickbound
     /// </summary>
     public sealed class LevelErrorPanel : Component
     {
-        /// <summary>The scene the button goes back to when the game has it.</summary>
-        public const string HomeScene = "Home";
         public const string HomeLabel = "BACK TO HOME";
         public const string QuitLabel = "QUIT";
         const float PanelHeight = 320f;
@@ -27,7 +26,7 @@ namespace Brickbound
         public UIText backLabel;
 
         /// <summary>Whether the button goes to the home menu (it quits otherwise).</summary>
-        public static bool HasHome => World.Current.Scenes.Has(HomeScene);
+        public static bool HasHome => World.Current.Scenes.Has(SceneNames.Home);
 
         /// <summary>
         /// Adds the button and this component to the error panel made by the HUD. The panel becomes
@@ -89,7 +88,7 @@ namespace Brickbound
             {
                 Log.Info("Level not built; back to the home menu.");
                 Time.TimeScale = 1f;
-                Scenes.Load(HomeScene);
+                Scenes.Load(SceneNames.Home);
             }
             else
             {

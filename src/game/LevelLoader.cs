@@ -5,9 +5,10 @@ using System.Globalization;
 using System.IO;
 using System.Numerics;
 using System.Xml;
+using Brickbound.Flow;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// Builds the level in play from its TMX map file. On creation it reads the level number from
@@ -89,7 +90,7 @@ namespace Brickbound
             loadLevelDone = false;
             if (_uiManager != null) _uiManager.GameLoad();
 
-            int n = SaveStore.GetInt(SaveStore.CurrentLevel);
+            int n = Progress.Current.CurrentLevel;
             currentLevel = n;
             int f = FileNumber(n);
             levelname = "Level" + f.ToString(CultureInfo.InvariantCulture) + ".tmx";

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// Far scenery behind the level: copies of one strip picture side by side along the bottom

@@ -1,6 +1,6 @@
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// A line low on the screen for the first seconds of a run whose saved progress
@@ -25,8 +25,7 @@ namespace Brickbound
         /// <summary>Shows the notice when the world's store keeps progress in memory only; returns it, or null.</summary>
         public static ProgressNotice ShowIfNeeded(World world)
         {
-            var saved = world.Store is RunProgress run ? run.Saved : world.Store;
-            if (!(saved is FileIntStore store) || store.SavesProgress) return null;
+            if (!(world.Store is FileIntStore store) || store.SavesProgress) return null;
             var obj = new SceneObject("ProgressNotice");
             obj.KeepAcrossScenes();
             return obj.AddComponent<ProgressNotice>();

@@ -1,11 +1,13 @@
 using System.Globalization;
-using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Core
 {
     /// <summary>
     /// The saved progress: integers kept between runs under a fixed set of keys. A key that was
     /// never written reads 0. Every value is stored as soon as it is set; there is no separate save.
+    /// The keys are read and written through <see cref="Progress"/>, which owns their rules; the
+    /// two operations here see the store as <see cref="Progress"/> does (the run's own level, a
+    /// try-out run's memory).
     /// </summary>
     public static class SaveStore
     {
@@ -28,9 +30,9 @@ namespace Brickbound
         public static string Star(int level) => StarPrefix + level.ToString(CultureInfo.InvariantCulture);
 
         /// <summary>The integer stored under <paramref name="key"/>, or 0 when there is none.</summary>
-        public static int GetInt(string key) => World.Current.Store.GetInt(key);
+        public static int GetInt(string key) => Progress.Current.Read(key);
 
         /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>.</summary>
-        public static void SetInt(string key, int value) => World.Current.Store.SetInt(key, value);
+        public static void SetInt(string key, int value) => Progress.Current.Write(key, value);
     }
 }

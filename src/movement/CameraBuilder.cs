@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Movement
 {
     /// <summary>Creates the level's main camera.</summary>
     public static class CameraBuilder

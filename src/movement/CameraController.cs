@@ -1,8 +1,9 @@
 using System;
 using System.Numerics;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Movement
 {
     /// <summary>
     /// Keeps the player on screen: the camera eases its x towards the player's, takes its height

@@ -1,8 +1,9 @@
 using System;
 using System.Numerics;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Movement
 {
     /// <summary>
     /// Moves one walking body (the player, walkers, jumpers, snails, walking mushrooms) through
@@ -33,8 +34,20 @@ namespace Brickbound
 
         public ControllerState2D State { get; private set; }
 
-        /// <summary>False lets the body move freely through everything (the death fall).</summary>
-        public bool HandleCollisions { get; set; }
+        /// <summary>False lets the body move freely through everything (the death fall). While
+        /// it is false the last thing stood on is still reported; turned on again, the body
+        /// stands on nothing until its next move finds a floor, so a platform it died on (a
+        /// falling one, put back at the respawn) does not carry it off from where it comes back.</summary>
+        public bool HandleCollisions
+        {
+            get => _handleCollisions;
+            set
+            {
+                if (value && !_handleCollisions) StandingOn = null;
+                _handleCollisions = value;
+            }
+        }
+        bool _handleCollisions;
 
         /// <summary>What the nearest downward ray hit during the last move.</summary>
         public SceneObject StandingOn { get; private set; }

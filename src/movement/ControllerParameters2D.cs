@@ -1,7 +1,7 @@
 using System;
 using System.Numerics;
 
-namespace Brickbound
+namespace Brickbound.Movement
 {
     /// <summary>
     /// Tuning of a walking body: speed caps, slope limit, gravity and the jump rules. A record is

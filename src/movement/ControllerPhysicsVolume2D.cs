@@ -1,6 +1,6 @@
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Movement
 {
     /// <summary>
     /// A trigger area (water, ice, low gravity) whose tuning replaces the own tuning of every

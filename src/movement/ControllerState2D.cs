@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Brickbound
+namespace Brickbound.Movement
 {
     /// <summary>What a walking body touched during its last move.</summary>
     public class ControllerState2D

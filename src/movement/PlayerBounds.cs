@@ -1,8 +1,10 @@
 using System;
 using System.Numerics;
+using Brickbound.Flow;
+using Brickbound.Hero;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Movement
 {
     /// <summary>
     /// Keeps the player inside the screen rectangle the camera measured when it was created:

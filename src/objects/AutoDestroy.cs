@@ -1,6 +1,6 @@
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>Removes its object half a second after the object's first frame.</summary>
     public class AutoDestroy : Component

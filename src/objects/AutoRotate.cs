@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brickbound.Common;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>Keeps its object turning by a per-axis angular speed, about its own axes or the world's.
     /// It keeps nothing of its own between frames, so a copy taken back into play from

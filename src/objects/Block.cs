@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Brickbound.Common;
+using Brickbound.Core;
+using Brickbound.Enemies;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>
     /// A solid block the player hits from below: a brick that breaks (knocking out an enemy

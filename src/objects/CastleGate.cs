@@ -1,6 +1,7 @@
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>The level's end: the player goes into the gate, the level clear starts and its tune plays.</summary>
     public class CastleGate : Component

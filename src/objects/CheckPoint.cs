@@ -1,6 +1,7 @@
+using Brickbound.Flow;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>
     /// A respawn point taken over whenever the player touches it, so the checkpoint touched last

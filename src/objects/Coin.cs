@@ -1,6 +1,8 @@
+using Brickbound.Core;
+using Brickbound.Hero;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>A coin placed in the level: the player takes it by touching it.</summary>
     public class Coin : Component

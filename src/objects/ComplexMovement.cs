@@ -1,6 +1,6 @@
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>A path follower that fires the "Attack" trigger of its animator each time it
     /// heads for the next point, so an animated object plays an action at every stop.</summary>

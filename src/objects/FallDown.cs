@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>
     /// Sinks its object at a constant speed once it has been set off, along the object's own

@@ -1,6 +1,7 @@
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>The finish flag's area: from here on the camera stays where it is while the player goes on to the gate.</summary>
     public class Finish : Component

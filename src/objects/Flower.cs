@@ -1,6 +1,8 @@
+using Brickbound.Core;
+using Brickbound.Hero;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>The flower a block releases: touching it gives the player the fire form.</summary>
     public class Flower : Component

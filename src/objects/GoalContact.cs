@@ -1,6 +1,7 @@
+using Brickbound.Hero;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>The goals react to the player only: a contact counts when the other collider's object carries the player.</summary>
     public static class GoalContact

@@ -1,6 +1,6 @@
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>A marker of a way in or out of a hidden place. It has no behaviour of its own.</summary>
     public class HiddenObject : Component

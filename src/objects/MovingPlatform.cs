@@ -1,6 +1,6 @@
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>Marks a moving platform with the kind of path it follows; nothing reads it.</summary>
     public class MovingPlatform : Component

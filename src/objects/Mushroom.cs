@@ -1,7 +1,11 @@
 using System.Numerics;
+using Brickbound.Common;
+using Brickbound.Core;
+using Brickbound.Hero;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>
     /// The mushroom a block releases: it walks, turns at walls (and at ledges when asked), and

@@ -1,6 +1,6 @@
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>Removes its object <see cref="timeLife"/> seconds after the object's first frame.</summary>
     public class ParticleLIfe : Component

@@ -1,8 +1,11 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>
     /// Moves its object through a list of points placed relative to where it starts, in a cycle
@@ -126,6 +129,59 @@ namespace Brickbound
         /// <summary>Finds the optional parts the follower uses, on its first frame.</summary>
         protected virtual void FindParts() { }
 
+        // ---- bodies it rises into ------------------------------------------------------------
+
+        // A body standing on the follower is carried by its own controller, which follows what it
+        // stood on at its last move. A body that is not standing on it yet (landing, walking on
+        // at the bottom, placed there) is moved only by its own rays, which start a skin's width
+        // above its feet and pass over whatever holds that point: so a follower rising more than
+        // that between two moves of the body (0.03 a physics step for a slow lift, two steps in a
+        // frame at 30 frames a second) would swallow the feet and let the body drop through. So
+        // the follower lifts such bodies onto its new top itself, in the same physics step.
+        // Rays up from just under the old top find them, no further apart than the narrowest
+        // walking body is wide; a body already standing on the follower is left to its controller.
+
+        const float RiderRaySpacing = 0.25f;
+        const float RiderRayStart = 0.01f;     // the rays start this far under the old top
+
+        static readonly LayerMask WalkingBodies =
+            LayerMask.Of(GameLayers.Player).With(GameLayers.Enemies).With(GameLayers.Items);
+
+        Collider _solid;
+        bool _solidLooked;
+
+        void LiftBodiesRisenInto(float rise)
+        {
+            if (!_solidLooked)
+            {
+                _solidLooked = true;
+                SceneObject.GetComponents(Colliders);
+                for (int i = 0; i < Colliders.Count && _solid == null; i++)
+                    if (!Colliders[i].IsTrigger) _solid = Colliders[i];
+                Colliders.Clear();
+            }
+            if (_solid == null || !_solid.IsActiveAndEnabled) return;
+            Bounds b = _solid.WorldBounds;
+            float top = b.Max.Y, oldTop = top - rise;
+            int rays = (int)MathF.Ceiling((b.Max.X - b.Min.X) / RiderRaySpacing) + 1;
+            float step = (b.Max.X - b.Min.X) / (rays - 1);
+            for (int i = 0; i < rays; i++)
+            {
+                var origin = new Vector2(b.Min.X + i * step, oldTop - RiderRayStart);
+                RaycastHit hit = Physics2D.Raycast(origin, Vector2.UnitY, rise + RiderRayStart, WalkingBodies);
+                if (!hit.Hit) continue;
+                var body = hit.Collider.SceneObject.GetComponent<CharacterController2D>();
+                if (body == null || !body.HandleCollisions || !body.IsActiveAndEnabled || body.StandingOn == SceneObject) continue;
+                float up = top - body.BottomPosition.Y;
+                if (up > 0) body.Transform.Translate(new Vector3(0, up, 0));
+            }
+        }
+
+        // Scratch list for the follower's colliders, looked at once. One per thread, as worlds on
+        // separate threads (the tests run side by side) each step their own followers.
+        [System.ThreadStatic] static List<Collider> _colliders;
+        static List<Collider> Colliders => _colliders ??= new List<Collider>(4);
+
         protected override void OnFixedStep()
         {
             if (Path == null || Path.Count == 0 || _currentPoint == null) return;
@@ -139,6 +195,8 @@ namespace Brickbound
             }
             _initialPosition = Transform.Position;
             MoveAlongThePath();
+            float rise = Transform.Position.Y - _initialPosition.Y;
+            if (rise > 0) LiftBodiesRisenInto(rise);
             Vector3 goal = _OriginalTransformPosition + _currentPoint.Current;
             if (Vector3.DistanceSquared(Transform.Position, goal) < MinDistanceToGoal * MinDistanceToGoal)
             {

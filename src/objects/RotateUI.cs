@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>Keeps its object (an interface element, say a spinning loading mark) turning
     /// about its own forward axis.</summary>

@@ -1,6 +1,8 @@
+using Brickbound.Core;
+using Brickbound.Hero;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>The star a block releases: touching it gives the player the shield.</summary>
     public class Star : Component

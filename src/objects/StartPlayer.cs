@@ -1,6 +1,7 @@
+using Brickbound.Flow;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>
     /// The level's start point. On its first frame it puts the player here and makes this the

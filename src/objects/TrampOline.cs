@@ -1,7 +1,10 @@
 using System.Numerics;
+using Brickbound.Common;
+using Brickbound.Core;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Objects
 {
     /// <summary>
     /// A spring: a walking body that comes down onto it, entirely above its top edge, is thrown

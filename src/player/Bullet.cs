@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Hero
 {
     /// <summary>
     /// A projectile. It sorts every trigger contact into four cases: a layer it ignores, its own

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Brickbound.Common;
+using Brickbound.Core;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Hero
 {
     /// <summary>
     /// Fires copies of a bullet template from a fire point while fire is held, one shot each

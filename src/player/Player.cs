@@ -2,9 +2,14 @@ using System;
 using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
+using Brickbound.Common;
+using Brickbound.Core;
+using Brickbound.Enemies;
+using Brickbound.Flow;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Hero
 {
     /// <summary>
     /// The player's character: turns steering into a running speed eased through the character

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Hero
 {
     /// <summary>Creates the player of the scene and the level manager that respawns it.</summary>
     public static class PlayerBuilder

@@ -1,8 +1,10 @@
 using System;
 using System.Numerics;
+using Brickbound.Common;
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Hero
 {
     /// <summary>
     /// The player's shot: flies straight at its speed plus the shooter's running speed, hurts

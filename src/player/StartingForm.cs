@@ -1,6 +1,7 @@
+using Brickbound.Core;
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Hero
 {
     /// <summary>
     /// Gives the player the form chosen on the command line (<see cref="GameSettings.StartForm"/>)

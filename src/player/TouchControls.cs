@@ -1,6 +1,6 @@
 using Brickbound.Platform;
 
-namespace Brickbound
+namespace Brickbound.Hero
 {
     /// <summary>
     /// The on-screen buttons (left, right, jump, fire) of the HUD, bound to the player's touch

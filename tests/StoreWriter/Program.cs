@@ -1,5 +1,7 @@
 using System;
+using System.Collections.Generic;
 using System.Globalization;
+using Brickbound.Core;
 using Brickbound.Platform;
 
 namespace Brickbound.StoreWriter
@@ -12,6 +14,8 @@ namespace Brickbound.StoreWriter
     ///                                                  with N the value under KEY, then stores
     ///                                                  N + 1, N + 2 ... under KEY forever,
     ///                                                  printing each value once it is stored.
+    /// StoreWriter PATH loopall KEY,KEY,... FILL        as loop, but stores each value under all
+    ///                                                  the keys at once (one SetInts call).
     /// </summary>
     public static class Program
     {
@@ -50,6 +54,25 @@ namespace Brickbound.StoreWriter
                         output.Flush();
                     }
                 }
+                case "loopall":
+                {
+                    if (args.Length != 4) return Usage();
+                    string[] keys = args[2].Split(',');
+                    int fill = int.Parse(args[3], ci);
+                    for (int i = 0; i < fill; i++) store.SetInt("Fill" + i.ToString(ci), i);
+                    var output = Console.Out;
+                    int value = store.GetInt(keys[0]);
+                    output.WriteLine("ready " + value.ToString(ci));
+                    output.Flush();
+                    var changes = new KeyValuePair<string, int>[keys.Length];
+                    for (value++; ; value++)
+                    {
+                        for (int k = 0; k < keys.Length; k++) changes[k] = new KeyValuePair<string, int>(keys[k], value);
+                        store.SetInts(changes);
+                        output.WriteLine(value.ToString(ci));
+                        output.Flush();
+                    }
+                }
                 default:
                     return Usage();
             }
@@ -57,7 +80,7 @@ namespace Brickbound.StoreWriter
 
         static int Usage()
         {
-            Console.Error.WriteLine("usage: StoreWriter PATH set KEY VALUE [KEY VALUE ...] | StoreWriter PATH loop KEY FILL | StoreWriter PATH settings");
+            Console.Error.WriteLine("usage: StoreWriter PATH set KEY VALUE [KEY VALUE ...] | StoreWriter PATH loop KEY FILL | StoreWriter PATH loopall KEY,KEY,... FILL | StoreWriter PATH settings");
             return 2;
         }
     }

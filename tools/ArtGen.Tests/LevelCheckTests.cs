@@ -8,16 +8,16 @@ namespace Brickbound.ArtGen.Tests
 {
     /// <summary>
     /// The level checker on small maps made to pass or fail one rule, and on every shipped level:
-    /// each passes, its map is up to date and names its own world's tile set, and the designer
-    /// writes the committed sources again from their plans.
+    /// each passes, its map is up to date and names its own world's tile set.
     /// </summary>
     public class LevelCheckTests
     {
         // Maps 8 rows high. Layer 1: '=' grass, '#' dirt, 'H' stone; layer 2: S start, G castle,
-        // K boss spawner, ^ spring, 1 moving platform, x crumbling block.
+        // K boss spawner, ^ spring, 1 moving platform, 5 zigzag platform, 7 ride-only platform,
+        // x crumbling block, _ falling platform.
         const string Legend =
             "[legend Tile Layer 1]\n= 1\n# 17\nH 51\n" +
-            "[legend Tile Layer 2]\nS 384\nC 385\nG 387\nK 464\n^ 330\n1 320\nx 334\n";
+            "[legend Tile Layer 2]\nS 384\nC 385\nG 387\nK 464\n^ 330\n1 320\n5 324\n7 326\nx 334\n_ 337\n";
 
         static Level Map(string[] solid, string[] objects)
         {
@@ -29,7 +29,7 @@ namespace Brickbound.ArtGen.Tests
         static string Dirt(string pits) => pits.Replace('-', '#').Replace(' ', '.');
 
         /// <summary>A level 8 rows high: ground in rows 6 and 7 where <paramref name="pits"/> has '-', a pit where it has ' '.</summary>
-        static Level Plain(string pits, string row5Solid = null, string row5Objects = null, string[] above = null)
+        static Level Plain(string pits, string? row5Solid = null, string? row5Objects = null, string[]? above = null)
         {
             int w = pits.Length;
             string empty = new string('.', w);
@@ -126,10 +126,9 @@ namespace Brickbound.ArtGen.Tests
             string root = RepoRoot();
             for (int n = 1; n <= LevelProgram.LevelCount; n++)
             {
-                var level = AsciiLevel.Parse(File.ReadAllText(Path.Combine(root, "tools", "LevelGen", "levels", $"Level{n}.txt")));
+                var level = AsciiLevel.ParseFile(Path.Combine(root, "tools", "LevelGen", "levels", $"Level{n}.txt"));
                 var problems = LevelCheck.Problems(level);
                 Assert.True(problems.Count == 0, $"Level{n}: " + string.Join("; ", problems));
-                Assert.Equal(15, level.Height);
                 string tmx = File.ReadAllText(Path.Combine(root, "assets", "StreamingAssets", $"Level{n}.tmx"));
                 Assert.Equal(TmxWriter.Write(level, LevelProgram.TileSetOf(LevelProgram.WorldOf(n))), tmx);
             }
@@ -147,29 +146,117 @@ namespace Brickbound.ArtGen.Tests
         public void EachLevelNamesItsWorldsTileSet(int n, string tileSet)
         {
             Assert.Equal(tileSet, LevelProgram.TileSetOf(LevelProgram.WorldOf(n)));
-            Assert.Equal(LevelProgram.WorldOf(n), n == 1 ? 1 : LevelPlans.For(n).World);
+        }
+
+        /// <summary>Rows of a map of <paramref name="width"/> columns: each row given as (column, text) pieces laid over dots.</summary>
+        static string[] Rows(int width, params (int row, int column, string text)[] pieces)
+        {
+            var rows = new char[8][];
+            for (int r = 0; r < 8; r++) rows[r] = new string('.', width).ToCharArray();
+            foreach (var (row, column, text) in pieces) text.CopyTo(0, rows[row], column, text.Length);
+            var result = new string[8];
+            for (int r = 0; r < 8; r++) result[r] = new string(rows[r]);
+            return result;
+        }
+
+        [Theory]
+        [InlineData('H', true)]      // a stone block in the pit: stand on it and wait for the platform
+        [InlineData('x', false)]     // a crumbling block: it is gone before the platform comes
+        [InlineData('_', false)]     // a falling platform: it sinks away under the waiting hero
+        public void NobodyWaitsOnAPieceThatIsUsedUp(char step, bool passes)
+        {
+            // ground to column 4; the step at column 8 (the platform's three cells on 8-10 for '_');
+            // a platform from column 11 runs 4 right (11-17); ground again from column 22, too far
+            // from the step (12 columns) and from the platform's right end (5 columns) for anything
+            // but the platform
+            const int w = 40;
+            string ground = "=====" + new string(' ', 17) + new string('=', w - 22);
+            string dirt = ground.Replace('=', '#');
+            bool solidStep = step == 'H';
+            var solid = Rows(w, (6, 0, ground), (7, 0, dirt));
+            if (solidStep) solid[6] = solid[6].Substring(0, 8) + "H" + solid[6].Substring(9);
+            var objects = Rows(w, (5, 1, "S"), (5, w - 8, "G"), (6, 11, "1"));
+            if (!solidStep) objects[6] = objects[6].Substring(0, 8) + step + objects[6].Substring(9);
+            var problems = LevelCheck.Problems(Map(solid, objects));
+            if (passes) Assert.Empty(problems);
+            else Assert.Contains(problems, m => m.Contains("castle gate") && m.Contains("cannot be reached"));
         }
 
         [Fact]
-        public void TheDesignerWritesTheCommittedSourcesAgain()
+        public void ARowOfCrumblingBlocksIsCrossedInOneGo()
         {
-            string root = RepoRoot();
-            for (int n = LevelPlans.First; n <= LevelPlans.Last; n++)
-                Assert.True(File.ReadAllText(Path.Combine(root, "tools", "LevelGen", "levels", $"Level{n}.txt")) == LevelDesigner.Write(LevelPlans.For(n)),
-                    $"Level{n}.txt differs from what its plan writes (run LevelGen with --design, or keep the hand edit and drop this level from the plans)");
+            // a pit of 12 bridged by twelve crumbling blocks: each is stood on once on the way over
+            const int w = 40;
+            string ground = "=====" + new string(' ', 12) + new string('=', w - 17);
+            var solid = Rows(w, (6, 0, ground), (7, 0, ground.Replace('=', '#')));
+            var objects = Rows(w, (5, 1, "S"), (5, w - 8, "G"), (6, 5, new string('x', 12)));
+            Assert.Empty(LevelCheck.Problems(Map(solid, objects)));
+        }
+
+        [Theory]
+        [InlineData(4, true)]        // its lowest pass is two tiles over the ground: a plain jump
+        [InlineData(3, false)]       // three tiles over: out of reach, as the path never dips below its cell
+        public void AZigzagPlatformIsStoodOnOnlyWhereItsTopPasses(int row, bool passes)
+        {
+            // a pit from column 5 to 19; the zigzag's left end at column 5 rides 8 right and up to 2 over its cell
+            const int w = 40;
+            string ground = "=====" + new string(' ', 15) + new string('=', w - 20);
+            var solid = Rows(w, (6, 0, ground), (7, 0, ground.Replace('=', '#')));
+            var objects = Rows(w, (5, 1, "S"), (5, w - 8, "G"), (row, 5, "5"));
+            var problems = LevelCheck.Problems(Map(solid, objects));
+            if (passes) Assert.Empty(problems);
+            else Assert.Contains(problems, m => m.Contains("castle gate") && m.Contains("cannot be reached"));
+        }
+
+        [Theory]
+        [InlineData(1, 22, true)]    // start on the left, where the platform rests: board it and ride over
+        [InlineData(22, 1, false)]   // start on the right: the platform's far end is near, but it rests on the left
+        public void ARideOnlyPlatformIsBoardedWhereItRests(int start, int checkpoint, bool passes)
+        {
+            // ground to column 4, a pit from 5 to 17, ground from 18; the ride-only platform's left
+            // end at column 5, two tiles over the ground, rides 10 right (its far end over 15-17)
+            const int w = 40;
+            string ground = "=====" + new string(' ', 13) + new string('=', w - 18);
+            var solid = Rows(w, (6, 0, ground), (7, 0, ground.Replace('=', '#')));
+            var objects = Rows(w, (5, start, "S"), (5, checkpoint, "C"), (5, w - 8, "G"), (4, 5, "7"));
+            var problems = LevelCheck.Problems(Map(solid, objects));
+            if (passes) Assert.Empty(problems);
+            else Assert.Contains(problems, m => m.StartsWith("the checkpoint at column 1") && m.Contains("cannot be reached from the start"));
+        }
+
+        [Theory]
+        [InlineData(false, true)]    // the checkpoint's island has its own way on: a ledge down to the castle side
+        [InlineData(true, false)]    // a dead end behind a crumbling bridge: touching the checkpoint leaves no way back
+        public void CheckpointsLieOnOneJourneyOverThePiecesLeft(bool deadEnd, bool passes)
+        {
+            // ground to column 9 with the start and a spring at column 5; two crumbling blocks (14 and
+            // 18) are the stepping stones over a pit from 10 to 21 to an island (22-25) holding the
+            // checkpoint; a pit from 26 to 39, then the
+            // castle's ground. A stone ledge along row 1 from column 8 to 45, reached by the spring,
+            // passes over it all to the castle side. Without the dead end, stone steps at columns 30
+            // and 35 lead from the island on.
+            const int w = 56;
+            string ground = new string('=', 10) + new string(' ', 12) + "====" + new string(' ', 14) + new string('=', w - 40);
+            var solid = Rows(w, (1, 8, new string('H', 38)), (6, 0, ground), (7, 0, ground.Replace('=', '#')));
+            if (!deadEnd) solid[6] = solid[6].Substring(0, 30) + "H....H" + solid[6].Substring(36);
+            var objects = Rows(w, (5, 1, "S"), (5, 5, "^"), (5, 23, "C"), (5, w - 8, "G"), (6, 14, "x...x"));
+            var problems = LevelCheck.Problems(Map(solid, objects));
+            if (passes) Assert.Empty(problems);
+            else Assert.Equal(new[] { $"the castle gate at column {w - 6}, row 5 cannot be reached after the checkpoint at column 23, row 5 without pieces already used on the way there" }, problems);
         }
 
         [Fact]
-        public void LevelsGrowLongerAndFullerWithinEachWorld()
+        public void ACheckpointTheGoalCannotBeReachedFromIsReported()
         {
-            int[][] runs = { new[] { 2, 9 }, new[] { 11, 19 }, new[] { 21, 29 }, new[] { 31, 39 } };
-            foreach (var run in runs)
-            {
-                var first = LevelPlans.For(run[0]);
-                var last = LevelPlans.For(run[1]);
-                Assert.True(last.Length > first.Length && last.Enemies > first.Enemies && last.Kinds.Length >= first.Kinds.Length,
-                    $"levels {run[0]} to {run[1]} do not grow harder");
-            }
+            // ground at row 3; a well four wide and four deep at columns 10-13 holds the checkpoint:
+            // the start jumps over it to the castle, but a respawn in it cannot climb out
+            const int w = 36;
+            string top = new string('=', 10) + "    " + new string('=', w - 14);
+            string fill = top.Replace('=', '#');
+            var solid = Rows(w, (3, 0, top), (4, 0, fill), (5, 0, fill), (6, 0, fill), (7, 0, new string('#', w)));
+            var objects = Rows(w, (2, 1, "S"), (6, 11, "C"), (2, w - 8, "G"));
+            var problems = LevelCheck.Problems(Map(solid, objects));
+            Assert.Equal(new[] { $"the castle gate at column {w - 6}, row 2 cannot be reached from the checkpoint at column 11, row 6" }, problems);
         }
 
         static string RepoRoot()

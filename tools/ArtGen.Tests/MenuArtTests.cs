@@ -1,12 +1,13 @@
 using System;
 using System.IO;
+using System.Linq;
 using Brickbound.ArtGen;
 using Brickbound.MovieGen;
 using Xunit;
 
 namespace Brickbound.ArtGen.Tests
 {
-    /// <summary>The menu sheet, the pixel font, the house advert and the ending film as the tools draw them.</summary>
+    /// <summary>Every sheet, the menu sheet, the pixel font and the ending film as the tools draw them.</summary>
     public class MenuArtTests
     {
         static string RepoRoot()
@@ -17,17 +18,32 @@ namespace Brickbound.ArtGen.Tests
             return dir.FullName;
         }
 
+        static readonly Lazy<SheetSet> Sheets = new Lazy<SheetSet>(SheetSet.Draw);
+
+        public static TheoryData<string> SheetFiles()
+        {
+            var files = new TheoryData<string>();
+            foreach (var (file, _) in Sheets.Value.Files()) files.Add(file);
+            return files;
+        }
+
         [Theory]
-        [InlineData("assets/sprites/menu.png")]
-        [InlineData("assets/sprites/house_ad.png")]
-        [InlineData("assets/fonts/pixel_font.png")]
+        [MemberData(nameof(SheetFiles))]
         public void The_committed_pictures_are_what_the_tool_draws(string file)
         {
-            var sheets = SheetSet.Draw();
-            var canvas = file.Contains("menu") ? sheets.Menu : file.Contains("house") ? sheets.HouseAd : sheets.Font;
+            var canvas = Sheets.Value.Files().Single(f => f.file == file).sheet;
             var drawn = Png.Encode(canvas.Width, canvas.Height, canvas.Pixels);
             Assert.True(drawn.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(RepoRoot(), file))),
                 $"{file} is out of date: run dotnet run --project tools/ArtGen -- .");
+        }
+
+        [Fact]
+        public void Every_sheet_is_written_to_a_file_of_its_own()
+        {
+            var files = Sheets.Value.Files().Select(f => f.file).ToList();
+            Assert.Equal(15, files.Count);
+            Assert.Equal(files.Count, files.Distinct().Count());
+            Assert.All(Sheets.Value.Files(), f => Assert.NotNull(f.sheet));
         }
 
         [Fact]

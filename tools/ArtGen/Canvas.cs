@@ -154,7 +154,7 @@ namespace Brickbound.ArtGen
 
         public void Save(string path)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
             File.WriteAllBytes(path, Png.Encode(Width, Height, Pixels));
         }
     }

@@ -37,18 +37,18 @@ namespace Brickbound.ArtGen
         /// collision box; the sprite's pivot sits there so that a body turned over stays in place.</summary>
         public static int PivotPixels(string kind) => kind == "wasp" ? 7 : 6;
 
-        static string[][] Maps(string kind)
+        /// <summary>The hand-drawn maps, art/enemies.txt: KIND/FRAME for each frame, the rocks, crowns and badges.</summary>
+        public static PixelArt Art => PixelArt.Book("enemies");
+
+        /// <summary>Every frame map of every kind, for the size check at start-up.</summary>
+        public static IEnumerable<(string name, string[] rows)> FrameMaps()
         {
-            switch (kind)
-            {
-                case "beetle": return new[] { EnemyShapes.BeetleWalk0, EnemyShapes.BeetleWalk1, EnemyShapes.BeetleAttack, EnemyShapes.BeetleHurt, EnemyShapes.BeetleDie };
-                case "hog": return new[] { EnemyShapes.HogWalk0, EnemyShapes.HogWalk1, EnemyShapes.HogAttack, EnemyShapes.HogHurt, EnemyShapes.HogDie };
-                case "snail": return new[] { EnemyShapes.SnailWalk0, EnemyShapes.SnailWalk1, EnemyShapes.SnailShell, EnemyShapes.SnailHurt };
-                case "frog": return new[] { EnemyShapes.FrogIdle, EnemyShapes.FrogJump, EnemyShapes.FrogAttack, EnemyShapes.FrogHurt, EnemyShapes.FrogDie };
-                case "wasp": return new[] { EnemyShapes.WaspFly0, EnemyShapes.WaspFly1, EnemyShapes.WaspAttack, EnemyShapes.WaspHurt, EnemyShapes.WaspDie };
-                default: return new[] { EnemyShapes.PebblerIdle, EnemyShapes.PebblerThrow, EnemyShapes.PebblerHurt, EnemyShapes.PebblerDie };
-            }
+            foreach (var kind in Kinds)
+                foreach (var frame in Frames[kind]) yield return (kind + "/" + frame, Art[kind + "/" + frame]);
         }
+
+        /// <summary>The frames of a kind, in column order.</summary>
+        static string[][] Maps(string kind) => Array.ConvertAll(Frames[kind], frame => Art[kind + "/" + frame]);
 
         static bool FacesLeft(string kind) => kind == "wasp" || kind == "pebbler";
 
@@ -60,8 +60,8 @@ namespace Brickbound.ArtGen
 
         sealed class Look
         {
-            public SoftShader Body;
-            public Legend Details;
+            public required SoftShader Body;
+            public required Legend Details;
         }
 
         static SoftShader Shader(string shine, string light, string mid, string dark) => new SoftShader
@@ -139,8 +139,8 @@ namespace Brickbound.ArtGen
                     if (kind == "pebbler")
                     {
                         var rock = RockLook(look);
-                        rock.Body.Paint(sheet, EnemyShapes.Rock0, rock.Details, RockColumn * Cell + 4, Row(look, k) * Cell + 4);
-                        rock.Body.Paint(sheet, EnemyShapes.Rock1, rock.Details, (RockColumn + 1) * Cell + 4, Row(look, k) * Cell + 4);
+                        rock.Body.Paint(sheet, Art["rock0"], rock.Details, RockColumn * Cell + 4, Row(look, k) * Cell + 4);
+                        rock.Body.Paint(sheet, Art["rock1"], rock.Details, (RockColumn + 1) * Cell + 4, Row(look, k) * Cell + 4);
                     }
                 }
             for (int b = 0; b < Bosses.Length; b++)
@@ -184,10 +184,11 @@ namespace Brickbound.ArtGen
             int left = map[top].IndexOf('#'), right = map[top].LastIndexOf('#');
             if (mirror) (left, right) = (Cell - 1 - right, Cell - 1 - left);
             top *= 2; left *= 2; right = 2 * right + 1;
-            int crownW = EnemyShapes.Crown[0].Length, crownH = EnemyShapes.Crown.Length;
+            var crown = Art["crown"];
+            int crownW = crown[0].Length, crownH = crown.Length;
             int cx = (left + right) / 2;
-            if (fallen) big.DrawMap(EnemyShapes.Crown, CrownLegend, mirror ? 2 : BossCell - crownW - 1, BossCell - crownH);
-            else big.DrawMap(EnemyShapes.Crown, CrownLegend, Math.Clamp(cx - crownW / 2, 0, BossCell - crownW), Math.Max(0, top - crownH + 2));
+            if (fallen) big.DrawMap(crown, CrownLegend, mirror ? 2 : BossCell - crownW - 1, BossCell - crownH);
+            else big.DrawMap(crown, CrownLegend, Math.Clamp(cx - crownW / 2, 0, BossCell - crownW), Math.Max(0, top - crownH + 2));
             sheet.Blit(big, 0, 0, BossCell, BossCell, ox, oy);
         }
 
@@ -197,7 +198,7 @@ namespace Brickbound.ArtGen
         public sealed class EditorCell
         {
             public int Index;
-            public string Kind;       // null for the boss spawner
+            public string? Kind;      // null for the boss spawner
             public int Boss;          // 1 to 5 for a boss placed directly
             public char Badge;        // ' ' none, 'E' turns at edges, 'W' waits, 'F' fast, 'R' faces right, 'S' slow
         }
@@ -226,15 +227,6 @@ namespace Brickbound.ArtGen
             new EditorCell { Index = 469, Kind = "hog", Boss = 5 },
         };
 
-        static readonly Dictionary<char, string[]> Badges = new Dictionary<char, string[]>
-        {
-            ['E'] = new[] { "kkkk.", "kGGk.", "kkGk.", "..kGk", "..kkk" },     // a ledge and a drop
-            ['W'] = new[] { "kkkkk", "kGkGk", "kkkkk", "kGkGk", "kkkkk" },     // watching eyes
-            ['F'] = new[] { "k.k..", "GkGk.", ".GkGk", "GkGk.", "k.k.." },     // double chevron
-            ['R'] = new[] { "..k..", "..Gk.", "GGGGk", "..Gk.", "..k.." },     // arrow to the right
-            ['S'] = new[] { "kkkkk", "kGGGk", "kGkGk", "kGGkk", "kkkkk" },     // a clock: slow
-        };
-
         /// <summary>Draws the enemy and boss pictures of a world's look into its tile sheet.</summary>
         public static void DrawEditorCells(Canvas tiles, int look, int columns)
         {
@@ -249,37 +241,16 @@ namespace Brickbound.ArtGen
                         for (int x = 0; x < Cell; x++)
                             tiles.Blend(ox + Cell - 1 - x, oy + y, enemies.Get(x, Row(look, k) * Cell + y));
                 else tiles.Blit(enemies, 0, Row(look, k) * Cell, Cell, Cell, ox, oy);
-                if (e.Boss > 0) tiles.DrawMap(SmallCrown, CrownLegend, ox + 5, oy);
-                if (e.Badge != ' ' && Badges.TryGetValue(e.Badge, out var badge)) tiles.DrawMap(badge, CrownLegend, ox, oy);
+                if (e.Boss > 0) tiles.DrawMap(Art["small_crown"], CrownLegend, ox + 5, oy);
+                if (e.Badge != ' ' && e.Badge != '\0') tiles.DrawMap(Art["badge/" + e.Badge], CrownLegend, ox, oy);
             }
         }
-
-        static readonly string[] SmallCrown = { "k.k.k", "GkGkG", "GGrGG", "kkkkk" };
 
         /// <summary>The boss spawner: a castle banner with a crown.</summary>
         static void Spawner(Canvas c, int ox, int oy)
         {
-            string[] banner =
-            {
-                "..k.............",
-                ".kGk............",
-                "..k.............",
-                "..kkkkkkkkkkk...",
-                "..kRRRRRRRRRk...",
-                "..kRRk.k.kRRk...",
-                "..kRRGkGkGRRk...",
-                "..kRRGGrGGRRk...",
-                "..kRRkkkkkRRk...",
-                "..kRRRRRRRRRk...",
-                "..kRRRRRRRRRk...",
-                "..kRRRRkRRRRk...",
-                "..kRRRk.kRRRk...",
-                "..kkkk...kkkk...",
-                "..k.............",
-                ".kkk............",
-            };
             var legend = new Legend { ['k'] = Pal.Ink, ['G'] = Pal.GoldLight, ['r'] = Pal.Rose, ['R'] = Pal.ScarfDark };
-            c.DrawMap(banner, legend, ox, oy);
+            c.DrawMap(Art["spawner"], legend, ox, oy);
         }
     }
 }

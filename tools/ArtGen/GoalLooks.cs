@@ -22,8 +22,8 @@ namespace Brickbound.ArtGen
             foreach (var f in typeof(TilePalette).GetFields(BindingFlags.Public | BindingFlags.Instance))
             {
                 if (f.FieldType != typeof(Rgba)) continue;
-                var from = (Rgba)f.GetValue(TilePalette.Jungle);
-                var to = (Rgba)f.GetValue(palette);
+                var from = (Rgba)f.GetValue(TilePalette.Jungle)!;
+                var to = (Rgba)f.GetValue(palette)!;
                 int key = Key(from);
                 if (!map.ContainsKey(key)) map[key] = to;
             }

@@ -154,45 +154,8 @@ namespace Brickbound.ArtGen
             c.DrawMap(World1Tiles.StarGlyph, new Legend { ['#'] = Pal.DullDark }, ox + 4, oy + 4);
         }
 
-        static readonly string[] Cracks1 =
-        {
-            "................",
-            "......k.........",
-            ".......k........",
-            ".......kk.......",
-            "........k.......",
-            ".......k.k......",
-            "......k...k.....",
-            "..........k.....",
-            "...........k....",
-            "................",
-            "................",
-            "................",
-            "................",
-            "................",
-            "................",
-            "................",
-        };
-
-        static readonly string[] Cracks2 =
-        {
-            "................",
-            "..k...k.....k...",
-            "...k...k...k....",
-            "...kk..kk.k.....",
-            ".....k..k.k.....",
-            "......kk.kk.....",
-            "......k...k..k..",
-            ".....k....kkk...",
-            "....k......k....",
-            "...k.......k....",
-            "..k.......k.k...",
-            ".........k...k..",
-            "........k.......",
-            "................",
-            "................",
-            "................",
-        };
+        /// <summary>The hand-drawn maps, art/objects.txt: cracks, pickups and the editor's arrow.</summary>
+        public static PixelArt Art => PixelArt.Book("objects");
 
         /// <summary>A crumbling block: the hard block of the look, cracking in two stages.</summary>
         static void Crumble(Canvas c, int ox, int oy, int stage)
@@ -201,10 +164,10 @@ namespace Brickbound.ArtGen
             var legend = World1Tiles.BlockLegend.With(('W', t.BrickShine), ('L', t.Brick), ('s', t.BrickDark), ('t', t.Mortar));
             c.DrawMap(World1Tiles.HardBlock, legend, ox, oy);
             var ink = new Legend { ['k'] = t.Ink };
-            if (stage >= 1) c.DrawMap(Cracks1, ink, ox, oy);
+            if (stage >= 1) c.DrawMap(Art["cracks1"], ink, ox, oy);
             if (stage >= 2)
             {
-                c.DrawMap(Cracks2, ink, ox, oy);
+                c.DrawMap(Art["cracks2"], ink, ox, oy);
                 // Chips have fallen out of the corners.
                 c.Set(ox + 1, oy + 1, Rgba.Clear); c.Set(ox + 2, oy + 1, Rgba.Clear); c.Set(ox + 1, oy + 2, Rgba.Clear);
                 c.Set(ox + 14, oy + 14, Rgba.Clear); c.Set(ox + 13, oy + 14, Rgba.Clear);
@@ -353,26 +316,6 @@ namespace Brickbound.ArtGen
             c.Blit(s, 0, 0, 16, 16, ox, oy);
         }
 
-        static readonly string[] Mushroom =
-        {
-            "................",
-            ".....kkkkkk.....",
-            "...kkRRWWRRkk...",
-            "..kRRRWWWWRRRk..",
-            ".kRWWRRWWRRRRRk.",
-            ".kWWWWRRRRRWWRk.",
-            "kRWWWRRRRRWWWWRk",
-            "kRRWRRRRRRWWWRrk",
-            "krRRRRRRRRRRRRrk",
-            ".kkkkkkkkkkkkkk.",
-            "...kCCkCCkCCk...",
-            "...kCCkCCkCCk...",
-            "...kCCCCCCCCk...",
-            "...kCCCCCCCck...",
-            "....kcccccck....",
-            ".....kkkkkk.....",
-        };
-
         static void MushroomItem(Canvas c, int ox, int oy, int f)
         {
             var legend = new Legend
@@ -381,29 +324,9 @@ namespace Brickbound.ArtGen
                 ['C'] = Pal.Skin, ['c'] = Pal.SkinShade,
             };
             // The second frame squats a pixel: the cap comes down over the stem.
-            c.DrawMap(Mushroom, legend, ox, oy + f);
+            c.DrawMap(Art["mushroom"], legend, ox, oy + f);
             if (f == 1) for (int x = 0; x < 16; x++) if (c.Get(ox + x, oy + 16).A != 0) c.Set(ox + x, oy + 16, Rgba.Clear);
         }
-
-        static readonly string[] Flower =
-        {
-            "................",
-            "......kkkk......",
-            "....kkOOOOkk....",
-            "...kOOYYYYOOk...",
-            "..kOYYWWWWYYOk..",
-            "..kOYWkWWkWYOk..",
-            "..kOYWWWWWWYOk..",
-            "...kOOYYYYOOk...",
-            "....kkOOOOkk....",
-            "......kGGk......",
-            "..kkk.kGGk.kkk..",
-            ".kLLGkkGGkkGLLk.",
-            ".kGGGGkGGkGGGGk.",
-            "..kkkkkGGkkkkk..",
-            "......kGGk......",
-            "......kkkk......",
-        };
 
         static void FlowerItem(Canvas c, int ox, int oy, int f)
         {
@@ -412,7 +335,7 @@ namespace Brickbound.ArtGen
                 ['k'] = Pal.Ink, ['O'] = f == 0 ? Pal.Flame : Pal.Ember, ['Y'] = f == 0 ? Pal.GoldLight : Pal.FlameLight,
                 ['W'] = Pal.White, ['G'] = Pal.Grass, ['L'] = Pal.GrassLight,
             };
-            c.DrawMap(Flower, legend, ox, oy);
+            c.DrawMap(Art["flower"], legend, ox, oy);
         }
 
         // ------------------------------------------------------------------ platforms and volumes
@@ -493,25 +416,7 @@ namespace Brickbound.ArtGen
         /// <summary>A fat arrow in a badge, used on editor pictures of moving things.</summary>
         static void Arrow(Canvas c, int ox, int oy, int dx, int dy)
         {
-            string[] right =
-            {
-                "................",
-                "................",
-                "................",
-                "........k.......",
-                "........kk......",
-                "........kWk.....",
-                "..kkkkkkkWWk....",
-                "..kWWWWWWWWWk...",
-                "..kWWWWWWWWWk...",
-                "..kkkkkkkWWk....",
-                "........kWk.....",
-                "........kk......",
-                "........k.......",
-                "................",
-                "................",
-                "................",
-            };
+            var right = Art["arrow"];
             var legend = new Legend { ['k'] = Pal.Ink, ['W'] = Pal.White };
             if (dx != 0) { c.DrawMap(right, legend, ox, oy, flipX: dx < 0); return; }
             // Up or down: the right arrow turned a quarter.

@@ -37,198 +37,30 @@ namespace Brickbound.ArtGen
 
         // ---------------------------------------------------------------- small look (15 px tall)
 
-        static readonly string[] SmallHead =
-        {
-            "......kkkkk.....",
-            ".....kWWHHHk....",
-            "....kWHHHHHHk...",
-            "....kHHHHHHHhk..",
-            "...kHHHHHHHHHHk.",
-            "....kkkkkkkkkk..",
-            "....kaSSSSeSSk..",
-            "....kaSSSSeSSk..",
-            ".....ksSSScSk...",
-        };
+        /// <summary>The hand-drawn maps, art/hero.txt: LOOK/head, LOOK/FRAME (the body under the head) and LOOK/die.</summary>
+        static PixelArt Art => PixelArt.Book("hero");
 
-        static readonly string[][] SmallBodies =
+        /// <summary>The bodies of a look for every frame but the last (die, which is drawn whole).</summary>
+        static string[][] Bodies(string look)
         {
-            new[] { // idle
-                "....kRRRRRRk....",
-                "...kRrkBBBBk....",
-                "..kRk.kBlBkSk...",
-                "...k..kPPPPk....",
-                "......kOkkOOk...",
-                "......kkk.kkk...",
-            },
-            new[] { // run0: reaching stride
-                "....kRRRRRRk....",
-                "..kkRrkBBBBkSk..",
-                ".kRrk.kBlBBkk...",
-                "...k.kPPkPPk....",
-                "....kOOk.kOOk...",
-                "....kkk...kkk...",
-            },
-            new[] { // run1: legs pass under the body
-                "....kRRRRRRk....",
-                "...kRrkBBBBk....",
-                "..kRk.kBlBSk....",
-                ".......kPPk.....",
-                "......kOOOk.....",
-                "......kkkkk.....",
-            },
-            new[] { // run2: the other stride
-                "....kRRRRRRk....",
-                "...kRrkBBBBk....",
-                "..kRkkSBlBBk....",
-                "......kPPkPPk...",
-                ".....kOOk.kOOk..",
-                ".....kkk...kkk..",
-            },
-            new[] { // jump: front arm up, knees tucked
-                "....kRRRRRRkSk..",
-                "..kkRrkBBBBkk...",
-                ".kRrk.kBlBBk....",
-                "...k..kPPPPk....",
-                ".....kOOkkOOk...",
-                ".....kkk..kkk...",
-            },
-        };
+            var bodies = new string[Frames.Length - 1][];
+            for (int f = 0; f < bodies.Length; f++) bodies[f] = Art[look + "/" + Frames[f]];
+            return bodies;
+        }
 
-        static readonly string[] SmallDie =
-        {
-            ".kk...kkkk...kk.",
-            ".kSk.kWHHHk.kSk.",
-            ".kSk.kHHHHk.kSk.",
-            ".kSkkHHHHHHkkSk.",
-            "..kkHHHHHHHHkk..",
-            "...kkkkkkkkkk...",
-            "...kSeSSSSeSk...",
-            "...kSSSkkSSSk...",
-            "....ksSSSSsk....",
-            "...kRRRRRRRRk...",
-            "...kBkBBBBkBk...",
-            "....kBBlBBBk....",
-            "....kPPkkPPk....",
-            "...kOOk..kOOk...",
-            "...kkk....kkk...",
-        };
+        static string[] SmallHead => Art["small/head"];
+
+        static string[][] SmallBodies => Bodies("small");
+
+        static string[] SmallDie => Art["small/die"];
 
         // ---------------------------------------------------------------- big look (23 px tall)
 
-        static readonly string[] BigHead =
-        {
-            "......kkkkkk....",
-            ".....kWWHHHHk...",
-            "....kWHHHHHHHk..",
-            "....kHHHHHHHHk..",
-            "....kHHHHHHHhhk.",
-            "...kHHHHHHHHHHHk",
-            "....kkkkkkkkkkk.",
-            "....kaSSSSSeSSk.",
-            "....kaSSSSSeSSk.",
-            "....kasSSSSScSk.",
-            ".....ksSSSSSSk..",
-        };
+        static string[] BigHead => Art["big/head"];
 
-        static readonly string[][] BigBodies =
-        {
-            new[] { // idle
-                "....kRRRRRRRRk..",
-                "...kRrRRRRRRrk..",
-                "..kRrkBBBBBBBk..",
-                "..kRkBlBBBBBBk..",
-                "..kk.kBlBBBkBk..",
-                "....kBkBBBBkSk..",
-                "....kSkPPPPPkk..",
-                ".....kPPPkPPk...",
-                ".....kPPk.kPPk..",
-                "....kOOOk.kOOOk.",
-                "....kOOOOk.kOOOk",
-                "....kkkkkk.kkkkk",
-            },
-            new[] { // run0
-                "....kRRRRRRRRk..",
-                "...kRrRRRRRRrk..",
-                ".kkRrkBBBBBBBkk.",
-                "kRrk.BlBBBBBkSk.",
-                ".kk.kBlBBBBBkk..",
-                "...kSkBBBBBbk...",
-                "....kkPPPPPPk...",
-                "....kPPPk.kPPk..",
-                "...kPPk....kPPk.",
-                "..kOOOk....kOOk.",
-                "..kOOOOk...kOOOk",
-                "..kkkkkk...kkkkk",
-            },
-            new[] { // run1
-                "....kRRRRRRRRk..",
-                "...kRrRRRRRRrk..",
-                "..kRrkBBBBBBBk..",
-                ".kRrkBlBBBBBBk..",
-                "..kk.kBlBBBSkk..",
-                "....kBBBBBBkk...",
-                ".....kPPPPPk....",
-                "......kPPPk.....",
-                "......kPPPk.....",
-                ".....kOOOOk.....",
-                ".....kOOOOOk....",
-                ".....kkkkkkk....",
-            },
-            new[] { // run2
-                "....kRRRRRRRRk..",
-                "...kRrRRRRRRrk..",
-                "..kRrkBBBBBBBk..",
-                "..kRkSkBBBBBBk..",
-                "..kk.kkBlBBBBk..",
-                ".....kBBBBBBbk..",
-                ".....kPPPPPPk...",
-                "....kPPPkkPPPk..",
-                "...kPPk...kPPk..",
-                "..kOOOk...kOOOk.",
-                "..kOOOOk..kOOOOk",
-                "..kkkkkk..kkkkkk",
-            },
-            new[] { // jump
-                "....kRRRRRRRRkSk",
-                "...kRrRRRRRRrkBk",
-                ".kkRrkBBBBBBBkk.",
-                "kRrk.BlBBBBBBk..",
-                ".kk.kBlBBBBBbk..",
-                "....kBBBBBBBbk..",
-                "....kkPPPPPPPk..",
-                "...kPPPPk.kPPk..",
-                "...kPPk...kPPk..",
-                "..kOOOk..kOOOk..",
-                "..kOOOOk.kOOOOk.",
-                "..kkkkkk.kkkkkk.",
-            },
-        };
+        static string[][] BigBodies => Bodies("big");
 
-        static readonly string[] BigDie =
-        {
-            ".kk...kkkkkk..kk",
-            ".kSk.kWWHHHHkkSk",
-            ".kSk.kWHHHHHkkSk",
-            ".kBkkHHHHHHHHkBk",
-            ".kBkHHHHHHHHHkBk",
-            "..kkHHHHHHHHHkk.",
-            "...kkkkkkkkkkk..",
-            "...kSSeSSSSeSk..",
-            "...kSSeSSSSeSk..",
-            "...kSSSSkkSSSk..",
-            "....ksSSSSSsk...",
-            "...kRRRRRRRRRk..",
-            "...kRrRRRRRRrk..",
-            "...kBkBBBBBkBk..",
-            "....kBlBBBBBk...",
-            "....kBlBBBBbk...",
-            "....kPPPPPPPk...",
-            "....kPPPkPPPk...",
-            "....kPPk.kPPk...",
-            "...kOOOk.kOOOk..",
-            "...kOOOk.kOOOk..",
-            "...kkkkk.kkkkk..",
-        };
+        static string[] BigDie => Art["big/die"];
 
         public static Canvas Draw()
         {
@@ -258,14 +90,6 @@ namespace Brickbound.ArtGen
         }
 
         /// <summary>Every player map, for the size check.</summary>
-        public static System.Collections.Generic.IEnumerable<(string name, string[] rows)> Maps()
-        {
-            yield return ("SmallHead", SmallHead);
-            for (int i = 0; i < SmallBodies.Length; i++) yield return ($"SmallBodies[{i}]", SmallBodies[i]);
-            yield return ("SmallDie", SmallDie);
-            yield return ("BigHead", BigHead);
-            for (int i = 0; i < BigBodies.Length; i++) yield return ($"BigBodies[{i}]", BigBodies[i]);
-            yield return ("BigDie", BigDie);
-        }
+        public static System.Collections.Generic.IEnumerable<(string name, string[] rows)> Maps() => Art.Maps();
     }
 }

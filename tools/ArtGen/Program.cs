@@ -30,24 +30,10 @@ namespace Brickbound.ArtGen
 
             CheckMaps();
             var sheets = SheetSet.Draw();
-            sheets.Tiles.Save(Path.Combine(sprites, "world1_tiles.png"));
-            sheets.Player.Save(Path.Combine(sprites, "player.png"));
-            sheets.Effects.Save(Path.Combine(sprites, "effects.png"));
-            sheets.Ui.Save(Path.Combine(sprites, "ui.png"));
-            sheets.Goals.Save(Path.Combine(sprites, "world1_goals.png"));
-            sheets.Menu.Save(Path.Combine(sprites, "menu.png"));
-            sheets.HouseAd.Save(Path.Combine(sprites, "house_ad.png"));
+            foreach (var (file, sheet) in sheets.Files()) sheet.Save(Path.Combine(root, file));
             string fonts = Path.Combine(root, "assets", "fonts");
-            sheets.Font.Save(Path.Combine(fonts, "pixel_font.png"));
             Write(Path.Combine(fonts, "pixel_font.txt"), PixelFont.Metrics("pixel_font.png"));
-            sheets.Enemies.Save(Path.Combine(sprites, "enemies.png"));
             Write(Path.Combine(sprites, "sprites.txt"), Catalogue.Build());
-            sheets.Objects.Save(Path.Combine(sprites, ObjectSheet.File));
-            sheets.Backdrops.Save(Path.Combine(sprites, BackdropSheet.File));
-            sheets.SnowTiles.Save(Path.Combine(sprites, "world2_tiles.png"));
-            sheets.CastleTiles.Save(Path.Combine(sprites, "world4_tiles.png"));
-            sheets.SnowGoals.Save(Path.Combine(sprites, GoalLooks.File(2)));
-            sheets.CastleGoals.Save(Path.Combine(sprites, GoalLooks.File(4)));
             Write(Path.Combine(streaming, "World1.tsx"), TileSetFile.Build());
             foreach (var (world, sheet) in TileSetFile.OtherWorlds)
                 Write(Path.Combine(streaming, $"World{world}.tsx"), TileSetFile.Build(world, sheet));
@@ -91,7 +77,7 @@ namespace Brickbound.ArtGen
 
         static void Write(string path, string text)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path));
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
             File.WriteAllText(path, text.Replace("\r\n", "\n"));
         }
 
@@ -105,7 +91,7 @@ namespace Brickbound.ArtGen
                     if (rows[y].Length != World1Tiles.Size)
                         throw new InvalidDataException($"{name} row {y} is {rows[y].Length} wide, a tile is 16: \"{rows[y]}\"");
             }
-            foreach (var (name, rows) in EnemyShapes.Maps())
+            foreach (var (name, rows) in EnemySheet.FrameMaps())
                 if (rows.Length != EnemySheet.Cell || Array.Exists(rows, r => r.Length != EnemySheet.Cell))
                     throw new InvalidDataException($"{name}: an enemy frame is 16x16");
             foreach (var (name, rows) in PlayerSheet.Maps())

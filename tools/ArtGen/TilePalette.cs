@@ -9,7 +9,7 @@ namespace Brickbound.ArtGen
     {
         static Rgba H(string s) => Rgba.Hex(s);
 
-        public string Name;
+        public required string Name;
         public Rgba Ink = Pal.Ink;
         public Rgba GrassShine = Pal.GrassShine, GrassLight = Pal.GrassLight, Grass = Pal.Grass, GrassDark = Pal.GrassDark, GrassDeep = Pal.GrassDeep;
         public Rgba DirtLight = Pal.DirtLight, Dirt = Pal.Dirt, DirtDark = Pal.DirtDark, DirtDeep = Pal.DirtDeep;
@@ -22,7 +22,7 @@ namespace Brickbound.ArtGen
         public Rgba White = Pal.White, CloudShade = Pal.CloudShade, CloudDark = Pal.CloudDark, CloudInk = Pal.CloudInk;
         public Rgba Rose = Pal.Rose, RoseDark = Pal.RoseDark;
         /// <summary>The fill texture under the surface (same letters as the dirt), or null for the dirt.</summary>
-        public string[] FillPattern;
+        public string[]? FillPattern;
         /// <summary>A straight surface band instead of grass blades hanging into the fill.</summary>
         public bool FlatCap;
 
@@ -57,25 +57,7 @@ namespace Brickbound.ArtGen
             FlatCap = true,
             // Stone courses: mortar (f) between blocks, a lit top-left rim (D) and a shaded
             // bottom-right (e) on every block; repeats every 16 px both ways.
-            FillPattern = new[]
-            {
-                "ffffffffffffffff",
-                "DDDDDDDfDDDDDDDD",
-                "DdddddefDdddddde",
-                "DdddddefDdldddde",
-                "DdldddefDdddddde",
-                "DdddddefDdddddde",
-                "Deeeeeefeeeeeeee",
-                "ffffffffffffffff",
-                "DDDfDDDDDDDDfDDD",
-                "ddefDddddddefDdd",
-                "ddefDddddddefDdd",
-                "ddefDdddlddefDdd",
-                "ddefDddddddefDdd",
-                "ddefDddddddefDdd",
-                "eeefeeeeeeeeefee",
-                "ffffffffffffffff",
-            },
+            FillPattern = World1Tiles.Art["castle_fill"],
         };
     }
 }

@@ -80,27 +80,7 @@ namespace Brickbound.ArtGen
             ['k'] = Pal.Ink, ['W'] = Pal.White, ['R'] = Pal.Scarf, ['r'] = Pal.ScarfDark, ['p'] = Pal.Rose,
         };
 
-        static readonly string[] HeartMap =
-        {
-            "................",
-            "................",
-            "..kkkk....kkkk..",
-            ".kpWpRk..kRRRRk.",
-            "kpWpRRRkkRRRRRrk",
-            "kpppRRRRRRRRRRrk",
-            "kpRRRRRRRRRRRRrk",
-            "kRRRRRRRRRRRRrrk",
-            ".kRRRRRRRRRRrrk.",
-            "..kRRRRRRRRrrk..",
-            "...kRRRRRRrrk...",
-            "....kRRRRrrk....",
-            ".....kRRrrk.....",
-            "......krrk......",
-            ".......kk.......",
-            "................",
-        };
-
-        public static void Heart(Canvas c, int ox, int oy) => c.DrawMap(HeartMap, IconLegend, ox, oy);
+        public static void Heart(Canvas c, int ox, int oy) => c.DrawMap(PixelArt.Book("ui")["heart"], IconLegend, ox, oy);
 
         public static void Coin(Canvas c, int ox, int oy)
         {

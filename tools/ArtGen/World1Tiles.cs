@@ -99,25 +99,7 @@ namespace Brickbound.ArtGen
 
         // The dirt texture, repeating every 16 px in both directions so all dirt tiles fit together.
         // d = dirt, D = lit speck, e = shadow speck, f = deep pit, l = pebble shine, s = pebble
-        static readonly string[] DirtPattern =
-        {
-            "dddddddddddddddd",
-            "ddddddddddddDddd",
-            "ddlsddddddddeddd",
-            "dssefddddddddddd",
-            "ddeedddddDdddddd",
-            "ddddddddddeddddd",
-            "dddddddddddddDdd",
-            "dDddddddddddddde",
-            "ddeddddddlsddddd",
-            "dddddddddsseddDd",
-            "dddddddddeefdded",
-            "ddddDddddddddddd",
-            "dddddedddddddddd",
-            "dddddddddddDdddd",
-            "dlsdddddddddeddd",
-            "deeddddddddddddd",
-        };
+        static string[] DirtPattern => Art["dirt"];
 
         static Legend DirtLegend => new Legend
         {
@@ -198,102 +180,21 @@ namespace Brickbound.ArtGen
             ['W'] = T.StoneShine, ['L'] = T.StoneLight, ['s'] = T.Stone, ['t'] = T.StoneDark,
         };
 
-        internal static readonly string[] BrickBlock =
-        {
-            "kkkkkkkkkkkkkkkk",
-            "kSSSSSbmSSSSSSbk",
-            "kSbbbbdmSbbbbbdk",
-            "kddddddmdddddddk",
-            "kmmmmmmmmmmmmmmk",
-            "kSbmSSSSSSbmSSbk",
-            "kbdmSbbbbbdmSbdk",
-            "kddmdddddddmdddk",
-            "kmmmmmmmmmmmmmmk",
-            "kSSSSSbmSSSSSSbk",
-            "kSbbbbdmSbbbbbdk",
-            "kddddddmdddddddk",
-            "kmmmmmmmmmmmmmmk",
-            "kSbmSSSSSSbmSSbk",
-            "kddmdddddddmdddk",
-            "kkkkkkkkkkkkkkkk",
-        };
+        internal static string[] BrickBlock => Art["brick_block"];
 
-        internal static readonly string[] UsedBlock =
-        {
-            ".kkkkkkkkkkkkkk.",
-            "kUUUUUUUUUUUUUUk",
-            "kUnuuuuuuuuuunuk",
-            "kUuuuuuuuuuuuuuk",
-            "kUuuuuuuuuuuuuuk",
-            "kUuuuuuuuuuuuuuk",
-            "kUuuuuuuuuuuuuuk",
-            "kUuuuuuuuuuuuuuk",
-            "kUuuuuuuuuuuuuuk",
-            "kUuuuuuuuuuuuuuk",
-            "kUuuuuuuuuuuuuuk",
-            "kUuuuuuuuuuuuuuk",
-            "kUuuuuuuuuuuuuuk",
-            "kUnuuuuuuuuuunuk",
-            "kunnnnnnnnnnnnnk",
-            ".kkkkkkkkkkkkkk.",
-        };
+        internal static string[] UsedBlock => Art["used_block"];
 
-        internal static readonly string[] HardBlock =
-        {
-            "kkkkkkkkkkkkkkkk",
-            "kWWWWWWWWWWWWWLk",
-            "kWLLLLLLLLLLLstk",
-            "kWLssssssssssstk",
-            "kWLsLLsssssssstk",
-            "kWLsLssssssssstk",
-            "kWLsssssstsssstk",
-            "kWLsssssttsssstk",
-            "kWLssssstssssstk",
-            "kWLssssssssssstk",
-            "kWLssLsssssssstk",
-            "kWLssssssssssstk",
-            "kWLssssssssssstk",
-            "kWsssssssssssstk",
-            "kLttttttttttttsk",
-            "kkkkkkkkkkkkkkkk",
-        };
+        internal static string[] HardBlock => Art["hard_block"];
 
         internal static Legend GoldLegend => new Legend
         {
             ['k'] = T.Ink, ['W'] = T.GoldShine, ['Y'] = T.GoldLight, ['y'] = T.Gold, ['o'] = T.GoldDark,
         };
 
-        internal static readonly string[] BonusFrame =
-        {
-            ".kkkkkkkkkkkkkk.",
-            "kWWWWWWWWWWWWWYk",
-            "kWoYYYYYYYYYYoyk",
-            "kWYYYYYYYYYYYYyk",
-            "kWYYYYYYYYYYYYyk",
-            "kWYYYYYYYYYYYYyk",
-            "kWYYYYYYYYYYYYyk",
-            "kWYYYYYYYYYYYYyk",
-            "kWYYYYYYYYYYYYyk",
-            "kWYYYYYYYYYYYYyk",
-            "kWYYYYYYYYYYYYyk",
-            "kWYYYYYYYYYYYYyk",
-            "kWYYYYYYYYYYYYyk",
-            "kWoYYYYYYYYYYoyk",
-            "kYyyyyyyyyyyyyok",
-            ".kkkkkkkkkkkkkk.",
-        };
+        internal static string[] BonusFrame => Art["bonus_frame"];
 
         // The bonus glyph: a plump five-pointed star, white with a dark-gold rim.
-        public static readonly string[] StarGlyph =
-        {
-            "....#....",
-            "...###...",
-            "#########",
-            ".#######.",
-            "..#####..",
-            ".###.###.",
-            ".##...##.",
-        };
+        public static string[] StarGlyph => Art["star_glyph"];
 
         static void BonusBlock(Canvas c, int ox, int oy)
         {
@@ -324,87 +225,15 @@ namespace Brickbound.ArtGen
         };
 
         // Left end of the wooden platform; the right end is its mirror image.
-        internal static readonly string[] PlankEnd =
-        {
-            ".kkkkkkkkkkkkkkk",
-            "kWWWWWWWWWWWWWWW",
-            "kWLkLLLLLLLLLLLL",
-            "kWLLLLLLLwwLLLLL",
-            "kLLLLLLLLLLLLLLL",
-            "kLwwwwwwwwwwwwww",
-            "kwdddddddddddddd",
-            ".kkkkkkkkkkkkkkk",
-            "..kwdk..........",
-            "...kkk..........",
-        };
+        internal static string[] PlankEnd => Art["plank_end"];
 
-        internal static readonly string[] PlankMiddle =
-        {
-            "kkkkkkkkkkkkkkkk",
-            "WWWWWWWdWWWWWWWW",
-            "LLLLLLLdWLLLLLLL",
-            "LLwwLLLdLLLLLwwL",
-            "LLLLLLLdLLLLLLLL",
-            "wwwwwwwdLwwwwwww",
-            "dddddddddddddddd",
-            "kkkkkkkkkkkkkkkk",
-        };
+        internal static string[] PlankMiddle => Art["plank_middle"];
 
-        static readonly string[] Fence =
-        {
-            "....k.......k...",
-            "...kWk.....kWk..",
-            "..kWLwk...kWLwk.",
-            "kkkWLwkkkkkWLwkk",
-            "WWkWLwkWWWkWLwkW",
-            "LLkWLwkLLLkWLwkL",
-            "ddkWLwkdddkWLwkd",
-            "kkkWLwkkkkkWLwkk",
-            "..kWLwk...kWLwk.",
-            "kkkWLwkkkkkWLwkk",
-            "WWkWLwkWWWkWLwkW",
-            "LLkWLwkLLLkWLwkL",
-            "ddkWLwkdddkWLwkd",
-            "kkkWLwkkkkkWLwkk",
-            "..kLwdk...kLwdk.",
-        };
+        static string[] Fence => Art["fence"];
 
-        static readonly string[] ArrowSign =
-        {
-            "kkkkkkkkkkkk....",
-            "kWWWWWWWWWWWkk..",
-            "kWLLLLLLkLLLLWk.",
-            "kWLkkkkkkkLLLLwk",
-            "kWLLLLLLkLLLLwk.",
-            "kLwwwwwwwwwwdk..",
-            "kkkkkkLwkkkkk...",
-            ".....kLwk.......",
-            ".....kLwk.......",
-            ".....kLwk.......",
-            ".....kLwk.......",
-            "...gkLwdkg......",
-            "..gGkLwdkGg.....",
-        };
+        static string[] ArrowSign => Art["arrow_sign"];
 
-        static readonly string[] TreeTrunk =
-        {
-            ".....kWLwdk.....",
-            ".....kWLwdk.....",
-            ".....kWLwdk.....",
-            ".....kWLwdk.....",
-            ".....kLLwdk.....",
-            ".....kWLwdk.....",
-            ".....kWLwwk.....",
-            ".....kWLwdk.....",
-            ".....kWLwdk.....",
-            ".....kLwwdk.....",
-            ".....kWLwdk.....",
-            ".....kWLwdk.....",
-            "....kWLLwddk....",
-            "...kWLLwwwddk...",
-            "..gkLLwwddddkg..",
-            ".gGkkkkkkkkkkGg.",
-        };
+        static string[] TreeTrunk => Art["tree_trunk"];
 
         // ------------------------------------------------------------------ props
 
@@ -416,20 +245,7 @@ namespace Brickbound.ArtGen
             ['W'] = T.StoneShine, ['L'] = T.StoneLight, ['s'] = T.Stone, ['t'] = T.StoneDark,
         };
 
-        static readonly string[] FlowerTuft =
-        {
-            "..kkk...........",
-            ".kRRRk....kkk...",
-            "kRRYRRk..kRRRk..",
-            "kRYyYrk.kRRYRRk.",
-            ".kRRrk..kRYyYrk.",
-            "..kqk....kRRrk..",
-            "..kgk.....kqk...",
-            "..qgq.kk..qgq...",
-            "q.qgqkGgkqgq..q.",
-            "gqjgqkghkqgjqqgq",
-            "ggjhjjhgjjhjjghg",
-        };
+        static string[] FlowerTuft => Art["flower_tuft"];
 
         static Legend TorchLegend => new Legend
         {
@@ -437,49 +253,11 @@ namespace Brickbound.ArtGen
             ['s'] = T.StoneLight, ['t'] = T.StoneDark, ['w'] = T.Wood, ['d'] = T.WoodDark,
         };
 
-        static readonly string[] Torch =
-        {
-            ".......R........",
-            "......ROR.......",
-            ".....ROYOR......",
-            ".....OYWYO......",
-            "......OYO.......",
-            ".....kkkkk......",
-            ".....kstsk......",
-            "......ktk.......",
-            "......kwk.......",
-            "......kwk.......",
-            "......kdk.......",
-            "......kwk.......",
-            "......kdk.......",
-            ".....kkwkk......",
-            "....kstttsk.....",
-            "....kkkkkkk.....",
-        };
+        static string[] Torch => Art["torch"];
 
-        static readonly string[] GrassTuft =
-        {
-            "......q.........",
-            "..q..qGq....q...",
-            ".qGq.qgq...qGq..",
-            ".qgq.qgjq..qgq..",
-            "..qgqqgjq.qgjq..",
-            "..qghqghqqghq.q.",
-            "q.qghjghjqgjq.qq",
-            "gqjghjghjjghjqgq",
-        };
+        static string[] GrassTuft => Art["grass_tuft"];
 
-        static readonly string[] Rock =
-        {
-            ".....kkkkk......",
-            "...kkWWWLLkk....",
-            "..kWWLLLLLssk...",
-            ".kWLLLLLLsssskk.",
-            ".kWLLLLLsssssttk",
-            "kWLLLLLssssstttk",
-            "kLLssssssstttttk",
-            "qkkkkkkkkkkkkkkq",
-        };
+        static string[] Rock => Art["rock"];
 
         // ------------------------------------------------------------------ soft shapes
 
@@ -491,35 +269,9 @@ namespace Brickbound.ArtGen
         static Legend BushDetails => new Legend { ['L'] = T.LeafLight, ['d'] = T.LeafDark, ['R'] = T.Rose };
 
         // Bush pieces stand on the ground. The right piece is the left one mirrored.
-        static readonly string[] BushLeft =
-        {
-            ".......#####....",
-            ".....#########..",
-            "....###########.",
-            "...#############",
-            "...#############",
-            "..##############",
-            "..######L#######",
-            "..####L#########",
-            ".##########L####",
-            ".###############",
-            ".###############",
-        };
+        static string[] BushLeft => Art["bush_left"];
 
-        static readonly string[] BushMiddle =
-        {
-            ".....######.....",
-            "...##########...",
-            "..############..",
-            "################",
-            "################",
-            "################",
-            "######L#########",
-            "####L######L####",
-            "##########L#####",
-            "################",
-            "################",
-        };
+        static string[] BushMiddle => Art["bush_middle"];
 
         static SoftShader Cloud => new SoftShader
         {
@@ -527,35 +279,9 @@ namespace Brickbound.ArtGen
         };
         static Legend CloudDetails => new Legend();
 
-        static readonly string[] CloudLeft =
-        {
-            "................",
-            "..........####..",
-            "........########",
-            ".......#########",
-            "...####.########",
-            "..##############",
-            ".###############",
-            ".###############",
-            ".###############",
-            "..##############",
-            "....############",
-        };
+        static string[] CloudLeft => Art["cloud_left"];
 
-        static readonly string[] CloudMiddle =
-        {
-            "....######......",
-            "..##########....",
-            ".############...",
-            "##############.#",
-            "################",
-            "################",
-            "################",
-            "################",
-            "################",
-            "################",
-            "################",
-        };
+        static string[] CloudMiddle => Art["cloud_middle"];
 
         static SoftShader Crown => new SoftShader
         {
@@ -563,25 +289,7 @@ namespace Brickbound.ArtGen
         };
         static Legend CrownDetails => new Legend { ['L'] = T.LeafLight, ['d'] = T.LeafDark, ['R'] = T.Rose };
 
-        static readonly string[] TreeCrown =
-        {
-            ".....######.....",
-            "...##########...",
-            "..############..",
-            ".######L#######.",
-            ".#####L#########",
-            "#########L######",
-            "####L###########",
-            "###L####R###L###",
-            "###########L####",
-            "######L#########",
-            "#####L######dd##",
-            ".#########dd###.",
-            ".####dd#######..",
-            "..###########...",
-            "...##########...",
-            ".....##..##.....",
-        };
+        static string[] TreeCrown => Art["tree_crown"];
 
         public static string[] Mirror(string[] rows)
         {
@@ -597,28 +305,15 @@ namespace Brickbound.ArtGen
             return o;
         }
 
-        /// <summary>All hand-drawn tile maps, for the size check at start-up.</summary>
+        /// <summary>The hand-drawn maps, art/tiles.txt.</summary>
+        public static PixelArt Art => PixelArt.Book("tiles");
+
+        /// <summary>The hand-drawn tile maps, for the size check at start-up: every map of the
+        /// book but the star glyph, which sits inside the bonus block.</summary>
         public static IEnumerable<(string name, string[] rows)> Maps()
         {
-            yield return (nameof(DirtPattern), DirtPattern);
-            yield return (nameof(BrickBlock), BrickBlock);
-            yield return (nameof(UsedBlock), UsedBlock);
-            yield return (nameof(HardBlock), HardBlock);
-            yield return (nameof(BonusFrame), BonusFrame);
-            yield return (nameof(PlankEnd), PlankEnd);
-            yield return (nameof(PlankMiddle), PlankMiddle);
-            yield return (nameof(Fence), Fence);
-            yield return (nameof(ArrowSign), ArrowSign);
-            yield return (nameof(TreeTrunk), TreeTrunk);
-            yield return (nameof(FlowerTuft), FlowerTuft);
-            yield return (nameof(GrassTuft), GrassTuft);
-            yield return (nameof(Torch), Torch);
-            yield return (nameof(Rock), Rock);
-            yield return (nameof(BushLeft), BushLeft);
-            yield return (nameof(BushMiddle), BushMiddle);
-            yield return (nameof(CloudLeft), CloudLeft);
-            yield return (nameof(CloudMiddle), CloudMiddle);
-            yield return (nameof(TreeCrown), TreeCrown);
+            foreach (var map in Art.Maps())
+                if (map.name != "star_glyph") yield return map;
         }
     }
 }

@@ -4,10 +4,9 @@ using System.IO;
 namespace Brickbound.LevelGen
 {
     /// <summary>
-    /// Builds the game's levels: "LevelGen &lt;repo-root&gt;" turns every source in levels/ into its
-    /// TMX map; "LevelGen &lt;repo-root&gt; --design" first writes the sources of levels 2 to 40 anew
-    /// from their plans (LevelPlans.cs), then builds. A level whose checks fail is reported and
-    /// stops the run with exit code 1, its map still written so it can be looked at.
+    /// Builds the game's levels: "LevelGen &lt;repo-root&gt;" turns every hand-drawn source in levels/
+    /// into its TMX map. A level whose checks fail is reported and stops the run with exit code 1,
+    /// its map still written so it can be looked at.
     /// </summary>
     public static class Program
     {
@@ -18,17 +17,12 @@ namespace Brickbound.LevelGen
 
         public static int Main(string[] args)
         {
-            bool design = args.Length == 2 && args[1] == "--design";
-            if (args.Length != 1 && !design)
+            if (args.Length != 1)
             {
-                Console.Error.WriteLine("usage: LevelGen <repo-root> [--design]");
+                Console.Error.WriteLine("usage: LevelGen <repo-root>");
                 return 2;
             }
             string root = Path.GetFullPath(args[0]);
-            string sources = Path.Combine(root, "tools", "LevelGen", "levels");
-            if (design)
-                for (int n = LevelPlans.First; n <= LevelPlans.Last; n++)
-                    File.WriteAllText(Path.Combine(sources, $"Level{n}.txt"), LevelDesigner.Write(LevelPlans.For(n)));
 
             bool ok = true;
             string streaming = Path.Combine(root, "assets", "StreamingAssets");
@@ -50,7 +44,7 @@ namespace Brickbound.LevelGen
             string src = Path.Combine(root, "tools", "LevelGen", "levels", name + ".txt");
             string dst = Path.Combine(folder, name + ".tmx");
             Level level;
-            try { level = AsciiLevel.Parse(File.ReadAllText(src)); }
+            try { level = AsciiLevel.ParseFile(src); }
             catch (Exception e) when (e is InvalidDataException || e is IOException)
             {
                 Console.Error.WriteLine($"{src}: {e.Message}");
@@ -63,7 +57,7 @@ namespace Brickbound.LevelGen
                     Console.Error.WriteLine($"{name}: {problem}");
                     ok = false;
                 }
-            Directory.CreateDirectory(Path.GetDirectoryName(dst));
+            Directory.CreateDirectory(folder);
             // Maps outside the game's folder name their tile set by the way back to it.
             string streaming = Path.Combine(root, "assets", "StreamingAssets");
             string tileSet = Path.GetRelativePath(folder, Path.Combine(streaming, TileSetOf(world))).Replace('\\', '/');

@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Text;
+using Brickbound.Core;
 using Brickbound.Platform;
 
 namespace Brickbound.LevelMutate
@@ -32,7 +33,7 @@ namespace Brickbound.LevelMutate
                     long bytes = Write(file, tiles);
                     Console.Out.WriteLine($"level file of {LevelLoader.MaxSide} x {LevelLoader.MaxSide} cells, two layers, {tiles} tiles, " +
                                           $"{bytes} bytes (limit {LevelLoader.MaxFileBytes}):");
-                    byte[] level = File.ReadAllBytes(file);
+                    byte[]? level = File.ReadAllBytes(file);
                     GC.Collect();
                     using var self = Process.GetCurrentProcess();
                     self.Refresh();

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Text.RegularExpressions;
+using Brickbound.Core;
 using Brickbound.Platform;
 
 namespace Brickbound.LevelMutate
@@ -23,8 +24,8 @@ namespace Brickbound.LevelMutate
 
         readonly string _assets;
         readonly string _folder;
-        World _world;
-        LogRecorder _logs;
+        World? _world;
+        LogRecorder _logs = new LogRecorder();
 
         public LevelRun(string assets)
         {
@@ -36,7 +37,7 @@ namespace Brickbound.LevelMutate
         }
 
         /// <summary>The last file's log lines at warning level and above, for the report.</summary>
-        public string LastProblem { get; private set; }
+        public string? LastProblem { get; private set; }
 
         /// <summary>The number of tiles and objects the last file built.</summary>
         public int LastBuilt { get; private set; }
@@ -44,7 +45,7 @@ namespace Brickbound.LevelMutate
         /// <summary>Seconds from the scene load to the end of the frame in which the level was built.</summary>
         public double LastBuildSeconds { get; private set; }
 
-        void NewWorld()
+        World NewWorld()
         {
             Log.WriteToConsole = false;
             World.ThrowOnFault = true;          // a fault in any component is an exception here, not a log line
@@ -52,26 +53,27 @@ namespace Brickbound.LevelMutate
             _world = host.World;
             _world.System = new HeadlessSystem { DataPath = _folder };
             GameSetup.Install(_world, _assets);
+            return _world;
         }
 
         /// <summary>Plays <paramref name="level"/> as level 1 and says how it ended.</summary>
         public Outcome Play(byte[] level)
         {
             File.WriteAllBytes(Path.Combine(_folder, "StreamingAssets", "Level1.tmx"), level);
-            if (_world == null) NewWorld();
-            _logs?.Dispose();
+            var world = _world ?? NewWorld();
+            _logs.Dispose();
             _logs = new LogRecorder();
             LastProblem = null;
             LastBuilt = 0;
             try
             {
-                _world.Store.SetInt(SaveStore.CurrentLevel, 1);
+                Progress.Current.CurrentLevel = 1;
                 var clock = System.Diagnostics.Stopwatch.StartNew();
                 LastBuildSeconds = 0;
-                _world.Scenes.LoadNow("Game");
+                world.Scenes.LoadNow(SceneNames.Game);
                 for (int frame = 0; frame < MaxFrames; frame++)
                 {
-                    _world.Step(1f / 60f);
+                    world.Step(1f / 60f);
                     var ui = GameManager._UIManager;
                     var loader = LevelLoader.Instance;
                     if (LastBuildSeconds == 0 && loader != null && loader.loadLevelDone) LastBuildSeconds = clock.Elapsed.TotalSeconds;
@@ -125,7 +127,7 @@ namespace Brickbound.LevelMutate
 
         public void Dispose()
         {
-            _logs?.Dispose();
+            _logs.Dispose();
             try { Directory.Delete(_folder, true); } catch (IOException) { }
         }
     }

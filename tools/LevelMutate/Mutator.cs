@@ -16,9 +16,9 @@ namespace Brickbound.LevelMutate
         /// build: such a level must come with a warning.
         /// </summary>
         public readonly bool SkipsCells;
-        readonly Func<byte[], Random, byte[]> _apply;
+        readonly Func<byte[], Random, byte[]?> _apply;
 
-        public Mutation(string name, bool skipsCells, Func<byte[], Random, byte[]> apply)
+        public Mutation(string name, bool skipsCells, Func<byte[], Random, byte[]?> apply)
         {
             Name = name;
             SkipsCells = skipsCells;
@@ -26,7 +26,7 @@ namespace Brickbound.LevelMutate
         }
 
         /// <summary>The damaged copy, or null when this kind of damage does not apply to the file.</summary>
-        public byte[] Apply(byte[] level, Random random) => _apply(level, random);
+        public byte[]? Apply(byte[] level, Random random) => _apply(level, random);
     }
 
     /// <summary>
@@ -167,13 +167,13 @@ namespace Brickbound.LevelMutate
 
         // ---- helpers ------------------------------------------------------------------------------
 
-        static byte[] Text(byte[] b, Func<string, string> edit)
+        static byte[]? Text(byte[] b, Func<string, string?> edit)
         {
-            string result = edit(Encoding.UTF8.GetString(b));
+            string? result = edit(Encoding.UTF8.GetString(b));
             return result == null ? null : Encoding.UTF8.GetBytes(result);
         }
 
-        static byte[] EditLines(byte[] b, Random r, Action<List<string>, int> edit)
+        static byte[]? EditLines(byte[] b, Random r, Action<List<string>, int> edit)
         {
             var lines = new List<string>(Encoding.UTF8.GetString(b).Split('\n'));
             if (lines.Count < 2) return null;
@@ -181,7 +181,7 @@ namespace Brickbound.LevelMutate
             return Encoding.UTF8.GetBytes(string.Join('\n', lines));
         }
 
-        static byte[] Insert(byte[] b, Random r, string text, string afterTag = null)
+        static byte[] Insert(byte[] b, Random r, string text, string? afterTag = null)
         {
             string t = Encoding.UTF8.GetString(b);
             int at = r.Next(t.Length + 1);
@@ -201,10 +201,10 @@ namespace Brickbound.LevelMutate
             return c;
         }
 
-        static Match Pick(MatchCollection matches, Random r) => matches.Count == 0 ? null : matches[r.Next(matches.Count)];
+        static Match? Pick(MatchCollection matches, Random r) => matches.Count == 0 ? null : matches[r.Next(matches.Count)];
 
         /// <summary>A CSV tile layer that has at least one tile, so skipping it loses something.</summary>
-        static Match PickLayerWithTiles(string t, Random r)
+        static Match? PickLayerWithTiles(string t, Random r)
         {
             var withTiles = new List<Match>();
             foreach (Match m in CsvLayer.Matches(t))
@@ -213,7 +213,7 @@ namespace Brickbound.LevelMutate
         }
 
         /// <summary>Changes one to four non-zero cells of one tile layer.</summary>
-        static string EditCells(string t, Random r, Func<string, string> edit)
+        static string? EditCells(string t, Random r, Func<string, string> edit)
         {
             var layer = PickLayerWithTiles(t, r);
             if (layer == null) return null;

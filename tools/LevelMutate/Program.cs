@@ -35,7 +35,7 @@ namespace Brickbound.LevelMutate
         {
             int seed = 1, files = 300;
             double fileSeconds = 20, totalSeconds = 0;
-            string keep = null, assets = null;
+            string? keep = null, assets = null;
             bool largest = false;
             try
             {
@@ -69,7 +69,7 @@ namespace Brickbound.LevelMutate
             return largest ? Largest.Run(assets) : Mutate(assets, seed, files, fileSeconds, totalSeconds, keep);
         }
 
-        static string FindAssets()
+        static string? FindAssets()
         {
             foreach (var start in new[] { Environment.CurrentDirectory, AppContext.BaseDirectory })
                 for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
@@ -78,7 +78,7 @@ namespace Brickbound.LevelMutate
             return null;
         }
 
-        static int Mutate(string assets, int seed, int files, double fileSeconds, double totalSeconds, string keep)
+        static int Mutate(string assets, int seed, int files, double fileSeconds, double totalSeconds, string? keep)
         {
             var levels = new List<(string Name, byte[] Bytes)>();
             var paths = Directory.GetFiles(Path.Combine(assets, "StreamingAssets"), "Level*.tmx");
@@ -89,7 +89,7 @@ namespace Brickbound.LevelMutate
                 Console.Error.WriteLine($"No level files in {Path.Combine(assets, "StreamingAssets")}.");
                 return 2;
             }
-            keep ??= Path.Combine(Path.GetTempPath(), $"brickbound-mutate-kept-{seed}");
+            string kept = keep ?? Path.Combine(Path.GetTempPath(), $"brickbound-mutate-kept-{seed}");
 
             var rows = new Dictionary<string, Row>(StringComparer.Ordinal);
             foreach (var m in Mutator.All) rows[m.Name] = new Row();
@@ -100,10 +100,10 @@ namespace Brickbound.LevelMutate
             // told from a slow one: the main thread watches the clock of the file in play.
             long fileStarted = 0;
             int current = -1;
-            string currentKind = null;
-            byte[] currentBytes = null;
+            string currentKind = "";
+            byte[] currentBytes = Array.Empty<byte>();
             bool finished = false;
-            Exception crashed = null;
+            Exception? crashed = null;
             var worker = new Thread(() =>
             {
                 try
@@ -114,7 +114,7 @@ namespace Brickbound.LevelMutate
                     {
                         var (levelName, original) = levels[random.Next(levels.Count)];
                         Mutation mutation;
-                        byte[] damaged;
+                        byte[]? damaged;
                         do
                         {
                             mutation = Mutator.All[random.Next(Mutator.All.Length)];
@@ -133,7 +133,7 @@ namespace Brickbound.LevelMutate
                         bool silent = mutation.SkipsCells && outcome == Outcome.Built;
                         if (silent) row.SkippedWithoutWarning++;
                         if (silent || outcome == Outcome.Exception || outcome == Outcome.LoadingScreen)
-                            failures.Add(Keep(keep, i, mutation.Name, levelName, outcome.ToString(), damaged, run.LastProblem));
+                            failures.Add(Keep(kept, i, mutation.Name, levelName, outcome.ToString(), damaged, run.LastProblem));
                         if (totalSeconds > 0 && clock.Elapsed.TotalSeconds > totalSeconds)
                         {
                             failures.Add($"stopped after {i + 1} of {files} files: the run took more than {totalSeconds} s");
@@ -159,7 +159,7 @@ namespace Brickbound.LevelMutate
                 {
                     rows[currentKind].Files++;
                     rows[currentKind].ByOutcome[(int)Outcome.Hang]++;
-                    failures.Add(Keep(keep, i, currentKind, "", "Hang", currentBytes, $"still playing after {fileSeconds} s"));
+                    failures.Add(Keep(kept, i, currentKind, "", "Hang", currentBytes, $"still playing after {fileSeconds} s"));
                     Print(rows, seed, clock.Elapsed, failures);
                     return 1;         // the worker is stuck; leaving the process ends it
                 }
@@ -169,7 +169,7 @@ namespace Brickbound.LevelMutate
             return failures.Count == 0 ? 0 : 1;
         }
 
-        static string Keep(string folder, int index, string kind, string level, string outcome, byte[] bytes, string problem)
+        static string Keep(string folder, int index, string kind, string level, string outcome, byte[] bytes, string? problem)
         {
             Directory.CreateDirectory(folder);
             string name = $"{index:D5}-{outcome}-{kind.Replace(' ', '-')}.tmx";

@@ -46,7 +46,7 @@ namespace Brickbound.MovieGen
 
             string tunePath = Path.Combine(root, "tools", "MovieGen", "ending_tune.txt");
             string outPath = Path.Combine(root, "assets", "movies", "ending.mp4");
-            Directory.CreateDirectory(Path.GetDirectoryName(outPath));
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(outPath)) ?? ".");
             string wav = Path.Combine(Path.GetTempPath(), "brickbound-ending-" + Guid.NewGuid().ToString("N") + ".wav");
             try
             {

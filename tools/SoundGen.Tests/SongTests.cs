@@ -69,7 +69,7 @@ namespace Brickbound.SoundGen.Tests
             var lead = a.Lanes[0];
             Assert.Equal(3, lead.Events.Count);
             Assert.Equal(192, lead.Events[0].Duration);
-            Assert.Equal(Notes.Parse("D4"), lead.Events[1].Midi[0]);
+            Assert.Equal(Notes.Parse("D4"), lead.Events[1].Midi![0]);
             Assert.Equal(Song.TicksPerWhole, a.Lanes[1].Ticks);
             Assert.Equal(8.0, song.Duration, 9);   // four bars at 120 bpm
         }
@@ -82,7 +82,7 @@ namespace Brickbound.SoundGen.Tests
 
             var lead = song.Patterns["A"].Lanes[0];
             Assert.Equal(5, lead.Events.Count);
-            Assert.Equal(Notes.Parse("E4"), lead.Events[3].Midi[0]);
+            Assert.Equal(Notes.Parse("E4"), lead.Events[3].Midi![0]);
         }
 
         [Theory]

@@ -73,7 +73,7 @@ namespace Brickbound.SoundGen
             return written;
         }
 
-        private static void Save(string outDir, string name, short[] pcm, HashSet<string> written, TextWriter log, string note = null)
+        private static void Save(string outDir, string name, short[] pcm, HashSet<string> written, TextWriter log, string? note = null)
         {
             if (!written.Add(name)) throw new ParseException(name, 0, $"two sources render {name}.wav");
             WavFile.Write(Path.Combine(outDir, name + ".wav"), pcm);

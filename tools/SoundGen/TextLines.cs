@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Brickbound.SoundGen
 {
@@ -35,7 +36,7 @@ namespace Brickbound.SoundGen
         public static string[] Words(string line) =>
             line.Split(new[] { ' ', '\t' }, StringSplitOptions.RemoveEmptyEntries);
 
-        public static bool TrySplitKey(string word, out string key, out string value)
+        public static bool TrySplitKey(string word, [NotNullWhen(true)] out string? key, [NotNullWhen(true)] out string? value)
         {
             int eq = word.IndexOf('=');
             if (eq <= 0)

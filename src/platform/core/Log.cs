@@ -28,6 +28,27 @@ namespace Brickbound.Platform
         public static void Warning(string message) => Write(LogLevel.Warning, message);
         public static void Error(string message) => Write(LogLevel.Error, message);
 
+        /// <summary>
+        /// Outside text (a key or value from a file) made fit for one log line: control characters
+        /// written as "\u0007" and the like, and anything past <paramref name="max"/> characters
+        /// cut off with a count of what was left out.
+        /// </summary>
+        public static string Shown(string? text, int max = 48)
+        {
+            if (text == null) return "";
+            var sb = new System.Text.StringBuilder(Math.Min(text.Length, max) + 16);
+            int i = 0;
+            for (; i < text.Length && i < max; i++)
+            {
+                char c = text[i];
+                if (char.IsControl(c) || c == '\u2028' || c == '\u2029')
+                    sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+                else sb.Append(c);
+            }
+            if (i < text.Length) sb.Append("… (").Append((text.Length - i).ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(" more characters)");
+            return sb.ToString();
+        }
+
         public static void Write(LogLevel level, string message)
         {
             if (WriteToConsole && level >= ConsoleLevel)

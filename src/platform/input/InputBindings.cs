@@ -77,12 +77,18 @@ namespace Brickbound.Platform
                 string actionName = kv.Key.Substring(SettingPrefix.Length);
                 if (!TryParseAction(actionName, out var action))
                 {
-                    Log.Warning($"Settings: '{kv.Key}' names no action (left, right, up, down, jump, fire, pause, confirm, back); skipped.");
+                    Log.Warning($"Settings: '{Log.Shown(kv.Key)}' names no action (left, right, up, down, jump, fire, pause, confirm, back); skipped.");
                     continue;
                 }
                 if (!TryParseControls(kv.Value, out var controls, out string? bad))
                 {
-                    Log.Warning($"Settings: {kv.Key}: '{bad}' is no key or gamepad button (like Space, A, Left or pad:A); the binding is unchanged.");
+                    Log.Warning($"Settings: {Log.Shown(kv.Key)}: '{Log.Shown(bad)}' is no key or gamepad button (like Space, A, Left or pad:A); the binding is unchanged.");
+                    continue;
+                }
+                if (controls.Length == 0)
+                {
+                    // An action bound to nothing cannot be done at all (menus without OK, say).
+                    Log.Warning($"Settings: {Log.Shown(kv.Key)} is empty: an action needs at least one key or button; it keeps its defaults.");
                     continue;
                 }
                 Set(action, controls);

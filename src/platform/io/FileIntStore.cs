@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using System.Security.Cryptography;
@@ -22,9 +21,12 @@ namespace Brickbound.Platform
     /// with the number of keys and the SHA-256 of everything above it. A file that is cut short or
     /// garbled fails those checks.
     ///
-    /// Every <see cref="SetInt"/> rewrites the whole file by atomic replacement: the new text goes
-    /// to a temporary file in the same folder, is flushed to the disk, and is then renamed over the
-    /// old file, so a crash or a kill at any moment leaves either the old or the new file.
+    /// Every <see cref="SetInt"/> rewrites the whole file by atomic replacement (<see cref="AtomicFile"/>):
+    /// the new text goes to a temporary file in the same folder, is flushed to the disk, and is then
+    /// renamed over the old file, and the folder is flushed after it, so a crash, a kill or a power cut
+    /// at any moment leaves either the old or the new file. A progress file that is a symbolic link
+    /// keeps its link: the link's target is what is replaced.
+    /// <see cref="SetInts"/> does the same once for several keys, so they reach the file together.
     ///
     /// Opening never throws. A damaged file is moved aside to "progress.txt.corrupt-&lt;UTC time&gt;",
     /// one error line is logged and the store starts empty; progress is never wiped without a
@@ -38,7 +40,6 @@ namespace Brickbound.Platform
     {
         public const string Header = "brickbound-progress 1";
         const string EndWord = "end";
-        const string TempMarker = ".tmp-";
         const string CorruptMarker = ".corrupt-";
 
         // One process may open several stores on the same file (tests do); writes and opens of
@@ -49,9 +50,6 @@ namespace Brickbound.Platform
 
         /// <summary>The file that holds the keys.</summary>
         public string Path { get; }
-
-        /// <summary>The folder of <see cref="Path"/>.</summary>
-        string Folder => System.IO.Path.GetDirectoryName(Path) ?? System.IO.Path.GetPathRoot(Path) ?? "";
 
         /// <summary>Where a damaged file was moved on open, or null.</summary>
         public string? MovedAsidePath { get; private set; }
@@ -108,6 +106,15 @@ namespace Brickbound.Platform
             lock (FileLock) Save();
         }
 
+        public void SetInts(IReadOnlyList<KeyValuePair<string, int>> changes)
+        {
+            IntChanges.CheckKeys(changes);
+            if (changes.Count == 0) return;
+            for (int i = 0; i < changes.Count; i++) _values[changes[i].Key] = changes[i].Value;
+            if (!SavesProgress) return;
+            lock (FileLock) Save();                      // one file for all of them: old or new, never a mix
+        }
+
         // ---- writing ------------------------------------------------------------------------
 
         /// <summary>The whole file's text for a set of values.</summary>
@@ -128,32 +135,13 @@ namespace Brickbound.Platform
 
         void Save()
         {
-            string dir = Folder;
-            string? temp = null;
             try
             {
-                Directory.CreateDirectory(dir);
-                byte[] bytes = Encoding.ASCII.GetBytes(Format(_values));
-                temp = Path + TempMarker + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" +
-                       Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6));
-                using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-                {
-                    fs.Write(bytes, 0, bytes.Length);
-                    fs.Flush(true);
-                }
-                File.Move(temp, Path, overwrite: true);
-                temp = null;
+                AtomicFile.Replace(Path, Encoding.ASCII.GetBytes(Format(_values)));
             }
             catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is NotSupportedException || e is ArgumentException)
             {
                 Log.Error($"Could not save progress to {Path}: {e.Message}");
-            }
-            finally
-            {
-                if (temp != null)
-                {
-                    try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
-                }
             }
         }
 
@@ -248,41 +236,7 @@ namespace Brickbound.Platform
             }
         }
 
-        void RemoveStaleTempFiles()
-        {
-            try
-            {
-                string dir = Folder;
-                if (!Directory.Exists(dir)) return;
-                string prefix = System.IO.Path.GetFileName(Path) + TempMarker;
-                foreach (var file in Directory.GetFiles(dir, prefix + "*"))
-                {
-                    string rest = System.IO.Path.GetFileName(file).Substring(prefix.Length);
-                    int dash = rest.IndexOf('-');
-                    if (dash > 0 && int.TryParse(rest.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out int pid)
-                        && pid != Environment.ProcessId && IsRunning(pid))
-                        continue;                        // another running game is writing it right now
-                    try { File.Delete(file); } catch (Exception) { /* left for the next open */ }
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Warning($"Could not clean up temporary progress files: {e.Message}");
-            }
-        }
-
-        static bool IsRunning(int pid)
-        {
-            try
-            {
-                using var p = Process.GetProcessById(pid);
-                return !p.HasExited;
-            }
-            catch (Exception)
-            {
-                return false;
-            }
-        }
+        void RemoveStaleTempFiles() => AtomicFile.RemoveStaleTemps(Path);
 
         // ---- keys -----------------------------------------------------------------------------
 

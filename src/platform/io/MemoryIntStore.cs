@@ -9,5 +9,11 @@ namespace Brickbound.Platform
         public int GetInt(string key) => key != null && _values.TryGetValue(key, out int v) ? v : 0;
         public void SetInt(string key, int value) => _values[key] = value;
         public bool HasKey(string key) => key != null && _values.ContainsKey(key);
+
+        public void SetInts(IReadOnlyList<KeyValuePair<string, int>> changes)
+        {
+            IntChanges.CheckKeys(changes);
+            for (int i = 0; i < changes.Count; i++) _values[changes[i].Key] = changes[i].Value;
+        }
     }
 }

@@ -12,7 +12,9 @@ namespace Brickbound.Platform
     /// <summary>
     /// Decodes a movie file by running the ffmpeg program twice, once for the pictures (raw RGBA
     /// frames on its output) and once for the sound (raw 16-bit stereo samples), and reading both
-    /// pipes on worker threads into small bounded queues. The program's path and the file go to
+    /// pipes on worker threads into small bounded queues. The movie must be a regular file (a named
+    /// pipe would keep the decoder waiting for good), and the size probe has a guard that stops it
+    /// when it does not answer. The program's path and the file go to
     /// it as separate arguments, never through a shell. The stream sizes come from ffprobe, which
     /// ships with ffmpeg.
     /// </summary>
@@ -46,18 +48,31 @@ namespace Brickbound.Platform
         /// (a name looked up on the PATH, or a full path). Returns null with the reason in
         /// <paramref name="error"/> when the file or the program is missing or the file has no pictures.
         /// </summary>
-        public static MovieDecoder? Open(string path, string ffmpeg, out string? error)
+        public static MovieDecoder? Open(string path, string ffmpeg, out string? error) =>
+            Open(path, ffmpeg, ProbeSeconds, out error);
+
+        /// <summary>The longest the size probe may take before the movie is given up.</summary>
+        public const double ProbeSeconds = 10;
+
+        /// <summary>As <see cref="Open(string, string, out string?)"/>, with the probe's guard in seconds.</summary>
+        public static MovieDecoder? Open(string path, string ffmpeg, double probeSeconds, out string? error)
         {
             error = null;
-            if (string.IsNullOrEmpty(path) || !File.Exists(path))
+            // A named pipe or a device in the movie's place would keep the decoder waiting for good.
+            FileKind kind = RegularFile.KindOf(path);
+            if (kind != FileKind.Regular)
             {
-                error = $"the movie file {path} is missing";
+                error = kind == FileKind.Missing ? $"the movie file {path} is missing" : $"the movie file {path} {RegularFile.Describe(kind)}";
                 return null;
             }
             var d = new MovieDecoder();
             try
             {
-                if (!d.Probe(path, ProbeProgram(ffmpeg), out error)) return null;
+                if (!d.Probe(path, ProbeProgram(ffmpeg), probeSeconds, out error))
+                {
+                    d.Dispose();
+                    return null;
+                }
                 var video = Start(ffmpeg, "-hide_banner", "-loglevel", "error", "-nostdin", "-i", path,
                     "-map", "0:v:0", "-f", "rawvideo", "-pix_fmt", "rgba", "-");
                 d._video = video;
@@ -103,22 +118,30 @@ namespace Brickbound.Platform
             return Process.Start(start) ?? throw new InvalidOperationException("no process");
         }
 
-        bool Probe(string path, string ffprobe, out string? error)
+        bool Probe(string path, string ffprobe, double seconds, out string? error)
         {
             error = null;
             using var p = Start(ffprobe, "-v", "error", "-show_entries", "stream=codec_type,width,height,avg_frame_rate",
                 "-of", "default=noprint_wrappers=1", path);
+            // Both outputs are read while the guard runs: a probe that never ends, or never closes
+            // its output, is stopped when the guard is up.
             var errText = p.StandardError.ReadToEndAsync();
-            string text = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(10000))
+            var outText = p.StandardOutput.ReadToEndAsync();
+            int guardMs = (int)Math.Clamp(seconds * 1000, 1, int.MaxValue);
+            var watch = Stopwatch.StartNew();
+            bool exited = p.WaitForExit(guardMs);
+            int leftMs = Math.Max(1, guardMs - (int)watch.ElapsedMilliseconds);
+            if (!exited || !outText.Wait(leftMs))
             {
-                try { p.Kill(); } catch (InvalidOperationException) { }
-                error = "ffprobe did not answer";
+                try { p.Kill(entireProcessTree: true); }
+                catch (Exception e) when (e is InvalidOperationException || e is Win32Exception || e is NotSupportedException) { }
+                error = $"ffprobe did not answer within {seconds.ToString("0.###", CultureInfo.InvariantCulture)} s";
                 return false;
             }
+            string text = outText.Result;
             if (p.ExitCode != 0)
             {
-                error = "ffprobe could not read the movie: " + FirstLine(errText.Result);
+                error = "ffprobe could not read the movie: " + FirstLine(errText.Wait(leftMs) ? errText.Result : "");
                 return false;
             }
             string? type = null;

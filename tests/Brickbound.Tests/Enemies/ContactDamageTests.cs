@@ -1,5 +1,10 @@
 using System.Numerics;
 using Brickbound;
+using Brickbound.Core;
+using Brickbound.Enemies;
+using Brickbound.Hero;
+using Brickbound.Movement;
+using Brickbound.Objects;
 using Brickbound.Platform;
 using Brickbound.Tests.Player;
 using Xunit;
@@ -16,7 +21,7 @@ namespace Brickbound.Tests.Enemies
             public void Touch(Collider c) => HandleContact(c);
         }
 
-        static (Toucher Enemy, Brickbound.Player Player) Scene(HeadlessHost host)
+        static (Toucher Enemy, Brickbound.Hero.Player Player) Scene(HeadlessHost host)
         {
             TestLevels.Ground(-10, 10);
             var p = TestLevels.PlayerAt(-5, 0);
@@ -26,7 +31,7 @@ namespace Brickbound.Tests.Enemies
             return (t, p);
         }
 
-        static Collider Box(Brickbound.Player p) => p.GetComponent<BoxCollider>();
+        static Collider Box(Brickbound.Hero.Player p) => p.GetComponent<BoxCollider>();
 
         [Theory]
         [InlineData(8, 0, -20, 0)]          // running right into it: the most, straight back
@@ -83,9 +88,9 @@ namespace Brickbound.Tests.Enemies
         }
 
         [Theory]
-        [InlineData(Brickbound.Player.STATE.MUSHROOM)]
-        [InlineData(Brickbound.Player.STATE.FLOWER)]
-        public void ABigPlayerOnlyLosesItsForm(Brickbound.Player.STATE form)
+        [InlineData(Brickbound.Hero.Player.STATE.MUSHROOM)]
+        [InlineData(Brickbound.Hero.Player.STATE.FLOWER)]
+        public void ABigPlayerOnlyLosesItsForm(Brickbound.Hero.Player.STATE form)
         {
             var host = TestLevels.NewHost();
             var (enemy, p) = Scene(host);
@@ -93,7 +98,7 @@ namespace Brickbound.Tests.Enemies
             p.controller.AddForce(new Vector2(8, 0));
             int before = p.Health;
             enemy.Touch(Box(p));
-            Assert.Equal(Brickbound.Player.STATE.NORMAL, p.currentState);
+            Assert.Equal(Brickbound.Hero.Player.STATE.NORMAL, p.currentState);
             Assert.Equal(before, p.Health);
             Assert.Equal(8f, p.controller.Velocity.X);
             Assert.Equal(0f, enemy.damageTimestamp);

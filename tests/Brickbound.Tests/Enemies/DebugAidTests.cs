@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brickbound;
+using Brickbound.Common;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Brickbound.Tests.Player;
 using Xunit;

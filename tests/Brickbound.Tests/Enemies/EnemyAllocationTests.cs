@@ -3,6 +3,10 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Common;
+using Brickbound.Core;
+using Brickbound.Hero;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Xunit;
 using static Brickbound.Tests.Enemies.EnemyTestKit;
@@ -33,7 +37,7 @@ namespace Brickbound.Tests.Enemies
             var player = PlayerBuilder.Build();
             World.Current.EndBuild();
             player.Transform.Position = new Vector3(60, 6, 0);
-            player.GetComponent<Brickbound.Player>().hidenState = true;     // touched, never hurt
+            player.GetComponent<Brickbound.Hero.Player>().hidenState = true;     // touched, never hurt
             int[] cells = { 400, 401, 402, 403, 404, 405, 406, 407, 408, 409, 410, 411, 412 };
             for (int i = 0; i < 52; i++)
             {

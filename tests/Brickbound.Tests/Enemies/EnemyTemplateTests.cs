@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Enemies;
 using Brickbound.Platform;
 using Xunit;
 using static Brickbound.Tests.Enemies.EnemyTestKit;

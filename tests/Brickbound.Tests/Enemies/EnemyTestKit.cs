@@ -2,6 +2,9 @@ using System;
 using System.IO;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Core;
+using Brickbound.Enemies;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Brickbound.Tests.Player;
 
@@ -29,7 +32,7 @@ namespace Brickbound.Tests.Enemies
         }
 
         /// <summary>A player standing on the ground with its feet at (x, y), far from the enemies' start.</summary>
-        public static Brickbound.Player PlayerAt(float x, float y) => TestLevels.PlayerAt(x, y);
+        public static Brickbound.Hero.Player PlayerAt(float x, float y) => TestLevels.PlayerAt(x, y);
 
         /// <summary>Ground tiles with their tops at y = <paramref name="top"/>.</summary>
         public static void Ground(float fromX, float toX, float top = 0) => TestLevels.Ground(fromX, toX, top);

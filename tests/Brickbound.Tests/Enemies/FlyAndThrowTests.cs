@@ -1,6 +1,10 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Core;
+using Brickbound.Enemies;
+using Brickbound.Hero;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Brickbound.Tests.Player;
 using Xunit;
@@ -25,7 +29,7 @@ namespace Brickbound.Tests.Enemies
         }
 
         /// <summary>A player held in the air where it is put (no gravity, no steering).</summary>
-        static Brickbound.Player FloatingPlayer(float x, float y)
+        static Brickbound.Hero.Player FloatingPlayer(float x, float y)
         {
             var p = TestLevels.PlayerAt(x, y);
             p.controller.DefaultParameters.Gravity = 0;

@@ -1,6 +1,11 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Core;
+using Brickbound.Enemies;
+using Brickbound.Flow;
+using Brickbound.Movement;
+using Brickbound.Objects;
 using Brickbound.Platform;
 using Brickbound.Tests.Player;
 using Xunit;

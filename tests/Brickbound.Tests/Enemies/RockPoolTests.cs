@@ -2,6 +2,10 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Common;
+using Brickbound.Core;
+using Brickbound.Enemies;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Xunit;
 using static Brickbound.Tests.Enemies.EnemyTestKit;
@@ -32,7 +36,7 @@ namespace Brickbound.Tests.Enemies
         readonly record struct Seen(Vector3 Position, float Rotation, string Sprite, bool Drawn, bool Touchable, bool InPlay,
                                     int PlayerHealth, Vector3 PlayerPosition);
 
-        static Seen Look(SceneObject rock, Brickbound.Player player) => new Seen(
+        static Seen Look(SceneObject rock, Brickbound.Hero.Player player) => new Seen(
             rock.Transform.Position, rock.Transform.Rotation,
             rock.GetComponent<SpriteRenderer>().Sprite?.Name, rock.GetComponent<SpriteRenderer>().Enabled,
             rock.GetComponent<Collider>().Enabled, rock.ActiveInHierarchy, player.Health, player.Transform.Position);

@@ -3,6 +3,11 @@ using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
 using System.Text;
+using Brickbound.Core;
+using Brickbound.Enemies;
+using Brickbound.Flow;
+using Brickbound.Movement;
+using Brickbound.Objects;
 using Brickbound.Platform;
 using Brickbound.Tests.Flow;
 using Brickbound.Tests.Level;
@@ -117,7 +122,7 @@ namespace Brickbound.Tests.Enemies
                         break;
                     case Phase.Mushroom:                             // up the step onto the shelf, then catch it
                         var m = Find<Mushroom>();
-                        if (p.currentState == Brickbound.Player.STATE.MUSHROOM) { seen.Add("mushroom"); phase = Phase.Beetle; break; }
+                        if (p.currentState == Brickbound.Hero.Player.STATE.MUSHROOM) { seen.Add("mushroom"); phase = Phase.Beetle; break; }
                         if (m == null) break;
                         if (at.Y < 1.9f) { right = true; jump = grounded && WallAhead(at, 1); }
                         else if (at.Y < BonusY + 0.9f)

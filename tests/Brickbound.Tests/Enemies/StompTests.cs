@@ -1,6 +1,9 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Core;
+using Brickbound.Enemies;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Brickbound.Tests.Player;
 using Xunit;
@@ -31,7 +34,7 @@ namespace Brickbound.Tests.Enemies
         }
 
         /// <summary>Puts the player's feet at height <paramref name="feet"/> over x, moving at (vx, vy).</summary>
-        static void Hold(Brickbound.Player p, float x, float feet, float vx, float vy)
+        static void Hold(Brickbound.Hero.Player p, float x, float feet, float vx, float vy)
         {
             p.Transform.Position = new Vector3(x, feet, 0);
             p.controller.AddForce(new Vector2(vx, vy));
@@ -167,7 +170,7 @@ namespace Brickbound.Tests.Enemies
             return s;
         }
 
-        static Brickbound.Player PlayerFarAway() => TestLevels.PlayerAt(-9, 0);
+        static Brickbound.Hero.Player PlayerFarAway() => TestLevels.PlayerAt(-9, 0);
 
         [Fact]
         public void AStompedSnailSleepsAndWakesAfterFiveSecondsAtItsOwnSpeed()
@@ -247,9 +250,9 @@ namespace Brickbound.Tests.Enemies
         }
 
         [Theory]
-        [InlineData(Brickbound.Player.STATE.MUSHROOM)]
-        [InlineData(Brickbound.Player.STATE.FLOWER)]
-        public void AWalkingSnailTakesABigPlayersFormOnly(Brickbound.Player.STATE form)
+        [InlineData(Brickbound.Hero.Player.STATE.MUSHROOM)]
+        [InlineData(Brickbound.Hero.Player.STATE.FLOWER)]
+        public void AWalkingSnailTakesABigPlayersFormOnly(Brickbound.Hero.Player.STATE form)
         {
             var host = TestLevels.NewHost();
             TestLevels.Ground(-10, 30);
@@ -259,7 +262,7 @@ namespace Brickbound.Tests.Enemies
             int before = p.Health;
             p.Transform.Position = new Vector3(s.Transform.Position.X - 0.6f, 0, 0);
             host.Step();
-            Assert.Equal(Brickbound.Player.STATE.NORMAL, p.currentState);
+            Assert.Equal(Brickbound.Hero.Player.STATE.NORMAL, p.currentState);
             Assert.Equal(before, p.Health);
             Assert.Equal(Snail.STATE.WALKING, s.currentState);
         }

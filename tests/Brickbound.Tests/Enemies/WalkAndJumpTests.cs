@@ -1,6 +1,8 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Enemies;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Brickbound.Tests.Player;
 using Xunit;

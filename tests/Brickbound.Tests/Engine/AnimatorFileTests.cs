@@ -141,8 +141,8 @@ controller Walker
         {
             var world = World.Create();
             using var log = new LogRecorder();
-            Brickbound.GameSetup.LoadSprites(world, Assets);
-            Brickbound.GameSetup.LoadAnimators(world, Assets);
+            Brickbound.Core.GameSetup.LoadSprites(world, Assets);
+            Brickbound.Core.GameSetup.LoadAnimators(world, Assets);
             Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info && (l.Message.StartsWith("Animators ") || l.Message.StartsWith("Sprite")));
             foreach (var name in new[] { "Player", "LandingDust", "BulletBurst", "PlayerBullet" })
                 Assert.True(world.Rendering.Controllers.ContainsKey(name), name);
@@ -155,8 +155,8 @@ controller Walker
         public void The_player_has_one_look_layer_per_form_choosing_from_the_same_parameters(int index, string look, float weight)
         {
             var world = World.Create();
-            Brickbound.GameSetup.LoadSprites(world, Assets);
-            Brickbound.GameSetup.LoadAnimators(world, Assets);
+            Brickbound.Core.GameSetup.LoadSprites(world, Assets);
+            Brickbound.Core.GameSetup.LoadAnimators(world, Assets);
             var c = world.Rendering.Controllers["Player"];
             Assert.Equal("Grounded:Bool Diving:Bool Die:Bool Speed:Float",
                 string.Join(" ", Array.ConvertAll(c.Parameters, p => p.Name + ":" + p.Type)));
@@ -184,8 +184,8 @@ controller Walker
         public void Each_effect_plays_four_frames_at_twelve_a_second(string name, string prefix, StatePlayback playback)
         {
             var world = World.Create();
-            Brickbound.GameSetup.LoadSprites(world, Assets);
-            Brickbound.GameSetup.LoadAnimators(world, Assets);
+            Brickbound.Core.GameSetup.LoadSprites(world, Assets);
+            Brickbound.Core.GameSetup.LoadAnimators(world, Assets);
             var state = Assert.Single(Assert.Single(world.Rendering.Controllers[name].Layers).States);
             Assert.Equal(playback, state.Playback);
             Assert.Equal(12f, state.Clip.FramesPerSecond);

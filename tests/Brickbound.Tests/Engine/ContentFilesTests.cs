@@ -37,7 +37,7 @@ namespace Brickbound.Tests.Engine
             var host = new HeadlessHost();
             var files = new RecordingFiles();
             host.World.Files = files;
-            Brickbound.GameSetup.Install(host.World, Assets);
+            Brickbound.Core.GameSetup.Install(host.World, Assets);
             string root = Path.Combine(Assets, folder);
             var wanted = new List<string>(Directory.GetFiles(root, "*" + extension));
             if (folder == "sprites") wanted = new List<string> { Path.Combine(root, "sprites.txt") };

@@ -2,6 +2,7 @@ using System;
 using System.Collections;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Xunit;
 

@@ -163,11 +163,13 @@ namespace Brickbound.Tests.Engine
                 ["bind.dance"] = "Space",
                 ["touch_controls"] = "true",
             });
-            Assert.Equal(2, applied);
+            Assert.Equal(1, applied);
             Assert.Equal("W, pad:Y", input.Bindings.Describe(InputAction.Jump));
-            Assert.Equal("", input.Bindings.Describe(InputAction.Fire));
+            // an empty binding would leave the action without any control: it keeps its defaults
+            Assert.Equal("D, pad:X, pad:B", input.Bindings.Describe(InputAction.Fire));
             Assert.Equal("Escape, pad:B", input.Bindings.Describe(InputAction.Back));
-            Assert.Equal(2, log.Lines.FindAll(l => l.Level == LogLevel.Warning && l.Message.StartsWith("Settings: ")).Count);
+            Assert.Equal(3, log.Lines.FindAll(l => l.Level == LogLevel.Warning && l.Message.StartsWith("Settings: ")).Count);
+            Assert.Contains(log.Lines, l => l.Message == "Settings: bind.FIRE is empty: an action needs at least one key or button; it keeps its defaults.");
             Assert.Contains(log.Lines, l => l.Message.Contains("'Kettle'"));
             Assert.Contains(log.Lines, l => l.Message.Contains("'bind.dance'"));
             input.SetKey(Key.Space, true);

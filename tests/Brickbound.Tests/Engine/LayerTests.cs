@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Brickbound;
+using Brickbound.Core;
 using Brickbound.Platform;
 using Xunit;
 

@@ -120,12 +120,12 @@ namespace Brickbound.Tests.Engine
         public void The_shipped_tunes_stay_on_disk_and_read_back_as_their_files_samples()
         {
             var host = new HeadlessHost();
-            Brickbound.GameSetup.Install(host.World, Assets);
+            Brickbound.Core.GameSetup.Install(host.World, Assets);
             int tunes = 0;
             foreach (var clip in host.World.Sounds.Values)
             {
                 string path = Path.Combine(Assets, "sounds", clip.Name + ".wav");
-                bool large = new FileInfo(path).Length >= Brickbound.GameSetup.OnDiskFromBytes;
+                bool large = new FileInfo(path).Length >= Brickbound.Core.GameSetup.OnDiskFromBytes;
                 Assert.True(large == clip.OnDisk, $"{clip.Name}: on disk {clip.OnDisk}, file of {new FileInfo(path).Length} bytes");
                 if (!clip.OnDisk) continue;
                 tunes++;

@@ -1,4 +1,7 @@
 using Brickbound;
+using Brickbound.Core;
+using Brickbound.Flow;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Xunit;
 

@@ -1,5 +1,6 @@
 using System.Threading.Tasks;
 using Brickbound;
+using Brickbound.Core;
 using Brickbound.Platform;
 using Xunit;
 

@@ -1,3 +1,6 @@
+using Brickbound.Ads;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Xunit;
 
@@ -26,9 +29,9 @@ namespace Brickbound.Tests.Flow
             w.Tap(Key.Escape);
             Assert.False(Adverts.OnScreen);
             Assert.True(w.UI.gameOverPanel.ActiveSelf);        // still there, not left for home
-            Assert.Equal(GameScene.Name, w.World.Scenes.CurrentScene);
+            Assert.Equal(SceneNames.Game, w.World.Scenes.CurrentScene);
             w.Tap(Key.Escape);
-            Assert.Equal(UIManager.HomeSceneName, w.World.Scenes.CurrentScene);
+            Assert.Equal(SceneNames.Home, w.World.Scenes.CurrentScene);
         }
 
         [Fact]
@@ -81,6 +84,41 @@ namespace Brickbound.Tests.Flow
             w.Tap(Key.Escape);
             Assert.False(Adverts.OnScreen);
             Assert.True(w.UI.levelClearPanel.ActiveSelf);
+        }
+
+        // The last level's clear shows its advert first and the ending movie after it: the movie
+        // waits until the advert is closed (by the player, or by itself after its 3 s here), and
+        // nothing of the advert is left on the home menu the movie leads to.
+        [Theory]
+        [InlineData(true)]      // closed with Escape
+        [InlineData(false)]     // left to close by itself
+        public void TheEndingMovieWaitsForTheLastLevelsAdvert(bool closeByHand)
+        {
+            using var w = new FlowWorld(adverts: true);
+            w.Store.SetInt(SaveStore.Level, 40);
+            w.Start(40, goals: false);
+            w.Seconds(1);                                      // an advert has loaded
+            GameManager._gotCoin = 12;
+            w.UI.LevelClear();
+            w.Seconds(1.1f);
+            Assert.Equal(1, Service.Shown);
+            Assert.True(Adverts.OnScreen);
+            // The clear's saving does not wait for the advert.
+            Assert.Equal(12, w.Store.GetInt(SaveStore.Coin));
+            Assert.Equal(3, w.Store.GetInt(SaveStore.Star(40)));
+            w.Seconds(1);
+            Assert.DoesNotContain(w.Logs.Lines, l => l.Message.Contains("ending.mp4"));
+            Assert.Equal(SceneNames.Game, w.World.Scenes.CurrentScene);
+
+            if (closeByHand) w.Tap(Key.Escape);
+            else w.Seconds(2.1f);
+            w.Step(2);
+            Assert.Contains(w.Logs.Lines, l => l.Message.Contains("ending.mp4"));
+            Assert.Equal(SceneNames.Home, w.World.Scenes.CurrentScene);
+            Assert.False(Adverts.OnScreen);
+            Assert.Null(SceneObject.Find("HouseAdvert"));
+            Assert.Equal(40, w.Store.GetInt(SaveStore.Level));
+            Assert.Equal(40, w.Store.GetInt(SaveStore.CurrentLevel));
         }
     }
 }

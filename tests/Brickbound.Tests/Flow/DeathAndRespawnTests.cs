@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Xunit;
 
@@ -33,7 +35,7 @@ namespace Brickbound.Tests.Flow
             }
             Assert.True(Time.GameTime >= killedAt + wait - 1e-3f, "the player came back too early");
             Assert.Equal(FlowWorld.StartColumn, player.Transform.Position.X, 3);
-            Assert.Equal(Brickbound.Player.STATE.NORMAL, player.currentState);
+            Assert.Equal(Brickbound.Hero.Player.STATE.NORMAL, player.currentState);
             Assert.True(w.Camera.FollowsPlayer);
             Assert.Equal(player.MaxHealth, player.Health);
             Assert.Equal(LevelEnding.None, LevelFlow.Ending);

@@ -1,6 +1,11 @@
 using System;
 using System.IO;
 using System.Text;
+using Brickbound.Ads;
+using Brickbound.Core;
+using Brickbound.Flow;
+using Brickbound.Hero;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Brickbound.Tests.Level;
 
@@ -39,20 +44,20 @@ namespace Brickbound.Tests.Flow
             Host = new HeadlessHost(frame);
             // Settings belong to the world: set them on this one.
             GameSettings.TouchControls = false;
-            GameSettings.StartForm = Brickbound.Player.STATE.NORMAL;
+            GameSettings.StartForm = Brickbound.Hero.Player.STATE.NORMAL;
             GameSetup.Install(Host.World, Assets);
             System = new HeadlessSystem { DataPath = shippedLevels ? Assets : Folder, Platform = RuntimePlatform.LinuxPlayer };
             Host.World.System = System;
             AdsControl.Service = new HouseAdService { FailLoads = !adverts, LoadSeconds = 0.5f, ShowSeconds = 3f };
-            if (!Host.World.Scenes.Has(UIManager.HomeSceneName))
-                Host.World.Scenes.Register(UIManager.HomeSceneName, () => new SceneObject("HomeStandIn"));
+            if (!Host.World.Scenes.Has(SceneNames.Home))
+                Host.World.Scenes.Register(SceneNames.Home, () => new SceneObject("HomeStandIn"));
         }
 
         public World World => Host.World;
         public IIntStore Store => Host.World.Store;
         public UIManager UI => GameManager._UIManager;
         public LevelManager Manager => LevelManager.Instance;
-        public Brickbound.Player Player => SceneObject.FindWithTag("Player")?.GetComponent<Brickbound.Player>();
+        public Brickbound.Hero.Player Player => SceneObject.FindWithTag("Player")?.GetComponent<Brickbound.Hero.Player>();
         public CameraController Camera => CameraController.Instance;
 
         /// <summary>Writes the small level as level <paramref name="level"/>'s file.</summary>
@@ -106,7 +111,7 @@ namespace Brickbound.Tests.Flow
         {
             if (write) WriteLevel(level, goals);
             Store.SetInt(SaveStore.CurrentLevel, level);
-            World.Scenes.LoadNow(GameScene.Name);
+            World.Scenes.LoadNow(SceneNames.Game);
             beforeStart?.Invoke();
             Host.StepUntil(() => LevelLoader.Instance != null && LevelLoader.Instance.loadLevelDone, 30);
             Host.Step(2);

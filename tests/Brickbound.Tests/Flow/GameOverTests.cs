@@ -1,3 +1,6 @@
+using Brickbound.Ads;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Xunit;
 

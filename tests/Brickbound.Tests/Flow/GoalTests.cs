@@ -1,4 +1,7 @@
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Flow;
+using Brickbound.Objects;
 using Brickbound.Platform;
 using Xunit;
 

@@ -1,4 +1,6 @@
 using System;
+using Brickbound.Common;
+using Brickbound.Core;
 using Brickbound.Platform;
 using Xunit;
 

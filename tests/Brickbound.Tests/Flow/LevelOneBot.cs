@@ -2,6 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Text;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 
 namespace Brickbound.Tests.Flow
@@ -41,7 +43,7 @@ namespace Brickbound.Tests.Flow
             int airFrames = 0;
             for (int frame = 0; frame < maxFrames && LevelFlow.Ending != LevelEnding.LevelClear; frame++)
             {
-                var player = SceneObject.FindWithTag("Player")?.GetComponent<Brickbound.Player>();
+                var player = SceneObject.FindWithTag("Player")?.GetComponent<Brickbound.Hero.Player>();
                 bool right = frame >= 30;                      // stand still while the level is built
                 bool jump = false;
                 if (right && player != null && !player.IsDead)

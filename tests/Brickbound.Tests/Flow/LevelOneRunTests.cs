@@ -1,4 +1,6 @@
 using System;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Xunit;
 
@@ -13,7 +15,7 @@ namespace Brickbound.Tests.Flow
             using var w = new FlowWorld(shippedLevels: true, frame: LevelOneBot.DesktopFrame);
             w.Store.SetInt(SaveStore.Level, 1);
             w.Store.SetInt(SaveStore.CurrentLevel, 1);
-            w.World.Scenes.LoadNow(GameScene.Name);
+            w.World.Scenes.LoadNow(SceneNames.Game);
             var deaths = new System.Text.StringBuilder();
             string script = LevelOneBot.Play(w.Host, 120 * 60, deaths);
             Assert.True(LevelFlow.Ending == LevelEnding.LevelClear,

@@ -1,5 +1,7 @@
 using System.IO;
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Brickbound.Tests.Level;
 using Xunit;

@@ -1,4 +1,6 @@
 using System.Linq;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Xunit;
 
@@ -47,7 +49,7 @@ namespace Brickbound.Tests.Flow
             w.Store.SetInt(SaveStore.MoreTime, moreTime);
             w.WriteLevel(1);
             w.Store.SetInt(SaveStore.CurrentLevel, 1);
-            w.World.Scenes.LoadNow(GameScene.Name);
+            w.World.Scenes.LoadNow(SceneNames.Game);
             w.Step();
             Assert.Equal(first, w.UI.timerText.Text);
             Assert.True(w.UI.TimeLeft < start && w.UI.TimeLeft > start - 0.1f);
@@ -194,20 +196,6 @@ namespace Brickbound.Tests.Flow
 
         // ---- level clear ------------------------------------------------------------------------
 
-        [Theory]
-        [InlineData(225f, 300f, 3)]
-        [InlineData(224.9f, 300f, 2)]
-        [InlineData(150f, 300f, 2)]
-        [InlineData(149.9f, 300f, 1)]
-        [InlineData(400f, 300f, 3)]       // the extra time can leave more than the level's time
-        [InlineData(0f, 300f, 1)]
-        [InlineData(75f, 100f, 3)]
-        [InlineData(50f, 100f, 2)]
-        public void StarsFollowTheTimeLeft(float left, float max, int stars)
-        {
-            Assert.Equal(stars, UIManager.StarsFor(left, max));
-        }
-
         /// <summary>Clears level <paramref name="level"/> with "Level" at <paramref name="unlocked"/> and waits for the screen.</summary>
         static FlowWorld Clear(int level, int unlocked, int coins = 0)
         {
@@ -276,7 +264,7 @@ namespace Brickbound.Tests.Flow
             Assert.Equal(3, w.Store.GetInt(SaveStore.Star(40)));
             Assert.Contains(w.Logs.Lines, l => l.Message.Contains("ending.mp4"));
             w.Step();
-            Assert.Equal(UIManager.HomeSceneName, w.World.Scenes.CurrentScene);
+            Assert.Equal(SceneNames.Home, w.World.Scenes.CurrentScene);
             Assert.Equal(1f, Time.TimeScale);
         }
 
@@ -299,8 +287,9 @@ namespace Brickbound.Tests.Flow
             w.UI.Replay();
             w.Step();
             Assert.Equal(5, LevelLoader.Instance.currentLevel);
-            var saved = Assert.IsType<RunProgress>(w.Store).Saved;         // the replay is this run's choice only
+            var saved = w.Store;                                           // the replay is this run's choice only
             Assert.Equal(6, saved.GetInt(SaveStore.CurrentLevel));
+            Assert.Equal(5, Progress.Current.CurrentLevel);
             Assert.Equal(1f, Time.TimeScale);
 
             // Clearing the replayed level goes on from it as usual.
@@ -323,7 +312,7 @@ namespace Brickbound.Tests.Flow
             if (how == "Back") w.UI.Back(); else w.UI.QuitToHome();
             Assert.Equal(1f, Time.TimeScale);
             w.Step();
-            Assert.Equal(UIManager.HomeSceneName, w.World.Scenes.CurrentScene);
+            Assert.Equal(SceneNames.Home, w.World.Scenes.CurrentScene);
         }
     }
 }

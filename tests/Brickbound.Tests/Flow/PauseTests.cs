@@ -1,3 +1,5 @@
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Xunit;
 
@@ -110,7 +112,7 @@ namespace Brickbound.Tests.Flow
             w.Start();
             FinalScreen(w);
             w.Tap(Key.Escape);
-            Assert.Equal(UIManager.HomeSceneName, w.World.Scenes.CurrentScene);
+            Assert.Equal(SceneNames.Home, w.World.Scenes.CurrentScene);
             Assert.Equal(1f, Time.TimeScale);
         }
 
@@ -135,7 +137,7 @@ namespace Brickbound.Tests.Flow
             w.UI.LevelClear();
             w.Seconds(1.1f);
             w.Tap(Key.Escape);
-            Assert.Equal(UIManager.HomeSceneName, w.World.Scenes.CurrentScene);
+            Assert.Equal(SceneNames.Home, w.World.Scenes.CurrentScene);
         }
 
         [Fact]

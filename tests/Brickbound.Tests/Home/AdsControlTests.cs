@@ -1,5 +1,7 @@
 using System;
 using System.Collections.Generic;
+using Brickbound.Ads;
+using Brickbound.Core;
 using Brickbound.Platform;
 using Xunit;
 

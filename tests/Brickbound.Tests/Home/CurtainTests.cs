@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Xunit;
 

@@ -1,5 +1,7 @@
 using System;
 using System.IO;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Xunit;
 

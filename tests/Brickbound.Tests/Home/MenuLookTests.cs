@@ -1,4 +1,6 @@
 using System.Collections.Generic;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Xunit;
 

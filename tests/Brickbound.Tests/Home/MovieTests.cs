@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Xunit;
 
@@ -30,6 +32,23 @@ namespace Brickbound.Tests.Home
         public static byte[] Picture(byte shade) => new byte[] { shade, shade, shade, 255, shade, shade, shade, 255 };
     }
 
+    /// <summary>A folder of its own for one test, removed afterwards.</summary>
+    sealed class TempFolder : IDisposable
+    {
+        public readonly string Path;
+
+        public TempFolder(string prefix)
+        {
+            Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Path);
+        }
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Path, true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>Playing a movie: the pictures in time, the end, a cancel, and every way it can fail without hanging.</summary>
     public class MovieTests
     {
@@ -39,8 +58,13 @@ namespace Brickbound.Tests.Home
         {
             int finished = 0;
             var p = MoviePlayback.Start("test.mp4", () => (source, error), () => finished++);
+            WaitForOpen(p);
             return (p, () => finished);
         }
+
+        // The source is opened on a worker; these tests look at what follows once it is back.
+        static void WaitForOpen(MoviePlayback p) =>
+            Assert.True(System.Threading.SpinWait.SpinUntil(() => p.OpenReturned, 30000), "the source was never opened");
 
         [Theory]
         [InlineData("no-such-decoder-program", true)]
@@ -55,7 +79,13 @@ namespace Brickbound.Tests.Home
                 var d = MovieDecoder.Open(path, program, out string error);
                 return (d, error);
             }, () => finished++);
-            Assert.Null(playback);
+            WaitForOpen(playback);
+            Assert.Equal(0, finished);                    // told on the game's own frame, not from the worker
+            playback.Update(1 / 60.0, false);
+            Assert.True(playback.IsDone);
+            Assert.Null(playback.Source);
+            Assert.Equal(1, finished);
+            playback.Update(1 / 60.0, false);
             Assert.Equal(1, finished);
             var errors = logs.Lines.FindAll(l => l.Level == LogLevel.Error);
             Assert.Single(errors);
@@ -123,6 +153,81 @@ namespace Brickbound.Tests.Home
             playback.Update(0.1, false);
             Assert.Equal(1, finished());
             Assert.Contains(logs.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("bad data"));
+        }
+
+        [Fact]
+        public void A_decoder_that_never_starts_is_given_up_while_the_frames_go_on()
+        {
+            using var logs = new LogRecorder();
+            using var gate = new System.Threading.ManualResetEventSlim(false);
+            var late = new ScriptedMovie();
+            int finished = 0;
+            var playback = MoviePlayback.Start("ending.mp4", () => { gate.Wait(); return (late, null); }, () => finished++);
+            // 599 frames of 1/60 s are 9.98 s: every one comes back at once and the movie still waits.
+            int frames = 0;
+            for (; frames < 599; frames++) playback.Update(1 / 60.0, false);
+            Assert.Equal(599, frames);
+            Assert.False(playback.IsDone);
+            Assert.Null(playback.Frame);
+            Assert.Equal(0, finished);
+            playback.Update(1 / 30.0, false);             // 10.01 s
+            Assert.True(playback.IsDone);
+            Assert.Equal(1, finished);
+            var error = Assert.Single(logs.Lines.FindAll(l => l.Level == LogLevel.Error));
+            Assert.Contains("did not start within 10 s", error.Message);
+            // The decoder that comes back after all is closed, not left running.
+            gate.Set();
+            Assert.True(System.Threading.SpinWait.SpinUntil(() => late.Disposed == 1, 30000));
+            playback.Update(1 / 60.0, false);
+            Assert.Equal(1, finished);
+        }
+
+        [Fact]
+        public void A_cancel_while_the_decoder_starts_ends_the_movie_and_closes_it_later()
+        {
+            using var gate = new System.Threading.ManualResetEventSlim(false);
+            var late = new ScriptedMovie();
+            int finished = 0;
+            var playback = MoviePlayback.Start("ending.mp4", () => { gate.Wait(); return (late, null); }, () => finished++);
+            playback.Update(0.5, false);
+            playback.Update(0.1, true);
+            Assert.True(playback.IsDone);
+            Assert.Equal(1, finished);
+            gate.Set();
+            Assert.True(System.Threading.SpinWait.SpinUntil(() => late.Disposed == 1, 30000));
+        }
+
+        [Fact]
+        public void A_named_pipe_or_a_folder_in_the_movies_place_is_refused_before_the_decoder_starts()
+        {
+            if (OperatingSystem.IsWindows()) return;
+            using var temp = new TempFolder("brickbound-movie-");
+            string dir = temp.Path;
+            string pipe = Path.Combine(dir, "ending.mp4");
+            var mk = System.Diagnostics.Process.Start("mkfifo", pipe);
+            mk.WaitForExit();
+            Assert.Equal(0, mk.ExitCode);
+            // "no-such-decoder-program": had the check let the pipe through, the error would be about the program.
+            Assert.Null(MovieDecoder.Open(pipe, "no-such-decoder-program", out string error));
+            Assert.Equal($"the movie file {pipe} is a named pipe, not a regular file", error);
+            Assert.Null(MovieDecoder.Open(dir, "no-such-decoder-program", out error));
+            Assert.Equal($"the movie file {dir} is a folder, not a file", error);
+        }
+
+        [Fact]
+        public void A_probe_that_never_answers_is_stopped_by_its_guard()
+        {
+            if (OperatingSystem.IsWindows()) return;
+            using var temp = new TempFolder("brickbound-movie-");
+            string dir = temp.Path;
+            // A probe that prints a little, then hangs with its output open.
+            string probe = Path.Combine(dir, "ffprobe");
+            File.WriteAllText(probe, "#!/bin/sh\necho codec_type=video\nexec sleep 60\n");
+            File.SetUnixFileMode(probe, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            string movie = Path.Combine(dir, "ending.mp4");
+            File.WriteAllBytes(movie, new byte[] { 0, 0, 0, 24 });
+            Assert.Null(MovieDecoder.Open(movie, Path.Combine(dir, "ffmpeg"), 0.5, out string error));
+            Assert.Equal("ffprobe did not answer within 0.5 s", error);
         }
 
         [Fact]

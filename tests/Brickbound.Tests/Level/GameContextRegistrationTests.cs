@@ -1,3 +1,6 @@
+using Brickbound.Core;
+using Brickbound.Flow;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Xunit;
 

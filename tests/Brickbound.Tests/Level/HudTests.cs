@@ -1,5 +1,8 @@
 using System;
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Flow;
+using Brickbound.Hero;
 using Brickbound.Platform;
 using Xunit;
 
@@ -211,6 +214,29 @@ namespace Brickbound.Tests.Level
             Assert.Equal(ui.highColor, ui.fireButton.Color);
             _host.Step(100);
             Assert.Equal(ui.highColor, ui.fireButton.Color);
+        }
+
+        // A new flower in the middle of the blink starts the blink again from its beginning: the
+        // first one stops, so the two never take turns with the colour. Frames are 0.05 s, phases
+        // 0.1 s: frame k after the second flower is red when k / 2 is odd, until k = 60 (3 s), and
+        // highlighted from then on. Two blinks a quarter-phase apart would cut phases short.
+        [Theory]
+        [InlineData(21)]        // 1.05 s in, half-way through a highlighted phase
+        [InlineData(25)]        // 1.25 s in, half-way through a red phase
+        public void ASecondFlowerStartsTheBlinkAgain(int framesIntoBlink)
+        {
+            var ui = BuildHud(touch: true);
+            _host.Step();
+            ui.BlinkFireButton();
+            _host.Step(framesIntoBlink);
+            ui.BlinkFireButton();
+            Assert.Equal(ui.highColor, ui.fireButton.Color);
+            for (int k = 1; k <= 80; k++)
+            {
+                _host.Step();
+                bool red = k < 60 && (k / 2) % 2 == 1;
+                Assert.True(ui.fireButton.Color == (red ? ui.redColor : ui.highColor), $"frame {k}: {ui.fireButton.Color}");
+            }
         }
 
         [Fact]

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Brickbound.Core;
 using Brickbound.Platform;
 using Xunit;
 
@@ -192,14 +193,14 @@ namespace Brickbound.Tests.Level
         {
             using var w = new LevelTestWorld();
             bool homeBuilt = false;
-            w.World.Scenes.Register(LevelErrorPanel.HomeScene, () => homeBuilt = true);
+            w.World.Scenes.Register(SceneNames.Home, () => homeBuilt = true);
             w.Load(1, Fixture("negative-height.tmx"));
             w.Host.Step(5);
             var panel = w.UI.errorPanel.GetComponent<LevelErrorPanel>();
             Assert.Equal(LevelErrorPanel.HomeLabel, panel.backLabel.Text);
             Press(w, panel.backButton, escape);
             Assert.True(homeBuilt);
-            Assert.Equal(LevelErrorPanel.HomeScene, Scenes.Current);
+            Assert.Equal(SceneNames.Home, Scenes.Current);
             Assert.False(w.System.QuitRequested);
         }
 

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Brickbound.Core;
 using Brickbound.Platform;
 using Xunit;
 

@@ -2,6 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Text;
+using Brickbound.Flow;
+using Brickbound.Objects;
 using Brickbound.Platform;
 using Brickbound.Tests.Flow;
 using Xunit;
@@ -9,7 +11,7 @@ using Xunit;
 namespace Brickbound.Tests.Level
 {
     /// <summary>
-    /// The pieces the level designer builds levels from, each at the edge of what the level checker
+    /// The pieces levels are drawn with, each at the edge of what the level checker
     /// allows, played headless in the real "Game" scene by a player that only runs right and jumps
     /// at edges and walls (and a little early at that): each is crossed and the castle beyond it
     /// reached. A wall higher than a jump with nothing to help is not.

@@ -3,6 +3,9 @@ using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
 using System.Text;
+using Brickbound.Core;
+using Brickbound.Flow;
+using Brickbound.Objects;
 using Brickbound.Platform;
 using Brickbound.Tests.Flow;
 using Xunit;
@@ -38,7 +41,7 @@ namespace Brickbound.Tests.Level
             File.WriteAllText(Path.Combine(w.Folder, "StreamingAssets", $"Level{n}.tmx"), map);
             w.Store.SetInt(SaveStore.Level, n);
             w.Store.SetInt(SaveStore.CurrentLevel, n);
-            w.World.Scenes.LoadNow(GameScene.Name);
+            w.World.Scenes.LoadNow(SceneNames.Game);
             Play(w, 150 * 60);
             Assert.True(LevelFlow.Ending == LevelEnding.LevelClear,
                 $"level {n}: {LevelFlow.Ending}, the player at {w.Player?.Transform.Position}");
@@ -58,7 +61,7 @@ namespace Brickbound.Tests.Level
             File.WriteAllText(Path.Combine(w.Folder, "StreamingAssets", $"Level{n}.tmx"), WithoutEnemies(tmx, 465));
             w.Store.SetInt(SaveStore.Level, n);
             w.Store.SetInt(SaveStore.CurrentLevel, n);
-            w.World.Scenes.LoadNow(GameScene.Name);
+            w.World.Scenes.LoadNow(SceneNames.Game);
             Play(w, 120 * 60, () => w.Player is { IsDead: false } p && p.controller.State.IsGrounded && p.Transform.Position.X > spawner - 8);
             var player = w.Player;
             Assert.True(player != null && !player.IsDead && player.Transform.Position.X > spawner - 8,
@@ -112,7 +115,7 @@ namespace Brickbound.Tests.Level
                         rides.Add(new Ride { Path = pm, MinLeft = x0 + min, MaxLeft = x0 + max });
                     }
                 }
-                var player = SceneObject.FindWithTag("Player")?.GetComponent<Brickbound.Player>();
+                var player = SceneObject.FindWithTag("Player")?.GetComponent<Brickbound.Hero.Player>();
                 bool right = frame >= 30, left = false, jump = false;
                 if (right && player != null && !player.IsDead)
                 {

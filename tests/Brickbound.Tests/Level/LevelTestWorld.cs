@@ -2,6 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Text;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 
 namespace Brickbound.Tests.Level

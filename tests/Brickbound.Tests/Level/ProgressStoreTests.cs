@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Text;
 using System.Threading.Tasks;
+using Brickbound.Core;
 using Brickbound.Platform;
 using Xunit;
 
@@ -236,10 +237,96 @@ namespace Brickbound.Tests.Level
             }
         }
 
+        // ---- several keys at once ----------------------------------------------------------------
+
+        static KeyValuePair<string, int> Change(string key, int value) => new KeyValuePair<string, int>(key, value);
+
+        [Fact]
+        public void SetIntsStoresEveryKeyAndTheNextRunReadsThem()
+        {
+            var store = new FileIntStore(_files.File);
+            store.SetInt("Coin", 40);
+            store.SetInts(new[] { Change("Star7", 3), Change("Level", 8), Change("CurrentLevel", 8), Change("Coin", 55) });
+            var lines = File.ReadAllText(_files.File).Split('\n');
+            Assert.Equal(new[] { FileIntStore.Header, "Coin 55", "CurrentLevel 8", "Level 8", "Star7 3" }, lines[..5]);
+            Assert.StartsWith("end 4 ", lines[5]);
+            var again = new FileIntStore(_files.File);
+            Assert.Equal(55, again.GetInt("Coin"));
+            Assert.Equal(8, again.GetInt("Level"));
+            Assert.Equal(3, again.GetInt("Star7"));
+            Assert.Null(again.MovedAsidePath);
+        }
+
+        [Fact]
+        public void SetIntsNamingAKeyTwiceKeepsTheLastValue()
+        {
+            var store = new FileIntStore(_files.File);
+            store.SetInts(new[] { Change("Coin", 5), Change("Life", 3), Change("Coin", 9) });
+            Assert.Equal(9, store.GetInt("Coin"));
+            Assert.Equal(9, new FileIntStore(_files.File).GetInt("Coin"));
+            Assert.Equal(3, new FileIntStore(_files.File).GetInt("Life"));
+        }
+
+        [Fact]
+        public void SetIntsWithANullKeyChangesNothing()
+        {
+            var store = new FileIntStore(_files.File);
+            store.SetInt("Coin", 7);
+            byte[] before = File.ReadAllBytes(_files.File);
+            Assert.Throws<ArgumentException>(() => store.SetInts(new[] { Change("Coin", 8), Change(null, 1) }));
+            Assert.Throws<ArgumentNullException>(() => store.SetInts(null));
+            Assert.Equal(7, store.GetInt("Coin"));
+            Assert.Equal(before, File.ReadAllBytes(_files.File));
+        }
+
+        [Fact]
+        public void SetIntsOfNothingWritesNoFile()
+        {
+            var store = new FileIntStore(_files.File);
+            store.SetInts(Array.Empty<KeyValuePair<string, int>>());
+            Assert.False(File.Exists(_files.File));
+        }
+
+        [Fact]
+        public void SetIntsIsOneWriteSoAFailedOneIsOneErrorLine()
+        {
+            // Three keys, one attempt at the file: one error, and every value kept for this run.
+            File.WriteAllText(Path.Combine(_files.Folder, "brickbound"), "not a folder");
+            using var log = new LogRecorder();
+            var store = new FileIntStore(_files.File);
+            store.SetInts(new[] { Change("Star3", 2), Change("Level", 4), Change("Coin", 90) });
+            int errors = 0;
+            foreach (var l in log.Lines) if (l.Level == LogLevel.Error) errors++;
+            Assert.Equal(1, errors);
+            Assert.Equal(2, store.GetInt("Star3"));
+            Assert.Equal(4, store.GetInt("Level"));
+            Assert.Equal(90, store.GetInt("Coin"));
+        }
+
+        [Fact]
+        public void SetIntsThroughTheRunningWorld()
+        {
+            World.Create();
+            World.Current.Store = new FileIntStore(_files.File);
+            Store.SetInts(new[] { Change("Level", 2), Change("Star1", 1) });
+            Assert.Equal(2, Store.GetInt("Level"));
+            Assert.Equal(1, new FileIntStore(_files.File).GetInt("Star1"));
+        }
+
         // ---- killed in the middle of writing ------------------------------------------------------
 
         [Fact]
-        public void WriterKilledAtAnyMomentLeavesTheOldOrTheNewFile()
+        public void WriterKilledAtAnyMomentLeavesTheOldOrTheNewFile() =>
+            KillWriterAtRandomMoments("loop", new[] { "Counter" });
+
+        [Fact]
+        public void WriterOfSeveralKeysKilledAtAnyMomentLeavesThemAllOldOrAllNew() =>
+            KillWriterAtRandomMoments("loopall", new[] { "Star9", "Level", "CurrentLevel", "Coin" });
+
+        // A child stores 1, 2, 3 ... under every key of keys (all of them at once) and is killed
+        // at a random moment; the file must then hold one value for all the keys, the last one
+        // the child reported or the one it was writing, and every other key untouched.
+        void KillWriterAtRandomMoments(string mode, string[] keys)
         {
             const int Fill = 150;
             var random = new Random(20240611);
@@ -248,7 +335,7 @@ namespace Brickbound.Tests.Level
             while (runs < 40 && watch.Elapsed.TotalSeconds < 15)
             {
                 runs++;
-                using var child = StoreTestFiles.StartWriter(_files.File, "loop", "Counter", Fill.ToString());
+                using var child = StoreTestFiles.StartWriter(_files.File, mode, string.Join(",", keys), Fill.ToString());
                 string ready = child.StandardOutput.ReadLine();
                 Assert.StartsWith("ready ", ready);
                 int acknowledged = int.Parse(ready.Substring(6));
@@ -270,9 +357,10 @@ namespace Brickbound.Tests.Level
                 var store = new FileIntStore(_files.File);
                 Assert.Null(store.MovedAsidePath);
                 Assert.Empty(log.Lines);
-                int value = store.GetInt("Counter");
+                int value = store.GetInt(keys[0]);
                 Assert.True(value == acknowledged || value == acknowledged + 1,
                     $"run {runs}: stored {value}, last acknowledged {acknowledged}");
+                foreach (var key in keys) Assert.True(store.GetInt(key) == value, $"run {runs}: {key} holds {store.GetInt(key)}, {keys[0]} {value}");
                 for (int i = 0; i < Fill; i++) Assert.Equal(i, store.GetInt("Fill" + i));
                 Assert.Empty(_files.FilesNextToStore("progress.txt.tmp-*"));
             }

@@ -1,6 +1,10 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Brickbound.Core;
+using Brickbound.Enemies;
+using Brickbound.Flow;
+using Brickbound.Objects;
 using Brickbound.Platform;
 using Brickbound.Tests.Flow;
 using Xunit;
@@ -28,7 +32,7 @@ namespace Brickbound.Tests.Level
             using var w = new FlowWorld(shippedLevels: true);
             w.Store.SetInt(SaveStore.Level, n);
             w.Store.SetInt(SaveStore.CurrentLevel, n);
-            w.World.Scenes.LoadNow(GameScene.Name);
+            w.World.Scenes.LoadNow(SceneNames.Game);
             w.Host.StepUntil(() => LevelLoader.Instance != null && LevelLoader.Instance.loadLevelDone, 30);
             Assert.True(LevelLoader.Instance.loadLevelDone, $"level {n} was not built");
             w.Seconds(1.2f);

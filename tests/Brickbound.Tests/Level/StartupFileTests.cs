@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.IO;
 using System.Text;
 using System.Threading.Tasks;
+using Brickbound.Core;
 using Brickbound.Platform;
 using Xunit;
 
@@ -144,7 +145,8 @@ namespace Brickbound.Tests.Level
         {
             MakeOdd(_files.File, Odd.Folder);
             var host = new HeadlessHost(1f / 60f);
-            host.World.Store = RunProgress.ForStart(new FileIntStore(_files.File), 0);   // as the desktop program opens it
+            host.World.Store = new FileIntStore(_files.File);                           // as the desktop program opens it
+            Progress.StartRun(0, tryOut: false);
             var notice = ProgressNotice.ShowIfNeeded(host.World);
             Assert.NotNull(notice);
             host.Step();

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Numerics;
+using Brickbound.Core;
 using Brickbound.Platform;
 using Xunit;
 

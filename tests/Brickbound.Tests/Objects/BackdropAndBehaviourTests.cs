@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Objects;
 using Brickbound.Platform;
 using Brickbound.Tests.Player;
 using Xunit;
@@ -80,6 +82,27 @@ namespace Brickbound.Tests.Objects
             var view = Camera.Main.ViewBounds;
             var b = manager.layerBg.Bounds;
             Assert.True(b.Min.X <= view.Min.X && b.Max.X >= view.Max.X && b.Min.Y <= view.Min.Y && b.Max.Y >= view.Max.Y);
+        }
+
+        // The view is 426 x 240 pixels at 16 a unit: 26.625 x 15 units. Every sky picture is
+        // 432 x 240 pixels, 27 x 15 units, so it is stretched to 26.625 / 27 + 0.1 = 1.08611 across
+        // and 15 / 15 + 0.1 = 1.1 up, and reaches 29.325 x 16.5 units.
+        [Theory]
+        [InlineData(5)]
+        [InlineData(25)]
+        [InlineData(30)]
+        public void TheGameSceneStretchesTheSkyOfEveryTheme(int level)
+        {
+            var host = NewHost();
+            host.World.Store.SetInt(SaveStore.CurrentLevel, level);
+            host.World.Scenes.LoadNow("Game");
+            host.Step(2);
+            var sky = ((BackgroundManager)GameManager._background).layerBg;
+            Assert.Equal(1.08611f, sky.Transform.LocalScale.X, 4);
+            Assert.Equal(1.1f, sky.Transform.LocalScale.Y, 4);
+            Assert.Equal(1f, sky.Transform.LocalScale.Z);
+            Assert.Equal(29.325f, sky.Bounds.Size.X, 3);
+            Assert.Equal(16.5f, sky.Bounds.Size.Y, 3);
         }
 
         [Fact]

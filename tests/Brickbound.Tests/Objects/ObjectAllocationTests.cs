@@ -1,5 +1,7 @@
 using System;
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Brickbound.Tests.Player;
 using Xunit;

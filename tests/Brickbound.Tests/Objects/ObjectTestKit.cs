@@ -1,6 +1,10 @@
 using System;
 using System.IO;
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Enemies;
+using Brickbound.Movement;
+using Brickbound.Objects;
 using Brickbound.Platform;
 using Brickbound.Tests.Player;
 

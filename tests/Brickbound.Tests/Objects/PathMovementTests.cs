@@ -1,5 +1,8 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Movement;
+using Brickbound.Objects;
 using Brickbound.Platform;
 using Brickbound.Tests.Player;
 using Xunit;

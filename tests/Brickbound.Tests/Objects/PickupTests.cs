@@ -1,4 +1,7 @@
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Flow;
+using Brickbound.Objects;
 using Brickbound.Platform;
 using Brickbound.Tests.Player;
 using Xunit;
@@ -63,14 +66,14 @@ namespace Brickbound.Tests.Objects
 
             player.Transform.Position = flower.Transform.Position - new Vector3(0, 0.4f, 0);
             host.Step();
-            Assert.Equal(Brickbound.Player.STATE.FLOWER, player.currentState);
+            Assert.Equal(Brickbound.Hero.Player.STATE.FLOWER, player.currentState);
             Assert.False(flower.SceneObject.ActiveSelf);
 
             for (int i = 1; i <= 2; i++)
             {
                 player.Transform.Position = mushroom.Transform.Position - new Vector3(0, 0.4f, 0);
                 host.Step();
-                Assert.Equal(Brickbound.Player.STATE.MUSHROOM, player.currentState);
+                Assert.Equal(Brickbound.Hero.Player.STATE.MUSHROOM, player.currentState);
                 Assert.Equal(hearts + 1, GameManager._heart);
                 Assert.False(mushroom.SceneObject.ActiveSelf);
             }

@@ -1,5 +1,7 @@
 using System.Collections.Generic;
 using System.IO;
+using Brickbound.Enemies;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Brickbound.Tests.Flow;
 using Brickbound.Tests.Window;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Objects;
 using Brickbound.Platform;
 using Brickbound.Tests.Player;
 using Xunit;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Brickbound.Tests.Player;
 using Xunit;

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Brickbound.Core;
 using Brickbound.Platform;
 using Brickbound.Tests.Window;
 using Xunit;

@@ -1,3 +1,4 @@
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Brickbound.Tests.Flow;
 using Brickbound.Tests.Home;

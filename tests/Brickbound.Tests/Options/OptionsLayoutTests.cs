@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Brickbound.Tests.Flow;
 using Brickbound.Tests.Home;

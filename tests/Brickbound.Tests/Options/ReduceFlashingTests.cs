@@ -1,4 +1,7 @@
 using System.Collections.Generic;
+using Brickbound.Common;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Xunit;
 using static Brickbound.Tests.Player.TestLevels;
@@ -12,7 +15,7 @@ namespace Brickbound.Tests.Options
     /// </summary>
     public class ReduceFlashingTests
     {
-        static Brickbound.Player GroundedPlayer(HeadlessHost host)
+        static Brickbound.Hero.Player GroundedPlayer(HeadlessHost host)
         {
             Ground(-30, 60);
             var p = PlayerAt(0, 0.5f);

@@ -1,5 +1,7 @@
 using System;
 using System.IO;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Brickbound.Tests.Window;
 using Xunit;
@@ -19,21 +21,6 @@ namespace Brickbound.Tests.Options
             try { Directory.Delete(_folder, true); } catch (IOException) { }
         }
 
-        [Fact]
-        public void WritesAreSeenThisRunAndNoneReachesTheSavedStore()
-        {
-            var saved = new MemoryIntStore();
-            saved.SetInt(SaveStore.Coin, 50);
-            var run = new TryOutProgress(saved);
-            Assert.Equal(50, run.GetInt(SaveStore.Coin));
-            foreach (var key in new[] { "Star3", SaveStore.Level, SaveStore.CurrentLevel, SaveStore.Life, SaveStore.MoreTime, SaveStore.Coin })
-                run.SetInt(key, 9);
-            Assert.Equal(9, run.GetInt(SaveStore.Coin));
-            Assert.True(run.HasKey("Star3"));
-            Assert.Equal(50, saved.GetInt(SaveStore.Coin));
-            Assert.False(saved.HasKey("Star3") || saved.HasKey(SaveStore.Level) || saved.HasKey(SaveStore.Life));
-        }
-
         /// <summary>Level 1's own map, played with --map and finished at its castle gate by
         /// scripted keys: the clear shows, but no star, unlock or coin reaches the progress file.</summary>
         [WindowFact]
@@ -45,7 +32,7 @@ namespace Brickbound.Tests.Options
             {
                 w.Store.SetInt(SaveStore.Level, 1);
                 w.Store.SetInt(SaveStore.CurrentLevel, 1);
-                w.World.Scenes.LoadNow(GameScene.Name);
+                w.World.Scenes.LoadNow(SceneNames.Game);
                 script = Brickbound.Tests.Flow.LevelOneBot.Play(w.Host, 120 * 60);
                 Assert.Equal(LevelEnding.LevelClear, LevelFlow.Ending);
                 frames = (int)Time.FrameCount;

@@ -2,6 +2,9 @@ using System;
 using System.IO;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Common;
+using Brickbound.Core;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Xunit;
 using static Brickbound.Tests.Player.TestLevels;
@@ -73,7 +76,7 @@ namespace Brickbound.Tests.Player
             Box(-5, 0, 1, 6, "Wall");
             Box(22, 0, 1, 6, "Wall");
             CameraBuilder.Build();
-            var p = SceneObject.Instantiate(World.Current.Templates.Find("Player"), Vector3.Zero).GetComponent<Brickbound.Player>();
+            var p = SceneObject.Instantiate(World.Current.Templates.Find("Player"), Vector3.Zero).GetComponent<Brickbound.Hero.Player>();
             World.Current.EndBuild();
             host.Step(10);
             p.GetFlower();

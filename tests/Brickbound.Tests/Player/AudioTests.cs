@@ -1,5 +1,6 @@
 using System;
 using Brickbound;
+using Brickbound.Core;
 using Brickbound.Platform;
 using Xunit;
 using static Brickbound.Tests.Player.TestLevels;

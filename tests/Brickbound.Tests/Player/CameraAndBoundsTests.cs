@@ -1,6 +1,9 @@
 using System;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Core;
+using Brickbound.Flow;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Xunit;
 using static Brickbound.Tests.Player.TestLevels;

@@ -1,5 +1,6 @@
 using System;
 using Brickbound;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Xunit;
 using static Brickbound.Tests.Player.TestLevels;

@@ -2,6 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Core;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Xunit;
 using static Brickbound.Tests.Player.TestLevels;

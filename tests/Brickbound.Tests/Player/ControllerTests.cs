@@ -2,6 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Core;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Xunit;
 using static Brickbound.Tests.Player.TestLevels;
@@ -674,6 +676,31 @@ namespace Brickbound.Tests.Player
             Assert.False(body.State.HasCollisions);
             Assert.False(body.State.IsGrounded);
             Assert.Same(floor, body.StandingOn);    // the last thing stood on is still reported
+        }
+
+        [Fact]
+        public void CollisionsTurnedOnAgainForgetWhatTheBodyStoodOnBefore()
+        {
+            var host = NewHost();
+            var ledge = Box(-2, -1, 4, 1, "Ledge");
+            Ground(8, 14);
+            var body = Body(0, 0);
+            Settle(host, body);
+            Assert.Same(ledge, body.StandingOn);
+            body.HandleCollisions = false;
+            host.Step(5);
+            // Meanwhile the ledge jumps 6 units up, and the body is put back on the ground far away.
+            ledge.Transform.Position = new Vector3(-2, 5, 0);
+            body.HandleCollisions = true;
+            Assert.Null(body.StandingOn);
+            body.Transform.Position = new Vector3(10, 0, 0);
+            body.SetVerticalForce(0);
+            host.Step();
+            // Not carried 6 units up with the ledge: it stands on the ground where it was put.
+            Assert.Equal(0f, body.Transform.Position.Y, 3);
+            Assert.Equal(10f, body.Transform.Position.X, 3);
+            Assert.Equal("Tile", body.StandingOn.Name);
+            Assert.Equal(Vector3.Zero, body.PlatformVelocity);
         }
 
         [Fact]

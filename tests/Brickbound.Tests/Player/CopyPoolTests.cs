@@ -3,6 +3,11 @@ using System.IO;
 using System.Linq;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Common;
+using Brickbound.Core;
+using Brickbound.Enemies;
+using Brickbound.Hero;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Xunit;
 using static Brickbound.Tests.Player.TestLevels;
@@ -23,7 +28,7 @@ namespace Brickbound.Tests.Player
         }
 
         /// <summary>What one frame shows of every shot and effect in play, and of the hero.</summary>
-        static string Look(Brickbound.Player p)
+        static string Look(Brickbound.Hero.Player p)
         {
             var seen = new List<string>();
             foreach (var o in World.Current.Objects)
@@ -56,7 +61,7 @@ namespace Brickbound.Tests.Player
             Box(-8, 0, 1, 4, "Wall");
             Box(8, 0, 1, 4, "Wall");
             CameraBuilder.Build();
-            var p = SceneObject.Instantiate(World.Current.Templates.Find("Player"), Vector3.Zero).GetComponent<Brickbound.Player>();
+            var p = SceneObject.Instantiate(World.Current.Templates.Find("Player"), Vector3.Zero).GetComponent<Brickbound.Hero.Player>();
             World.Current.EndBuild();
             p.DamageEffect = World.Current.Templates.Find("LandingDust");
             host.Step(30);

@@ -1,6 +1,10 @@
 using System;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Core;
+using Brickbound.Flow;
+using Brickbound.Hero;
+using Brickbound.Movement;
 using Brickbound.Platform;
 using Xunit;
 using static Brickbound.Tests.Player.TestLevels;
@@ -14,7 +18,7 @@ namespace Brickbound.Tests.Player
         static readonly Color High = new Color(1, 0.8f, 0.2f, 1);
         static readonly Color Red = Color.Red;
 
-        static (Brickbound.Player Player, UIManager UI, CameraController Cam) Level(HeadlessHost host, int hearts)
+        static (Brickbound.Hero.Player Player, UIManager UI, CameraController Cam) Level(HeadlessHost host, int hearts)
         {
             World.Current.BeginBuild();
             Ground(-10, 40);

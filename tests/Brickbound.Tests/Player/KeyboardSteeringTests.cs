@@ -10,7 +10,7 @@ namespace Brickbound.Tests.Player
     /// <summary>Steering from the arrow keys: letting go, and turning back either way.</summary>
     public class KeyboardSteeringTests
     {
-        static Brickbound.Player GroundedPlayer(HeadlessHost host)
+        static Brickbound.Hero.Player GroundedPlayer(HeadlessHost host)
         {
             Ground(-60, 60);
             var p = PlayerAt(0, 0.5f);

@@ -1,4 +1,5 @@
 using Brickbound;
+using Brickbound.Core;
 using Brickbound.Platform;
 using Xunit;
 using static Brickbound.Tests.Player.TestLevels;

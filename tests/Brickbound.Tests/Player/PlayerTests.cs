@@ -2,6 +2,11 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Core;
+using Brickbound.Flow;
+using Brickbound.Hero;
+using Brickbound.Movement;
+using Brickbound.Objects;
 using Brickbound.Platform;
 using Xunit;
 using static Brickbound.Tests.Player.TestLevels;
@@ -10,7 +15,7 @@ namespace Brickbound.Tests.Player
 {
     public class PlayerControlTests
     {
-        static Brickbound.Player GroundedPlayer(HeadlessHost host, float x = 0)
+        static Brickbound.Hero.Player GroundedPlayer(HeadlessHost host, float x = 0)
         {
             Ground(-30, 60);
             var p = PlayerAt(x, 0.5f);
@@ -25,7 +30,7 @@ namespace Brickbound.Tests.Player
         public void TheFirstFrameOfRunningEasesTowardsFullSpeed(float frame, bool grounded, float expected)
         {
             var host = NewHost(frame);
-            Brickbound.Player p;
+            Brickbound.Hero.Player p;
             if (grounded) p = GroundedPlayer(host);
             else { p = PlayerAt(0, 50); host.Step(); }
             Assert.Equal(grounded, p.controller.State.IsGrounded);
@@ -112,7 +117,7 @@ namespace Brickbound.Tests.Player
             o.AddComponent<BoxCollider>();
             o.AddComponent<CharacterController2D>();
             var own = objectHasOne ? o.AddComponent<SoundSource>() : null;
-            var p = o.AddComponent<Brickbound.Player>();
+            var p = o.AddComponent<Brickbound.Hero.Player>();
             World.Current.EndBuild();
 
             var sources = new List<SoundSource>();
@@ -331,7 +336,7 @@ namespace Brickbound.Tests.Player
 
     public class FormTests
     {
-        static Brickbound.Player NewPlayer(HeadlessHost host)
+        static Brickbound.Hero.Player NewPlayer(HeadlessHost host)
         {
             GameSetup.LoadSprites(World.Current);
             GameSetup.LoadAnimators(World.Current);
@@ -351,10 +356,10 @@ namespace Brickbound.Tests.Player
         public enum Form { Mushroom, Flower, Normal }
 
         [Theory]
-        [InlineData(Form.Mushroom, Brickbound.Player.STATE.MUSHROOM, 1f, 0f)]
-        [InlineData(Form.Flower, Brickbound.Player.STATE.FLOWER, 0f, 1f)]
-        [InlineData(Form.Normal, Brickbound.Player.STATE.NORMAL, 0f, 0f)]
-        public void TheStateChangesAtOnceAndTheLookOneSecondLater(Form form, Brickbound.Player.STATE state, float big, float fire)
+        [InlineData(Form.Mushroom, Brickbound.Hero.Player.STATE.MUSHROOM, 1f, 0f)]
+        [InlineData(Form.Flower, Brickbound.Hero.Player.STATE.FLOWER, 0f, 1f)]
+        [InlineData(Form.Normal, Brickbound.Hero.Player.STATE.NORMAL, 0f, 0f)]
+        public void TheStateChangesAtOnceAndTheLookOneSecondLater(Form form, Brickbound.Hero.Player.STATE state, float big, float fire)
         {
             var host = NewHost();
             var p = NewPlayer(host);
@@ -398,7 +403,7 @@ namespace Brickbound.Tests.Player
             Assert.False(p.hidenState);
             p.GetFlower();
             Assert.True(p.hidenState);
-            Assert.Equal(Brickbound.Player.STATE.FLOWER, p.currentState);
+            Assert.Equal(Brickbound.Hero.Player.STATE.FLOWER, p.currentState);
         }
 
         [Fact]
@@ -486,11 +491,11 @@ namespace Brickbound.Tests.Player
             host.Step(70);
             manager.KillPlayer(PlayerKillReason.UNKNOWN);
             Assert.True(p.IsDead);
-            Assert.Equal(Brickbound.Player.STATE.FLOWER, p.currentState);
+            Assert.Equal(Brickbound.Hero.Player.STATE.FLOWER, p.currentState);
             Assert.Equal(1f, p.Animator.GetLayerWeight(2));
             host.Step(125);
             Assert.False(p.IsDead);
-            Assert.Equal(Brickbound.Player.STATE.NORMAL, p.currentState);
+            Assert.Equal(Brickbound.Hero.Player.STATE.NORMAL, p.currentState);
             Assert.True(p.hidenState);
         }
     }

@@ -1,7 +1,11 @@
+#nullable enable
 using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Flow;
+using Brickbound.Hero;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
 namespace Brickbound.Tests.Player
@@ -30,7 +34,7 @@ namespace Brickbound.Tests.Player
         public static List<Vector3> Run()
         {
             var host = TestLevels.NewHost();
-            var world = World.Current;
+            var world = World.Running;
             world.BeginBuild();
             TestLevels.Ground(-10, 12);
             TestLevels.Ground(14, 20);                       // a gap of two tiles
@@ -49,7 +53,7 @@ namespace Brickbound.Tests.Player
                 b.CollisionMask = TestLevels.Solid;
                 return o;
             });
-            var cam = CameraBuilder.Build().GetComponent<CameraController>();
+            var cam = CameraBuilder.Build().GetComponent<CameraController>() ?? throw new InvalidOperationException("the camera has no CameraController");
             var player = TestLevels.PlayerAt(3, 1, bullet);
             var manager = new SceneObject("LevelManager").AddComponent<LevelManager>();
             manager.currentCheckPoint = new Vector3(3, 1, 0);
@@ -66,7 +70,7 @@ namespace Brickbound.Tests.Player
             return positions;
         }
 
-        static void Script(HeadlessHost host, Brickbound.Player player, int f)
+        static void Script(HeadlessHost host, Brickbound.Hero.Player player, int f)
         {
             host.Key(Key.Right, f >= 10 && f < 330 || f >= 600 && f < 700);
             host.Key(Key.Left, f >= 330 && f < 420 || f >= 760);

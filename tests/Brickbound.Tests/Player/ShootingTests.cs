@@ -2,6 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Core;
+using Brickbound.Hero;
 using Brickbound.Platform;
 using Xunit;
 using static Brickbound.Tests.Player.TestLevels;
@@ -48,7 +50,7 @@ namespace Brickbound.Tests.Player
             return n;
         }
 
-        static Brickbound.Player FirePlayer(HeadlessHost host, Counter t)
+        static Brickbound.Hero.Player FirePlayer(HeadlessHost host, Counter t)
         {
             Ground(-50, 50);
             var p = PlayerAt(0, 0, t.Bullet);

@@ -1,6 +1,10 @@
+#nullable enable
 using System;
 using System.Numerics;
 using Brickbound;
+using Brickbound.Core;
+using Brickbound.Hero;
+using Brickbound.Movement;
 using Brickbound.Platform;
 
 namespace Brickbound.Tests.Player
@@ -72,9 +76,9 @@ namespace Brickbound.Tests.Player
         }
 
         /// <summary>A player built in code (no templates or sprites needed), with its shooter and bounds.</summary>
-        public static Brickbound.Player PlayerAt(float x, float y, Template bullet = null)
+        public static Brickbound.Hero.Player PlayerAt(float x, float y, Template? bullet = null)
         {
-            var world = World.Current;
+            var world = World.Running;
             world.BeginBuild();
             var o = new SceneObject("Player") { Tag = "Player", Layer = GameLayers.Player };
             o.Transform.Position = new Vector3(x, y, 0);
@@ -84,7 +88,7 @@ namespace Brickbound.Tests.Player
             b.Offset = new Vector2(0, 0.475f);
             var c = o.AddComponent<CharacterController2D>();
             c.PlatformMask = Solid;
-            var p = o.AddComponent<Brickbound.Player>();
+            var p = o.AddComponent<Brickbound.Hero.Player>();
             var shoot = o.AddComponent<CharacterShoot>();
             shoot.FireRate = 0.25f;
             shoot._bullet = bullet;

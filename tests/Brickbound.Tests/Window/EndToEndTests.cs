@@ -1,5 +1,7 @@
 using System;
 using System.IO;
+using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Brickbound.Tests.Flow;
 using Xunit;
@@ -107,7 +109,7 @@ namespace Brickbound.Tests.Window
             // Where the buttons are: the same builders lay the scenes out here, headless.
             var play = Centre("Home", "PlayButton");
             var level1 = Centre("Home", "LevelSelect", "Level1");
-            var pauseHome = Centre(GameScene.Name, "PausePanel", "HomeButton");
+            var pauseHome = Centre(SceneNames.Game, "PausePanel", "HomeButton");
 
             using var game = WindowSession.Start(home);
             var menu = Until(game, Shot(shots, "1-home"), p => Same(p, refs.Home, Title) > 0.85);
@@ -153,7 +155,7 @@ namespace Brickbound.Tests.Window
             {
                 w.Store.SetInt(SaveStore.Level, 1);
                 w.Store.SetInt(SaveStore.CurrentLevel, 1);
-                w.World.Scenes.LoadNow(GameScene.Name);
+                w.World.Scenes.LoadNow(SceneNames.Game);
                 script = LevelOneBot.Play(w.Host, 120 * 60);
                 Assert.Equal(LevelEnding.LevelClear, LevelFlow.Ending);
                 frames = (int)Time.FrameCount;

@@ -118,6 +118,47 @@ namespace Brickbound.Tests.Window
             }
         }
 
+        /// <summary>
+        /// Alt held, Enter pressed, Alt let go while Enter is still down: the window goes full screen
+        /// and the home menu's focused PLAY is not pressed (the level select would cover the ground
+        /// the home menu stands on). The display has the window's size, so full screen is 1280 x 720
+        /// and the picture lies over the canvas pixel for pixel.
+        /// </summary>
+        [WindowFact]
+        public void AltEnterNeverPressesTheFocusedMenuButton()
+        {
+            if (!WindowSession.ToolsInstalled)
+            {
+                if (WindowFactAttribute.OnCi) Assert.Fail("xdotool and ImageMagick are not installed");
+                return;
+            }
+            string home = Path.Combine(Path.GetTempPath(), $"brickbound-altenter-{Guid.NewGuid():N}");
+            Directory.CreateDirectory(home);
+            try
+            {
+                using var game = WindowSession.Start(home, "--windowed");
+                Assert.True(Until(() => game.Output.Contains("First frame presented")), game.Output);
+                WindowSession.Wait(1500);                      // the home menu has come in
+                game.Chord(("alt", true), ("Return", true), ("alt", false), ("Return", false));
+                Assert.True(Until(() => game.Output.Contains("Full screen (1280x720).")), game.Output);
+                WindowSession.Wait(1000);
+                var image = game.Screenshot(Path.Combine(home, "after.png"));
+                // Row 600 is the home menu's dirt (192, 124, 68) nearly all along; the level
+                // select's dark panel would cover it from x = 90 to 1190.
+                int dirt = 0;
+                for (int x = 0; x < image.Width; x++)
+                {
+                    var (r, g, b, _) = image[x, 600];
+                    if (r == 192 && g == 124 && b == 68) dirt++;
+                }
+                Assert.True(dirt > image.Width / 2, $"{dirt} of {image.Width} pixels of row 600 are the home menu's ground\n{game.Output}");
+            }
+            finally
+            {
+                try { Directory.Delete(home, true); } catch (IOException) { }
+            }
+        }
+
         static int Count(string text, string line)
         {
             int n = 0;

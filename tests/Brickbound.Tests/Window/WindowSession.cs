@@ -134,6 +134,18 @@ namespace Brickbound.Tests.Window
             Tool(Display, TimeSpan.FromSeconds(10), "xdotool", "keyup", "--window", Window, key);
         }
 
+        /// <summary>Presses (true) and lets go of (false) keys one after another, a tenth of a second
+        /// apart, as fingers do on a chord such as Alt+Enter.</summary>
+        public void Chord(params (string Key, bool Down)[] steps)
+        {
+            Tool(Display, TimeSpan.FromSeconds(10), "xdotool", "windowfocus", "--sync", Window);
+            foreach (var (key, down) in steps)
+            {
+                Tool(Display, TimeSpan.FromSeconds(10), "xdotool", down ? "keydown" : "keyup", key);
+                Thread.Sleep(100);
+            }
+        }
+
         /// <summary>Presses and lets go of a key at once, as quick as a tap between two frames.
         /// The key goes to the window with the focus, as a keyboard's does (the window manager may
         /// have moved the focus while it changed the window).</summary>

@@ -19,7 +19,7 @@ namespace Brickbound.SoundGen.Effects
         {
             var effects = new List<SoundEffect>();
             var names = new HashSet<string>();
-            SoundEffect current = null;
+            SoundEffect? current = null;
             int lastLine = 0;
             foreach (var (number, line) in TextLines.Read(text))
             {

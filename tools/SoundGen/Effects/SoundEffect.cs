@@ -12,7 +12,7 @@ namespace Brickbound.SoundGen.Effects
         /// <summary>Silence left after the last tone dies away.</summary>
         public const double Tail = 0.01;
 
-        public string Name;
+        public required string Name;
         public double PeakDb = -1;
         public double Gain = 1;
         public readonly List<Tone> Tones = new List<Tone>();

@@ -7,8 +7,8 @@ namespace Brickbound.SoundGen.Songs
     /// <summary>An instrument of a song: a tone template plus how notes are held.</summary>
     public sealed class Instrument
     {
-        public string Name;
-        public Tone Tone;
+        public required string Name;
+        public required Tone Tone;
         /// <summary>Part of the written note length that is held before the release.</summary>
         public double GateFraction = 0.9;
         /// <summary>True when len= fixed the hold time (drums), whatever the written length.</summary>
@@ -24,23 +24,23 @@ namespace Brickbound.SoundGen.Songs
     {
         public int Start;       // ticks from the start of the lane
         public int Duration;    // ticks
-        public Instrument Instrument;
-        public int[] Midi;      // melodic notes (one, or a chord)
-        public Instrument[] Hits; // drum hit layers
+        public Instrument? Instrument;  // with Midi, or null for drum hits
+        public int[]? Midi;             // melodic notes (one, or a chord)
+        public Instrument[]? Hits;      // drum hit layers
     }
 
     public sealed class Lane
     {
-        public string Name;
+        public required string Name;
         public bool IsDrums;
-        public Instrument DefaultInstrument;
+        public Instrument? DefaultInstrument;  // null in a drums lane
         public readonly List<NoteEvent> Events = new List<NoteEvent>();
         public int Ticks;
     }
 
     public sealed class Pattern
     {
-        public string Name;
+        public required string Name;
         public readonly List<Lane> Lanes = new List<Lane>();
         public int Ticks;
     }
@@ -52,8 +52,8 @@ namespace Brickbound.SoundGen.Songs
         public const int TicksPerQuarter = 96;
         public const int TicksPerWhole = TicksPerQuarter * 4;
 
-        public string Name;
-        public string Title;
+        public required string Name;
+        public string Title = "";
         public double Tempo = 120;
         public int BarTicks = TicksPerWhole;
         public bool Loop = true;

@@ -29,11 +29,11 @@ namespace Brickbound.SoundGen.Songs
             public int Line;
         }
 
-        public static Song Parse(string text, string fileName, string songName = null)
+        public static Song Parse(string text, string fileName, string? songName = null)
         {
             var song = new Song { Name = songName ?? System.IO.Path.GetFileNameWithoutExtension(fileName) };
             var riffs = new Dictionary<string, List<Word>>();
-            Pattern pattern = null;
+            Pattern? pattern = null;
             var laneWords = new Dictionary<string, List<Word>>();
             var laneOrder = new List<string>();
             int patternLine = 0;
@@ -299,7 +299,7 @@ namespace Brickbound.SoundGen.Songs
             int tick = 0;
             int barLines = 0;
             var inst = lane.DefaultInstrument;
-            NoteEvent last = null;
+            NoteEvent? last = null;
             for (int i = 0; i < words.Count; i++)
             {
                 var w = words[i];

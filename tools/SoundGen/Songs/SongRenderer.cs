@@ -76,19 +76,21 @@ namespace Brickbound.SoundGen.Songs
                     Add(song, hit, MakeTone(hit, seconds, hit.Tone.Frequency, null), tick, placed, sampleRate);
                 return;
             }
-            var inst = ev.Instrument;
-            if (ev.Midi.Length > 1 && inst.ChordArpStep > 0)
+            // the parser gives every note that is not a drum hit its instrument and pitches
+            if (ev.Instrument is not { } inst || ev.Midi is not { } notes)
+                throw new InvalidOperationException($"a note of {song.Name} at tick {tick} has no instrument or no pitch");
+            if (notes.Length > 1 && inst.ChordArpStep > 0)
             {
-                var offsets = new int[ev.Midi.Length];
-                for (int i = 0; i < offsets.Length; i++) offsets[i] = ev.Midi[i] - ev.Midi[0];
-                Add(song, inst, MakeTone(inst, seconds, Notes.Frequency(ev.Midi[0]), offsets), tick, placed, sampleRate);
+                var offsets = new int[notes.Length];
+                for (int i = 0; i < offsets.Length; i++) offsets[i] = notes[i] - notes[0];
+                Add(song, inst, MakeTone(inst, seconds, Notes.Frequency(notes[0]), offsets), tick, placed, sampleRate);
                 return;
             }
-            foreach (int midi in ev.Midi)
+            foreach (int midi in notes)
                 Add(song, inst, MakeTone(inst, seconds, Notes.Frequency(midi), null), tick, placed, sampleRate);
         }
 
-        private static Tone MakeTone(Instrument inst, double seconds, double frequency, int[] arpeggio)
+        private static Tone MakeTone(Instrument inst, double seconds, double frequency, int[]? arpeggio)
         {
             var tone = inst.Tone.Clone();
             tone.Frequency = frequency;

@@ -43,7 +43,7 @@ namespace Brickbound.SoundGen.Synth
         public double VibratoDelay;  // seconds before it fades in
         public double VibratoDecay;  // seconds time constant for the depth to die away, 0 = keeps going
 
-        public int[] Arpeggio;       // semitone offsets
+        public int[]? Arpeggio;      // semitone offsets
         public double ArpStep;       // seconds per arpeggio step
         public bool ArpOnce;         // run through the offsets once and hold the last
 
@@ -53,7 +53,7 @@ namespace Brickbound.SoundGen.Synth
         public Tone Clone()
         {
             var c = (Tone)MemberwiseClone();
-            c.Arpeggio = Arpeggio == null ? null : (int[])Arpeggio.Clone();
+            c.Arpeggio = (int[]?)Arpeggio?.Clone();
             return c;
         }
 

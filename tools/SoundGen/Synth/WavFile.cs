@@ -39,7 +39,7 @@ namespace Brickbound.SoundGen.Synth
 
         public static void Write(string path, short[] samples, int sampleRate = SampleRate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
             File.WriteAllBytes(path, Encode(samples, sampleRate));
         }
     }
