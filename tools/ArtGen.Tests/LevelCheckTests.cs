@@ -14,10 +14,10 @@ namespace Brickbound.ArtGen.Tests
     {
         // Maps 8 rows high. Layer 1: '=' grass, '#' dirt, 'H' stone; layer 2: S start, G castle,
         // K boss spawner, ^ spring, 1 moving platform, 5 zigzag platform, 7 ride-only platform,
-        // x crumbling block, _ falling platform.
+        // x crumbling block, _ falling platform, L a column of low gravity (3 wide, 8 tall down from its cell).
         const string Legend =
             "[legend Tile Layer 1]\n= 1\n# 17\nH 51\n" +
-            "[legend Tile Layer 2]\nS 384\nC 385\nG 387\nK 464\n^ 330\n1 320\n5 324\n7 326\nx 334\n_ 337\n";
+            "[legend Tile Layer 2]\nS 384\nC 385\nG 387\nK 464\n^ 330\n1 320\n5 324\n7 326\nx 334\n_ 337\nL 346\n";
 
         static Level Map(string[] solid, string[] objects)
         {
@@ -58,6 +58,9 @@ namespace Brickbound.ArtGen.Tests
         [InlineData(2, null, true)]                          // two tiles: a plain jump
         [InlineData(3, null, false)]                         // three: too high
         [InlineData(3, '^', true)]                           // three with a spring in front
+        [InlineData(4, 'L', true)]                           // four from a column of low gravity at its foot
+        [InlineData(5, 'L', false)]                          // five: too high even there
+        [InlineData(4, null, false)]                         // four without it
         public void WallsAreCheckedAgainstTheHeightOfAJump(int height, char? spring, bool passes)
         {
             // a stone wall at column 6, as high as asked; the castle beyond it

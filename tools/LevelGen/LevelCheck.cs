@@ -17,7 +17,9 @@ namespace Brickbound.LevelGen
     /// second. That is about 2.9 tiles high, and about 6 tiles far when landing level, 5.4 landing a
     /// tile higher and 4.4 landing two higher. The check allows less, so that a player who jumps a
     /// little late still makes it: 5 columns ahead level or lower, 4 a tile up, 3 two tiles up. A
-    /// spring throws the hero 6 (strong: 12) tiles up, 3 columns across. Columns the jump passes must
+    /// spring throws the hero 6 (strong: 12) tiles up, 3 columns across. Inside a column of low
+    /// gravity a jump starts at 9 tiles/s against 8 tiles/s², about 5 tiles high: from any cell the
+    /// column covers, the check lets it climb 4 tiles, 3 columns across. Columns the jump passes must
     /// be free at the height of its higher end.
     ///
     /// Crumbling blocks and falling platforms carry the hero once: a route may stand on each of them
@@ -32,10 +34,12 @@ namespace Brickbound.LevelGen
         public const int ReachLevel = 5, ReachUpOne = 4, ReachUpTwo = 3, ReachSpring = 3;
         /// <summary>The most tiles a plain jump climbs, and a spring's throw.</summary>
         public const int MaxStep = 2, SpringStep = 6, StrongSpringStep = 12;
+        /// <summary>The most tiles a jump climbs from inside a column of low gravity.</summary>
+        public const int LowGravityStep = 4;
         public const int FlatEnd = 10;
         /// <summary>The goal indices a level needs in its second layer: where the hero starts, and the castle that ends it.</summary>
         public const int StartMarker = 384, Checkpoint = 385, FinishFlag = 386, CastleGate = 387, BossSpawner = 464;
-        const int GrassTop = 1, Spring = 330, StrongSpring = 331;
+        const int GrassTop = 1, Spring = 330, StrongSpring = 331, LowGravity = 346;
 
         public static List<string> Problems(Level level)
         {
@@ -215,6 +219,7 @@ namespace Brickbound.LevelGen
                         else if (v >= 337 && v <= 339) Piece(x, y, 3);
                         else if (v == Spring) _spring[y * _w + x] = SpringStep;
                         else if (v == StrongSpring) _spring[y * _w + x] = StrongSpringStep;
+                        else if (v == LowGravity) LowGravityColumn(x, y);
                         else if (v == StartMarker) Start = y * _w + x;
                         else if (v >= 320 && v <= 327) platforms.Add((v, x, y));
                     }
@@ -226,6 +231,15 @@ namespace Brickbound.LevelGen
                 v >= 0 && v <= 7 && v != 3 || v >= 16 && v <= 18 || v >= 32 && v <= 34 || v >= 48 && v <= 51 || v >= 56 && v <= 58;
 
             void Set(bool[] cells, int x, int y) { if (x >= 0 && x < _w && y >= 0 && y < _h) cells[y * _w + x] = true; }
+
+            /// <summary>A column of low gravity, 3 cells wide and 8 tall down from its cell: a jump from
+            /// any cell of it climbs up to <see cref="LowGravityStep"/> tiles, as off a spring.</summary>
+            void LowGravityColumn(int x, int y)
+            {
+                for (int r = y; r < y + 8 && r < _h; r++)
+                    for (int c = x; c < x + 3 && c < _w; c++)
+                        _spring[r * _w + c] = Math.Max(_spring[r * _w + c], LowGravityStep);
+            }
 
             /// <summary>A crumbling block or falling platform: solid while whole, and the cells over it
             /// are standing places that are used up once the hero leaves them.</summary>
