@@ -35,7 +35,7 @@ namespace Brickbound.Desktop
             }
 
             // Screenshots are drawn off screen when there is no display; a game to be played needs one.
-            string noWindow = options.ScreenshotPath == null ? DisplayCheck.Problem() : null;
+            string noWindow = options.ScreenshotPath == null && options.PicturesFolder == null ? DisplayCheck.Problem() : null;
             if (noWindow != null)
             {
                 Log.Error($"No game window can be opened: {noWindow}; " +
@@ -47,19 +47,25 @@ namespace Brickbound.Desktop
             {
                 string assets = Path.Combine(AppContext.BaseDirectory, "assets");
                 var world = World.Create();
+                // While a level file is read and walked on a worker, the window goes on drawing
+                // the loading panel and the world stands still, frame count and clocks included.
+                world.HoldWhileBusy = true;
                 // Each session draws its own random numbers; a screenshot run (the window tests),
                 // a played-back input script and a benchmark run keep the fixed seed, so each
                 // repeats frame for frame (the game-over offer draws the same choice).
-                bool repeatable = options.ScreenshotPath != null || options.BenchSeconds > 0 || options.Replay != null;
+                bool repeatable = options.ScreenshotPath != null || options.BenchSeconds > 0 || options.Replay != null || options.PicturesFolder != null;
                 if (!repeatable) world.Random.Seed(RandomSource.ClockSeed());
                 world.System = new DesktopSystem(assets);
                 // Progress on disk (new MemoryIntStore() forgets it at exit). --level N is seen by
                 // this run only; a first start with nothing saved plays level 1. A benchmark run
-                // keeps its progress in memory, so it never touches the player's.
-                IIntStore store = options.BenchSeconds > 0 ? new MemoryIntStore() : new FileIntStore(FileIntStore.DefaultPath());
+                // keeps its progress in memory, so it never touches the player's; so does a run
+                // that makes pictures of the levels, one after the other.
+                LevelPictures pictures = options.PicturesFolder != null
+                    ? new LevelPictures(options.PicturesFolder, options.PictureLevels(), options.Map) : null;
+                IIntStore store = options.BenchSeconds > 0 || pictures != null ? new MemoryIntStore() : new FileIntStore(FileIntStore.DefaultPath());
                 world.Store = store;
                 // a designer's level is played on the saved progress without writing to it
-                Progress.StartRun(options.Level, options.TryOut);
+                Progress.StartRun(pictures != null ? pictures.FirstLevel : options.Level, options.TryOut);
                 LevelLoader.MapFileOverride = options.Map;
                 GameSettings.Load(GameSettings.DefaultPath());
                 if (options.Touch) GameSettings.TouchControls = true;
@@ -82,14 +88,15 @@ namespace Brickbound.Desktop
                     world.Audio = audio.GetAwaiter().GetResult();
                     StartupTimes.Mark(StartupTimes.Stage.Audio);
                     // The menu first; a level asked for on the command line is played at once.
-                    world.Scenes.LoadNow(options.Level > 0 ? SceneNames.Game : SceneNames.Home);
+                    world.Scenes.LoadNow(GameSetup.FirstScene(pictures != null ? pictures.FirstLevel : options.Level));
                     StartupTimes.Mark(StartupTimes.Stage.Scene);
                     return sheets;
                 });
 
-                using var game = new DesktopGame(world, options, assets, content);
+                using var game = new DesktopGame(world, options, assets, content, pictures);
                 _running = true;
                 game.Run();
+                if (pictures != null && (pictures.Failed > 0 || !pictures.Finished)) return 1;
                 // A window destroyed under the game is not taken down again: without a window
                 // manager the window library's own clean-up asks X to destroy it a second time,
                 // and X's default handler (back in place by then) ends the program with code 1.

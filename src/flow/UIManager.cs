@@ -1,7 +1,4 @@
 using System;
-using System.Collections;
-using System.Globalization;
-using Brickbound.Common;
 using Brickbound.Core;
 using Brickbound.Platform;
 
@@ -12,7 +9,11 @@ namespace Brickbound.Flow
     /// colours, the level timer and its time-up, pause, the game-over routine with its continue
     /// offers, and the level clear with its stars. Showing or hiding a panel means making its
     /// scene object active or inactive. On creation it registers itself in the game context,
-    /// through which the rest of the game reaches it.
+    /// through which the rest of the game reaches it. It keeps the timer and the panels; the
+    /// counters (<see cref="HudCounters"/>), the fire button (<see cref="FireButtonLook"/>), the
+    /// level's tune (<see cref="LevelMusic"/>), the game over with its offers
+    /// (<see cref="GameOverFlow"/>) and the level clear with its saving (<see cref="LevelClearFlow"/>)
+    /// are each done by a helper in its own file.
     /// </summary>
     public class UIManager : Component
     {
@@ -79,21 +80,21 @@ namespace Brickbound.Flow
         /// <summary>Extra seconds on the timer while the extra-time item is owned.</summary>
         public const float MoreTimeSeconds = 100f;
 
-        const float FireBlinkHalfCycle = 0.1f;
-        const float FireBlinkDuration = 3f;
+        internal static readonly WaitSeconds EndScreenWait = new WaitSeconds(EndScreenDelay);
 
-        // The red blink of the fire button while it runs: losing the fire form ends it, or it
-        // would go on blinking and finally put the highlight back on a button that cannot fire.
-        Routine _fireBlink;
+        // Each of the HUD's jobs is done by a helper of its own; this component is their face.
+        readonly HudCounters _counters;
+        readonly FireButtonLook _fire;
+        readonly GameOverFlow _gameOver;
+        readonly LevelClearFlow _clear;
 
-        // What the labels show now, so a label changes (and its text is built) only when its number does.
-        int _shownTimer = int.MinValue;
-        int _shownCoins = int.MinValue;
-
-        // The level the clear screen rates, for its Replay button.
-        int _clearedLevel;
-
-        static readonly WaitSeconds EndScreenWait = new WaitSeconds(EndScreenDelay);
+        public UIManager()
+        {
+            _counters = new HudCounters(this);
+            _fire = new FireButtonLook(this);
+            _gameOver = new GameOverFlow(this);
+            _clear = new LevelClearFlow(this);
+        }
 
         /// <summary>Seconds left on the level timer.</summary>
         public float TimeLeft => currentTimer;
@@ -109,10 +110,10 @@ namespace Brickbound.Flow
         protected override void OnStart()
         {
             currentTimer = Progress.Current.MoreTime ? timeMax + MoreTimeSeconds : timeMax;
-            ShowTimer();
-            ShowCoins();
-            if (fireButton != null) fireButton.Color = normalColor;
-            StartLevelMusic();
+            _counters.ShowTimer(currentTimer);
+            _counters.ShowCoins(GameManager._gotCoin);
+            _fire.Reset();
+            LevelMusic.Start();
         }
 
         protected override void OnUpdate()
@@ -120,10 +121,10 @@ namespace Brickbound.Flow
             if (CeilToInt(currentTimer) >= 1)
             {
                 currentTimer -= Time.DeltaTime;
-                ShowTimer();
+                _counters.ShowTimer(currentTimer);
             }
             if (CeilToInt(currentTimer) == 0 && !GameManager.isGameOver) TimeUp();
-            ShowCoins();
+            _counters.ShowCoins(GameManager._gotCoin);
         }
 
         /// <summary>
@@ -141,49 +142,7 @@ namespace Brickbound.Flow
             GameOver();
         }
 
-        void ShowTimer()
-        {
-            int t = CeilToInt(currentTimer);
-            if (t == _shownTimer || timerText == null) return;
-            _shownTimer = t;
-            timerText.Text = CounterText.Of(t);
-        }
-
-        void ShowCoins()
-        {
-            int c = GameManager._gotCoin;
-            if (c == _shownCoins || coinValueText == null) return;
-            _shownCoins = c;
-            coinValueText.Text = CounterText.Of(c);
-        }
-
         static int CeilToInt(float v) => (int)MathF.Ceiling(v);
-
-        /// <summary>The level's tune: the boss tune every tenth level, the second tune past level 20, else the first.</summary>
-        public static SoundClip MusicFor(AudioManager audio, int level)
-        {
-            if (level % 10 == 0) return audio.bossMusicMfx;
-            if (level < 0 || level > 20) return audio.mainMusic2Mfx;
-            return audio.mainMusicMfx;
-        }
-
-        void StartLevelMusic()
-        {
-            var audio = AudioManager.Instance;
-            var music = audio?.mainMusic;
-            if (music == null) return;
-            if (Progress.Current.SoundOff)
-            {
-                music.Mute = true;
-                return;
-            }
-            music.Stop();
-            var loader = LevelLoader.Instance;
-            int level = loader != null ? loader.currentLevel : Progress.Current.CurrentLevel;
-            music.Clip = MusicFor(audio, level);
-            music.Mute = false;
-            music.Play();
-        }
 
         // ---- panels shown while the level is built ------------------------------------------------
 
@@ -210,47 +169,21 @@ namespace Brickbound.Flow
         // ---- counters ---------------------------------------------------------------------------
 
         /// <summary>Shows the hearts left.</summary>
-        public void SetHeart(int _heart)
-        {
-            if (lifeText != null) lifeText.Text = CounterText.Of(_heart);
-        }
+        public void SetHeart(int _heart) => _counters.ShowHearts(_heart);
 
         /// <summary>Shows the life pack held (its lives), or hides the badge for 0.</summary>
-        public void SetLifePack(int lives)
-        {
-            if (lifePackText != null) lifePackText.Text = "+" + lives.ToString(CultureInfo.InvariantCulture);
-            Show(lifePackBadge, lives > 0);
-        }
+        public void SetLifePack(int lives) => _counters.ShowLifePack(lives);
 
         // ---- fire button ------------------------------------------------------------------------
 
         /// <summary>The player is back in a form without fire.</summary>
-        public void NormalFireBtn()
-        {
-            StopFireBlink();
-            if (fireButton != null) fireButton.Color = normalColor;
-        }
+        public void NormalFireBtn() => _fire.Normal();
 
         /// <summary>The player can shoot.</summary>
-        public void HighFireBtn()
-        {
-            if (fireButton != null) fireButton.Color = highColor;
-        }
+        public void HighFireBtn() => _fire.High();
 
         /// <summary>The player has just gained the fire form: highlight the button and let it blink red for 3 s.</summary>
-        public void BlinkFireButton()
-        {
-            StopFireBlink();
-            HighFireBtn();
-            if (fireButton != null)
-                _fireBlink = StartRoutine(CommonImage.FlickerImage(fireButton, redColor, FireBlinkHalfCycle, FireBlinkDuration));
-        }
-
-        void StopFireBlink()
-        {
-            if (_fireBlink != null) _fireBlink.Stop();
-            _fireBlink = null;
-        }
+        public void BlinkFireButton() => _fire.Blink();
 
         // ---- pause and leaving ------------------------------------------------------------------
 
@@ -292,7 +225,7 @@ namespace Brickbound.Flow
         public void Replay()
         {
             Time.TimeScale = 1;
-            if (LevelFlow.Ending == LevelEnding.LevelClear && _clearedLevel > 0) Progress.Current.PlayThisRun(_clearedLevel);
+            if (LevelFlow.Ending == LevelEnding.LevelClear && _clear.ClearedLevel > 0) Progress.Current.PlayThisRun(_clear.ClearedLevel);
             Scenes.Load(SceneNames.Game);
         }
 
@@ -319,116 +252,25 @@ namespace Brickbound.Flow
         // ---- game over --------------------------------------------------------------------------
 
         /// <summary>Starts the game-over routine: after a second the advert, then a continue offer or the final screen.</summary>
-        public void GameOver()
-        {
-            LevelFlow.Ending = LevelEnding.GameOver;
-            StartRoutine(GameOverCo());
-        }
-
-        IEnumerator GameOverCo()
-        {
-            yield return EndScreenWait;
-            int pack = LifePack.Held;
-            // A bought pack carries on at once; an advert would only cover play that has resumed.
-            if (pack == 0) Adverts.ShowInterstitial();
-            Progress.Current.UseUpExtras();       // bought extras are used up by a game over
-            int r = GameRandom.Range(0, 3);
-            if (pack > 0) UseLifePack(pack);
-            else if (GameManager._gotCoin < coinToRetrieve) ShowGameOver();
-            else if (r == 1) ShowReward();
-            else ShowRetrieve();
-        }
-
-        /// <summary>The held life pack takes the place of the advert and the offers: back at the checkpoint with its lives added, for free.</summary>
-        void UseLifePack(int lives)
-        {
-            Log.Info($"Life pack used: {lives} lives back at the checkpoint.");
-            MuteMusicBySetting();
-            GameManager._heart += lives;
-            SetHeart(GameManager._heart);
-            SetLifePack(0);
-            Time.TimeScale = 1;
-            ContinuePlay();
-        }
+        public void GameOver() => _gameOver.Start();
 
         /// <summary>The offer to continue for coins.</summary>
-        public void ShowRetrieve()
-        {
-            Time.TimeScale = 0;
-            if (retrievePriceText != null) retrievePriceText.Text = coinToRetrieve.ToString(CultureInfo.InvariantCulture);
-            Show(maskPanel, true);
-            Show(retrievePanel, true);
-        }
+        public void ShowRetrieve() => _gameOver.ShowRetrieve();
 
         /// <summary>The offer to continue by watching an advert.</summary>
-        public void ShowReward()
-        {
-            Time.TimeScale = 0;
-            Show(maskPanel, true);
-            Show(rewardePanel, true);
-        }
+        public void ShowReward() => _gameOver.ShowReward();
 
         /// <summary>The final game-over screen; the coin total is saved.</summary>
-        public void ShowGameOver()
-        {
-            Time.TimeScale = 0;
-            Show(maskPanel, true);
-            Show(retrievePanel, false);
-            Show(gameOverPanel, true);
-            Progress.Current.Coins = GameManager._gotCoin;
-            if (gameOverCoinText != null) gameOverCoinText.Text = GameManager._gotCoin.ToString(CultureInfo.InvariantCulture);
-        }
+        public void ShowGameOver() => _gameOver.ShowGameOver();
 
         /// <summary>Continue for coins: a heart more, the price paid from the running total, back at the checkpoint.</summary>
-        public void Retrieve()
-        {
-            // Only from its offer, and never into debt: a second press finds the offer gone.
-            if (!IsShown(retrievePanel) || GameManager._gotCoin < coinToRetrieve) return;
-            MuteMusicBySetting();
-            GameManager._heart++;
-            SetHeart(GameManager._heart);
-            GameManager._gotCoin -= coinToRetrieve;
-            Time.TimeScale = 1;
-            Show(maskPanel, false);
-            Show(retrievePanel, false);
-            ContinuePlay();
-        }
+        public void Retrieve() => _gameOver.Retrieve();
 
         /// <summary>Continue by advert: the advert is asked for, and the heart is given whether or not one was shown.</summary>
-        public void PlayReward()
-        {
-            if (!IsShown(rewardePanel)) return;
-            MuteMusicBySetting();
-            Adverts.ShowReward();
-            GameManager._heart++;
-            SetHeart(GameManager._heart);
-            Time.TimeScale = 1;
-            Show(maskPanel, false);
-            Show(rewardePanel, false);
-            ContinuePlay();
-        }
+        public void PlayReward() => _gameOver.PlayReward();
 
         /// <summary>Declines the offer: the final game-over screen.</summary>
-        public void CloseRetrive()
-        {
-            Show(retrievePanel, false);
-            Show(rewardePanel, false);
-            ShowGameOver();
-        }
-
-        void ContinuePlay()
-        {
-            LevelFlow.Ending = LevelEnding.None;
-            var manager = LevelManager.Instance;
-            if (manager != null) manager.SpawnPlayer();
-            else Log.Warning("Continue without a level manager: the player stays where it is.");
-        }
-
-        static void MuteMusicBySetting()
-        {
-            var music = AudioManager.Instance?.mainMusic;
-            if (music != null) music.Mute = Progress.Current.SoundOff;
-        }
+        public void CloseRetrive() => _gameOver.Decline();
 
         // ---- level clear ------------------------------------------------------------------------
 
@@ -436,61 +278,25 @@ namespace Brickbound.Flow
         public void LevelClear()
         {
             if (!LevelFlow.Playing) return;
-            LevelFlow.Ending = LevelEnding.LevelClear;
-            StartRoutine(LevelClearCo());
-        }
-
-        IEnumerator LevelClearCo()
-        {
-            yield return EndScreenWait;
-            Adverts.ShowInterstitial();
-            Time.TimeScale = 0;
-            Show(maskPanel, true);
-            Show(levelClearPanel, true);
-
-            int stars = Progress.StarsFor(currentTimer, timeMax);
-            if (starImg != null && starSpr != null && stars - 1 < starSpr.Length) starImg.Sprite = starSpr[stars - 1];
-            // stars, unlock, next level and coins, saved as one change
-            int c = Progress.Current.RecordClear(stars, GameManager._gotCoin);
-            _clearedLevel = c;
-            if (coinResultValue != null) coinResultValue.Text = GameManager._gotCoin.ToString(CultureInfo.InvariantCulture);
-            if (c != LastLevel) yield break;
-
-            // After the last level the ending movie plays, and then the home menu: both only once
-            // the advert shown above is gone, so neither is drawn with the advert still open.
-            while (Adverts.OnScreen) yield return null;
-            Flow.EndingMovie.Play(QuitToHome);                // assets/movies/ending.mp4, with the sound setting
+            _clear.Start();
         }
 
         // ---- looking at the end screens ---------------------------------------------------------
 
         /// <summary>The final game-over screen as it looks, without saving anything.</summary>
-        public void PreviewGameOver()
-        {
-            Time.TimeScale = 0;
-            Show(maskPanel, true);
-            Show(gameOverPanel, true);
-            if (gameOverCoinText != null) gameOverCoinText.Text = GameManager._gotCoin.ToString(CultureInfo.InvariantCulture);
-        }
+        public void PreviewGameOver() => _gameOver.Preview();
 
         /// <summary>The level-clear screen with the stars the time left would earn, without saving anything.</summary>
-        public void PreviewLevelClear()
-        {
-            Time.TimeScale = 0;
-            Show(maskPanel, true);
-            Show(levelClearPanel, true);
-            int stars = Progress.StarsFor(currentTimer, timeMax);
-            if (starImg != null && starSpr != null && stars - 1 < starSpr.Length) starImg.Sprite = starSpr[stars - 1];
-            if (coinResultValue != null) coinResultValue.Text = GameManager._gotCoin.ToString(CultureInfo.InvariantCulture);
-        }
+        public void PreviewLevelClear() => _clear.Preview();
 
         // ---- helpers ----------------------------------------------------------------------------
 
-        static void Show(SceneObject panel, bool shown)
+        /// <summary>Shows or hides a panel (makes its scene object active or inactive).</summary>
+        internal static void Show(SceneObject panel, bool shown)
         {
             if (panel != null) panel.SetActive(shown);
         }
 
-        static bool IsShown(SceneObject panel) => panel != null && panel.ActiveSelf;
+        internal static bool IsShown(SceneObject panel) => panel != null && panel.ActiveSelf;
     }
 }

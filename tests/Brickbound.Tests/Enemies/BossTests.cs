@@ -88,7 +88,10 @@ namespace Brickbound.Tests.Enemies
             host.Step();
             Assert.Equal(0.5f, bar.Fraction);
             var fill = bar.Bar.FindChild("Fill").GetComponent<UIPanel>();
-            Assert.Equal((BossHealthBar.Width - 2 * BossHealthBar.Inset) * 0.5f, fill.Size.X, 3);
+            // The bar is 520 wide inside a 14-pixel edge: the fill of half the hit points is
+            // (520 - 28) x 0.5 = 246 wide and 52 - 28 = 24 high.
+            Assert.Equal(246f, fill.Size.X, 3);
+            Assert.Equal(24f, fill.Size.Y, 3);
 
             h.TakeDamage(3, null);
             host.Step();

@@ -58,6 +58,38 @@ namespace Brickbound.Tests.Enemies
             Assert.Equal(before - 10, p.Health);
         }
 
+        // Frames of 0.02 s, one physics step each. An enemy walking at speed s measures its own
+        // velocity reversed, (-s, 0) going right and (s, 0) going left; the relative speed is the
+        // player's vx plus that, and the push -sign x clamp(5 x |v|, 10, 20) is added to vx:
+        //   left at 2, vx 0: v 2 -> -10;   left at 2, vx 1: v 3 -> -15, to -14;
+        //   right at 3, vx 0: v -3 -> +15;  right at 1, vx -2.5: v -3.5 -> +17.5, to 15.
+        [Theory]
+        [InlineData(2f, false, 0f, -10f)]
+        [InlineData(2f, false, 1f, -14f)]
+        [InlineData(3f, true, 0f, 15f)]
+        [InlineData(1f, true, -2.5f, 15f)]
+        public void ThePushAddsTheMovingEnemysOwnMotion(float speed, bool right, float vx, float vxAfter)
+        {
+            var host = TestLevels.NewHost(0.02f);
+            TestLevels.Ground(-10, 10);
+            var p = TestLevels.PlayerAt(-8, 0);
+            World.Current.BeginBuild();
+            var body = Body(3, 0.375f);
+            var walk = body.AddComponent<SimpleWalk>();
+            walk.Speed = speed;
+            walk.GoesRightInitially = right;
+            var enemy = body.AddComponent<Toucher>();
+            World.Current.EndBuild();
+            host.StepUntil(() => Time.GameTime > 0.6f, 1000);     // walking steadily, past the first 0.5 s
+            Assert.Equal(right ? -speed : speed, enemy.ReversedVelocity.X, 3);
+            Assert.Equal(0f, enemy.ReversedVelocity.Y, 3);
+            int before = p.Health;
+            p.controller.SetHorizontalForce(vx);
+            enemy.Touch(Box(p));
+            Assert.Equal(vxAfter, p.controller.Velocity.X, 3);
+            Assert.Equal(before - 10, p.Health);
+        }
+
         [Theory]
         [InlineData(0.3f, false)]
         [InlineData(0.49f, false)]

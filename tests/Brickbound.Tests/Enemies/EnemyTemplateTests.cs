@@ -65,6 +65,25 @@ namespace Brickbound.Tests.Enemies
             }
         }
 
+        // A cell says which way its enemy faces: the art faces -x at a positive x scale, so the
+        // pebbler that throws right (411) and the beetle waiting to the left of its cell (402)
+        // stand mirrored, at x scale -1, and the others at +1.
+        [Theory]
+        [InlineData(400, 1f)]
+        [InlineData(402, -1f)]
+        [InlineData(410, 1f)]
+        [InlineData(411, -1f)]
+        public void APlacedEnemyFacesTheWayItsCellSays(int index, float scaleX)
+        {
+            var host = WithContent();
+            Ground(-20, 40);
+            PlayerAt(-15, 0);
+            var o = Spawn($"World1/Map1_{index}", 10, 0);
+            host.Step();
+            Assert.Equal(scaleX, o.Transform.LocalScale.X);
+            Assert.Equal(1f, o.Transform.LocalScale.Y);
+        }
+
         [Fact]
         public void EveryEnemySpriteAndAnimationExists()
         {

@@ -37,19 +37,27 @@ namespace Brickbound.Tests.Enemies
             return p;
         }
 
+        // The player's position is (0, 5); the fly moves 2 units/s x 0.02 s = 0.04 a step
+        // straight at it, through its first frame and the next. From (3, 5.3) the way is
+        // (-3, -0.3), 3.01496 long: a step is (-0.039801, -0.0039801), two reach
+        // (2.920398, 5.292040). From (-2, 5) two steps reach (-1.92, 5). From 0.03 away the
+        // first step ends on the player and the fly stays there; from 6 away (beyond 5) it
+        // never starts.
         [Theory]
-        [InlineData(3f, true)]
-        [InlineData(6f, false)]
-        public void AFlyChasesAPlayerWithinItsDistanceAtItsSpeedPerStep(float distance, bool chases)
+        [InlineData(3f, 5.3f, 2.960199f, 5.296020f, 2.920398f, 5.292040f)]
+        [InlineData(-2f, 5f, -1.96f, 5f, -1.92f, 5f)]
+        [InlineData(0.03f, 5f, 0f, 5f, 0f, 5f)]
+        [InlineData(6f, 5.3f, 6f, 5.3f, 6f, 5.3f)]
+        public void AFlyChasesAPlayerWithinItsDistanceAtItsSpeedPerStep(float x, float y, float firstX, float firstY, float secondX, float secondY)
         {
             var host = TestLevels.NewHost(0.02f);
             FloatingPlayer(0, 5);
-            var f = Fly(host, distance, 5.3f);
-            Vector3 before = f.Transform.Position;
+            var f = Fly(host, x, y);
+            Assert.Equal(firstX, f.Transform.Position.X, 4);
+            Assert.Equal(firstY, f.Transform.Position.Y, 4);
             host.Step();
-            float moved = Vector3.Distance(before, f.Transform.Position);
-            if (chases) Assert.Equal(2 * 0.02f, moved, 4);
-            else Assert.Equal(0f, moved);
+            Assert.Equal(secondX, f.Transform.Position.X, 4);
+            Assert.Equal(secondY, f.Transform.Position.Y, 4);
             Assert.Equal(0f, f.Transform.Position.Z);
         }
 

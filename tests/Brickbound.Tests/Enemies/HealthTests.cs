@@ -91,11 +91,9 @@ namespace Brickbound.Tests.Enemies
             Assert.Equal(own, seen[24]);
         }
 
-        [Fact]
-        public void AnEnemyDrawnAsChildSpritesFlickersThemForHalfASecond()
+        /// <summary>An enemy of 2 hit points drawn as two grey child sprites, with no sprite of its own.</summary>
+        static (Health Health, List<SpriteRenderer> Parts) PieceEnemy()
         {
-            var host = TestLevels.NewHost();
-            TestLevels.Ground(-10, 10);
             var body = new SceneObject("Pieces") { Layer = GameLayers.Enemies };
             var parts = new List<SpriteRenderer>();
             for (int i = 0; i < 2; i++)
@@ -108,12 +106,84 @@ namespace Brickbound.Tests.Enemies
             }
             var h = body.AddComponent<Health>();
             h.InitialHealth = 2;
+            return (h, parts);
+        }
+
+        [Fact]
+        public void AnEnemyDrawnAsChildSpritesFlickersThemForHalfASecond()
+        {
+            var host = TestLevels.NewHost();
+            TestLevels.Ground(-10, 10);
+            var (h, parts) = PieceEnemy();
             host.Step(2);
             h.TakeDamage(1, null);
             var seen = Colours(host, parts[1], 40);
             Assert.Contains(Red, seen);
             Assert.Equal(Color.White, parts[0].Color);
             Assert.Equal(Color.White, parts[1].Color);
+        }
+
+        // With less flashing asked for, the child sprites show the hurt red without a break for
+        // the half second their blink would last (30 frames of 1/60 s), then white.
+        [Fact]
+        public void WithReducedFlashingChildSpritesShowASteadyTint()
+        {
+            var host = TestLevels.NewHost();
+            GameSettings.Values[EnemyLook.ReduceFlashingSetting] = "true";
+            try
+            {
+                TestLevels.Ground(-10, 10);
+                var (h, parts) = PieceEnemy();
+                host.Step(2);
+                h.TakeDamage(1, null);
+                for (int frame = 1; frame <= 40; frame++)
+                {
+                    host.Step();
+                    foreach (var part in parts)
+                    {
+                        if (frame <= 28) Assert.True(part.Color == Red, $"frame {frame}: {part.Color}");
+                        if (frame >= 31) Assert.True(part.Color == Color.White, $"frame {frame}: {part.Color}");
+                    }
+                }
+            }
+            finally { GameSettings.Values.Remove(EnemyLook.ReduceFlashingSetting); }
+        }
+
+        // A beaten enemy with a child called "Net" switches off its first child, whatever that
+        // is; without a net no child is touched. Its thrower stops with it: no rock after.
+        [Theory]
+        [InlineData("Hand", "1")]
+        [InlineData("Net", "0")]
+        [InlineData("Hand,Net", "01")]
+        [InlineData("Net,Hand", "01")]
+        public void ABeatenThrowerDropsOnlyItsFirstChildWhenItHasANetAndThrowsNoMore(string children, string activeAfter)
+        {
+            var host = TestLevels.NewHost(0.02f);
+            int thrown = 0;
+            var rock = new Template("TestRock", () => { thrown++; return new SceneObject("Rock"); });
+            World.Current.BeginBuild();
+            var body = Body(0, 0, controller: false, name: "Thrower");
+            EnemyAnimator(body);
+            var kids = new List<SceneObject>();
+            foreach (var name in children.Split(','))
+            {
+                var kid = new SceneObject(name);
+                kid.Transform.SetParent(body.Transform, false);
+                kids.Add(kid);
+            }
+            var t = body.AddComponent<ThrowAttackAI>();
+            t.FireRate = 1;
+            t.Projectile = rock;
+            t.spawnPoint = kids[0].Transform;
+            var h = body.AddComponent<Health>();
+            h.InitialHealth = 1;
+            World.Current.EndBuild();
+            host.Step(25);                                   // half a second, before the first throw
+            h.TakeDamage(1, null);
+            for (int i = 0; i < kids.Count; i++)
+                Assert.Equal(activeAfter[i] == '1', kids[i].ActiveSelf);
+            host.Step(150);                                  // three seconds: three throws if it went on
+            Assert.Equal(0, thrown);
         }
 
         [Fact]

@@ -133,8 +133,10 @@ namespace Brickbound.Tests.Enemies
             {
                 var last = again.Trace[again.Trace.Count - 1].Position;     // where it left
                 var cam = GameManager._camera.Transform.Position;
-                if (rotation == 0) Assert.InRange(System.MathF.Abs(last.X - cam.X), EnemyBullet.MaxCameraDistanceX, EnemyBullet.MaxCameraDistanceX + 0.1f);
-                else Assert.InRange(System.MathF.Abs(last.Y - cam.Y), EnemyBullet.MaxCameraDistanceY, EnemyBullet.MaxCameraDistanceY + 0.1f);
+                // It leaves on the first step past 40 units sideways or 20 up or down from the
+                // camera; a step is 0.08.
+                if (rotation == 0) Assert.InRange(System.MathF.Abs(last.X - cam.X), 40f, 40.08f);
+                else Assert.InRange(System.MathF.Abs(last.Y - cam.Y), 20f, 20.08f);
             }
         }
 

@@ -81,6 +81,48 @@ namespace Brickbound.Tests.Enemies
             Assert.Equal(3, h.CurrentHealth);
         }
 
+        // A stomp adds 15 up to the player's -3: 12. Only a boss also throws the player aside,
+        // by -(15 x its x scale): from 1 to -14 at scale 1, to 16 mirrored, to -29 at scale 2.
+        // An ordinary beetle leaves the player's sideways speed of 1 alone.
+        [Theory]
+        [InlineData(false, 1f, 1f)]
+        [InlineData(false, -1f, 1f)]
+        [InlineData(true, 1f, -14f)]
+        [InlineData(true, -1f, 16f)]
+        [InlineData(true, 2f, -29f)]
+        public void AStompBouncesThePlayerStraightUpAndOnlyABossThrowsItAside(bool boss, float scaleX, float vxAfter)
+        {
+            var host = TestLevels.NewHost();
+            TestLevels.Ground(-10, 10);
+            var p = TestLevels.PlayerAt(-6, 0);
+            var (b, h) = Beetle(host, 3, boss: boss);
+            b.Transform.LocalScale = new Vector3(scaleX, 1, 1);
+            Hold(p, 3f, 0.9f, 1, -3);
+            Look(host);
+            Assert.Equal(vxAfter, p.controller.Velocity.X, 3);
+            Assert.Equal(12f, p.controller.Velocity.Y, 3);
+            Assert.Equal(2, h.CurrentHealth);
+        }
+
+        // Five rays go up from the top edge of the beetle's box (x 2.6 to 3.4) at 2.6, 2.8, 3.0,
+        // 3.2 and 3.4. The player's box is 0.75 wide: centred at 2.325 it spans 1.95 to 2.7 and
+        // only the first ray meets it; at 3.675 it spans 3.3 to 4.05 and only the last does.
+        [Theory]
+        [InlineData(2.325f)]
+        [InlineData(3f)]
+        [InlineData(3.675f)]
+        public void AStompCountsOnAnyOfTheRays(float playerX)
+        {
+            var host = TestLevels.NewHost();
+            TestLevels.Ground(-10, 10);
+            var p = TestLevels.PlayerAt(-6, 0);
+            var (_, h) = Beetle(host, 3);
+            Hold(p, playerX, 0.9f, 0, -3);
+            Look(host);
+            Assert.Equal(12f, p.controller.Velocity.Y, 3);
+            Assert.Equal(2, h.CurrentHealth);
+        }
+
         [Fact]
         public void AStompedBossAlsoThrowsThePlayerAside()
         {
@@ -152,7 +194,10 @@ namespace Brickbound.Tests.Enemies
 
         // ---- the snail ---------------------------------------------------------------------
 
-        static Snail SnailAt(HeadlessHost host, float x)
+        static Snail SnailAt(HeadlessHost host, float x) => SnailAt<Snail>(host, x);
+
+        /// <summary>A snail walking right at 1 unit/s (1.5 once it has slept), dashing at 9, with 2 hit points.</summary>
+        static T SnailAt<T>(HeadlessHost host, float x) where T : Snail, new()
         {
             World.Current.BeginBuild();
             var body = Body(x, 0.375f);
@@ -160,7 +205,7 @@ namespace Brickbound.Tests.Enemies
             var walk = body.AddComponent<SimpleWalk>();
             walk.Speed = 1;
             walk.AvoidFalling = true;
-            var s = body.AddComponent<Snail>();
+            var s = body.AddComponent<T>();
             s.PlayerMask = PlayerMask;
             s.normalSpeed = 1.5f;
             s.dashSpeed = 9;
@@ -181,9 +226,12 @@ namespace Brickbound.Tests.Enemies
             var s = SnailAt(host, 3);
             var walk = s.GetComponent<SimpleWalk>();
             Assert.Equal(1f, walk.currentSpeed);          // the walker's own speed until it first wakes
+            int health = p.Health;
             Hold(p, s.Transform.Position.X, 0.9f, 0, -3);
             Look(host);
             Assert.Equal(Snail.STATE.SLEEPING, s.currentState);
+            Assert.Equal(12f, p.controller.Velocity.Y, 3);         // -3 + 15: the stomp bounces
+            Assert.Equal(health, p.Health);
             Assert.Equal(0f, walk.currentSpeed);
             Assert.True(s.GetComponent<Animator>().GetBool("Idle"));
             p.Transform.Position = new Vector3(-9, 0, 0);
@@ -204,12 +252,14 @@ namespace Brickbound.Tests.Enemies
             TestLevels.Ground(-10, 30);
             var p = PlayerFarAway();
             var s = SnailAt(host, 10);
+            int health = p.Health;
             Hold(p, 10, 0.9f, 0, -3);
             Look(host);
             p.Transform.Position = new Vector3(10 + side * 0.7f, 0, 0);
             p.controller.AddForce(Vector2.Zero);
             host.Step();
             Assert.Equal(Snail.STATE.DASHING, s.currentState);
+            Assert.Equal(health, p.Health);                         // a kick does not hurt
             var walk = s.GetComponent<SimpleWalk>();
             Assert.Equal(dash, walk._direction.X);
             Assert.Equal(9f, walk.currentSpeed);
@@ -246,7 +296,8 @@ namespace Brickbound.Tests.Enemies
             p.Transform.Position = new Vector3(s.Transform.Position.X + 3, 0, 0);
             host.StepUntil(() => p.Health < before, 60);
             Assert.Equal(before - 10, p.Health);
-            Assert.NotNull(probe);
+            Assert.Equal(Snail.STATE.DASHING, s.currentState);      // a hurting touch does not stop it
+            Assert.True(probe.Enabled);
         }
 
         [Theory]
@@ -276,9 +327,11 @@ namespace Brickbound.Tests.Enemies
             var p = PlayerFarAway();
             var s = SnailAt(host, 5);
             p.hasShield = true;
+            int health = p.Health;
             p.Transform.Position = new Vector3(s.Transform.Position.X - 0.6f, 0, 0);
             host.Step();
             Assert.True(s.IsDead);
+            Assert.Equal(health, p.Health);
             Assert.Equal(180f, s.Transform.Rotation);
             Assert.False(s.GetComponent<SimpleWalk>().Enabled);
 
@@ -290,6 +343,37 @@ namespace Brickbound.Tests.Enemies
             s.TakeDamage(1, null);
             Assert.Equal(2, s.CurrentHealth);
             Assert.True(host.StepUntil(() => !s.SceneObject.ActiveSelf, 300));
+        }
+
+        /// <summary>Lets a test touch the snail with a collider directly, at a moment of its choosing.</summary>
+        sealed class SnailToucher : Snail
+        {
+            public void Touch(Collider c) => HandleContact(c);
+        }
+
+        // Frames of 0.02 s, one physics step each: a snail walking right at 1 unit/s measures its
+        // own velocity, reversed, as (-1, 0). A player moving at vx touches it: the relative
+        // speed is vx - 1, and the push is -sign x clamp(5 x |vx - 1|, 10, 20) on top of vx:
+        //   vx -1.5: -2.5 -> +12.5, to 11;   vx 0: -1 -> +10, to 10;   vx 4: 3 -> -15, to -11;
+        //   vx 8: 7 -> -20, to -12. Every one of them also takes 10 health.
+        [Theory]
+        [InlineData(-1.5f, 11f)]
+        [InlineData(0f, 10f)]
+        [InlineData(4f, -11f)]
+        [InlineData(8f, -12f)]
+        public void AWalkingSnailPushesThePlayerWithItsOwnMotionAndHurtsIt(float vx, float vxAfter)
+        {
+            var host = TestLevels.NewHost(0.02f);
+            TestLevels.Ground(-10, 30);
+            var p = PlayerFarAway();
+            var s = SnailAt<SnailToucher>(host, 3);
+            host.Step(28);                                          // walking steadily to the right
+            Assert.Equal(Snail.STATE.WALKING, s.currentState);
+            int before = p.Health;
+            p.controller.SetHorizontalForce(vx);
+            s.Touch(p.GetComponent<BoxCollider>());
+            Assert.Equal(vxAfter, p.controller.Velocity.X, 3);
+            Assert.Equal(before - 10, p.Health);
         }
 
         [Fact]

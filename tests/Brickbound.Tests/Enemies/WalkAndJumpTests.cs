@@ -28,20 +28,27 @@ namespace Brickbound.Tests.Enemies
 
         static CharacterController2D C(Component c) => c.GetComponent<CharacterController2D>();
 
-        [Fact]
-        public void AWalkerGoesAtItsSpeedUntilAWallThenTurnsAndMirrors()
+        // A walker of speed 2 from x = 2 towards a wall: on the right one whose face is at
+        // x = 6, on the left one whose face is at x = -1. It turns there, mirrors its look
+        // (a scale of 1 becomes -1) and walks back at 2 units/s, never reaching into the wall.
+        [Theory]
+        [InlineData(true, 6f)]
+        [InlineData(false, -2f)]
+        public void AWalkerGoesAtItsSpeedUntilAWallThenTurnsAndMirrors(bool right, float wallX)
         {
             var host = TestLevels.NewHost();
             TestLevels.Ground(-10, 10);
-            TestLevels.Box(6, 0, 1, 3, "Wall");
-            var w = Walker(2, 2);
+            TestLevels.Box(wallX, 0, 1, 3, "Wall");
+            var w = Walker(2, 2, right: right);
+            float ahead = right ? 1 : -1;
             host.Step(3);
-            Assert.Equal(2f, C(w).Velocity.X, 3);
-            Assert.True(host.StepUntil(() => w._direction.X < 0, 300));
+            Assert.Equal(2f * ahead, C(w).Velocity.X, 3);
+            Assert.True(host.StepUntil(() => w._direction.X == -ahead, 300));
             Assert.Equal(-1f, w.Transform.LocalScale.X);
             host.Step(3);
-            Assert.Equal(-2f, C(w).Velocity.X, 3);
-            Assert.True(w.Transform.Position.X < 5.7f);
+            Assert.Equal(-2f * ahead, C(w).Velocity.X, 3);
+            if (right) Assert.True(w.Transform.Position.X < 5.7f);
+            else Assert.True(w.Transform.Position.X > -0.7f);
         }
 
         [Theory]
@@ -167,6 +174,23 @@ namespace Brickbound.Tests.Enemies
             var scales = JumpScales(host, j, 60 * 6);
             Assert.Equal(new List<float> { -1, 1, 1, 1 }, scales.GetRange(0, 4));
             Assert.False(j.isWaiting);
+        }
+
+        [Fact]
+        public void AJumperThatSeesThePlayerOnItsLeftJumpsLeft()
+        {
+            var host = TestLevels.NewHost();
+            TestLevels.Ground(-30, 30);
+            TestLevels.PlayerAt(-25, 0);
+            var j = Jumper(0, 1f);
+            j.raycastLenght = 30;
+            // The first jump goes left (patrol); from then on the look points left and finds the
+            // player, so every jump goes left: a jump's 5 units/s carries it 5 units a second,
+            // from 0 to about -20 after four jumps, still short of the player.
+            var scales = JumpScales(host, j, 60 * 5);
+            Assert.Equal(new List<float> { -1, -1, -1, -1 }, scales.GetRange(0, 4));
+            Assert.False(j.isWaiting);
+            Assert.InRange(j.Transform.Position.X, -21f, -19f);
         }
 
         [Fact]

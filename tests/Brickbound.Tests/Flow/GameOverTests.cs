@@ -73,14 +73,14 @@ namespace Brickbound.Tests.Flow
         }
 
         /// <summary>Brings up one offer: the seed picks which one.</summary>
-        static FlowWorld WithOffer(string offer)
+        static FlowWorld WithOffer(string offer, int coins = 250)
         {
             for (int seed = 0; seed < 50; seed++)
             {
                 var w = new FlowWorld();
                 w.Start();
                 GameRandom.Seed(seed);
-                GameManager._gotCoin = 250;
+                GameManager._gotCoin = coins;
                 LoseTheLastHeart(w);
                 if (Screen(w.UI) == offer) return w;
                 w.Dispose();
@@ -112,13 +112,45 @@ namespace Brickbound.Tests.Flow
             Assert.Equal(1, GameManager._heart);
         }
 
+        // The price is 100 coins: with exactly 100 the offer comes and is taken, leaving 0.
+        [Fact]
+        public void ExactlyThePriceBuysTheContinue()
+        {
+            using var w = WithOffer("coins", coins: 100);
+            Assert.Equal("100", w.UI.retrievePriceText.Text);
+            w.UI.Retrieve();
+            Assert.Equal(0, GameManager._gotCoin);
+            Assert.Equal(1, GameManager._heart);
+            Assert.Equal("1", w.UI.lifeText.Text);
+            Assert.False(w.UI.retrievePanel.ActiveSelf);
+            Assert.Equal(1f, Time.TimeScale);
+        }
+
+        // An offer holds the screen: a pause asked for under it (the pause key, the window losing
+        // the focus) is refused, so no resume can start play under the offer.
+        [Theory]
+        [InlineData("coins")]
+        [InlineData("advert")]
+        public void AnOfferRefusesAPauseUnderIt(string offer)
+        {
+            using var w = WithOffer(offer);
+            w.UI.Pause();
+            Assert.False(w.UI.pausePanel.ActiveSelf);
+            w.Tap(Key.Escape);
+            Assert.False(w.UI.pausePanel.ActiveSelf);
+            Assert.Equal(0f, Time.TimeScale);
+            Assert.True(offer == "coins" ? w.UI.retrievePanel.ActiveSelf || w.UI.gameOverPanel.ActiveSelf : w.UI.rewardePanel.ActiveSelf || w.UI.gameOverPanel.ActiveSelf);
+        }
+
         [Fact]
         public void ContinueByAdvertGivesTheHeartWithoutAnyAdvert()
         {
             using var w = WithOffer("advert");
             Assert.False(AdsControl.Instance.GetRewardAvailable());
+            Assert.Equal("0", w.UI.lifeText.Text);
             w.UI.PlayReward();
             Assert.Equal(1, GameManager._heart);
+            Assert.Equal("1", w.UI.lifeText.Text);                // the new heart on the HUD
             Assert.Equal(250, GameManager._gotCoin);
             Assert.Equal(1f, Time.TimeScale);
             Assert.False(w.UI.rewardePanel.ActiveSelf);

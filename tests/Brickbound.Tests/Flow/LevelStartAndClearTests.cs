@@ -98,7 +98,7 @@ namespace Brickbound.Tests.Flow
         {
             using var w = new FlowWorld();
             w.Start();
-            Assert.Equal(tune, UIManager.MusicFor(AudioManager.Instance, level).Name);
+            Assert.Equal(tune, LevelMusic.For(AudioManager.Instance, level).Name);
         }
 
         [Fact]
@@ -241,6 +241,22 @@ namespace Brickbound.Tests.Flow
             Assert.Equal(1, w.Store.GetInt(SaveStore.Star(1)));
             Assert.Equal(2, w.Store.GetInt(SaveStore.Star(17)));
             Assert.Same(w.UI.starSpr[0], w.UI.starImg.Sprite);
+        }
+
+        // 10 s for the level and about 6.5 s left at the clear: at least half, short of three
+        // quarters, two stars, and the picture of two stars.
+        [Fact]
+        public void ATwoStarClearShowsTheTwoStarPicture()
+        {
+            using var w = new FlowWorld();
+            w.Store.SetInt(SaveStore.Level, 1);
+            w.Start(beforeStart: () => GameManager._UIManager.timeMax = 10f);
+            w.Seconds(2.5f);
+            w.UI.LevelClear();
+            w.Seconds(1.1f);
+            Assert.Equal(2, w.Store.GetInt(SaveStore.Star(1)));
+            Assert.Same(w.UI.starSpr[1], w.UI.starImg.Sprite);
+            Assert.Equal("menu/stars2", w.UI.starImg.Sprite.Name);
         }
 
         [Fact]

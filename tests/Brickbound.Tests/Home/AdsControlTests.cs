@@ -245,5 +245,30 @@ namespace Brickbound.Tests.Home
             foreach (var (level, _) in w.Logs.Lines) if (level == LogLevel.Warning) warnings++;
             Assert.Equal(opened ? 0 : 1, warnings);
         }
+
+        // The free-coins offer says whether a video is ready, following the advert as it loads,
+        // is shown and is replaced by a new one still loading.
+        [Fact]
+        public void The_free_coins_offer_says_whether_a_video_is_ready()
+        {
+            var (w, service) = Started();
+            using var _ = w;
+            w.Home.ShowRewardVideo();
+            w.Step();
+            var status = w.Home.rewardVideo.GetComponentInChildren<Brickbound.Flow.RewardOfferStatus>();
+            Assert.NotNull(status);
+            Assert.Equal("Looking for a video...", status.label.Text);
+            service.Current.Load();
+            w.Step();
+            Assert.Equal("A video is ready.", status.label.Text);
+            w.Step(5);
+            Assert.Equal("A video is ready.", status.label.Text);
+            AdsControl.Instance.showAds();                       // shown: a new one is asked for
+            w.Step();
+            Assert.Equal("Looking for a video...", status.label.Text);
+            service.Current.Fail("no fill");
+            w.Step();
+            Assert.Equal("Looking for a video...", status.label.Text);
+        }
     }
 }

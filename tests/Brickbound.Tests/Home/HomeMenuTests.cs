@@ -145,6 +145,33 @@ namespace Brickbound.Tests.Home
             Assert.False(home.levelPanel.ActiveSelf);
         }
 
+        // The red close button of each home panel, pressed with the pointer as a player would:
+        // the panel goes and the home menu is back underneath.
+        [Theory]
+        [InlineData("levels")]
+        [InlineData("shop")]
+        [InlineData("coins")]
+        public void The_close_button_of_each_home_panel_closes_it(string which)
+        {
+            using var w = new HomeTestWorld(s => s.SetInt(SaveStore.Coin, 400));
+            w.Load("Home");
+            var home = w.Home;
+            SceneObject panel;
+            switch (which)
+            {
+                case "levels": home.ShowLevelPanel(); panel = home.levelPanel; break;
+                case "shop": home.OpenShop(); panel = home.shopPanel; break;
+                default: home.ShowRewardVideo(); panel = home.rewardVideo; break;
+            }
+            w.Step();
+            Assert.True(panel.ActiveSelf);
+            w.Press(panel.FindChild("Close").GetComponent<UIButton>());
+            Assert.False(panel.ActiveSelf);
+            Assert.False(home.levelPanel.ActiveSelf || home.shopPanel.ActiveSelf || home.rewardVideo.ActiveSelf);
+            Assert.Equal("400", home.coinText.Text);
+            Assert.Equal("Home", w.World.Scenes.CurrentScene);
+        }
+
         [Fact]
         public void Quit_asks_the_system_to_quit()
         {

@@ -80,6 +80,17 @@ namespace Brickbound.Tests.Home
             Step();
         }
 
+        /// <summary>Presses and lets go of <paramref name="button"/> with the pointer at its centre, a frame each, as a player's click.</summary>
+        public void Press(UIButton button)
+        {
+            var r = button.CanvasRect;
+            var centre = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            World.UI.Pointer(1, PointerPhase.Down, centre);
+            Step();
+            World.UI.Pointer(1, PointerPhase.Up, centre);
+            Step();
+        }
+
         public int Coins => Store.GetInt(SaveStore.Coin);
 
         public SceneObject Named(string name)

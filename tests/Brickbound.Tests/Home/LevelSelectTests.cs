@@ -10,14 +10,16 @@ namespace Brickbound.Tests.Home
     /// <summary>The level select: locks, numbers and stars per page, paging, and starting a level.</summary>
     public class LevelSelectTests
     {
-        /// <summary>What one level button shows: open or locked, its number, its star picture (0: none).</summary>
+        /// <summary>What one level button shows: open or locked, its number, its star picture (0: none,
+        /// -1: a star image showing a picture that is none of the star pictures).</summary>
         static (bool Open, string Number, int Stars, bool Lock) Shown(LevelPanel panel, int i)
         {
             var item = panel._itemList[i];
             var face = item.FindChild("Face").GetComponent<UIImage>();
             var text = item.FindChild("Text").GetComponent<UIText>();
             var star = item.FindChild("Star").GetComponent<UIImage>();
-            int stars = !star.Enabled ? 0 : System.Array.IndexOf(panel.starBg, star.Sprite) + 1;
+            int picture = System.Array.IndexOf(panel.starBg, star.Sprite);
+            int stars = !star.Enabled ? 0 : picture >= 0 ? picture + 1 : -1;
             return (face.Sprite == panel.openBg, text.Enabled ? text.Text : null, stars, item.FindChild("Lock").ActiveSelf);
         }
 
@@ -116,6 +118,47 @@ namespace Brickbound.Tests.Home
             Assert.Equal(1, panel.PanelIndex);
             w.Step();
             Assert.Equal("2/2", panel.pageText.Text);
+        }
+
+        [Fact]
+        public void The_previous_page_button_goes_back_to_the_first_page()
+        {
+            using var w = new HomeTestWorld(s => { s.SetInt(SaveStore.Level, 22); s.SetInt(SaveStore.Star(3), 2); });
+            var panel = Open(w);
+            var prev = panel.SceneObject.FindChild("PrevPage").GetComponent<UIButton>();
+            var next = panel.SceneObject.FindChild("NextPage").GetComponent<UIButton>();
+            w.Press(next);
+            Assert.Equal(1, panel.PanelIndex);
+            Assert.Equal("2/2", panel.pageText.Text);
+            w.Press(prev);
+            Assert.Equal(0, panel.PanelIndex);
+            Assert.Equal("1/2", panel.pageText.Text);
+            Assert.Equal((true, "1", 0, false), Shown(panel, 0));
+            Assert.Equal((true, "3", 2, false), Shown(panel, 2));
+            Assert.Equal((true, "20", 0, false), Shown(panel, 19));
+        }
+
+        // Levels 1 to 5 open; only level 4 has a rating. The others show no star at all.
+        [Fact]
+        public void An_open_level_without_a_rating_shows_no_star()
+        {
+            using var w = new HomeTestWorld(s => { s.SetInt(SaveStore.Level, 5); s.SetInt(SaveStore.Star(4), 1); });
+            var panel = Open(w);
+            Assert.Equal(new[] { 0, 0, 0, 1, 0 }, new[] { Shown(panel, 0).Stars, Shown(panel, 1).Stars, Shown(panel, 2).Stars, Shown(panel, 3).Stars, Shown(panel, 4).Stars });
+            Assert.True(Shown(panel, 4).Open);
+        }
+
+        [Theory]
+        [InlineData(0, 1)]
+        [InlineData(2, 3)]
+        [InlineData(4, 5)]
+        public void A_page_one_button_starts_its_level(int button, int level)
+        {
+            using var w = new HomeTestWorld(s => { s.SetInt(SaveStore.Level, 5); s.SetInt(SaveStore.CurrentLevel, 1); });
+            var panel = Open(w);
+            w.Press(panel._itemList[button].GetComponent<UIButton>());
+            Assert.Equal(level, w.Store.GetInt(SaveStore.CurrentLevel));
+            Assert.Equal("Game", w.World.Scenes.CurrentScene);
         }
 
         [Fact]

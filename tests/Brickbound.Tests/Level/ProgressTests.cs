@@ -117,6 +117,8 @@ namespace Brickbound.Tests.Level
         [InlineData(39, 39, 2, 5, 40, 40)]
         [InlineData(40, 40, 2, 77, 40, 40)]   // the last level: neither changes
         [InlineData(1, 0, 3, 1, 0, 2)]        // a level entered without the level select ever opening
+        [InlineData(7, 3, 2, 10, 3, 8)]       // a level above the highest open one (--level 7): nothing opens
+        [InlineData(40, 12, 1, 0, 12, 40)]    // the last level played early: neither changes
         public void AClearIsSavedAsOneChange(int level, int unlocked, int stars, int coins, int savedLevel, int savedCurrent)
         {
             var (progress, store) = Fresh((SaveStore.CurrentLevel, level), (SaveStore.Level, unlocked),
@@ -129,6 +131,22 @@ namespace Brickbound.Tests.Level
             Assert.Equal(coins, store.GetInt(SaveStore.Coin));
             int keys = level == 40 ? 2 : level == unlocked ? 4 : 3;
             Assert.Equal(new[] { keys }, store.Writes);
+        }
+
+        // "--level 9" with levels 1 to 4 open: clearing 9 moves the level to play on to 10 but
+        // opens nothing; only clearing the highest open level, 4, opens 5.
+        [Fact]
+        public void AClearAboveTheHighestOpenLevelOpensNothing()
+        {
+            var (_, store) = Fresh((SaveStore.CurrentLevel, 2), (SaveStore.Level, 4));
+            var progress = Progress.StartRun(9, tryOut: false);
+            Assert.Equal(9, progress.RecordClear(3, 0));
+            Assert.Equal(4, store.GetInt(SaveStore.Level));
+            Assert.Equal(10, store.GetInt(SaveStore.CurrentLevel));
+            Assert.Equal(4, progress.UnlockedLevel);
+            progress.CurrentLevel = 4;
+            progress.RecordClear(1, 0);
+            Assert.Equal(5, store.GetInt(SaveStore.Level));
         }
 
         [Fact]
@@ -296,6 +314,47 @@ namespace Brickbound.Tests.Level
             Assert.Equal(0, w.ErrorCount());
             Assert.False(w.UI.errorPanel.ActiveSelf);
             Assert.Equal(saved, store.GetInt(SaveStore.CurrentLevel));
+        }
+
+        // ---- the coin total's bounds ----------------------------------------------------------------
+
+        [Theory]
+        // saved total, coins added, total after
+        [InlineData(2_147_483_600, 250, int.MaxValue)]        // a RATE press near the top stops there
+        [InlineData(int.MaxValue, 250, int.MaxValue)]
+        [InlineData(int.MaxValue, 1, int.MaxValue)]
+        [InlineData(0, int.MaxValue, int.MaxValue)]
+        [InlineData(100, -30, 70)]
+        [InlineData(10, -30, 0)]                              // never below nothing
+        [InlineData(2_147_483_000, 600, 2_147_483_600)]
+        public void CoinAdditionsStopAtTheLargestTotalInsteadOfRunningOver(int saved, int added, int after)
+        {
+            var (progress, store) = Fresh((SaveStore.Coin, saved));
+            Assert.Equal(after, progress.AddCoins(added));
+            Assert.Equal(after, store.Inner.GetInt(SaveStore.Coin));
+            Assert.Equal(after, Progress.CoinsPlus(saved, added));
+        }
+
+        [Fact]
+        public void TwoRatePressesAtTheTopKeepTheLargestTotal()
+        {
+            var (progress, store) = Fresh((SaveStore.Coin, 2_147_483_600));
+            progress.AddCoins(250);
+            progress.AddCoins(250);
+            Assert.Equal(2_147_483_647, store.Inner.GetInt(SaveStore.Coin));   // not -2,147,483,196
+        }
+
+        [Fact]
+        public void ANegativeSavedTotalIsSaidOnceAndReadAsNothing()
+        {
+            using var log = new LogRecorder();
+            var (progress, store) = Fresh((SaveStore.Coin, -500));
+            Assert.Equal(0, progress.Coins);
+            Assert.Equal(0, progress.Coins);
+            Assert.Equal(250, progress.AddCoins(250));
+            var warning = Assert.Single(log.Lines.FindAll(l => l.Level == LogLevel.Warning));
+            Assert.Equal("Saved progress: the coin total -500 is below 0; it is read as 0.", warning.Message);
+            Assert.Equal(250, store.Inner.GetInt(SaveStore.Coin));
         }
     }
 }

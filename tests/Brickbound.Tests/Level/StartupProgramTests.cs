@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Text;
+using Brickbound.Core;
 using Brickbound.Tests.Window;
 using Xunit;
 
@@ -123,6 +124,10 @@ namespace Brickbound.Tests.Level
         [InlineData("Option --bench needs a number of seconds above 0 and up to 3600, not 'NaN'.", "--bench", "NaN")]
         [InlineData("Options --bench and --screenshot cannot be used together.", "--bench", "2", "--screenshot", "shot.png")]
         [InlineData("Option --pacing needs sleep or spin, not 'vsync'.", "--pacing", "vsync")]
+        [InlineData("Option --level-pictures needs a folder, not an empty path.", "--level-pictures", " ")]
+        [InlineData("Option --level-pictures needs a folder; '/etc/hostname' is a file.", "--level-pictures", "/etc/hostname")]
+        [InlineData("it goes with --level N or --map FILE only.", "--level-pictures", "pictures", "--screenshot", "shot.png")]
+        [InlineData("it goes with --level N or --map FILE only.", "--bench", "2", "--level-pictures", "pictures")]
         public void OptionsThatCannotWorkStopBeforeTheWindowOpens(string said, params string[] arguments)
         {
             var run = Start(DesktopProgram.ProgramPath, null, arguments);

@@ -84,6 +84,39 @@ namespace Brickbound.Tests.Objects
         }
 
         [Fact]
+        public void AOneCoinBonusBlockStartsReadyAndIsOffAfterItsCoin()
+        {
+            var host = NewHost();
+            var block = Part<Block>(Place("World1/Map1_272", 4, 6));
+            var body = TestLevels.Body(-50, 50);
+            host.Step();
+            var animator = block.GetComponent<Animator>();
+            Assert.Equal(1, block.numberOfHitsLeft);
+            Assert.False(animator.GetBool("Off"));
+            BumpFromBelow(host, body, block);
+            Assert.Equal(1, GameManager._gotCoin);
+            Assert.True(animator.GetBool("Off"));
+        }
+
+        // The block looks down for a head with three rays, from its centre and 0.3 to either
+        // side. A head 0.3 wide centred under one of them is found by that ray alone: at -0.3
+        // it spans -0.45 to -0.15, at +0.3 it spans 0.15 to 0.45, at 0 it spans -0.15 to 0.15.
+        [Theory]
+        [InlineData(-0.3f)]
+        [InlineData(0f)]
+        [InlineData(0.3f)]
+        public void AHeadUnderTheEdgeOfABlockBumpsIt(float dx)
+        {
+            var host = NewHost();
+            var block = Part<Block>(Place("World1/Map1_272", 4, 6));
+            var body = TestLevels.Body(-50, 50, 0.3f);
+            host.Step();
+            BumpFromBelow(host, body, block, dx);
+            Assert.Equal(1, GameManager._gotCoin);
+            Assert.Equal(0, block.numberOfHitsLeft);
+        }
+
+        [Fact]
         public void ABonusBlockWithNoHitsStartsOffAndIgnoresHits()
         {
             var host = NewHost();
@@ -149,7 +182,7 @@ namespace Brickbound.Tests.Objects
             body.Transform.Position = new Vector3(c.X, c.Y - 0.5f - 0.05f - 0.95f, 0);
             host.Step();
             for (int f = 0; f < 8; f++) { top = System.MathF.Max(top, block.Transform.Position.Y); host.Step(); }
-            Assert.Equal(rest + Block.BounceHeight, top, 2);
+            Assert.Equal(rest + 0.5f, top, 2);
             Assert.Equal(rest, block.Transform.Position.Y, 4);
             // A bonus block without an item is never used up.
             Assert.Equal(1, block.numberOfHitsLeft);
@@ -170,7 +203,7 @@ namespace Brickbound.Tests.Objects
             Assert.False(renderer.Enabled);
             var effect = SceneObject.Find("Fx/Break0(Clone)");
             Assert.NotNull(effect);
-            Assert.Equal(c.Y + Block.BreakEffectHeight, effect.Transform.Position.Y, 4);
+            Assert.Equal(c.Y + 2.5f, effect.Transform.Position.Y, 4);          // the chunks start 2.5 up
             Assert.Equal(c.Y, effect.Transform.GetChild(0).Position.Y, 4);
             host.Step(7);                                   // 0.117 s: still there
             Assert.True(SceneObject.IsAlive(block.SceneObject));
@@ -273,7 +306,7 @@ namespace Brickbound.Tests.Objects
             body.Transform.Position = new Vector3(-500, 500, 0);
             float top = 0;
             for (int f = 0; f < 50; f++) { host.Step(); if (SceneObject.IsAlive(coin)) top = System.MathF.Max(top, coin.Transform.Position.Y); }
-            Assert.Equal(c.Y + Block.CoinThrowHeight, top, 1);
+            Assert.Equal(c.Y + 4f, top, 1);
             Assert.True(SceneObject.IsAlive(coin));
             Assert.False(coin.GetComponent<Collider>().Enabled);     // counted by the block, never collected
             host.Step(6);

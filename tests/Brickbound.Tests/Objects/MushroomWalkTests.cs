@@ -52,7 +52,11 @@ namespace Brickbound.Tests.Objects
             float maxX = 0;
             for (int f = 0; f < 240; f++) { host.Step(); maxX = System.MathF.Max(maxX, careful.Transform.Position.X); }
             Assert.True(careful.Transform.Position.Y > 0.3f);
-            Assert.InRange(maxX, 7.0f, 8.1f);           // turned at the ledge's edge
+            // Its edge probe looks down 0.4 ahead of its centre (half its 0.8-wide box): it turns
+            // once its centre passes 8 - 0.4 = 7.6, having walked on by at most two frames of
+            // 2.5 / 60 = 0.042 (the frame it looked and the frame it turned): 7.6 to 7.684. A probe
+            // under its centre would take it to 8.
+            Assert.InRange(maxX, 7.6f, 7.684f);
             Assert.Equal(-1, (int)careful._direction.X);
         }
 

@@ -108,6 +108,32 @@ namespace Brickbound.Tests.Objects
             Assert.True(p.Transform.Position.X < x);
         }
 
+        // One delay for three points: half a second at point 0 (also at the very beginning), none
+        // at the others, and the follower goes round and round without running off the list.
+        [Fact]
+        public void ADelaysListShorterThanThePathWaitsOnlyWhereItHasDelays()
+        {
+            var host = TestLevels.NewHost(Time.FixedStep);
+            var p = Follower<PathMovement>(0, 0, (0, 0), (2, 0), (2, 2));
+            p.Speed = 10;
+            p.Delays = new List<float> { 0.5f };
+            host.Step();
+            int still = 0;
+            var seen = new List<int> { p._currentIndex };
+            for (int f = 0; f < 150; f++)                     // 3 s: about two and a half rounds
+            {
+                host.Step();
+                if (p._currentIndex != seen[seen.Count - 1]) seen.Add(p._currentIndex);
+                if (p.CurrentSpeed == Vector3.Zero)
+                {
+                    still++;
+                    Assert.True(p.Transform.Position.Length() < 0.1f, $"still at {p.Transform.Position}");   // within arrival reach of point 0
+                }
+            }
+            Assert.Equal("1,2,0,1,2,0,1,2", string.Join(",", seen.GetRange(0, 8)));
+            Assert.True(still >= 2 * 24, $"{still} frames standing still");
+        }
+
         [Fact]
         public void AContactOnlyFollowerMovesOnlyWhileABodyTouchesIt()
         {
@@ -203,7 +229,7 @@ namespace Brickbound.Tests.Objects
             p.MinDistanceToGoal = 0;
             host.World.EndBuild();
             host.Step(80);
-            Assert.Equal(PathMovement.DefaultMinDistanceToGoal, p.MinDistanceToGoal);
+            Assert.Equal(0.1f, p.MinDistanceToGoal);
             Assert.Equal(1, logs.Count(LogLevel.Warning,
                 "PathMovement on 'Platform': MinDistanceToGoal 0 would never reach a point; using 0.1."));
             Assert.Equal(0, p._currentIndex);   // went out and has come back towards the start

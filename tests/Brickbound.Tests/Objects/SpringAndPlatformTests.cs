@@ -53,6 +53,23 @@ namespace Brickbound.Tests.Objects
             Assert.True(body.Transform.Position.Y > 10);
         }
 
+        // The spring's top runs from x = 4 to 5; its five rays go up at 4, 4.25, 4.5, 4.75 and 5.
+        // A body 0.1 wide centred on one of the inner three is found by that ray alone, and is
+        // thrown at the speed that carries it 40 units up against gravity 25: sqrt(2000) = 44.72.
+        [Theory]
+        [InlineData(4.25f)]
+        [InlineData(4.5f)]
+        [InlineData(4.75f)]
+        public void TheSpringsRaysAreSpreadOverItsWidth(float x)
+        {
+            var host = NewHost();
+            Spring(host, 4, 0);
+            var body = TestLevels.Body(x, 1.5f, 0.1f);
+            float best = 0;
+            for (int f = 0; f < 40; f++) { host.Step(); best = System.MathF.Max(best, body.Velocity.Y); }
+            Assert.Equal(44.72f - 25f / 60f, best, 1);
+        }
+
         [Fact]
         public void ARisingBodyOrOneBesideTheTopIsNotThrown()
         {
@@ -154,8 +171,9 @@ namespace Brickbound.Tests.Objects
             Assert.Equal(y - 3f, fall.Transform.Position.Y, 3);
             host.StepUntil(() => !fall.SceneObject.ActiveSelf, 400);
             Assert.False(fall.SceneObject.ActiveSelf);
-            Assert.True(fall.Transform.Position.Y < FallDown.OutOfLevelY);
-            Assert.True(fall.Transform.Position.Y > FallDown.OutOfLevelY - 0.2f);
+            // Out below y = -25, on the first frame past it: a frame sinks it 3 x 0.05 = 0.15.
+            Assert.True(fall.Transform.Position.Y < -25f);
+            Assert.True(fall.Transform.Position.Y >= -25.15f - 0.001f);
             _ = walker; _ = player;
         }
 

@@ -121,6 +121,63 @@ namespace Brickbound.Tests.Options
             Assert.True(GameSettings.TouchControls);
         }
 
+        static bool Setting(string key) => key switch
+        {
+            "fullscreen" => GameSettings.FullScreen,
+            "pixel_exact" => GameSettings.PixelExact,
+            "reduce_flashing" => GameSettings.ReduceFlashing,
+            _ => GameSettings.TouchControls,
+        };
+
+        static UIButton SwitchOf(OptionsMenu options, string key) => key switch
+        {
+            "fullscreen" => options.fullScreenButton,
+            "pixel_exact" => options.pixelButton,
+            "reduce_flashing" => options.flashingButton,
+            _ => options.touchButton,
+        };
+
+        // Each switch from its default, pressed twice: on (off for pixel-exact, on by default),
+        // then back, with the file saying so and the choice holding after a fresh read.
+        [Theory]
+        [InlineData("fullscreen", false)]
+        [InlineData("pixel_exact", true)]
+        [InlineData("reduce_flashing", false)]
+        [InlineData("touch_controls", false)]
+        public void EachSwitchTurnsBackAndStaysSoAfterARestart(string key, bool byDefault)
+        {
+            using var w = Home();
+            var options = w.FindIncludingHidden<OptionsMenu>();
+            options.Open();
+            w.Step();
+            var button = SwitchOf(options, key);
+            string Label() => button.SceneObject.FindChild("Label").GetComponent<UIText>().Text;
+            string OnOff(bool on) => on ? "ON" : "OFF";
+            string Line(bool on) => key + " = " + (on ? "true" : "false");
+
+            Assert.Equal(byDefault, Setting(key));
+            Assert.Equal(OnOff(byDefault), Label());
+            Click(w, button);
+            Assert.Equal(!byDefault, Setting(key));
+            Assert.Equal(OnOff(!byDefault), Label());
+            Assert.Contains(Line(!byDefault), File.ReadAllText(SettingsPath));
+            Click(w, button);
+            Assert.Equal(byDefault, Setting(key));
+            Assert.Equal(OnOff(byDefault), Label());
+            string file = File.ReadAllText(SettingsPath);
+            Assert.Contains(Line(byDefault), file);
+            Assert.DoesNotContain(Line(!byDefault), file);
+
+            GameSettings.Values.Clear();
+            GameSettings.Load(SettingsPath);
+            Assert.Equal(byDefault, Setting(key));
+            using var again = Home();
+            var reopened = again.FindIncludingHidden<OptionsMenu>();
+            reopened.Open();
+            again.Step();
+            Assert.Equal(OnOff(byDefault), SwitchOf(reopened, key).SceneObject.FindChild("Label").GetComponent<UIText>().Text);
+        }
+
         [Fact]
         public void ThePausePanelOpensTheOptionsOverItAndClosingGoesBackToIt()
         {
@@ -164,21 +221,21 @@ namespace Brickbound.Tests.Options
         {
             using var w = Home();
             var keys = OpenKeys(w);
-            keys.Change(IndexOf(InputAction.Jump));
+            keys.Change(IndexOf(GameControls.Jump));
             w.Step();
             Assert.True(keys.Waiting);
             w.Tap(Key.W);
             Assert.False(keys.Waiting);
             var bindings = w.World.Input.Bindings;
-            Assert.True(bindings.Has(InputAction.Jump, InputControl.OfKey(Key.W)));
-            Assert.False(bindings.Has(InputAction.Jump, InputControl.OfKey(Key.Space)));
-            Assert.True(bindings.Has(InputAction.Jump, InputControl.OfPad(PadButton.A)));   // the pad keeps its button
-            Assert.Equal("W", keys.keyTexts[IndexOf(InputAction.Jump)].Text);
+            Assert.True(bindings.Has(GameControls.Jump, InputControl.OfKey(Key.W)));
+            Assert.False(bindings.Has(GameControls.Jump, InputControl.OfKey(Key.Space)));
+            Assert.True(bindings.Has(GameControls.Jump, InputControl.OfPad(PadButton.A)));   // the pad keeps its button
+            Assert.Equal("W", keys.keyTexts[IndexOf(GameControls.Jump)].Text);
             Assert.Contains("bind.jump = W, pad:A", File.ReadAllText(SettingsPath));
 
             w.Host.Key(Key.W, true);
             w.Step();
-            Assert.True(Actions.IsHeld(InputAction.Jump));
+            Assert.True(Actions.IsHeld(GameControls.Jump));
             w.Host.Key(Key.W, false);
             w.Step();
 
@@ -186,16 +243,17 @@ namespace Brickbound.Tests.Options
             GameSettings.Values.Clear();
             bindings.ResetToDefaults();
             GameSettings.Load(SettingsPath);
-            Assert.True(bindings.Has(InputAction.Jump, InputControl.OfKey(Key.W)));
+            Assert.True(bindings.Has(GameControls.Jump, InputControl.OfKey(Key.W)));
         }
 
         [Theory]
-        [InlineData(InputAction.Jump, Key.D, "FIRE")]            // fire's key, both in play
-        [InlineData(InputAction.Confirm, Key.Escape, "MENU BACK")]      // back's key, both in menus
-        [InlineData(InputAction.Left, Key.Right, "RIGHT")]
-        [InlineData(InputAction.Fire, Key.F11, "full screen")]
-        public void AKeyAnotherActionUsesIsRefusedWithAShortMessage(InputAction action, Key key, string named)
+        [InlineData("Jump", Key.D, "FIRE")]            // fire's key, both in play
+        [InlineData("Confirm", Key.Escape, "MENU BACK")]      // back's key, both in menus
+        [InlineData("Left", Key.Right, "RIGHT")]
+        [InlineData("Fire", Key.F11, "full screen")]
+        public void AKeyAnotherActionUsesIsRefusedWithAShortMessage(string actionName, Key key, string named)
         {
+            Assert.True(InputAction.TryFind(actionName, out var action));
             using var w = Home();
             var keys = OpenKeys(w);
             var bindings = w.World.Input.Bindings;
@@ -216,7 +274,7 @@ namespace Brickbound.Tests.Options
         {
             using var w = Home();
             var keys = OpenKeys(w);
-            keys.Change(IndexOf(InputAction.Fire));      // Escape is pause's in play: refused
+            keys.Change(IndexOf(GameControls.Fire));      // Escape is pause's in play: refused
             w.Step();
             w.Tap(Key.Escape);
             Assert.Contains("PAUSE", keys.message.Text);
@@ -228,7 +286,7 @@ namespace Brickbound.Tests.Options
         {
             using var w = Home();
             var keys = OpenKeys(w);
-            keys.Change(IndexOf(InputAction.Fire));
+            keys.Change(IndexOf(GameControls.Fire));
             w.Step();
             w.Tap(Key.F);
             Assert.Contains("bind.fire", File.ReadAllText(SettingsPath));
@@ -244,10 +302,10 @@ namespace Brickbound.Tests.Options
         {
             using var w = Home();
             var keys = OpenKeys(w);
-            keys.Change(IndexOf(InputAction.Jump));
+            keys.Change(IndexOf(GameControls.Jump));
             w.StepSeconds(OptionsKeys.WaitSeconds + 0.5f);
             Assert.False(keys.Waiting);
-            Assert.True(w.World.Input.Bindings.Has(InputAction.Jump, InputControl.OfKey(Key.Space)));
+            Assert.True(w.World.Input.Bindings.Has(GameControls.Jump, InputControl.OfKey(Key.Space)));
             Assert.Contains("keeps its keys", keys.message.Text);
         }
     }
