@@ -34,6 +34,12 @@ namespace Brickbound.Desktop
                 return 0;
             }
 
+            // One game per profile: two at once would each write its own copy of the progress
+            // over the other's. Runs that write neither progress nor settings take no lock.
+            bool refused = false;
+            using var profile = options.WritesProfile ? TakeProfileLock(out refused) : null;
+            if (refused) return 1;
+
             // Screenshots are drawn off screen when there is no display; a game to be played needs one.
             string noWindow = options.ScreenshotPath == null && options.PicturesFolder == null ? DisplayCheck.Problem() : null;
             if (noWindow != null)
@@ -118,6 +124,19 @@ namespace Brickbound.Desktop
                 if (_running) Report(e, args);
                 return 1;
             }
+        }
+
+        /// <summary>The profile's lock; <paramref name="refused"/> when another running game holds it (said in one line).</summary>
+        static ProfileLock TakeProfileLock(out bool refused)
+        {
+            string path = ProfileLock.DefaultPath();
+            var taken = ProfileLock.TryTake(path, out var outcome, out string reason);
+            refused = outcome == ProfileLock.Outcome.HeldElsewhere;
+            if (refused)
+                Log.Error($"The game is already running for this user ({path} is held by it); one game at a time keeps the progress and the settings, so this start ends.");
+            else if (outcome == ProfileLock.Outcome.Unavailable)
+                Log.Warning($"The lock {path} that keeps a second copy of the game from starting cannot be made ({reason}); starting without it.");
+            return taken;
         }
 
         // The game's loop has begun: a fault from here on is a crash, not a failed start.
