@@ -84,6 +84,14 @@ namespace Brickbound.Desktop
                 LevelLoader.MapFileOverride = options.Map;
                 GameSettings.Load(GameSettings.DefaultPath());
                 if (options.Touch) GameSettings.TouchControls = true;
+                // A replay's keys are the keyboard's default keys, steering the hero themselves: keys
+                // rebound in the settings or the touch buttons would change what they do.
+                if (options.Replay != null)
+                {
+                    world.Input.Bindings.ResetToDefaults();
+                    GameSettings.TouchControls = false;
+                    Log.Info("The replay plays with the default keys and no touch buttons, whatever the settings say.");
+                }
                 Screen.Want(new DisplayChoice(options.FullScreenGiven ? options.FullScreen : GameSettings.FullScreen,
                     GameSettings.WindowScale, GameSettings.PixelExact));
                 GameSettings.StartForm = options.Form == "fire" ? Player.STATE.FLOWER
