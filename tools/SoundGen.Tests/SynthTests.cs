@@ -110,6 +110,41 @@ namespace Brickbound.SoundGen.Tests
             Assert.NotEqual(ToneRenderer.Render(a, Rate), ToneRenderer.Render(other, Rate));
         }
 
+        // A square of 464 bins of the spectrum (4995.7 Hz, 44100 / 4096 Hz a bin) has odd harmonics
+        // at 3, 5, 7, 9 times that: 14987, 24979, 34970, 44961 Hz. Drawn sample by sample at 44.1 kHz,
+        // those past 22.05 kHz fold back to 19121, 9130 and 861 Hz. Band-limited, only the first two
+        // are there: the third at a third of the fundamental, and faded, 987 Hz into the 2 kHz fade,
+        // by cos²(π/2 · 0.4935) = 0.510: 20 log10(0.510 / 3) = -15.4 dB.
+        [Theory]
+        [InlineData(861.0)]
+        [InlineData(9130.0)]
+        [InlineData(19121.0)]
+        public void A_high_square_folds_nothing_back(double alias)
+        {
+            double hz = 464 * 44100.0 / 4096;
+            var tone = new Tone { Wave = Wave.Square, Duty = 0.5, Frequency = hz, Gate = 1.0, Volume = 1,
+                Envelope = new Adsr(0, 0, 1, 0.01) };
+            var s = Measure.Spectrum.Of(ToneRenderer.Render(tone, Rate), Rate);
+
+            Assert.Equal(s.Peak, s.PeakBetween(hz - 30, hz + 30), 6);
+            Assert.Equal(-15.4, s.PeakBetween(3 * hz - 30, 3 * hz + 30) - s.Peak, 0);
+            Assert.True(s.PeakBetween(alias - 50, alias + 50) < s.Peak - 90, $"something at {alias} Hz");
+            Assert.True(s.DepthFrom(16500) > 90, "nothing above the harmonics' top");
+        }
+
+        [Theory]
+        [InlineData(false, 20000.0)]
+        [InlineData(true, 20000.0)]
+        [InlineData(false, 40000.0)]
+        public void Noise_steps_are_band_limited(bool shortMode, double clock)
+        {
+            var tone = new Tone { Wave = Wave.Noise, ShortNoise = shortMode, Frequency = clock, Gate = 0.5, Volume = 1,
+                Envelope = new Adsr(0.01, 0, 1, 0.01) };
+            var s = Measure.Spectrum.Of(ToneRenderer.Render(tone, Rate), Rate);
+
+            Assert.True(s.DepthFrom(18000) > 80, $"the top of the band is only {s.DepthFrom(18000):0} dB down");
+        }
+
         [Theory]
         [InlineData(0.0, 0.0)]
         [InlineData(0.5, 0.5)]
@@ -130,6 +165,37 @@ namespace Brickbound.SoundGen.Tests
                 Assert.Equal(-y, Mixer.SoftClip(-x), 12);
                 previous = y;
             }
+        }
+
+        // A 1 kHz sine of peak 0.1 reads -23.01 LUFS; at -18 it is 5.01 dB louder, peak
+        // 0.1 * 10^(5.01 / 20) = 0.1780, or 5834 in 16 bits.
+        [Fact]
+        public void A_mix_is_scaled_to_the_loudness_target()
+        {
+            var mixer = new Mixer(Rate);
+            for (int i = 0; i < Rate; i++) mixer.Samples[i] = (float)(0.1 * Math.Sin(2 * Math.PI * 1000 * i / Rate));
+
+            short[] pcm = mixer.ToPcm(1, Rate, loop: true, "sine");
+
+            int peak = 0;
+            foreach (short v in pcm) peak = Math.Max(peak, Math.Abs((int)v));
+            Assert.InRange(peak, 5834 - 30, 5834 + 30);
+            var x = new float[pcm.Length];
+            for (int i = 0; i < x.Length; i++) x[i] = pcm[i] / 32768f;
+            Assert.Equal(Mixer.TargetLufs, Measure.Loudness.Integrated(x, Rate), 1);
+        }
+
+        // One millisecond at 0.7 (the soft clip's knee: left as it is) in a second of silence: the
+        // four blocks that hold it read about 10 log10(0.49 * 44 / 17640) - 0.691 = -29.8 LUFS, and
+        // raising that to -18 would lift its peak of -3.1 dBFS to near +9 dBFS.
+        [Fact]
+        public void A_sound_that_would_peak_over_the_ceiling_at_the_target_is_refused_with_its_name()
+        {
+            var mixer = new Mixer(Rate);
+            for (int i = 20000; i < 20044; i++) mixer.Samples[i] = 0.7f;
+
+            var e = Assert.Throws<InvalidOperationException>(() => mixer.ToPcm(1, Rate, loop: false, "click"));
+            Assert.StartsWith("click would peak at", e.Message);
         }
 
         private static double Peak(float[] buf, int from, int to)

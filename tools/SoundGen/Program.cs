@@ -12,6 +12,7 @@ namespace Brickbound.SoundGen
     /// Renders every sound of the game into assets/sounds/:
     /// the effects in effects.txt and every song in music/*.txt.
     /// Usage: dotnet run --project tools/SoundGen -- &lt;repo-root&gt;
+    /// or, for the loudness table of a folder of sounds: -- --measure &lt;folder&gt;
     /// </summary>
     public static class Program
     {
@@ -26,6 +27,16 @@ namespace Brickbound.SoundGen
 
         public static int Main(string[] args)
         {
+            if (args.Length == 2 && args[0] == "--measure")
+            {
+                if (!Directory.Exists(args[1]))
+                {
+                    Console.Error.WriteLine($"{args[1]} is not a folder");
+                    return 2;
+                }
+                Console.Write(Measure.SoundTable.Of(args[1]));
+                return 0;
+            }
             string root = args.Length > 0 ? args[0] : ".";
             string toolDir = Path.Combine(root, "tools", "SoundGen");
             string outDir = Path.Combine(root, "assets", "sounds");

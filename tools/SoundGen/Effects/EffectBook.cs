@@ -7,7 +7,7 @@ namespace Brickbound.SoundGen.Effects
     /// <summary>
     /// Reads effects.txt:
     /// <code>
-    /// effect coin peak=-2          # peak level in dBFS, optional gain=1
+    /// effect coin gain=1.5         # optional: how hard the mix drives the soft clip
     ///   tone square duty=25 note=A5 len=0.06 adsr=0.001/0.02/0.8/0.01
     ///   tone square duty=25 note=E6 at=0.06 len=0.1 adsr=0.001/0.3/0.3/0.2
     /// end
@@ -62,9 +62,9 @@ namespace Brickbound.SoundGen.Effects
         private static void ApplyEffectKey(SoundEffect effect, string word)
         {
             if (!TextLines.TrySplitKey(word, out var key, out var value)) throw new FormatException($"expected key=value, not '{word}'");
-            if (key == "peak") effect.PeakDb = ToneOptions.Number(value);
-            else if (key == "gain") effect.Gain = ToneOptions.Number(value);
-            else throw new FormatException($"unknown effect key '{key}' (peak, gain)");
+            if (key == "gain") effect.Gain = ToneOptions.Number(value);
+            else if (key == "peak") throw new FormatException($"peak= is no longer set by hand: every sound is scaled to {Mixer.TargetLufs} LUFS");
+            else throw new FormatException($"unknown effect key '{key}' (gain)");
         }
 
         private static Tone ParseTone(string[] words)

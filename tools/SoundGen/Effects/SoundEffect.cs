@@ -13,7 +13,6 @@ namespace Brickbound.SoundGen.Effects
         public const double Tail = 0.01;
 
         public required string Name;
-        public double PeakDb = -1;
         public double Gain = 1;
         public readonly List<Tone> Tones = new List<Tone>();
 
@@ -32,7 +31,7 @@ namespace Brickbound.SoundGen.Effects
             var mixer = new Mixer((int)Math.Ceiling(Length * sampleRate));
             foreach (var tone in Tones)
                 mixer.Add(ToneRenderer.Render(tone, sampleRate), (int)Math.Round(tone.Start * sampleRate));
-            return mixer.ToPcm(Gain, PeakDb);
+            return mixer.ToPcm(Gain, sampleRate, loop: false, Name);
         }
     }
 }

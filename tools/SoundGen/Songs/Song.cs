@@ -58,7 +58,6 @@ namespace Brickbound.SoundGen.Songs
         public int BarTicks = TicksPerWhole;
         public bool Loop = true;
         public double Gain = 1;
-        public double PeakDb = -1;
         public readonly Dictionary<string, Instrument> Instruments = new Dictionary<string, Instrument>();
         public readonly Dictionary<string, Instrument[]> Hits = new Dictionary<string, Instrument[]>();
         public readonly Dictionary<string, Pattern> Patterns = new Dictionary<string, Pattern>();

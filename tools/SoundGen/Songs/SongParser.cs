@@ -90,9 +90,7 @@ namespace Brickbound.SoundGen.Songs
                             song.Gain = ToneOptions.Number(words[1]);
                             break;
                         case "peak":
-                            Need(words, 2);
-                            song.PeakDb = ToneOptions.Number(words[1]);
-                            break;
+                            throw new FormatException($"peak is no longer set by hand: every tune is scaled to {Mixer.TargetLufs} LUFS");
                         case "inst":
                             var inst = ParseInstrument(words);
                             if (song.Instruments.ContainsKey(inst.Name)) throw new FormatException($"instrument '{inst.Name}' is defined twice");
@@ -127,7 +125,7 @@ namespace Brickbound.SoundGen.Songs
                             for (int i = 1; i < words.Length; i++) AddToOrder(song, words[i]);
                             break;
                         default:
-                            throw new FormatException($"unknown line '{words[0]}' (title, tempo, meter, loop, gain, peak, inst, hit, riff, pattern, order)");
+                            throw new FormatException($"unknown line '{words[0]}' (title, tempo, meter, loop, gain, inst, hit, riff, pattern, order)");
                     }
                 }
             }

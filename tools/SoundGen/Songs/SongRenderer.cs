@@ -24,7 +24,7 @@ namespace Brickbound.SoundGen.Songs
         public static float[] Mix(Song song, int sampleRate = WavFile.SampleRate) => Build(song, sampleRate).Samples;
 
         public static short[] Render(Song song, int sampleRate = WavFile.SampleRate) =>
-            Build(song, sampleRate).ToPcm(song.Gain, song.PeakDb);
+            Build(song, sampleRate).ToPcm(song.Gain, sampleRate, song.Loop, song.Name);
 
         private static Mixer Build(Song song, int sampleRate)
         {

@@ -3,96 +3,114 @@ using System;
 namespace Brickbound.SoundGen.Synth
 {
     /// <summary>
-    /// One running waveform. Square waves are band-limited at their edges
-    /// (polyBLEP) so high notes do not fold back into ugly tones, and have their
-    /// DC offset removed so thin duties still sit around zero.
+    /// One voice's waveform, band-limited so that nothing folds back below the sample rate's
+    /// half: the square (of any duty) and the triangle are summed from their harmonics, only
+    /// those below <see cref="TopHz"/> (faded out over the last 2 kHz, so a sliding note never
+    /// clicks as one drops out); the noise is the shift register's steps, each drawn as the
+    /// low-pass's band-limited step at its exact time. Everything lies below the low-pass's
+    /// stop band, so the finished sound has nothing above 18 kHz.
     /// </summary>
-    public struct Oscillator
+    public sealed class Oscillator
     {
-        private readonly Wave _wave;
-        private readonly double _duty;
-        private double _phase;
-        private Lfsr _lfsr;
-        private double _noiseHeld;
+        /// <summary>The highest harmonic frequency a square or triangle keeps.</summary>
+        public const double TopHz = 16000, FadeHz = 2000;
+        /// <summary>Harmonics drawn at most, however low the note (for a note under 16 Hz the
+        /// top of its band is left out).</summary>
+        public const int MaxHarmonics = 1000;
+
+        readonly Wave _wave;
+        readonly double[] _cos, _sin;    // the amplitude of harmonic n's cosine and sine
+        readonly bool _shortNoise;
+        readonly ushort _seed;
 
         public Oscillator(Wave wave, double duty, bool shortNoise, ushort seed)
         {
             _wave = wave;
-            _duty = duty;
-            _phase = 0;
-            _lfsr = new Lfsr(seed, shortNoise);
-            _noiseHeld = _lfsr.Output;
+            _shortNoise = shortNoise;
+            _seed = seed;
+            _cos = new double[MaxHarmonics + 1];
+            _sin = new double[MaxHarmonics + 1];
+            for (int n = 1; n <= MaxHarmonics; n++)
+            {
+                if (wave == Wave.Square)
+                {
+                    // +1 for the first duty of the cycle, -1 after, its mean taken away
+                    _cos[n] = 2 / (n * Math.PI) * Math.Sin(2 * Math.PI * n * duty);
+                    _sin[n] = 2 / (n * Math.PI) * (1 - Math.Cos(2 * Math.PI * n * duty));
+                }
+                else if (wave == Wave.Triangle && n % 2 == 1)
+                {
+                    // 0 at the start of the cycle, 1 at a quarter, -1 at three quarters
+                    _sin[n] = 8 / (Math.PI * Math.PI * n * n) * ((n / 2) % 2 == 0 ? 1 : -1);
+                }
+            }
         }
 
         /// <summary>
-        /// Returns the current sample and advances by dt cycles (frequency / sample rate).
-        /// For noise, dt is the number of register clocks per sample.
+        /// Writes the waveform into <paramref name="output"/>: sample i is the wave's value at
+        /// time i, and <paramref name="steps"/>[i] is how far it moves on from there to the next
+        /// sample, in cycles (the frequency over the sample rate); for noise, in register clocks.
         /// </summary>
-        public double Next(double dt)
+        public void Render(double[] steps, double[] output, int sampleRate)
         {
-            double value;
-            switch (_wave)
+            if (_wave == Wave.Noise) Noise(steps, output, sampleRate);
+            else Harmonics(steps, output, sampleRate);
+        }
+
+        void Harmonics(double[] steps, double[] output, int sampleRate)
+        {
+            double phase = 0, fadeFrom = TopHz - FadeHz;
+            for (int i = 0; i < output.Length; i++)
             {
-                case Wave.Square:
-                    value = dt >= 0.5 ? 0 : Square(dt);
-                    break;
-                case Wave.Triangle:
-                    value = dt >= 0.5 ? 0 : Triangle();
-                    break;
-                default:
-                    return Noise(dt);
+                double hz = steps[i] * sampleRate;
+                int count = hz <= 0 ? 0 : (int)Math.Min(MaxHarmonics, Math.Floor(TopHz / hz));
+                double angle = 2 * Math.PI * phase;
+                double c1 = Math.Cos(angle), s1 = Math.Sin(angle), c = c1, s = s1, sum = 0;
+                for (int n = 1; n <= count; n++)
+                {
+                    double f = n * hz, weight = 1;
+                    if (f > fadeFrom)
+                    {
+                        double w = Math.Cos(0.5 * Math.PI * (f - fadeFrom) / FadeHz);
+                        weight = w * w;
+                    }
+                    sum += weight * (_cos[n] * c + _sin[n] * s);
+                    double next = c * c1 - s * s1;
+                    s = s * c1 + c * s1;
+                    c = next;
+                }
+                output[i] = sum;
+                phase += steps[i];
+                phase -= Math.Floor(phase);
             }
-            _phase += dt;
-            if (_phase >= 1) _phase -= Math.Floor(_phase);
-            return value;
         }
 
-        private double Square(double dt)
+        void Noise(double[] steps, double[] output, int sampleRate)
         {
-            double p = _phase;
-            double v = p < _duty ? 1.0 : -1.0;
-            v += PolyBlep(p, dt);
-            double q = p - _duty;
-            if (q < 0) q += 1;
-            v -= PolyBlep(q, dt);
-            return v - (2 * _duty - 1);
-        }
-
-        private double Triangle()
-        {
-            double p = _phase;
-            if (p < 0.25) return 4 * p;
-            if (p < 0.75) return 2 - 4 * p;
-            return 4 * p - 4;
-        }
-
-        private double Noise(double clocks)
-        {
-            _phase += clocks;
-            int steps = (int)_phase;
-            if (steps == 0) return _noiseHeld;
-            _phase -= steps;
-            // Average the register output over this sample so very fast clocks
-            // give a smooth hiss instead of harsh aliasing.
-            int sum = 0;
-            for (int i = 0; i < steps; i++) sum += _lfsr.Step();
-            _noiseHeld = _lfsr.Output;
-            return (double)sum / steps;
-        }
-
-        private static double PolyBlep(double t, double dt)
-        {
-            if (t < dt)
+            var register = new Lfsr(_seed, _shortNoise);
+            var lowPass = LowPass.For(sampleRate);
+            int h = lowPass.HalfLength;
+            double held = register.Output, phase = 0;
+            // the held value at every sample, then each change as a band-limited step round its time
+            var changes = new System.Collections.Generic.List<(double At, double By)>();
+            for (int i = 0; i < output.Length; i++)
             {
-                t /= dt;
-                return t + t - t * t - 1;
+                output[i] = held;
+                double before = phase;
+                phase += steps[i];
+                for (double tick = Math.Floor(before) + 1; tick <= phase; tick++)
+                {
+                    double now = register.Step();
+                    if (now == held) continue;
+                    changes.Add((i + (tick - before) / steps[i], now - held));
+                    held = now;
+                }
             }
-            if (t > 1 - dt)
+            foreach (var (at, by) in changes)
             {
-                t = (t - 1) / dt;
-                return t * t + t + t + 1;
+                int first = Math.Max(0, (int)Math.Ceiling(at) - h), last = Math.Min(output.Length - 1, (int)Math.Floor(at) + h);
+                for (int n = first; n <= last; n++) output[n] += by * lowPass.StepResidual(n - at);
             }
-            return 0;
         }
     }
 }

@@ -10,18 +10,17 @@ namespace Brickbound.SoundGen.Synth
 
         public static float[] Render(Tone tone, int sampleRate)
         {
-            var buffer = new float[SampleCount(tone, sampleRate)];
-            var osc = new Oscillator(tone.Wave, tone.Duty, tone.ShortNoise, tone.Seed);
+            int count = SampleCount(tone, sampleRate);
+            var steps = new double[count];
             bool flat = tone.SlideSemitones == 0 && tone.VibratoDepth == 0 && tone.Arpeggio == null;
             double baseStep = tone.Frequency / sampleRate;
-            for (int i = 0; i < buffer.Length; i++)
-            {
-                double t = (double)i / sampleRate;
-                double env = tone.Envelope.Level(t, tone.Gate);
-                double step = flat ? baseStep : baseStep * Math.Pow(2, tone.PitchOffset(t) / 12.0);
-                double s = osc.Next(step);
-                buffer[i] = (float)(s * env * tone.Volume);
-            }
+            for (int i = 0; i < count; i++)
+                steps[i] = flat ? baseStep : baseStep * Math.Pow(2, tone.PitchOffset((double)i / sampleRate) / 12.0);
+            var wave = new double[count];
+            new Oscillator(tone.Wave, tone.Duty, tone.ShortNoise, tone.Seed).Render(steps, wave, sampleRate);
+            var buffer = new float[count];
+            for (int i = 0; i < count; i++)
+                buffer[i] = (float)(wave[i] * tone.Envelope.Level((double)i / sampleRate, tone.Gate) * tone.Volume);
             return buffer;
         }
     }
