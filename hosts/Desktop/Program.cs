@@ -34,6 +34,12 @@ namespace Brickbound.Desktop
                 return 0;
             }
 
+            // One game per profile: two at once would each write its own copy of the progress
+            // over the other's. Runs that write neither progress nor settings take no lock.
+            bool refused = false;
+            using var profile = options.WritesProfile ? TakeProfileLock(out refused) : null;
+            if (refused) return 1;
+
             // Screenshots are drawn off screen when there is no display; a game to be played needs one.
             string noWindow = options.ScreenshotPath == null && options.PicturesFolder == null ? DisplayCheck.Problem() : null;
             if (noWindow != null)
@@ -69,6 +75,14 @@ namespace Brickbound.Desktop
                 LevelLoader.MapFileOverride = options.Map;
                 GameSettings.Load(GameSettings.DefaultPath());
                 if (options.Touch) GameSettings.TouchControls = true;
+                // A replay's keys are the keyboard's default keys, steering the hero themselves: keys
+                // rebound in the settings or the touch buttons would change what they do.
+                if (options.Replay != null)
+                {
+                    world.Input.Bindings.ResetToDefaults();
+                    GameSettings.TouchControls = false;
+                    Log.Info("The replay plays with the default keys and no touch buttons, whatever the settings say.");
+                }
                 Screen.Want(new DisplayChoice(options.FullScreenGiven ? options.FullScreen : GameSettings.FullScreen,
                     GameSettings.WindowScale, GameSettings.PixelExact));
                 GameSettings.StartForm = options.Form == "fire" ? Player.STATE.FLOWER
@@ -110,6 +124,19 @@ namespace Brickbound.Desktop
                 if (_running) Report(e, args);
                 return 1;
             }
+        }
+
+        /// <summary>The profile's lock; <paramref name="refused"/> when another running game holds it (said in one line).</summary>
+        static ProfileLock TakeProfileLock(out bool refused)
+        {
+            string path = ProfileLock.DefaultPath();
+            var taken = ProfileLock.TryTake(path, out var outcome, out string reason);
+            refused = outcome == ProfileLock.Outcome.HeldElsewhere;
+            if (refused)
+                Log.Error($"The game is already running for this user ({path} is held by it); one game at a time keeps the progress and the settings, so this start ends.");
+            else if (outcome == ProfileLock.Outcome.Unavailable)
+                Log.Warning($"The lock {path} that keeps a second copy of the game from starting cannot be made ({reason}); starting without it.");
+            return taken;
         }
 
         // The game's loop has begun: a fault from here on is a crash, not a failed start.

@@ -65,6 +65,7 @@ namespace Brickbound.Core
             // a designer's level file saved again while it is played (--watch)
             world.FileChanges.Listen(LevelReload.FileChanged);
             ProgressNotice.ShowIfNeeded(world);
+            SaveFailureWatch.StartIfSaving(world);
         }
 
         /// <summary>
