@@ -128,7 +128,7 @@ namespace Brickbound.LevelPlanner
             if (run.PieceDeaths != null)
                 sb.Append(CultureInfo.InvariantCulture, $"# The hero dies just past each of the {run.PieceDeaths.Kills} bridges of crumbling blocks or falling platforms it uses, and goes on from the checkpoint; not for the window.\n");
             sb.Append(CultureInfo.InvariantCulture, $"# The level clear starts on frame {run.ClearFrame} ({run.ClearFrame / 60.0:F1} s) with {run.ClearTimer} s on the timer: {run.SavedStars} stars; ");
-            sb.Append(run.Hurts == 0 ? "the hero is never hurt" : $"the hero is hurt {run.Hurts} times")
+            sb.Append(run.Hurts == 0 ? "the hero is never hurt" : $"the hero is hurt {run.Hurts} times, at{run.HurtPlaces},")
               .Append(pieces ? " and dies no other death.\n" : " and never dies.\n");
             sb.Append(ReplayFile.ResultLine(run.ClearFrame, run.ClearTimer, run.SavedStars)).Append('\n');
             return sb.Append(keys).ToString();
@@ -155,6 +155,9 @@ namespace Brickbound.LevelPlanner
                               + $"clear on frame {run.ClearFrame} (recorded {expected.Frame}), {run.ClearTimer} s left ({expected.Timer}), "
                               + $"{run.SavedStars} stars ({expected.Stars}), {run.Deaths} deaths, {run.Hurts} hurts"
                               + (run.PieceDeaths == null ? "" : $", {run.PieceDeaths.Kills} of them past {run.PieceDeaths.Bridges} bridges, {run.PieceDeaths.NotBack} pieces not back{run.PieceDeaths.NotBackWhere}"));
+            if (run.PieceDeaths != null && run.PieceDeaths.Kills == 0)
+                Console.WriteLine($"level {level}: the way found uses none of the {run.PieceDeaths.Bridges} bridges of crumbling blocks "
+                                  + "or falling platforms, so it proves nothing about them: the test wants at least one death past one");
             return good;
         }
 
