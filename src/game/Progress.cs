@@ -37,7 +37,7 @@ namespace Brickbound.Core
         // The level this run plays instead of the saved one (0: none).
         int _runLevel;
         // What a try-out run wrote (null: not trying out).
-        Dictionary<string, int> _tryOutWrites;
+        Dictionary<string, int>? _tryOutWrites;
 
         Progress(World world)
         {
@@ -240,7 +240,7 @@ namespace Brickbound.Core
         internal int Read(string key)
         {
             if (_runLevel > 0 && key == SaveStore.CurrentLevel) return _runLevel;
-            if (_tryOutWrites != null && key != null && _tryOutWrites.TryGetValue(key, out int written)) return written;
+            if (_tryOutWrites != null && _tryOutWrites.TryGetValue(key, out int written)) return written;
             return Store.GetInt(key);
         }
 
