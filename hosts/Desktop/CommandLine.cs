@@ -44,10 +44,30 @@ namespace Brickbound.Desktop
         /// <summary>A screen of the home menu to open at start, for screenshots; null for none.</summary>
         public string Show;
 
+        /// <summary>--level-pictures DIR: save a picture of each level's whole map there and quit; null for none.</summary>
+        public string PicturesFolder;
+
+        /// <summary>
+        /// Whether this run may write the progress or the settings, and so takes the profile's
+        /// lock: not a try-out (--level-file, --map), a benchmark, a screenshot or a picture run.
+        /// </summary>
+        public bool WritesProfile => !TryOut && Map == null && BenchSeconds <= 0 && ScreenshotPath == null && PicturesFolder == null;
+
+        /// <summary>The levels a picture run draws: the one of --level, else all forty.</summary>
+        public int[] PictureLevels()
+        {
+            if (Level > 0) return new[] { Level };
+            var all = new int[LastLevel];
+            for (int i = 0; i < all.Length; i++) all[i] = i + 1;
+            return all;
+        }
+
+        const int LastLevel = 40;
+
         static readonly string[] Screens = { "home", "levels", "levels2", "shop", "coins", "advert", "movie", "options", "keys" };
 
         public const string Usage =
-            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire] [--show SCREEN] [--map FILE | --level-file PATH [--world N] [--watch]] [--bench SECONDS [--pacing sleep|spin]] [--crash-test] [--replay PATH] [--show-panel NAME]\n" +
+            "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire] [--show SCREEN] [--map FILE | --level-file PATH [--world N] [--watch]] [--bench SECONDS [--pacing sleep|spin]] [--crash-test] [--replay PATH] [--show-panel NAME] [--level-pictures DIR]\n" +
             "  --level N          start in level N (this run only; the saved progress stays)\n" +
             "  --touch            show the on-screen buttons and steer with them\n" +
             "  --windowed         start in a window (this run; the options screen keeps the choice for every run)\n" +
@@ -65,7 +85,9 @@ namespace Brickbound.Desktop
             "  --level-file PATH  play this map file without writing any progress (for designers); --world N picks its looks\n" +
             "  --world N          the world (1-4) whose tiles and backdrop --level-file or --map use\n" +
             "  --watch            with --level-file: saving the file builds the level again, the player kept where free\n" +
-            "  --crash-test       end with a deliberate fault after a few frames (to try the crash report)";
+            "  --crash-test       end with a deliberate fault after a few frames (to try the crash report)\n" +
+            "  --level-pictures DIR  save a picture of each level's whole map in DIR (LevelN.png) and quit: all forty,\n" +
+            "                     or the level of --level N, or the map of --map FILE; the saved progress is not touched";
 
         /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
         public static CommandLine Parse(string[] args)
@@ -136,6 +158,11 @@ namespace Brickbound.Desktop
                         o.SpinPacing = v == "spin";
                         break;
                     }
+                    case "--level-pictures":
+                        o.PicturesFolder = Value(args, ref i, a);
+                        if (o.PicturesFolder.Trim().Length == 0) throw new ArgumentException("Option --level-pictures needs a folder, not an empty path.");
+                        if (File.Exists(o.PicturesFolder)) throw new ArgumentException($"Option --level-pictures needs a folder; '{o.PicturesFolder}' is a file.");
+                        break;
                     case "--fullscreen": o.FullScreen = true; o.FullScreenGiven = true; break;
                     case "--windowed": o.FullScreen = false; o.FullScreenGiven = true; break;
                     case "-h":
@@ -143,6 +170,8 @@ namespace Brickbound.Desktop
                     default: throw new ArgumentException($"Unknown option '{a}'.");
                 }
             }
+            if (o.PicturesFolder != null && (o.ScreenshotPath != null || o.BenchSeconds > 0 || o.Replay != null || o.Watch || o.Show != null || o.ShowPanel != null))
+                throw new ArgumentException("Option --level-pictures draws levels and quits; it goes with --level N or --map FILE only.");
             if (o.World > 0 && o.Map == null)
                 throw new ArgumentException("Option --world chooses the world of a map; it needs --level-file PATH (or --map FILE).");
             // a world's looks come from its first level

@@ -66,12 +66,15 @@ namespace Brickbound.Desktop
         // the scene load whose leftovers were last collected (SettleAfterLoading)
         int _settledLoad = -1;
         bool _firstPresentLogged;
+        readonly LevelPictures _pictures;
 
         /// <param name="content">The content read and the first scene built on another thread
         /// while the window is made, handing over the sheets it decodes ahead; the window waits for
         /// it before anything of the game runs. Null when the scene is built already.</param>
-        public DesktopGame(World world, CommandLine options, string assetsFolder, Task<SheetPreload> content = null)
+        /// <param name="pictures">with --level-pictures: the levels to draw whole, one after the other; the window then only does that</param>
+        public DesktopGame(World world, CommandLine options, string assetsFolder, Task<SheetPreload> content = null, LevelPictures pictures = null)
         {
+            _pictures = pictures;
             _content = content;
             _world = world;
             _options = options;
@@ -101,7 +104,7 @@ namespace Brickbound.Desktop
             Window.Title = "Brickbound";
             Window.AllowUserResizing = true;
             // Screenshots run unattended, often in a window that never gets the focus.
-            if (options.ScreenshotPath != null) InactiveSleepTime = TimeSpan.Zero;
+            if (options.ScreenshotPath != null || pictures != null) InactiveSleepTime = TimeSpan.Zero;
         }
 
         protected override void Initialize()
@@ -154,8 +157,7 @@ namespace Brickbound.Desktop
         {
             int load = _world.Scenes.LoadCount;
             if (load == _settledLoad) return;
-            var level = LevelLoader.Instance;
-            if (level != null && !level.loadLevelDone && _world.Scenes.CurrentScene == SceneNames.Game) return;
+            if (!_world.Scenes.CurrentSceneReady) return;
             _settledLoad = load;
             _textures.EndPreload();
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -175,13 +177,25 @@ namespace Brickbound.Desktop
             if (TargetElapsedTime.Ticks != ticks) TargetElapsedTime = TimeSpan.FromTicks(ticks);
             _frameSeconds = TimeSpan.FromTicks(ticks).TotalSeconds;
             _pacer.FramesPerSecond = fps;
+            if (_pictures != null)
+            {
+                // Pictures: one frame of the game for each of the window's, as fast as it draws.
+                if (_world.System.QuitRequested || XDisplayWatch.WindowLost || _pictures.Finished) { Exit(); return; }
+                Application.HasFocus = true;
+                if (!_pictures.Due)
+                {
+                    _world.Step((float)_frameSeconds);
+                    _pictures.Stepped(_world);
+                }
+                return;
+            }
             // MonoGame's own loop calls once per tick; ours sleeps here until the frame is due.
             int steps = IsFixedTimeStep ? 1 : _pacer.WaitForNextFrame();
 
             if (++_windowChecks % WindowCheckFrames == 0) XDisplayWatch.CheckWindow();
             if (_firstFrameDrawn) SettleAfterLoading();
             if (_world.System.QuitRequested || XDisplayWatch.WindowLost) { Exit(); return; }
-            if (_bench != null && !StartupTimes.Reached(StartupTimes.Stage.Level) && LevelLoader.Instance != null && LevelLoader.Instance.loadLevelDone)
+            if (_bench != null && !StartupTimes.Reached(StartupTimes.Stage.Level) && _world.Scenes.CurrentSceneReady)
                 StartupTimes.Mark(StartupTimes.Stage.Level);
             if (_bench != null && _bench.FrameStarted())
             {
@@ -193,7 +207,7 @@ namespace Brickbound.Desktop
             if (_options.ScreenshotPath != null && _framesStepped >= _options.Frames) return;
 
             if (Screen.WantedVersion != _appliedChoice) ApplyChoice();
-            if (_levelWatch != null && _movie == null && _levelWatch.Due()) LevelReload.Reload();
+            if (_levelWatch != null && _movie == null && _levelWatch.Due()) _world.FileChanges.Report(_levelWatch.Path);
             FollowWindowSize();
 
             // Unattended screenshots often run in a window that never has the focus; they must not pause.
@@ -240,7 +254,9 @@ namespace Brickbound.Desktop
 
                 // A played-back script holds its keys frame by frame, also in a frame that catches up.
                 if (s > 0) _input.ApplyScript(_world);
-                _world.Step((float)_frameSeconds);
+                // A world waiting for a level read does not step: the frame only draws, and
+                // counts for neither a screenshot nor a replay.
+                if (!_world.Step((float)_frameSeconds)) break;
                 _framesStepped++;
                 if (_options.CrashTest && _framesStepped == CrashTestFrames)
                     throw new InvalidOperationException("A deliberate fault (--crash-test) to try the crash report.");
@@ -251,6 +267,14 @@ namespace Brickbound.Desktop
         protected override void Draw(GameTime gameTime)
         {
             var device = GraphicsDevice;
+            if (_pictures != null)
+            {
+                if (_pictures.Due) _pictures.Take(_world, device, _worldRenderer);
+                device.SetRenderTarget(null);
+                device.Clear(XnaColor.Black);
+                base.Draw(gameTime);
+                return;
+            }
             if (_movie != null)
             {
                 device.SetRenderTarget(null);

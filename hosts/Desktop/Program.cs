@@ -34,8 +34,14 @@ namespace Brickbound.Desktop
                 return 0;
             }
 
+            // One game per profile: two at once would each write its own copy of the progress
+            // over the other's. Runs that write neither progress nor settings take no lock.
+            bool refused = false;
+            using var profile = options.WritesProfile ? TakeProfileLock(out refused) : null;
+            if (refused) return 1;
+
             // Screenshots are drawn off screen when there is no display; a game to be played needs one.
-            string noWindow = options.ScreenshotPath == null ? DisplayCheck.Problem() : null;
+            string noWindow = options.ScreenshotPath == null && options.PicturesFolder == null ? DisplayCheck.Problem() : null;
             if (noWindow != null)
             {
                 Log.Error($"No game window can be opened: {noWindow}; " +
@@ -47,22 +53,36 @@ namespace Brickbound.Desktop
             {
                 string assets = Path.Combine(AppContext.BaseDirectory, "assets");
                 var world = World.Create();
+                // While a level file is read and walked on a worker, the window goes on drawing
+                // the loading panel and the world stands still, frame count and clocks included.
+                world.HoldWhileBusy = true;
                 // Each session draws its own random numbers; a screenshot run (the window tests),
                 // a played-back input script and a benchmark run keep the fixed seed, so each
                 // repeats frame for frame (the game-over offer draws the same choice).
-                bool repeatable = options.ScreenshotPath != null || options.BenchSeconds > 0 || options.Replay != null;
+                bool repeatable = options.ScreenshotPath != null || options.BenchSeconds > 0 || options.Replay != null || options.PicturesFolder != null;
                 if (!repeatable) world.Random.Seed(RandomSource.ClockSeed());
                 world.System = new DesktopSystem(assets);
                 // Progress on disk (new MemoryIntStore() forgets it at exit). --level N is seen by
                 // this run only; a first start with nothing saved plays level 1. A benchmark run
-                // keeps its progress in memory, so it never touches the player's.
-                IIntStore store = options.BenchSeconds > 0 ? new MemoryIntStore() : new FileIntStore(FileIntStore.DefaultPath());
+                // keeps its progress in memory, so it never touches the player's; so does a run
+                // that makes pictures of the levels, one after the other.
+                LevelPictures pictures = options.PicturesFolder != null
+                    ? new LevelPictures(options.PicturesFolder, options.PictureLevels(), options.Map) : null;
+                IIntStore store = options.BenchSeconds > 0 || pictures != null ? new MemoryIntStore() : new FileIntStore(FileIntStore.DefaultPath());
                 world.Store = store;
                 // a designer's level is played on the saved progress without writing to it
-                Progress.StartRun(options.Level, options.TryOut);
+                Progress.StartRun(pictures != null ? pictures.FirstLevel : options.Level, options.TryOut);
                 LevelLoader.MapFileOverride = options.Map;
                 GameSettings.Load(GameSettings.DefaultPath());
                 if (options.Touch) GameSettings.TouchControls = true;
+                // A replay's keys are the keyboard's default keys, steering the hero themselves: keys
+                // rebound in the settings or the touch buttons would change what they do.
+                if (options.Replay != null)
+                {
+                    world.Input.Bindings.ResetToDefaults();
+                    GameSettings.TouchControls = false;
+                    Log.Info("The replay plays with the default keys and no touch buttons, whatever the settings say.");
+                }
                 Screen.Want(new DisplayChoice(options.FullScreenGiven ? options.FullScreen : GameSettings.FullScreen,
                     GameSettings.WindowScale, GameSettings.PixelExact));
                 GameSettings.StartForm = options.Form == "fire" ? Player.STATE.FLOWER
@@ -82,14 +102,15 @@ namespace Brickbound.Desktop
                     world.Audio = audio.GetAwaiter().GetResult();
                     StartupTimes.Mark(StartupTimes.Stage.Audio);
                     // The menu first; a level asked for on the command line is played at once.
-                    world.Scenes.LoadNow(options.Level > 0 ? SceneNames.Game : SceneNames.Home);
+                    world.Scenes.LoadNow(GameSetup.FirstScene(pictures != null ? pictures.FirstLevel : options.Level));
                     StartupTimes.Mark(StartupTimes.Stage.Scene);
                     return sheets;
                 });
 
-                using var game = new DesktopGame(world, options, assets, content);
+                using var game = new DesktopGame(world, options, assets, content, pictures);
                 _running = true;
                 game.Run();
+                if (pictures != null && (pictures.Failed > 0 || !pictures.Finished)) return 1;
                 // A window destroyed under the game is not taken down again: without a window
                 // manager the window library's own clean-up asks X to destroy it a second time,
                 // and X's default handler (back in place by then) ends the program with code 1.
@@ -103,6 +124,19 @@ namespace Brickbound.Desktop
                 if (_running) Report(e, args);
                 return 1;
             }
+        }
+
+        /// <summary>The profile's lock; <paramref name="refused"/> when another running game holds it (said in one line).</summary>
+        static ProfileLock TakeProfileLock(out bool refused)
+        {
+            string path = ProfileLock.DefaultPath();
+            var taken = ProfileLock.TryTake(path, out var outcome, out string reason);
+            refused = outcome == ProfileLock.Outcome.HeldElsewhere;
+            if (refused)
+                Log.Error($"The game is already running for this user ({path} is held by it); one game at a time keeps the progress and the settings, so this start ends.");
+            else if (outcome == ProfileLock.Outcome.Unavailable)
+                Log.Warning($"The lock {path} that keeps a second copy of the game from starting cannot be made ({reason}); starting without it.");
+            return taken;
         }
 
         // The game's loop has begun: a fault from here on is a crash, not a failed start.

@@ -54,12 +54,54 @@ namespace Brickbound.Desktop
             _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp,
                 DepthStencilState.None, RasterizerState.CullNone);
             for (int i = 0; i < _visible.Count; i++)
-                DrawSprite(_visible[i], camX, camY, halfW, halfH, ppu);
+                DrawSprite(_visible[i], camX - halfW, camY + halfH, ppu);
             DrawDebugLines(world, camX, camY, halfW, halfH, ppu);
             _batch.End();
         }
 
-        void DrawSprite(SpriteRenderer r, float camX, float camY, float halfW, float halfH, float ppu)
+        /// <summary>
+        /// Draws the world's sprites inside a rectangle of the level into the render target that
+        /// is bound now, at the view's 16 pixels a unit: <paramref name="left"/> and
+        /// <paramref name="top"/> are the rectangle's top-left corner in world pixels, and the
+        /// target is <paramref name="width"/> by <paramref name="height"/> pixels. Sprites under
+        /// <paramref name="leaveOut"/> (the camera's backdrop) are not drawn. For pictures of a
+        /// whole level, drawn piece by piece; nothing is cleared first.
+        /// </summary>
+        public void DrawRegion(World world, float left, float top, int width, int height, Transform leaveOut)
+        {
+            const float ppu = Sprite.PixelsPerUnit;
+            _visible.Clear();
+            world.Rendering.CollectVisible(left / ppu, (top - height) / ppu, (left + width) / ppu, top / ppu, _visible);
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp,
+                DepthStencilState.None, RasterizerState.CullNone);
+            for (int i = 0; i < _visible.Count; i++)
+                if (leaveOut == null || !Under(_visible[i].Transform, leaveOut))
+                    DrawSprite(_visible[i], left, top, ppu);
+            _batch.End();
+        }
+
+        /// <summary>Draws a sprite's picture (or <paramref name="source"/>, a part of its sheet)
+        /// stretched over a rectangle of the bound target, in its pixels.</summary>
+        public void DrawStretched(Sprite sprite, XnaRectangle destination, XnaRectangle? source = null)
+        {
+            var texture = sprite != null ? _textures.Get(sprite) : null;
+            if (texture == null) return;
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp,
+                DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Draw(texture, destination, source ?? new XnaRectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), XnaColor.White);
+            _batch.End();
+        }
+
+        static bool Under(Transform t, Transform ancestor)
+        {
+            for (var p = t; p != null; p = p.Parent)
+                if (p == ancestor) return true;
+            return false;
+        }
+
+        /// <summary>Draws one sprite; <paramref name="left"/> and <paramref name="top"/> are the
+        /// target's top-left corner in world pixels (y up).</summary>
+        void DrawSprite(SpriteRenderer r, float left, float top, float ppu)
         {
             var sprite = r.Sprite;
             var texture = _textures.Get(sprite);
@@ -85,8 +127,8 @@ namespace Brickbound.Desktop
                 (effects & SpriteEffects.FlipVertically) != 0 ? sprite.Height - py : py);
 
             // Where the pivot lands in the view (y down), snapped so the sprite's corner sits on a pixel.
-            float x = MathF.Round(pos.X * ppu) - camX + halfW;
-            float y = camY - MathF.Round(pos.Y * ppu) + halfH;
+            float x = MathF.Round(pos.X * ppu) - left;
+            float y = top - MathF.Round(pos.Y * ppu);
             float ox = origin.X * sx, oy = origin.Y * sy;
             x = MathF.Round(x - ox) + ox;
             y = MathF.Round(y - oy) + oy;

@@ -17,9 +17,9 @@ namespace Brickbound.Flow
         public int maxPanelIndex = 1;
         /// <summary>The buttons of a page in order; each has children "Text" (label) and "Star" (image), and may have "Lock".</summary>
         public SceneObject[] _itemList = new SceneObject[0];
-        public Sprite lockBg, openBg;
-        public Sprite[] starBg = new Sprite[0];
-        public UIText pageText;
+        public Sprite? lockBg, openBg;
+        public Sprite?[] starBg = new Sprite?[0];
+        public UIText? pageText;
 
         int _shownPage = -1, _shownPages = -1;      // what pageText shows, so it is rebuilt only on a change
 

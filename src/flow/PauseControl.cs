@@ -1,3 +1,4 @@
+using Brickbound.Core;
 using Brickbound.Platform;
 
 namespace Brickbound.Flow
@@ -12,7 +13,7 @@ namespace Brickbound.Flow
     /// </summary>
     public sealed class PauseControl : Component
     {
-        public UIManager UI;
+        public UIManager? UI;
 
         bool _hadFocus;
         bool _seenFocus;        // the first frame only notes the focus: starting without it does not pause
@@ -21,7 +22,7 @@ namespace Brickbound.Flow
         protected override void OnCreate()
         {
             if (UI == null) UI = GetComponent<UIManager>();
-            _padLosses = World.Current.Input.PadLosses;
+            _padLosses = World.Running.Input.PadLosses;
         }
 
         protected override void OnUpdate()
@@ -32,12 +33,12 @@ namespace Brickbound.Flow
             _hadFocus = focus;
             _seenFocus = true;
             // the gamepad the player was steering with came out: stop before the hero runs on
-            int losses = World.Current.Input.PadLosses;
+            int losses = World.Running.Input.PadLosses;
             if (losses != _padLosses && !UI.ModalShown) UI.Pause();
             _padLosses = losses;
             if (Adverts.OnScreen && !UI.ModalShown) UI.Pause();
 
-            if (!Actions.WasPressed(InputAction.Pause)) return;
+            if (!Actions.WasPressed(GameControls.Pause)) return;
             // Escape is Back as well: when the pause panel's Back has just resumed play, the same
             // press must not pause again.
             if (UI.ResumedThisFrame) return;

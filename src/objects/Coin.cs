@@ -8,14 +8,14 @@ namespace Brickbound.Objects
     public class Coin : Component
     {
         /// <summary>The sparkle left where the coin was.</summary>
-        public Template Effect;
+        public Template? Effect;
 
         protected override void OnTriggerBegin(Collider other) => OnContact(other);
 
         public virtual void OnContact(Collider other)
         {
             if (other.SceneObject.GetComponent<Player>() == null) return;
-            GameManager._gotCoin += 1;
+            GameManager._gotCoin = Progress.CoinsPlus(GameManager._gotCoin, 1);
             AudioManager.Instance?.PlayCharacterHitCoin();
             SceneObject.SetActive(false);
             if (Effect != null) SceneObject.Instantiate(Effect, Transform.Position, Transform.Rotation);

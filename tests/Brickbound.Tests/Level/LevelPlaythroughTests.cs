@@ -1,217 +1,134 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using System.Numerics;
 using System.Text;
 using Brickbound.Core;
+using Brickbound.Desktop;
 using Brickbound.Flow;
-using Brickbound.Objects;
+using Brickbound.Hero;
+using Brickbound.LevelPlanner;
 using Brickbound.Platform;
-using Brickbound.Tests.Flow;
 using Xunit;
 
 namespace Brickbound.Tests.Level
 {
     /// <summary>
-    /// The shipped levels' ground, played from the start marker to the castle gate in the real
-    /// "Game" scene by a player that runs right and jumps at edges and walls, as the level runs
-    /// of Level 1 do, and that waits at a pit for a moving platform, rides it and jumps off at
-    /// its far end: with the enemies taken out, every plain level is finished. What is left is
-    /// the level's shape: its pits, steps, hills, pillars, ledges, moving, falling and crumbling
-    /// platforms, springs and lifts. In a boss level the same player, with the boss taken out
-    /// too, gets down into the arena.
+    /// Every level finished in the real "Game" scene by its replay file (replays/LevelN.keys,
+    /// found by tools/LevelPlanner): every enemy, thrower and boss in place, the timer running,
+    /// the window's 60 Hz frame, a fresh progress and every choice a player could change at its
+    /// default. Each replay clears its level on the frame it recorded, with the seconds and stars
+    /// it recorded, without a death; the clear is saved as the game saves any clear.
     /// </summary>
-    [Collection(LevelBotRuns.Name)]
     public class LevelPlaythroughTests
     {
-        static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "assets", "StreamingAssets");
+        static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        static readonly string Replays = Path.Combine(AppContext.BaseDirectory, ReplayFile.Folder);
 
         public static IEnumerable<object[]> Levels()
         {
-            for (int n = 1; n <= UIManager.LastLevel; n++)
-                if (n % 10 != 0) yield return new object[] { n };       // boss levels end with the boss
+            for (int n = 1; n <= UIManager.LastLevel; n++) yield return new object[] { n };
+        }
+
+        static string Replay(int n)
+        {
+            string path = Path.Combine(Replays, ReplayFile.Name(n));
+            Assert.True(File.Exists(path), $"level {n} has no replay: dotnet run --project tools/LevelPlanner -c Release -- {n}");
+            return File.ReadAllText(path);
         }
 
         [Theory]
         [MemberData(nameof(Levels))]
-        public void TheGroundOfTheLevelCanBeRunAndJumpedToTheCastle(int n)
+        public void TheReplayClearsTheLevelWithTheStarsAndTimeItRecorded(int n)
         {
-            using var w = new FlowWorld(frame: LevelOneBot.DesktopFrame);
-            string map = WithoutEnemies(File.ReadAllText(Path.Combine(Shipped, $"Level{n}.tmx")));
-            File.WriteAllText(Path.Combine(w.Folder, "StreamingAssets", $"Level{n}.tmx"), map);
-            w.Store.SetInt(SaveStore.Level, n);
-            w.Store.SetInt(SaveStore.CurrentLevel, n);
-            w.World.Scenes.LoadNow(SceneNames.Game);
-            Play(w, 150 * 60);
-            Assert.True(LevelFlow.Ending == LevelEnding.LevelClear,
-                $"level {n}: {LevelFlow.Ending}, the player at {w.Player?.Transform.Position}");
+            string text = Replay(n);
+            var recorded = ReplayFile.Result(text);
+            using var run = new LevelRun(Assets, n);
+            int hearts = -1;
+            var script = InputScript.Parse(text);
+            var held = new bool[(int)Key.Count];
+            while (run.FrameIndex < LevelRun.MaxFrames && (run.ClearFrame < 0 || run.FrameIndex <= run.ClearFrame + LevelRun.ClearWait) && !run.GameOver)
+            {
+                Array.Clear(held, 0, held.Length);
+                script.Hold(run.FrameIndex, held);
+                run.Step(held);
+                if (hearts < 0 && run.Player != null) hearts = GameManager._heart;
+            }
+            string where = $"level {n}: the hero at {run.Player?.Transform.Position} on frame {run.FrameIndex}, {run.Deaths} deaths "
+                           + $"(the planner makes the replay again: dotnet run --project tools/LevelPlanner -c Release -- {n})";
+            Assert.True(run.Cleared, $"not cleared; {where}");
+            Assert.True(run.Deaths == 0, $"a death on the way; {where}");
+            Assert.True(GameManager._heart >= hearts, $"hearts {hearts} at the start, {GameManager._heart} at the clear; {where}");
+            Assert.Equal(recorded.Frame, run.ClearFrame);
+            Assert.Equal(recorded.Timer, run.ClearTimer);
+            Assert.Equal(recorded.Stars, run.SavedStars);
+            // the clear is saved as every clear is: the next level is the one to play
+            if (n < UIManager.LastLevel) Assert.Equal(n + 1, run.World.Store.GetInt(SaveStore.CurrentLevel));
         }
 
         [Theory]
-        [InlineData(10)]
-        [InlineData(20)]
+        [InlineData(1)]
+        [InlineData(13)]
         [InlineData(30)]
-        [InlineData(40)]
-        public void TheWayIntoABossArenaCanBeRunAndJumped(int n)
+        public void TheReplayCutShortLeavesTheLevelUncleared(int n)
         {
-            using var w = new FlowWorld(frame: LevelOneBot.DesktopFrame);
-            string tmx = File.ReadAllText(Path.Combine(Shipped, $"Level{n}.tmx"));
-            int spawner = Column(tmx, 465);                                    // the boss spawner (464)
-            Assert.True(spawner > 0, $"level {n} has no boss spawner");
-            File.WriteAllText(Path.Combine(w.Folder, "StreamingAssets", $"Level{n}.tmx"), WithoutEnemies(tmx, 465));
-            w.Store.SetInt(SaveStore.Level, n);
-            w.Store.SetInt(SaveStore.CurrentLevel, n);
-            w.World.Scenes.LoadNow(SceneNames.Game);
-            Play(w, 120 * 60, () => w.Player is { IsDead: false } p && p.controller.State.IsGrounded && p.Transform.Position.X > spawner - 8);
-            var player = w.Player;
-            Assert.True(player != null && !player.IsDead && player.Transform.Position.X > spawner - 8,
-                $"level {n}: the player at {player?.Transform.Position}, the arena's boss at column {spawner}");
-        }
-
-        /// <summary>The column of the first cell of "Tile Layer 2" holding <paramref name="value"/>, or -1.</summary>
-        static int Column(string tmx, int value)
-        {
-            var (from, to) = Layer2(tmx);
-            string[] rows = tmx.Substring(from, to - from).Trim().Split('\n');
-            foreach (string row in rows)
+            // the keys up to half-way, then nothing held: the level does not finish by itself
+            var recorded = ReplayFile.Result(Replay(n));
+            var kept = new StringBuilder();
+            foreach (string line in Replay(n).Split('\n'))
             {
-                string[] cells = row.Split(',');
-                for (int x = 0; x < cells.Length; x++)
-                    if (int.TryParse(cells[x].Trim(), out int v) && v == value) return x;
+                string[] words = line.Split(' ');
+                if (line.StartsWith('#') || words[0].Length == 0) continue;
+                if (long.Parse(words[0]) >= recorded.Frame / 2) break;
+                kept.Append(line).Append('\n');
             }
-            return -1;
+            kept.Append(recorded.Frame / 2).Append('\n');
+            using var run = new LevelRun(Assets, n);
+            run.Play(InputScript.Parse(kept.ToString()), (int)recorded.Frame + 600);
+            Assert.False(run.Cleared, $"level {n} cleared on frame {run.ClearFrame} with half its keys");
+            Assert.Equal(-1, run.ClearFrame);
+            Assert.Equal(0, run.SavedStars);
         }
 
-        static readonly LayerMask Ground = LayerMask.Of(GameLayers.Platforms);
-
-        /// <summary>A platform moving sideways: where its left end can be, and its top.</summary>
-        sealed class Ride
+        [Fact]
+        public void AReplayRunsWithTheDefaultsWhateverTheLastWorldOfTheThreadChose()
         {
-            public PathMovement Path;
-            public float MinLeft, MaxLeft;
-            public float Left => Path.Transform.Position.X;
-            public float Top => Path.Transform.Position.Y + 1;
+            // a world of this thread with the touch buttons on and the fire form chosen
+            var other = new HeadlessHost(1f / 60f);
+            GameSettings.TouchControls = true;
+            GameSettings.StartForm = Brickbound.Hero.Player.STATE.FLOWER;
+            Assert.True(GameSettings.TouchControls);
+
+            using var run = new LevelRun(Assets, 1);
+            Assert.Same(run.World, World.Current);
+            Assert.False(GameSettings.TouchControls);
+            Assert.Equal(Brickbound.Hero.Player.STATE.NORMAL, GameSettings.StartForm);
+            var held = new bool[(int)Key.Count];
+            for (int f = 0; f < 90; f++) run.Step(held);
+            Assert.NotNull(run.Player);
+            Assert.Equal(Brickbound.Hero.Player.STATE.NORMAL, run.Player.currentState);
+            Assert.Equal(0, run.World.Store.GetInt(SaveStore.MoreTime));
+            // 90 frames of the window's 60 Hz frame: a second and a half gone from the timer's 300 s, shown rounded up
+            Assert.Equal(299, run.TimerShown);
+            Assert.NotSame(other.World, run.World);
         }
 
-        /// <summary>Steps the level until it is cleared, <paramref name="done"/> says so, or <paramref name="maxFrames"/> pass.</summary>
-        static void Play(FlowWorld w, int maxFrames, Func<bool> done = null)
+        [Theory]
+        [InlineData("# clear 1435 277 3\n0 Right\n", 1435L, 277, 3)]
+        [InlineData("# a comment\n\r\n# clear 12 0 1\r\n", 12L, 0, 1)]
+        public void AResultLineReads(string text, long frame, int timer, int stars)
         {
-            var rides = new List<Ride>();
-            var paths = new List<PathMovement>();
-            bool jumpHeld = false;
-            int airFrames = 0;
-            Ride hop = null;
-            for (int frame = 0; frame < maxFrames && LevelFlow.Ending != LevelEnding.LevelClear && !(done != null && done()); frame++)
-            {
-                if (frame == 1)
-                {
-                    w.World.FindObjectsOfType(paths);
-                    foreach (var pm in paths)
-                    {
-                        float min = float.MaxValue, max = float.MinValue, dy = 0;
-                        foreach (var point in pm.Path) { min = MathF.Min(min, point.X); max = MathF.Max(max, point.X); dy = MathF.Max(dy, MathF.Abs(point.Y)); }
-                        if (dy > 0.01f || max - min < 0.5f) continue;                 // lifts: running and jumping rides those
-                        float x0 = pm.Transform.Position.X - pm.Path[0].X;
-                        rides.Add(new Ride { Path = pm, MinLeft = x0 + min, MaxLeft = x0 + max });
-                    }
-                }
-                var player = SceneObject.FindWithTag("Player")?.GetComponent<Brickbound.Hero.Player>();
-                bool right = frame >= 30, left = false, jump = false;
-                if (right && player != null && !player.IsDead)
-                {
-                    var c = player.controller;
-                    var at = player.Transform.Position;
-                    bool grounded = c.State.IsGrounded;
-                    airFrames = grounded ? 0 : airFrames + 1;
-                    Ride under = grounded ? Under(rides, at) : null;
-                    if (under != null)
-                    {
-                        // riding: stand at the front end, jump off at the far end of the path
-                        hop = null;
-                        float target = under.Left + 2.2f;
-                        right = at.X < target - 0.3f;
-                        left = at.X > target + 0.3f;
-                        if (under.Left >= under.MaxLeft - 0.15f) { jump = true; right = true; left = false; }
-                    }
-                    else if (hop != null && !grounded)
-                    {
-                        float target = hop.Left + 1.5f;                           // steer onto the platform
-                        right = at.X < target - 0.3f;
-                        left = at.X > target + 0.3f;
-                    }
-                    else
-                    {
-                        hop = null;
-                        Ride ahead = grounded && Gap(at) ? Across(rides, at) : null;
-                        if (ahead != null)
-                        {
-                            right = false;                                        // wait at the edge for it
-                            if (ahead.Left <= at.X + 1.6f && ahead.Left >= at.X - 0.5f) { jump = true; hop = ahead; }
-                        }
-                        else if (jumpHeld) jump = airFrames < 20 && !grounded;
-                        else if (grounded && NeedsJump(at)) jump = true;
-                    }
-                }
-                jumpHeld = jump;
-                w.Host.Key(Key.Right, right);
-                w.Host.Key(Key.Left, left);
-                w.Host.Key(Key.Space, jump);
-                w.Host.Step();
-            }
+            Assert.Equal((frame, timer, stars), ReplayFile.Result(text));
         }
 
-        /// <summary>The moving platform the player stands on, if any.</summary>
-        static Ride Under(List<Ride> rides, Vector3 at)
+        [Theory]
+        [InlineData("0 Right\n")]                     // no result line
+        [InlineData("# clear 1435 277\n")]            // a number short
+        [InlineData("# clear 1435 -2 3\n")]           // a sign
+        [InlineData("# clear 1435 277 3 4\n")]        // one too many
+        [InlineData("# clear frame 277 3\n")]
+        public void AMissingOrFaultyResultLineIsRefused(string text)
         {
-            foreach (var r in rides)
-                if (at.X > r.Left - 0.3f && at.X < r.Left + 3.3f && MathF.Abs(at.Y - r.Top) < 0.3f) return r;
-            return null;
-        }
-
-        /// <summary>A moving platform whose path crosses the pit just ahead, level with the player's feet.</summary>
-        static Ride Across(List<Ride> rides, Vector3 at)
-        {
-            foreach (var r in rides)
-                if (r.MinLeft < at.X + 4 && r.MaxLeft + 3 > at.X + 1 && MathF.Abs(r.Top - at.Y) < 0.6f) return r;
-            return null;
-        }
-
-        static bool Gap(Vector3 p) => !Physics2D.Raycast(new Vector2(p.X + 0.9f, p.Y + 0.1f), new Vector2(0, -1), 3f, Ground).Hit;
-
-        /// <summary>A gap just ahead, something solid in the way at foot or knee height, or a low platform to climb.</summary>
-        static bool NeedsJump(Vector3 p)
-        {
-            var forward = new Vector2(1, 0);
-            if (Physics2D.Raycast(new Vector2(p.X, p.Y + 0.2f), forward, 1.1f, Ground).Hit) return true;
-            if (Physics2D.Raycast(new Vector2(p.X, p.Y + 0.9f), forward, 1.1f, Ground).Hit) return true;
-            if (Physics2D.Raycast(new Vector2(p.X + 1f, p.Y + 0.97f), new Vector2(0, 1), 1.2f, Ground).Hit) return true;
-            return Gap(p);
-        }
-
-        /// <summary>The map with every enemy cell (400-412) of "Tile Layer 2" emptied, and the cells holding <paramref name="also"/>.</summary>
-        static string WithoutEnemies(string tmx, int also = -1)
-        {
-            var (from, to) = Layer2(tmx);
-            var sb = new StringBuilder(tmx.Substring(0, from));
-            string[] cells = tmx.Substring(from, to - from).Split(',');
-            for (int i = 0; i < cells.Length; i++)
-            {
-                if (i > 0) sb.Append(',');
-                string c = cells[i];
-                string t = c.Trim();
-                if (int.TryParse(t, out int v) && (v >= 401 && v <= 413 || v == also)) sb.Append(c.Replace(t, "0"));
-                else sb.Append(c);
-            }
-            sb.Append(tmx, to, tmx.Length - to);
-            return sb.ToString();
-        }
-
-        static (int from, int to) Layer2(string tmx)
-        {
-            int layer = tmx.IndexOf("name=\"Tile Layer 2\"", StringComparison.Ordinal);
-            int from = tmx.IndexOf("<data encoding=\"csv\">", layer, StringComparison.Ordinal) + "<data encoding=\"csv\">".Length;
-            int to = tmx.IndexOf("</data>", from, StringComparison.Ordinal);
-            return (from, to);
+            Assert.Throws<InvalidDataException>(() => ReplayFile.Result(text));
         }
     }
 }
