@@ -146,6 +146,11 @@ namespace Brickbound.Flow
             var next = MenuKit.IconButton(panel.SceneObject, "NextPage", "menu/next", ButtonStyle.Blue, 96, levels.NextPanel, MenuSound.Page);
             MenuKit.Place(next, 470, 6);
 
+            // WATCH: the level buttons play their best runs back instead of starting the level
+            levels.watchButton = MenuKit.Button(panel.SceneObject, "WatchButton", "WATCH BEST RUNS", null, ButtonStyle.Grey, 300, 52, levels.ToggleWatch);
+            MenuKit.Place(levels.watchButton, -370, 288);
+            levels.ShowWatch();
+
             levels.pageText = MenuKit.Label(panel.SceneObject, "PageText", "1/2", 36, MenuKit.GoldText, TextAlign.Center, 200);
             levels.pageText.Anchor(0.5f, 1);
             levels.pageText.Position = new Vector2(0, -26);
@@ -172,6 +177,10 @@ namespace Brickbound.Flow
             text.Size = new Vector2(LevelButton - 8, 60);
             var star = MenuKit.Stars(content.SceneObject, "Star", 0, 104);
             star.Position = new Vector2(0, 36);
+            // the best run's time, just under the button
+            var best = MenuKit.Label(button.SceneObject, "Best", "", 17, MenuKit.GoldText, TextAlign.Center, LevelButton + 16);
+            best.Position = new Vector2(0, LevelButton / 2f + 10);
+            best.Enabled = false;
             var padlock = MenuKit.Icon(content.SceneObject, "Lock", "menu/lock", 64);
             padlock.Position = new Vector2(0, 0);
 
