@@ -147,8 +147,10 @@ namespace Brickbound.Flow
             MenuKit.Place(next, 470, 6);
 
             // WATCH: the level buttons play their best runs back instead of starting the level
-            levels.watchButton = MenuKit.Button(panel.SceneObject, "WatchButton", "WATCH BEST RUNS", null, ButtonStyle.Grey, 300, 52, levels.ToggleWatch);
-            MenuKit.Place(levels.watchButton, -370, 288);
+            levels.watchButton = MenuKit.Button(panel.SceneObject, "WatchButton", "WATCH BEST RUNS", null, ButtonStyle.Grey, 340, 56, levels.ToggleWatch);
+            MenuKit.Place(levels.watchButton, -350, 284);
+            var watchLabel = levels.watchButton.SceneObject.FindChild("Label")?.GetComponent<UIText>();
+            if (watchLabel != null) watchLabel.FontSize = 20.5f;
             levels.ShowWatch();
 
             levels.pageText = MenuKit.Label(panel.SceneObject, "PageText", "1/2", 36, MenuKit.GoldText, TextAlign.Center, 200);
@@ -173,13 +175,13 @@ namespace Brickbound.Flow
             content.Stretch();
             content.Color = Color.Clear;
             var text = MenuKit.Label(content.SceneObject, "Text", "", 44, MenuKit.TextColor, TextAlign.Center, LevelButton);
-            text.Position = new Vector2(0, -12);
+            text.Position = new Vector2(0, -6);
             text.Size = new Vector2(LevelButton - 8, 60);
             var star = MenuKit.Stars(content.SceneObject, "Star", 0, 104);
             star.Position = new Vector2(0, 36);
-            // the best run's time, just under the button
-            var best = MenuKit.Label(button.SceneObject, "Best", "", 17, MenuKit.GoldText, TextAlign.Center, LevelButton + 16);
-            best.Position = new Vector2(0, LevelButton / 2f + 10);
+            // the best run's time, in the band above the number
+            var best = MenuKit.Label(content.SceneObject, "Best", "", 14, MenuKit.TextColor, TextAlign.Center, LevelButton - 24);
+            best.Position = new Vector2(0, -40);
             best.Enabled = false;
             var padlock = MenuKit.Icon(content.SceneObject, "Lock", "menu/lock", 64);
             padlock.Position = new Vector2(0, 0);
