@@ -47,6 +47,12 @@ namespace Brickbound.Desktop
         /// <summary>--level-pictures DIR: save a picture of each level's whole map there and quit; null for none.</summary>
         public string PicturesFolder;
 
+        /// <summary>
+        /// Whether this run may write the progress or the settings, and so takes the profile's
+        /// lock: not a try-out (--level-file, --map), a benchmark, a screenshot or a picture run.
+        /// </summary>
+        public bool WritesProfile => !TryOut && Map == null && BenchSeconds <= 0 && ScreenshotPath == null && PicturesFolder == null;
+
         /// <summary>The levels a picture run draws: the one of --level, else all forty.</summary>
         public int[] PictureLevels()
         {

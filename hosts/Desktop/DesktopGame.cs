@@ -157,8 +157,7 @@ namespace Brickbound.Desktop
         {
             int load = _world.Scenes.LoadCount;
             if (load == _settledLoad) return;
-            var level = LevelLoader.Instance;
-            if (level != null && !level.loadLevelDone && _world.Scenes.CurrentScene == SceneNames.Game) return;
+            if (!_world.Scenes.CurrentSceneReady) return;
             _settledLoad = load;
             _textures.EndPreload();
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -196,7 +195,7 @@ namespace Brickbound.Desktop
             if (++_windowChecks % WindowCheckFrames == 0) XDisplayWatch.CheckWindow();
             if (_firstFrameDrawn) SettleAfterLoading();
             if (_world.System.QuitRequested || XDisplayWatch.WindowLost) { Exit(); return; }
-            if (_bench != null && !StartupTimes.Reached(StartupTimes.Stage.Level) && LevelLoader.Instance != null && LevelLoader.Instance.loadLevelDone)
+            if (_bench != null && !StartupTimes.Reached(StartupTimes.Stage.Level) && _world.Scenes.CurrentSceneReady)
                 StartupTimes.Mark(StartupTimes.Stage.Level);
             if (_bench != null && _bench.FrameStarted())
             {
@@ -208,7 +207,7 @@ namespace Brickbound.Desktop
             if (_options.ScreenshotPath != null && _framesStepped >= _options.Frames) return;
 
             if (Screen.WantedVersion != _appliedChoice) ApplyChoice();
-            if (_levelWatch != null && _movie == null && _levelWatch.Due()) LevelReload.Reload();
+            if (_levelWatch != null && _movie == null && _levelWatch.Due()) _world.FileChanges.Report(_levelWatch.Path);
             FollowWindowSize();
 
             // Unattended screenshots often run in a window that never has the focus; they must not pause.
@@ -255,7 +254,9 @@ namespace Brickbound.Desktop
 
                 // A played-back script holds its keys frame by frame, also in a frame that catches up.
                 if (s > 0) _input.ApplyScript(_world);
-                _world.Step((float)_frameSeconds);
+                // A world waiting for a level read does not step: the frame only draws, and
+                // counts for neither a screenshot nor a replay.
+                if (!_world.Step((float)_frameSeconds)) break;
                 _framesStepped++;
                 if (_options.CrashTest && _framesStepped == CrashTestFrames)
                     throw new InvalidOperationException("A deliberate fault (--crash-test) to try the crash report.");

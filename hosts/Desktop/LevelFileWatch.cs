@@ -6,7 +6,8 @@ namespace Brickbound.Desktop
 {
     /// <summary>
     /// Looks at a designer's level file a few times a second from the main loop (--watch) and,
-    /// once a new save has stood still for one look, asks the game to build the level again.
+    /// once a new save has stood still for one look, reports it to the game (<see cref="World.FileChanges"/>),
+    /// which builds the level again.
     /// Nothing here runs on another thread.
     /// </summary>
     public sealed class LevelFileWatch
@@ -15,6 +16,9 @@ namespace Brickbound.Desktop
         public const int FramesBetweenLooks = 15;
 
         readonly string _path;
+
+        /// <summary>The file watched.</summary>
+        public string Path => _path;
         long _length;
         DateTime _written;
         bool _changed;

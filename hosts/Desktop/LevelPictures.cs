@@ -59,8 +59,7 @@ namespace Brickbound.Desktop
         {
             if (Finished) return;
             _frames++;
-            var loader = LevelLoader.Instance;
-            if (loader != null && loader.loadLevelDone) _settled++;
+            if (world.Scenes.CurrentSceneReady) _settled++;
             else if (_frames > BuildFrames)
             {
                 Log.Error($"Level {Level} did not stand within {BuildFrames} frames; no picture of it.");
@@ -94,8 +93,7 @@ namespace Brickbound.Desktop
                 Log.Info($"Level pictures: {Made} saved in {_folder}" + (Failed > 0 ? $", {Failed} not made." : "."));
                 return;
             }
-            Progress.Current.PlayThisRun(Level);
-            world.Scenes.LoadNow(SceneNames.Game);
+            GameSetup.PlayNow(world, Level);
         }
 
         void Draw(World world, GraphicsDevice device, WorldRenderer renderer)

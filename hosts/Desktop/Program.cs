@@ -34,6 +34,12 @@ namespace Brickbound.Desktop
                 return 0;
             }
 
+            // One game per profile: two at once would each write its own copy of the progress
+            // over the other's. Runs that write neither progress nor settings take no lock.
+            bool refused = false;
+            using var profile = options.WritesProfile ? TakeProfileLock(out refused) : null;
+            if (refused) return 1;
+
             // Screenshots are drawn off screen when there is no display; a game to be played needs one.
             string noWindow = options.ScreenshotPath == null && options.PicturesFolder == null ? DisplayCheck.Problem() : null;
             if (noWindow != null)
@@ -47,6 +53,9 @@ namespace Brickbound.Desktop
             {
                 string assets = Path.Combine(AppContext.BaseDirectory, "assets");
                 var world = World.Create();
+                // While a level file is read and walked on a worker, the window goes on drawing
+                // the loading panel and the world stands still, frame count and clocks included.
+                world.HoldWhileBusy = true;
                 // Each session draws its own random numbers; a screenshot run (the window tests),
                 // a played-back input script and a benchmark run keep the fixed seed, so each
                 // repeats frame for frame (the game-over offer draws the same choice).
@@ -68,6 +77,14 @@ namespace Brickbound.Desktop
                 LevelLoader.MapFileOverride = options.Map;
                 GameSettings.Load(GameSettings.DefaultPath());
                 if (options.Touch) GameSettings.TouchControls = true;
+                // A replay's keys are the keyboard's default keys, steering the hero themselves: keys
+                // rebound in the settings or the touch buttons would change what they do.
+                if (options.Replay != null)
+                {
+                    world.Input.Bindings.ResetToDefaults();
+                    GameSettings.TouchControls = false;
+                    Log.Info("The replay plays with the default keys and no touch buttons, whatever the settings say.");
+                }
                 Screen.Want(new DisplayChoice(options.FullScreenGiven ? options.FullScreen : GameSettings.FullScreen,
                     GameSettings.WindowScale, GameSettings.PixelExact));
                 GameSettings.StartForm = options.Form == "fire" ? Player.STATE.FLOWER
@@ -87,7 +104,7 @@ namespace Brickbound.Desktop
                     world.Audio = audio.GetAwaiter().GetResult();
                     StartupTimes.Mark(StartupTimes.Stage.Audio);
                     // The menu first; a level asked for on the command line is played at once.
-                    world.Scenes.LoadNow(options.Level > 0 || pictures != null ? SceneNames.Game : SceneNames.Home);
+                    world.Scenes.LoadNow(GameSetup.FirstScene(pictures != null ? pictures.FirstLevel : options.Level));
                     StartupTimes.Mark(StartupTimes.Stage.Scene);
                     return sheets;
                 });
@@ -109,6 +126,19 @@ namespace Brickbound.Desktop
                 if (_running) Report(e, args);
                 return 1;
             }
+        }
+
+        /// <summary>The profile's lock; <paramref name="refused"/> when another running game holds it (said in one line).</summary>
+        static ProfileLock TakeProfileLock(out bool refused)
+        {
+            string path = ProfileLock.DefaultPath();
+            var taken = ProfileLock.TryTake(path, out var outcome, out string reason);
+            refused = outcome == ProfileLock.Outcome.HeldElsewhere;
+            if (refused)
+                Log.Error($"The game is already running for this user ({path} is held by it); one game at a time keeps the progress and the settings, so this start ends.");
+            else if (outcome == ProfileLock.Outcome.Unavailable)
+                Log.Warning($"The lock {path} that keeps a second copy of the game from starting cannot be made ({reason}); starting without it.");
+            return taken;
         }
 
         // The game's loop has begun: a fault from here on is a crash, not a failed start.

@@ -13,6 +13,13 @@ namespace Brickbound.Flow
     /// </summary>
     public static class GameScene
     {
+        /// <summary>The scene is ready to be shown once its level has been read and built.</summary>
+        public static bool IsReady()
+        {
+            var level = LevelLoader.Instance;
+            return level == null || level.loadLevelDone;
+        }
+
         public static void Build()
         {
             AudioBuilder.Build();

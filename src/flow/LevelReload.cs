@@ -34,6 +34,12 @@ namespace Brickbound.Flow
         /// <summary>The line shown after the last reload failed, or null after a good one.</summary>
         public static string Problem => _problem.Value;
 
+        /// <summary>The host saw a file change: the level's own file is read again, any other is not ours.</summary>
+        public static void FileChanged(string path)
+        {
+            if (path != null && path == LevelLoader.MapFileOverride) Reload();
+        }
+
         /// <summary>
         /// Reads the watched level file again. Returns true when the level was rebuilt from it;
         /// false when it did not read (the running level goes on and the line says why) or when

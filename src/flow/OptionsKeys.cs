@@ -20,7 +20,7 @@ namespace Brickbound.Flow
         public static readonly InputAction[] ListedActions =
         {
             InputAction.Left, InputAction.Right, InputAction.Up, InputAction.Down,
-            InputAction.Jump, InputAction.Fire, InputAction.Pause, InputAction.Confirm, InputAction.Back,
+            GameControls.Jump, GameControls.Fire, GameControls.Pause, InputAction.Confirm, InputAction.Back,
         };
 
         public UIText[] keyTexts = new UIText[ListedActions.Length];
@@ -42,12 +42,8 @@ namespace Brickbound.Flow
 
         public bool Waiting => _waiting >= 0;
 
-        public static string ActionName(InputAction a) => a switch
-        {
-            InputAction.Confirm => "MENU OK",
-            InputAction.Back => "MENU BACK",
-            _ => a.ToString().ToUpperInvariant(),
-        };
+        public static string ActionName(InputAction a) =>
+            a == InputAction.Confirm ? "MENU OK" : a == InputAction.Back ? "MENU BACK" : a.Name.ToUpperInvariant();
 
         public void Change(int index)
         {
@@ -131,7 +127,7 @@ namespace Brickbound.Flow
                 return false;
             }
             Bind(World.Current.Input.Bindings, action, control);
-            GameSettings.Set(InputBindings.SettingPrefix + action.ToString().ToLowerInvariant(),
+            GameSettings.Set(InputBindings.SettingPrefix + action.Name.ToLowerInvariant(),
                 World.Current.Input.Bindings.Describe(action));
             MenuSounds.Play(MenuSound.Click);
             CancelWait(ActionName(action) + " is now " + Describe(control) + ".");

@@ -1,3 +1,4 @@
+using Brickbound.Core;
 using Brickbound.Platform;
 
 namespace Brickbound.Flow
@@ -37,7 +38,7 @@ namespace Brickbound.Flow
             _padLosses = losses;
             if (Adverts.OnScreen && !UI.ModalShown) UI.Pause();
 
-            if (!Actions.WasPressed(InputAction.Pause)) return;
+            if (!Actions.WasPressed(GameControls.Pause)) return;
             // Escape is Back as well: when the pause panel's Back has just resumed play, the same
             // press must not pause again.
             if (UI.ResumedThisFrame) return;

@@ -233,6 +233,7 @@ namespace Brickbound.Core
             }
             if (unknown > MaxLineWarnings)
                 Log.Warning($"Settings file {path}: {unknown - MaxLineWarnings} more keys are no settings of this game and were ignored ({unknown} in all).");
+            GameControls.Install();
             if (World.Current != null) World.Current.Input.Bindings.Apply(Values);
             if (Values.TryGetValue(TouchControlsKey, out var touch))
             {

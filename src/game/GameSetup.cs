@@ -15,6 +15,17 @@ namespace Brickbound.Core
         /// <summary>The assets folder next to the running program.</summary>
         public static string DefaultAssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
+        /// <summary>The scene a run opens on: the home menu, or the level straight away when one was
+        /// chosen on the command line (<paramref name="levelOption"/> above 0).</summary>
+        public static string FirstScene(int levelOption) => levelOption > 0 ? SceneNames.Game : SceneNames.Home;
+
+        /// <summary>Plays <paramref name="level"/> at once, for this run only (nothing is saved).</summary>
+        public static void PlayNow(World world, int level)
+        {
+            Progress.Current.PlayThisRun(level);
+            world.Scenes.LoadNow(SceneNames.Game);
+        }
+
         /// <summary>The largest sound file read (the longest tune is a few megabytes).</summary>
         public const long MaxSoundBytes = 64L * 1024 * 1024;
 
@@ -24,6 +35,7 @@ namespace Brickbound.Core
             if (!Directory.Exists(assetsFolder))
                 Log.Error($"Assets folder not found: {assetsFolder}");
             GameLayers.Define();
+            GameControls.Install();
 
             LoadSprites(world, assetsFolder);
             LoadFont(world, assetsFolder);
@@ -48,9 +60,12 @@ namespace Brickbound.Core
                 else catalog.Load(text, Path.GetFileName(f));
             }
 
-            world.Scenes.Register(SceneNames.Game, GameScene.Build);
+            world.Scenes.Register(SceneNames.Game, GameScene.Build, GameScene.IsReady);
             world.Scenes.Register(SceneNames.Home, HomeScene.Build);
+            // a designer's level file saved again while it is played (--watch)
+            world.FileChanges.Listen(LevelReload.FileChanged);
             ProgressNotice.ShowIfNeeded(world);
+            SaveFailureWatch.StartIfSaving(world);
         }
 
         /// <summary>

@@ -14,10 +14,13 @@ namespace Brickbound.Core
     /// whole, into this writer, which splits it as it comes: at line feeds into lines i = 0, 1, …
     /// and at commas into cells j = 0, 1, …. A line's cells are built when its line feed arrives,
     /// so line 0 is skipped and the last line (which no line feed ends) is never built. A cell
-    /// that parses as a 32-bit decimal integer v becomes <see cref="LevelLoader.CreateTile"/>(j,
-    /// height − i, v). Cells holding markup (the data tags) are skipped without a word; values of
-    /// 2^31 and up (tiles with flip flags) and anything else are skipped and counted, and so is a
-    /// cell longer than 4,096 characters.
+    /// that parses as a 32-bit decimal integer v becomes a tile of the <see cref="LevelPlan"/> at (j,
+    /// height − i, v). Cells holding only markup (the data tags) are skipped without a word; a
+    /// cell with markup beside a value (a comment inside a row, say), values of 2^31 and up
+    /// (tiles with flip flags) and anything else are skipped and counted, and so is a cell longer
+    /// than 4,096 characters. So are the cells of the lines that are not built (the first and the
+    /// last), the rows (built lines with cells) and the lines without cells between rows, so the
+    /// reader can say when the layer does not stand where it was drawn.
     /// </summary>
     public sealed class LayerCells : TextWriter
     {
@@ -32,27 +35,37 @@ namespace Brickbound.Core
         const int MaxCell = 4096;
         const int Chunk = 4096;
 
-        readonly LevelLoader _loader;
+        readonly LevelPlan _plan;
         readonly char[] _cell = new char[MaxCell];
         readonly char[] _chunk = new char[Chunk + 1];
         // The cells of the line being read, built once its line feed shows it is not the last.
         readonly List<(int Column, int Value)> _lineTiles = new List<(int, int)>(256);
         int _cellLength;
-        bool _cellTooLong, _cellHasMarkup;
+        bool _cellTooLong, _cellHasMarkup, _cellHasText, _inMarkup;
         int _line, _column, _height;
-        int _lineFlipped, _lineUnreadable;
+        int _lineFlipped, _lineUnreadable, _lineMarkup;
+        bool _lineHasCells;
+        int _firstRowLine, _lastRowLine;
 
         /// <summary>Cells skipped for flip flags (values of 2^31 and up) in the lines built.</summary>
         public int Flipped { get; private set; }
         /// <summary>Other cells skipped that are not whole numbers (markup aside) in the lines built.</summary>
         public int Unreadable { get; private set; }
+        /// <summary>Cells with markup beside a value (a comment inside a row), skipped, in the lines built.</summary>
+        public int MarkupCells { get; private set; }
+        /// <summary>Lines built that hold at least one cell (a number or not): the layer's rows.</summary>
+        public int Rows { get; private set; }
+        /// <summary>Lines without cells between the first and the last row.</summary>
+        public int GapsBetweenRows => Rows == 0 ? 0 : _lastRowLine - _firstRowLine + 1 - Rows;
+        /// <summary>Cells that would have been tiles (or were counted as skipped) on the lines that are not built.</summary>
+        public int CellsOnUnbuiltLines { get; private set; }
         /// <summary>How the layer's tiles are written when that is not CSV ("base64 with zlib compression", "XML tile elements"); null for CSV.</summary>
         public string DataEncoding { get; private set; }
 
         // True once the layer's data turned out not to be CSV: its text is the encoded data, not damaged cells.
         bool _encoded;
 
-        public LayerCells(LevelLoader loader) : base(CultureInfo.InvariantCulture) { _loader = loader; }
+        public LayerCells(LevelPlan plan) : base(CultureInfo.InvariantCulture) { _plan = plan; }
 
         public override System.Text.Encoding Encoding => System.Text.Encoding.Unicode;
 
@@ -117,6 +130,9 @@ namespace Brickbound.Core
                 }
                 if (depth == reader.Depth && reader.NodeType == XmlNodeType.EndElement) reader.Read();
                 writer.Flush();
+                // The last line, which no line feed ends, is not built: count what it held.
+                EndCell();
+                CellsOnUnbuiltLines += LineCellsLost();
                 return true;
             }
             catch (Stopped)
@@ -159,10 +175,12 @@ namespace Brickbound.Core
             _line = 0;
             _column = 0;
             _cellLength = 0;
-            _cellTooLong = _cellHasMarkup = false;
+            _cellTooLong = _cellHasMarkup = _cellHasText = _inMarkup = false;
             _lineTiles.Clear();
-            _lineFlipped = _lineUnreadable = 0;
-            Flipped = Unreadable = 0;
+            _lineFlipped = _lineUnreadable = _lineMarkup = 0;
+            _lineHasCells = false;
+            Flipped = Unreadable = MarkupCells = Rows = CellsOnUnbuiltLines = 0;
+            _firstRowLine = _lastRowLine = 0;
             DataEncoding = null;
             _encoded = false;
         }
@@ -182,7 +200,9 @@ namespace Brickbound.Core
                     EndLine();
                     break;
                 default:
-                    if (c == '<' || c == '>') _cellHasMarkup = true;
+                    if (c == '<') _cellHasMarkup = _inMarkup = true;
+                    else if (c == '>') { _cellHasMarkup = true; _inMarkup = false; }
+                    else if (!_inMarkup && !char.IsWhiteSpace(c)) _cellHasText = true;
                     if (_cellLength < MaxCell) _cell[_cellLength++] = c;
                     else _cellTooLong = true;
                     break;
@@ -206,8 +226,18 @@ namespace Brickbound.Core
             if (!_cellTooLong && int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
             {
                 _lineTiles.Add((_column, v));
+                _lineHasCells = true;
             }
-            else if (!_cellHasMarkup && !_encoded)
+            else if (_cellHasMarkup)
+            {
+                // The data tags alone are no cell; markup beside a value hides that value.
+                if (_cellHasText && !_encoded)
+                {
+                    _lineMarkup++;
+                    _lineHasCells = true;
+                }
+            }
+            else if (!_encoded)
             {
                 var trimmed = cell.Trim();
                 if (trimmed.Length > 0 || _cellTooLong)
@@ -216,10 +246,19 @@ namespace Brickbound.Core
                         _lineFlipped++;
                     else
                         _lineUnreadable++;
+                    _lineHasCells = true;
                 }
             }
             _cellLength = 0;
-            _cellTooLong = _cellHasMarkup = false;
+            _cellTooLong = _cellHasMarkup = _cellHasText = false;
+        }
+
+        /// <summary>The cells of the line read so far that a built line would have made or counted.</summary>
+        int LineCellsLost()
+        {
+            int n = _lineFlipped + _lineUnreadable + _lineMarkup;
+            for (int k = 0; k < _lineTiles.Count; k++) if (_lineTiles[k].Value != 0) n++;
+            return n;
         }
 
         /// <summary>Line <see cref="_line"/> has ended with a line feed: build it, unless it is line 0.</summary>
@@ -229,12 +268,21 @@ namespace Brickbound.Core
             {
                 int y = _height - _line;
                 for (int k = 0; k < _lineTiles.Count; k++)
-                    if (!_loader.CreateTile(_lineTiles[k].Column, y, _lineTiles[k].Value, "")) throw new Stopped();
+                    if (!_plan.Add(_lineTiles[k].Column, y, _lineTiles[k].Value, "")) throw new Stopped();
                 Flipped += _lineFlipped;
                 Unreadable += _lineUnreadable;
+                MarkupCells += _lineMarkup;
+                if (_lineHasCells)
+                {
+                    if (Rows == 0) _firstRowLine = _line;
+                    _lastRowLine = _line;
+                    Rows++;
+                }
             }
+            else CellsOnUnbuiltLines += LineCellsLost();
             _lineTiles.Clear();
-            _lineFlipped = _lineUnreadable = 0;
+            _lineFlipped = _lineUnreadable = _lineMarkup = 0;
+            _lineHasCells = false;
             _line++;
             _column = 0;
         }

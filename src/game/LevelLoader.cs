@@ -16,9 +16,10 @@ namespace Brickbound.Core
     /// once the file is in, every map cell and map object becomes one scene object (a copy of a
     /// tile template) in a single step, and a second later the HUD shows the ready panel.
     ///
-    /// The loader reads only this of a map file: the map's width and height, the layers named
-    /// "Tile Layer 1" and "Tile Layer 2" (CSV data, one line per row) and every object's x, y, gid
-    /// and name. Values are indices into the world tile set, 1 to 494; 0 is an empty cell.
+    /// The file is read off the game thread by <see cref="LevelMapReader"/>, which reads only this
+    /// of a map file: the map's width and height, the layers named "Tile Layer 1" and "Tile Layer
+    /// 2" (CSV data, one line per row) and every object's x, y, gid and name. Values are indices
+    /// into the world tile set, 1 to 494; 0 is an empty cell.
     ///
     /// A file that cannot become a level never leaves the player on the loading screen: the
     /// HUD's error panel shows, with its way back, and the log says which file and why. The file
@@ -49,8 +50,6 @@ namespace Brickbound.Core
 
         // Tiles and objects made from the file so far, against MaxBuiltObjects.
         int _built;
-        // Reads the tile layers' cells; made once per loader.
-        LayerCells _layerCells;
         // The name of the file being read, for the log and the panel.
         string _fileRead;
 
@@ -169,7 +168,12 @@ namespace Brickbound.Core
             }
         }
 
-        /// <summary>Reads the level file and builds the level from it.</summary>
+        /// <summary>
+        /// Reads the level file and builds the level from it. The file is read and walked off the
+        /// game thread (<see cref="LevelMapReader"/>) while the loading panel shows; the world takes
+        /// the plan at the start of the next frame, as it takes a file read, and places every tile
+        /// and object in one batch in that frame.
+        /// </summary>
         public IEnumerator LoadLevel(string filename)
         {
             string address = MapFileOverride != null ? MapAddress(MapFileOverride) : GetFilePath(filename);
@@ -177,7 +181,13 @@ namespace Brickbound.Core
             if (MapFileOverride != null) filename = System.IO.Path.GetFileName(MapFileOverride);
             _fileRead = filename;
             var read = Files.ReadAllBytesAsync(address, MaxFileBytes);
-            yield return read;
+            var tiles = tilesList;
+            string name = filename;
+            var reading = World.Current.RunAfter(read, done =>
+                done.Bytes == null || done.Bytes.Length == 0
+                    ? null
+                    : LevelMapReader.Read(done.Bytes, name, new LevelPlan((x, y, tile, placed) => TileProblem(tiles, name, x, y, tile, placed))));
+            yield return reading;
             byte[] bytes = read.Bytes;
             if (bytes == null || bytes.Length == 0)
             {
@@ -190,8 +200,14 @@ namespace Brickbound.Core
                 ShowErrorPanel();
                 yield break;
             }
+            if (reading.Result == null)
+            {
+                Log.Error($"Level file {filename} could not be read: {reading.Fault?.GetType().Name}: {reading.Fault?.Message}");
+                ShowErrorPanel();
+                yield break;
+            }
 
-            if (!WalkMap(bytes, filename))
+            if (!Build(reading.Result))
             {
                 ShowErrorPanel();
                 yield break;
@@ -199,6 +215,34 @@ namespace Brickbound.Core
 
             loadLevelDone = true;
             StartRoutine(GameReady());
+        }
+
+        /// <summary>
+        /// Places what the plan holds in one batch and logs its lines; false when the plan
+        /// stopped at a fault (the objects placed until then stay in the scene).
+        /// </summary>
+        bool Build(LevelPlan plan)
+        {
+            _width = plan.Width;
+            _height = plan.Height;
+            _built = 0;
+            var world = World.Current;
+            world.BeginBuild();        // the whole map comes to life in one batch
+            try
+            {
+                var placements = plan.Placements;
+                for (int i = 0; i < placements.Count; i++)
+                {
+                    var p = placements[i];
+                    Place(p.X, p.Y, p.Tile, p.Name);
+                }
+            }
+            finally
+            {
+                world.EndBuild();
+            }
+            foreach (var (level, message) in plan.Lines) Log.Write(level, message);
+            return !plan.Stopped;
         }
 
         /// <summary>The address of a map file given by path; a path that names no file reads as one that cannot be read.</summary>
@@ -230,166 +274,6 @@ namespace Brickbound.Core
         }
 
         /// <summary>
-        /// Walks the map file node by node and builds what it finds. Returns false when the walk
-        /// stopped early, with one error logged (the objects made until then stay in the scene).
-        /// Layers it builds only in part, or not at all, get one warning each.
-        /// </summary>
-        bool WalkMap(byte[] bytes, string filename)
-        {
-            var settings = new XmlReaderSettings
-            {
-                DtdProcessing = DtdProcessing.Prohibit,
-                XmlResolver = null,
-                IgnoreWhitespace = false,
-                IgnoreComments = false,
-                IgnoreProcessingInstructions = false,
-                MaxCharactersFromEntities = 0,
-            };
-            var world = World.Current;
-            _built = 0;
-            bool sawMap = false;
-            world.BeginBuild();        // the whole map comes to life in one batch
-            XmlReader reader = null;
-            try
-            {
-                reader = XmlReader.Create(new MemoryStream(bytes, writable: false), settings);
-                bool standing = false;     // true when a layer was just taken and the reader already stands on the next node
-                while (standing || reader.Read())
-                {
-                    standing = false;
-                    reader.MoveToContent();
-                    if (reader.NodeType != XmlNodeType.Element) continue;
-                    if (reader.Name == "map")
-                    {
-                        _width = ParseAttribute(reader, "width");
-                        _height = ParseAttribute(reader, "height");
-                        CheckSide("width", _width);
-                        CheckSide("height", _height);
-                        sawMap = true;
-                    }
-                    if (reader.Name == "object")
-                    {
-                        int x = ParseAttribute(reader, "x");
-                        int y = ParseAttribute(reader, "y");
-                        int tile = ParseAttribute(reader, "gid");
-                        string name = reader.GetAttribute("name");
-                        if (!CreateTile(x, y, tile, name)) return false;
-                    }
-                    if (reader.NodeType == XmlNodeType.Element && reader.Name == "layer")
-                    {
-                        string layerName = reader.GetAttribute("name");
-                        if (layerName == "Tile Layer 1")
-                        {
-                            if (!sawMap) throw new LevelFileException($"layer \"{layerName}\" comes before the <map> element that gives the map's size");
-                            if (!BuildLayer(reader, filename, layerName)) return false;
-                            standing = true;
-                            // The reader now stands on the node after the first layer; a second layer
-                            // written right behind it is taken here.
-                            if (reader.NodeType != XmlNodeType.Element || reader.Name != "layer") continue;
-                            layerName = reader.GetAttribute("name");
-                        }
-                        if (layerName == "Tile Layer 2")
-                        {
-                            if (!sawMap) throw new LevelFileException($"layer \"{layerName}\" comes before the <map> element that gives the map's size");
-                            if (!BuildLayer(reader, filename, layerName)) return false;
-                            standing = true;
-                        }
-                        else if (!standing)
-                        {
-                            Log.Warning($"Level file {filename}: layer \"{layerName}\" (line {LineOf(reader)}) is not built: only the layers named exactly \"Tile Layer 1\" and \"Tile Layer 2\" are.");
-                        }
-                    }
-                }
-                if (!sawMap) throw new LevelFileException("there is no <map> element");
-                return true;
-            }
-            catch (Exception e) when (e is XmlException || e is FormatException || e is OverflowException || e is LevelFileException)
-            {
-                // An exception raised by the reader itself knows its line; the reader may have lost it by then.
-                int line = e is XmlException xe && xe.LineNumber > 0 ? xe.LineNumber : LineOf(reader);
-                if (line == 0) line = DocumentTypeLine(bytes);   // the refused declaration reports no line of its own
-                Log.Error($"Level file {filename} stops being readable at line {line}: {e.Message}");
-                return false;
-            }
-            finally
-            {
-                reader?.Dispose();
-                world.EndBuild();
-            }
-        }
-
-        static int LineOf(XmlReader reader) => (reader as IXmlLineInfo)?.LineNumber ?? 0;
-
-        /// <summary>The line of the file's "&lt;!DOCTYPE", or 0 when it has none the reader could have met.</summary>
-        static int DocumentTypeLine(byte[] bytes)
-        {
-            ReadOnlySpan<byte> mark = "<!DOCTYPE"u8;
-            int at = bytes.AsSpan().IndexOf(mark);
-            if (at < 0) return 0;
-            return bytes.AsSpan(0, at).Count((byte)'\n') + 1;
-        }
-
-        static void CheckSide(string what, int cells)
-        {
-            if (cells <= 0) throw new LevelFileException($"the map's {what} {cells} is not a positive number of cells");
-            if (cells > MaxSide) throw new LevelFileException($"the map's {what} {cells} is more than the {MaxSide} cells a side a level may have");
-        }
-
-        sealed class LevelFileException : Exception
-        {
-            public LevelFileException(string message) : base(message) { }
-        }
-
-        static int ParseAttribute(XmlReader reader, string attribute)
-        {
-            string value = reader.GetAttribute(attribute);
-            if (value == null) throw new LevelFileException($"<{reader.Name}> has no '{attribute}'");
-            if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int result))
-            {
-                if (uint.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out uint flagged))
-                    throw new LevelFileException($"<{reader.Name}> {attribute}=\"{value}\" carries flip flags (tile {flagged & 0x0FFFFFFF} turned or mirrored), which the game does not support");
-                throw new LevelFileException($"<{reader.Name}> {attribute}=\"{value}\" is not a whole number");
-            }
-            return result;
-        }
-
-        /// <summary>
-        /// Builds one layer from its CSV data: the layer's inner markup split into lines, the first
-        /// and the last skipped, every other line i split at commas; cell j becomes a tile at
-        /// (j, height − i). With the usual layout the top row lands at height − 2, the bottom at −1.
-        /// The markup is read as it comes (<see cref="LayerCells"/>), never as one string. Cells
-        /// that are not numbers are skipped; markup (the data tags) silently, anything else counted
-        /// and reported in one warning for the layer, with the layer's encoding when it is not CSV.
-        /// </summary>
-        bool BuildLayer(XmlReader reader, string filename, string layerName)
-        {
-            int line = LineOf(reader);
-            int builtBefore = _built;
-            _layerCells ??= new LayerCells(this);
-            if (!_layerCells.Read(reader, _height)) return false;     // leaves the reader after the layer's end tag
-
-            string encoding = _layerCells.DataEncoding;
-            int flipped = _layerCells.Flipped, unreadable = _layerCells.Unreadable;
-            if (encoding != null || flipped > 0 || unreadable > 0)
-            {
-                var why = new System.Text.StringBuilder();
-                if (encoding != null) why.Append($"its tiles are stored as {encoding}, but only CSV tile data is read (save the layer as CSV)");
-                if (flipped > 0)
-                {
-                    if (why.Length > 0) why.Append("; ");
-                    why.Append($"{flipped} cell{(flipped == 1 ? "" : "s")} with flip flags (values of 2^31 and up: turned or mirrored tiles are not supported) skipped");
-                }
-                if (unreadable > 0)
-                {
-                    if (why.Length > 0) why.Append("; ");
-                    why.Append($"{unreadable} cell{(unreadable == 1 ? "" : "s")} that are not whole numbers skipped");
-                }
-                Log.Warning($"Level file {filename}: layer \"{layerName}\" (line {line}): {why}; {_built - builtBefore} tiles built from it.");
-            }
-            return true;
-        }
-
-        /// <summary>
         /// Places a copy of tile set entry <paramref name="tile"/> − 1 at (x, y) under the loader.
         /// A null or non-empty <paramref name="name"/> names it "Tile" + value; the empty text keeps
         /// the copy's own name. Value 0 builds nothing. Returns false (with an error logged) when
@@ -398,31 +282,43 @@ namespace Brickbound.Core
         public bool CreateTile(int x, int y, int tile, string name)
         {
             if (tile == 0) return true;
-            if (_built >= MaxBuiltObjects)
+            string problem = TileProblem(tilesList, _fileRead ?? levelname, x, y, tile, _built);
+            if (problem != null)
             {
-                Log.Error($"Level file {_fileRead ?? levelname}: more than {MaxBuiltObjects} tiles and objects, the most a level may have; stopped at ({x}, {y}).");
+                Log.Error(problem);
                 return false;
             }
+            Place(x, y, tile, name);
+            return true;
+        }
+
+        /// <summary>Why tile value <paramref name="tile"/> (not 0) cannot be placed at (x, y) after
+        /// <paramref name="placed"/> others, or null. Reads the tile set only, so it may run off the game thread.</summary>
+        static string TileProblem(List<Template> tiles, string file, int x, int y, int tile, int placed)
+        {
+            if (placed >= MaxBuiltObjects)
+                return $"Level file {file}: more than {MaxBuiltObjects} tiles and objects, the most a level may have; stopped at ({x}, {y}).";
             if (tile < 1 || tile > TileSetSize)
             {
                 int bare = tile & 0x1FFFFFFF;
                 string flags = tile > TileSetSize && bare >= 1 && bare <= TileSetSize
                     ? $" (it is tile {bare} with flip flags: turned or mirrored tiles are not supported)" : "";
-                Log.Error($"Level file {_fileRead ?? levelname}: tile value {tile} at ({x}, {y}) is outside 1 to {TileSetSize}{flags}.");
-                return false;
+                return $"Level file {file}: tile value {tile} at ({x}, {y}) is outside 1 to {TileSetSize}{flags}.";
             }
-            Template template = tilesList != null && tile - 1 < tilesList.Count ? tilesList[tile - 1] : null;
+            Template template = tiles != null && tile - 1 < tiles.Count ? tiles[tile - 1] : null;
             if (template == null)
-            {
-                Log.Error($"Level file {_fileRead ?? levelname}: tile value {tile} at ({x}, {y}) has no template in this world's tile set.");
-                return false;
-            }
-            var copy = SceneObject.Instantiate(template, Vector3.Zero);
+                return $"Level file {file}: tile value {tile} at ({x}, {y}) has no template in this world's tile set.";
+            return null;
+        }
+
+        /// <summary>Places a copy of a tile set entry that <see cref="TileProblem"/> let through.</summary>
+        void Place(int x, int y, int tile, string name)
+        {
+            var copy = SceneObject.Instantiate(tilesList[tile - 1], Vector3.Zero);
             if (name == null || name.Length > 0) copy.Name = "Tile" + tile.ToString(CultureInfo.InvariantCulture);
             copy.Transform.Position = new Vector3(x, y, 0);
             copy.Transform.SetParent(Transform, true);
             _built++;
-            return true;
         }
     }
 }

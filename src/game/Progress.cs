@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Brickbound.Platform;
 
@@ -145,17 +146,36 @@ namespace Brickbound.Core
 
         // ---- coins, extras and the game over ----------------------------------------------------------
 
-        /// <summary>The saved coin total.</summary>
+        /// <summary>
+        /// The saved coin total. A total below 0 (no game writes one: the file was changed by
+        /// hand, or by an old fault) is said once in the log and read as 0.
+        /// </summary>
         public int Coins
         {
-            get => Read(SaveStore.Coin);
+            get
+            {
+                int coins = Read(SaveStore.Coin);
+                if (coins >= 0) return coins;
+                if (!_negativeCoinsSaid)
+                {
+                    _negativeCoinsSaid = true;
+                    Log.Warning($"Saved progress: the coin total {coins} is below 0; it is read as 0.");
+                }
+                return 0;
+            }
             set => Write(SaveStore.Coin, value);
         }
+
+        bool _negativeCoinsSaid;
+
+        /// <summary>A coin total after <paramref name="amount"/> more (fewer when negative): it stops
+        /// at the largest total a save holds instead of running over, and never goes below 0.</summary>
+        public static int CoinsPlus(int total, int amount) => (int)Math.Clamp((long)total + amount, 0L, int.MaxValue);
 
         /// <summary>Adds <paramref name="amount"/> to the saved coins (a negative amount takes them) and returns the new total.</summary>
         public int AddCoins(int amount)
         {
-            int total = Coins + amount;
+            int total = CoinsPlus(Coins, amount);
             Coins = total;
             return total;
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brickbound.Objects;
 
 namespace Brickbound.Core
 {

@@ -156,7 +156,7 @@ namespace Brickbound.Objects
                     case ITEM_GENERATE_TYPE.COIN:
                         audio?.PlayCharacterHitCoin();
                         audio?.PlayCharacterHitBlock();
-                        GameManager._gotCoin += 1;
+                        GameManager._gotCoin = Progress.CoinsPlus(GameManager._gotCoin, 1);
                         SpawnRock(item);
                         StartRoutine(CommonMoveObject.BounceObject(item.Transform, p, new Vector3(p.X, p.Y + CoinThrowHeight, 0), CoinThrowTime));
                         SceneObject.Destroy(item, CoinLife);

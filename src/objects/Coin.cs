@@ -15,7 +15,7 @@ namespace Brickbound.Objects
         public virtual void OnContact(Collider other)
         {
             if (other.SceneObject.GetComponent<Player>() == null) return;
-            GameManager._gotCoin += 1;
+            GameManager._gotCoin = Progress.CoinsPlus(GameManager._gotCoin, 1);
             AudioManager.Instance?.PlayCharacterHitCoin();
             SceneObject.SetActive(false);
             if (Effect != null) SceneObject.Instantiate(Effect, Transform.Position, Transform.Rotation);

@@ -127,9 +127,9 @@ namespace Brickbound.Hero
                 normalizedHorizontalSpeed = 0;
             }
 
-            if (controller.CanJump && Actions.WasPressed(InputAction.Jump)) controller.Jump();
+            if (controller.CanJump && Actions.WasPressed(GameControls.Jump)) controller.Jump();
 
-            if (Actions.IsHeld(InputAction.Fire) && currentState == STATE.FLOWER && characterShoot != null)
+            if (Actions.IsHeld(GameControls.Fire) && currentState == STATE.FLOWER && characterShoot != null)
                 characterShoot.ShootStart();
         }
 

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Brickbound.Core;
 using Brickbound.Platform;
 using Xunit;
 
@@ -14,5 +15,10 @@ namespace Brickbound.Tests
         /// switched off; the tests of that fault handling ask their own world for it.</summary>
         [ModuleInitializer]
         internal static void FaultsThrow() => World.ThrowOnFault = true;
+
+        /// <summary>The game's own input actions exist from the start, as in the game, so a
+        /// settings line naming one reads in a test that has not touched them yet.</summary>
+        [ModuleInitializer]
+        internal static void GameActions() => GameControls.Install();
     }
 }

@@ -8,6 +8,9 @@ namespace Brickbound.StoreWriter
 {
     /// <summary>
     /// StoreWriter PATH set KEY VALUE [KEY VALUE ...]   stores the pairs and exits.
+    /// StoreWriter PATH lock                            takes the profile lock kept in PATH, prints
+    ///                                                  "locked" (or "held" when another process has
+    ///                                                  it) and holds it until killed or told to end.
     /// StoreWriter PATH settings                        reads PATH as the settings file and prints
     ///                                                  "settings N" with N the number of values.
     /// StoreWriter PATH loop KEY FILL                   stores FILL other keys, prints "ready N"
@@ -16,6 +19,10 @@ namespace Brickbound.StoreWriter
     ///                                                  printing each value once it is stored.
     /// StoreWriter PATH loopall KEY,KEY,... FILL        as loop, but stores each value under all
     ///                                                  the keys at once (one SetInts call).
+    /// StoreWriter PATH moments                         plays the saved moments of a long session
+    ///                                                  (SavedMoments) through the game's progress,
+    ///                                                  printing "ready", then "begin N" and "end N"
+    ///                                                  around moment N, forever.
     /// </summary>
     public static class Program
     {
@@ -27,6 +34,14 @@ namespace Brickbound.StoreWriter
             {
                 GameSettings.Load(args[0]);
                 Console.Out.WriteLine("settings " + GameSettings.Values.Count.ToString(ci));
+                return 0;
+            }
+            if (args[1] == "lock")
+            {
+                using var held = ProfileLock.TryTake(args[0], out var outcome, out string reason);
+                Console.Out.WriteLine(outcome == ProfileLock.Outcome.Taken ? "locked" : outcome == ProfileLock.Outcome.HeldElsewhere ? "held" : "unavailable " + reason);
+                Console.Out.Flush();
+                Console.In.ReadLine();
                 return 0;
             }
             var store = new FileIntStore(args[0]);
@@ -73,6 +88,24 @@ namespace Brickbound.StoreWriter
                         output.Flush();
                     }
                 }
+                case "moments":
+                {
+                    var world = World.Create();
+                    world.Store = store;
+                    var progress = Progress.Current;
+                    SavedMoments.Begin(progress);
+                    var output = Console.Out;
+                    output.WriteLine("ready");
+                    output.Flush();
+                    for (int n = 0; ; n++)
+                    {
+                        output.WriteLine("begin " + n.ToString(ci));
+                        output.Flush();
+                        SavedMoments.Play(progress, n);
+                        output.WriteLine("end " + n.ToString(ci));
+                        output.Flush();
+                    }
+                }
                 default:
                     return Usage();
             }
@@ -80,7 +113,7 @@ namespace Brickbound.StoreWriter
 
         static int Usage()
         {
-            Console.Error.WriteLine("usage: StoreWriter PATH set KEY VALUE [KEY VALUE ...] | StoreWriter PATH loop KEY FILL | StoreWriter PATH loopall KEY,KEY,... FILL | StoreWriter PATH settings");
+            Console.Error.WriteLine("usage: StoreWriter PATH set KEY VALUE [KEY VALUE ...] | StoreWriter PATH loop KEY FILL | StoreWriter PATH loopall KEY,KEY,... FILL | StoreWriter PATH moments | StoreWriter PATH lock | StoreWriter PATH settings");
             return 2;
         }
     }

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Linq;
 using Brickbound.LevelGen;
 using Xunit;
 using LevelProgram = Brickbound.LevelGen.Program;
@@ -17,7 +18,7 @@ namespace Brickbound.ArtGen.Tests
         // x crumbling block, _ falling platform.
         const string Legend =
             "[legend Tile Layer 1]\n= 1\n# 17\nH 51\n" +
-            "[legend Tile Layer 2]\nS 384\nC 385\nG 387\nK 464\n^ 330\n1 320\n5 324\n7 326\nx 334\n_ 337\n";
+            "[legend Tile Layer 2]\nS 384\nC 385\nG 387\ni 388\nw 344\nL 346\nK 464\n^ 330\n1 320\n5 324\n7 326\nx 334\n_ 337\n";
 
         static Level Map(string[] solid, string[] objects)
         {
@@ -82,6 +83,18 @@ namespace Brickbound.ArtGen.Tests
             var without = Map(solid, new[] { empty, empty, empty, empty, empty, "S".PadRight(p.Length - 10, '.') + "..G.......", empty, empty });
             Assert.Empty(LevelCheck.Problems(withPlatform));
             Assert.Contains(LevelCheck.Problems(without), m => m.Contains("cannot be reached"));
+        }
+
+        [Fact]
+        public void AHiddenPlaceOutOfReachIsReported()
+        {
+            // the way into a hidden place on a stone ledge three tiles over the ground, out of a jump's reach
+            string p = "-----" + "-" + Run;
+            int w = p.Length;
+            string Ledge(int row) => row == 3 ? new string('.', 6) + "HHH" + new string('.', w - 9) : new string('.', w);
+            var high = Map(new[] { "........", "", "", Ledge(3), "", "", Ground(p), Dirt(p) }.Select(r => r.PadRight(w, '.')).ToArray(),
+                new[] { "", "", ".......i", "", "", "S".PadRight(w - 10, '.') + "..G.......", "", "" }.Select(r => r.PadRight(w, '.')).ToArray());
+            Assert.Equal(new[] { "the way into a hidden place at column 7, row 2 cannot be reached from the start" }, LevelCheck.Problems(high));
         }
 
         [Fact]
@@ -243,6 +256,41 @@ namespace Brickbound.ArtGen.Tests
             var problems = LevelCheck.Problems(Map(solid, objects));
             if (passes) Assert.Empty(problems);
             else Assert.Equal(new[] { $"the castle gate at column {w - 6}, row 5 cannot be reached after the checkpoint at column 23, row 5 without pieces already used on the way there" }, problems);
+        }
+
+        [Theory]
+        [InlineData(false, false)]   // a basin three deep: no way out by jumping
+        [InlineData(true, true)]     // water in it from the row over its rims: swim up and out
+        public void TheHeroSwimsOutOfAPool(bool water, bool passes)
+        {
+            // ground at row 3; a basin six wide and three deep (columns 10-15, rows 3-5) in the way
+            const int w = 36;
+            string top = new string('=', 10) + "      " + new string('=', w - 16);
+            string fill = top.Replace('=', '#');
+            var solid = Rows(w, (3, 0, top), (4, 0, fill), (5, 0, fill), (6, 0, new string('#', w)), (7, 0, new string('#', w)));
+            var objects = Rows(w, (2, 1, "S"), (2, w - 8, "G"));
+            if (water) objects[2] = objects[2].Substring(0, 9) + "w" + objects[2].Substring(10);
+            // the basin is too wide to jump over: a wall of stone over its far rim makes it so
+            solid[2] = solid[2].Substring(0, 16) + "H" + solid[2].Substring(17);
+            var problems = LevelCheck.Problems(Map(solid, objects));
+            if (passes) Assert.Empty(problems);
+            else Assert.Contains(problems, m => m.Contains("castle gate") && m.Contains("cannot be reached"));
+        }
+
+        [Theory]
+        [InlineData(false, false)]   // a cliff four high: out of a jump's reach
+        [InlineData(true, true)]     // low gravity at its foot: the jump climbs it
+        public void LowGravityLiftsAJumpUpACliff(bool low, bool passes)
+        {
+            const int w = 36;
+            string ground = new string('=', w);
+            var solid = Rows(w, (1, 12, new string('=', w - 12)), (2, 12, new string('#', w - 12)), (3, 12, new string('#', w - 12)),
+                (4, 12, new string('#', w - 12)), (5, 0, ground), (6, 0, ground.Replace('=', '#')), (7, 0, ground.Replace('=', '#')));
+            var objects = Rows(w, (4, 1, "S"), (0, w - 8, "G"));
+            if (low) objects[0] = objects[0].Substring(0, 9) + "L" + objects[0].Substring(10);
+            var problems = LevelCheck.Problems(Map(solid, objects));
+            if (passes) Assert.Empty(problems);
+            else Assert.Contains(problems, m => m.Contains("castle gate") && m.Contains("cannot be reached"));
         }
 
         [Fact]

@@ -6,8 +6,8 @@ namespace Brickbound.LevelGen
     /// <summary>
     /// Design checks for a level, so a map edit cannot quietly make a level impossible: one start
     /// marker standing on ground, one castle (or, in a boss level, one boss spawner), a flat run-out
-    /// before the end of a plain level, a route from the start to every checkpoint, the finish flag
-    /// and the goal that the hero can run and jump, and from every checkpoint on to the goal (a
+    /// before the end of a plain level, a route from the start to every checkpoint, the finish flag,
+    /// every way into a hidden place and the goal that the hero can run and jump, and from every checkpoint on to the goal (a
     /// respawn starts there).
     ///
     /// The route is searched over the cells the hero can stand in (an empty cell over something
@@ -24,17 +24,19 @@ namespace Brickbound.LevelGen
     /// in one go (walking along a falling platform is one go), but once it has left one it cannot
     /// stand on it again, and nobody waits on one for a moving platform to come by. A moving platform carries the hero only along its path: the cells over
     /// where its top passes, all joined (wait for it and ride); a platform that moves only while
-    /// ridden can be boarded only where it starts.
+    /// ridden can be boarded only where it starts. In water the hero swims: every cell of a pool is a
+    /// place to be, and a jump from one is a jump as from the ground. In low gravity a jump from the
+    /// ground climbs 5 tiles, 3 columns across.
     /// </summary>
     public static class LevelCheck
     {
         /// <summary>How far a jump may reach in columns, landing level or lower, one tile up and two tiles up.</summary>
         public const int ReachLevel = 5, ReachUpOne = 4, ReachUpTwo = 3, ReachSpring = 3;
         /// <summary>The most tiles a plain jump climbs, and a spring's throw.</summary>
-        public const int MaxStep = 2, SpringStep = 6, StrongSpringStep = 12;
+        public const int MaxStep = 2, SpringStep = 6, StrongSpringStep = 12, LowGravityStep = 5;
         public const int FlatEnd = 10;
         /// <summary>The goal indices a level needs in its second layer: where the hero starts, and the castle that ends it.</summary>
-        public const int StartMarker = 384, Checkpoint = 385, FinishFlag = 386, CastleGate = 387, BossSpawner = 464;
+        public const int StartMarker = 384, Checkpoint = 385, FinishFlag = 386, CastleGate = 387, HiddenEnter = 388, BossSpawner = 464;
         const int GrassTop = 1, Spring = 330, StrongSpring = 331;
 
         public static List<string> Problems(Level level)
@@ -67,7 +69,8 @@ namespace Brickbound.LevelGen
                 for (int y = 0; y < level.Height; y++)
                 {
                     int v = objects[x, y];
-                    string? what = v == Checkpoint ? "checkpoint" : v == FinishFlag ? "finish flag" : v == CastleGate ? "castle gate" : v == BossSpawner ? "boss arena" : null;
+                    string? what = v == Checkpoint ? "checkpoint" : v == FinishFlag ? "finish flag" : v == CastleGate ? "castle gate" : v == BossSpawner ? "boss arena"
+                        : v == HiddenEnter ? "way into a hidden place" : null;
                     if (what == null) continue;
                     int gx = v == CastleGate ? x + 2 : x;      // the castle's gate is its third cell
                     if (gx >= level.Width || !map.Reached(gx, y))
@@ -177,7 +180,7 @@ namespace Brickbound.LevelGen
         sealed class Reach
         {
             readonly int _w, _h;
-            readonly bool[] _solid, _ride, _boardable, _reached;
+            readonly bool[] _solid, _ride, _boardable, _reached, _water, _low;
             readonly int[] _group, _spring, _piece;
             readonly List<List<int>> _groups = new List<List<int>>();
             int _pieces;
@@ -194,6 +197,8 @@ namespace Brickbound.LevelGen
                 _ride = new bool[n];
                 _boardable = new bool[n];
                 _reached = new bool[n];
+                _water = new bool[n];
+                _low = new bool[n];
                 _group = new int[n];
                 _spring = new int[n];
                 _piece = new int[n];
@@ -217,6 +222,9 @@ namespace Brickbound.LevelGen
                         else if (v == StrongSpring) _spring[y * _w + x] = StrongSpringStep;
                         else if (v == StartMarker) Start = y * _w + x;
                         else if (v >= 320 && v <= 327) platforms.Add((v, x, y));
+                        else if (v == 344) Volume(_water, x, y, 8, 4);
+                        else if (v == 345) Volume(_water, x, y, 4, 3);
+                        else if (v == 346) Volume(_low, x, y, 3, 8);
                     }
                 // After every solid is known: a path cell inside a solid is no place to stand.
                 foreach (var (v, x, y) in platforms) Platform(v, x, y);
@@ -226,6 +234,13 @@ namespace Brickbound.LevelGen
                 v >= 0 && v <= 7 && v != 3 || v >= 16 && v <= 18 || v >= 32 && v <= 34 || v >= 48 && v <= 51 || v >= 56 && v <= 58;
 
             void Set(bool[] cells, int x, int y) { if (x >= 0 && x < _w && y >= 0 && y < _h) cells[y * _w + x] = true; }
+
+            /// <summary>A volume <paramref name="width"/> wide and <paramref name="depth"/> deep from its top-left cell.</summary>
+            void Volume(bool[] cells, int x, int y, int width, int depth)
+            {
+                for (int r = y; r < y + depth; r++)
+                    for (int c = x; c < x + width; c++) Set(cells, c, r);
+            }
 
             /// <summary>A crumbling block or falling platform: solid while whole, and the cells over it
             /// are standing places that are used up once the hero leaves them.</summary>
@@ -277,7 +292,8 @@ namespace Brickbound.LevelGen
 
             /// <summary>The hero can stand in this cell: on something solid, or on a moving platform that comes by.</summary>
             bool CanLand(int x, int y) =>
-                x >= 0 && x < _w && y >= 0 && y < _h && !_solid[y * _w + x] && (_boardable[y * _w + x] || y + 1 < _h && _solid[(y + 1) * _w + x]);
+                x >= 0 && x < _w && y >= 0 && y < _h && !_solid[y * _w + x]
+                && (_boardable[y * _w + x] || _water[y * _w + x] || y + 1 < _h && _solid[(y + 1) * _w + x]);
 
             public bool CanStandAt(int cell) => CanLand(cell % _w, cell / _w);
 
@@ -320,7 +336,7 @@ namespace Brickbound.LevelGen
                     // Nobody waits on a crumbling block or a falling platform: a moving platform that
                     // comes by later is boarded from lasting ground only.
                     bool onPiece = _piece[i] >= 0;
-                    int spring = _spring[i];
+                    int spring = _low[i] ? Math.Max(_spring[i], LowGravityStep) : _spring[i];
                     for (int tx = Math.Max(0, x - ReachLevel); tx <= Math.Min(_w - 1, x + ReachLevel); tx++)
                         for (int ty = 0; ty < _h; ty++)
                         {

@@ -12,16 +12,17 @@ namespace Brickbound.LevelMutate
     {
         public readonly string Name;
         /// <summary>
-        /// True when the damage makes the loader skip cells or a whole layer of a level it can still
-        /// build: such a level must come with a warning.
+        /// True when the damage makes the level the reader builds differ from the one drawn
+        /// (cells or a whole layer skipped, rows moved, the ground gone): such a level must be
+        /// refused or come with a warning, never be built "clean".
         /// </summary>
-        public readonly bool SkipsCells;
+        public readonly bool MustSay;
         readonly Func<byte[], Random, byte[]?> _apply;
 
-        public Mutation(string name, bool skipsCells, Func<byte[], Random, byte[]?> apply)
+        public Mutation(string name, bool mustSay, Func<byte[], Random, byte[]?> apply)
         {
             Name = name;
-            SkipsCells = skipsCells;
+            MustSay = mustSay;
             _apply = apply;
         }
 
@@ -40,6 +41,8 @@ namespace Brickbound.LevelMutate
         static readonly Regex CsvLayer = new Regex("(<layer[^>]*name=\"(Tile Layer [12])\"[^>]*>\\s*<data encoding=\"csv\">)(.*?)(</data>)",
             RegexOptions.Singleline | RegexOptions.CultureInvariant);
         static readonly Regex MapSize = new Regex("(<map[^>]*?\\b)(width|height)=\"([^\"]*)\"", RegexOptions.CultureInvariant);
+        static readonly Regex MapHeight = new Regex("(<map[^>]*?\\bheight=\")([0-9]+)\"", RegexOptions.CultureInvariant);
+        static readonly Regex AnyLayer = new Regex("\\s*<layer\\b.*?</layer>", RegexOptions.Singleline | RegexOptions.CultureInvariant);
         static readonly Regex NonZeroCell = new Regex("(?<=[,\\n])([1-9][0-9]*)(?=[,\\n])", RegexOptions.CultureInvariant);
 
         static readonly string[] OddSizes =
@@ -163,6 +166,54 @@ namespace Brickbound.LevelMutate
             }))),
             new Mutation("junk cell", true, (b, r) => Text(b, t => EditCells(t, r, v => JunkCells[r.Next(JunkCells.Length)]))),
             new Mutation("overlong cell", true, (b, r) => Text(b, t => EditCells(t, r, v => new string('0', 4096 + r.Next(4096)) + v))),
+
+            // ---- damage that used to build a level other than drawn, without a word ----------------------
+            new Mutation("size off its rows", true, (b, r) => Text(b, t =>
+            {
+                var m = MapHeight.Match(t);
+                if (!m.Success || !int.TryParse(m.Groups[2].Value, out int height)) return null;
+                int other = r.Next(2) == 0 ? height + 1 + r.Next(500) : Math.Max(1, height - 1 - r.Next(Math.Max(1, height - 1)));
+                if (other == height || other > 4096) return null;
+                return t.Substring(0, m.Groups[2].Index) + other + t.Substring(m.Groups[2].Index + m.Groups[2].Length);
+            })),
+            new Mutation("second map", true, (b, r) => Text(b, t =>
+            {
+                int at = t.IndexOf("</layer>", StringComparison.Ordinal);
+                return at < 0 ? null : t.Insert(at + 8, $"\n <map width=\"{1 + r.Next(200)}\" height=\"{1 + r.Next(600)}\"/>");
+            })),
+            new Mutation("no layer", true, (b, r) => Text(b, t =>
+            {
+                string without = AnyLayer.Replace(t, "");
+                return without.Length == t.Length ? null : without;
+            })),
+            new Mutation("one-line CSV", true, (b, r) => Text(b, t =>
+            {
+                var m = PickLayerWithTiles(t, r);
+                if (m == null) return null;
+                string oneLine = m.Groups[3].Value.Replace("\r", "").Replace("\n", "");
+                return t.Substring(0, m.Groups[3].Index) + oneLine + t.Substring(m.Groups[3].Index + m.Groups[3].Length);
+            })),
+            new Mutation("comment in a cell", true, (b, r) => Text(b, t => EditCells(t, r, v => r.Next(2) == 0 ? v + "<!-- note -->" : "<!--" + v + "-->" + v))),
+            new Mutation("line break in a row", true, (b, r) => Text(b, t =>
+            {
+                var layer = PickLayerWithTiles(t, r);
+                if (layer == null) return null;
+                var data = layer.Groups[3];
+                var commas = new List<int>();
+                for (int i = 0; i < data.Value.Length - 1; i++)
+                    if (data.Value[i] == ',' && data.Value[i + 1] != '\n' && data.Value[i + 1] != '\r') commas.Add(i);
+                if (commas.Count == 0) return null;
+                return t.Insert(data.Index + commas[r.Next(commas.Count)] + 1, "\n");
+            })),
+            new Mutation("many attributes", false, (b, r) => Text(b, t =>
+            {
+                int at = t.IndexOf("<map ", StringComparison.Ordinal);
+                if (at < 0) return null;
+                int n = 60 + r.Next(2) * r.Next(300_000);
+                var sb = new StringBuilder(n * 10);
+                for (int i = 0; i < n; i++) sb.Append(" a").Append(i).Append("=\"1\"");
+                return t.Insert(at + 4, sb.ToString());
+            })),
         };
 
         // ---- helpers ------------------------------------------------------------------------------

@@ -13,8 +13,8 @@ namespace Brickbound.LevelMutate
     /// LevelMutate [--seed N] [--files N] [--file-seconds S] [--total-seconds S] [--keep DIR] [--assets DIR]
     ///     damages copies of the shipped levels (assets/StreamingAssets/Level*.tmx), plays each one
     ///     headless and prints a table of outcomes per kind of damage. Exits with 1 when any file
-    ///     ended in an exception, a hang, the loading screen for good, or a built level that skipped
-    ///     cells without a warning; the files that did are kept for a look.
+    ///     ended in an exception, a hang, the loading screen for good, or a level built "clean" (with
+    ///     no warning) though its damage made it other than drawn; the files that did are kept for a look.
     /// LevelMutate --largest [--assets DIR]
     ///     builds the largest level file the reader's limits allow and prints the time and the peak
     ///     memory it took.
@@ -27,7 +27,7 @@ namespace Brickbound.LevelMutate
         {
             public int Files;
             public readonly int[] ByOutcome = new int[Enum.GetValues<Outcome>().Length];
-            public int SkippedWithoutWarning;
+            public int CleanButWrong;
             public long TilesBuilt;
         }
 
@@ -130,8 +130,8 @@ namespace Brickbound.LevelMutate
                         if (outcome == Outcome.Built || outcome == Outcome.BuiltWithWarning) { row.TilesBuilt += run.LastBuilt; }
                         row.Files++;
                         row.ByOutcome[(int)outcome]++;
-                        bool silent = mutation.SkipsCells && outcome == Outcome.Built;
-                        if (silent) row.SkippedWithoutWarning++;
+                        bool silent = mutation.MustSay && outcome == Outcome.Built;
+                        if (silent) row.CleanButWrong++;
                         if (silent || outcome == Outcome.Exception || outcome == Outcome.LoadingScreen)
                             failures.Add(Keep(kept, i, mutation.Name, levelName, outcome.ToString(), damaged, run.LastProblem));
                         if (totalSeconds > 0 && clock.Elapsed.TotalSeconds > totalSeconds)
@@ -180,24 +180,24 @@ namespace Brickbound.LevelMutate
         static void Print(Dictionary<string, Row> rows, int seed, TimeSpan took, List<string> failures)
         {
             var sb = new StringBuilder();
-            sb.Append("| damage | files | exception | hang | loading screen | error panel | built, warned | built, no warning | skipped without a warning | tiles a built level has |\n");
+            sb.Append("| damage | files | exception | hang | loading screen | error panel | built, warned | built, no warning | built clean but wrong | tiles a built level has |\n");
             sb.Append("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |\n");
             var total = new Row();
             foreach (var m in Mutator.All)
             {
                 var r = rows[m.Name];
-                AppendRow(sb, m.Name + (m.SkipsCells ? " *" : ""), r);
+                AppendRow(sb, m.Name + (m.MustSay ? " *" : ""), r);
                 total.Files += r.Files;
                 for (int k = 0; k < r.ByOutcome.Length; k++) total.ByOutcome[k] += r.ByOutcome[k];
-                total.SkippedWithoutWarning += r.SkippedWithoutWarning;
+                total.CleanButWrong += r.CleanButWrong;
                 total.TilesBuilt += r.TilesBuilt;
             }
             AppendRow(sb, "**all**", total);
-            sb.Append($"\n* damage that makes the reader skip cells or a layer of a level it still builds: a warning is due.\n");
+            sb.Append($"\n* damage that makes a level the reader builds other than drawn (cells or a layer skipped, rows moved, no ground): it must be refused or warned.\n");
             sb.Append($"seed {seed}, {total.Files} files in {took.TotalSeconds:0.0} s\n");
             Console.Out.Write(sb.ToString());
             foreach (var f in failures) Console.Out.WriteLine(f);
-            Console.Out.WriteLine(failures.Count == 0 ? "level mutation: no exception, no hang, no file left on the loading screen, no cells skipped without a warning"
+            Console.Out.WriteLine(failures.Count == 0 ? "level mutation: no exception, no hang, no file left on the loading screen, no level built clean but wrong"
                                                       : $"level mutation: {failures.Count} failing files");
         }
 
@@ -211,7 +211,7 @@ namespace Brickbound.LevelMutate
         {
             int O(Outcome o) => r.ByOutcome[(int)o];
             sb.Append($"| {name} | {r.Files} | {O(Outcome.Exception)} | {O(Outcome.Hang)} | {O(Outcome.LoadingScreen)} | {O(Outcome.ErrorPanel)} | " +
-                      $"{O(Outcome.BuiltWithWarning)} | {O(Outcome.Built)} | {r.SkippedWithoutWarning} | {Mean(r)} |\n");
+                      $"{O(Outcome.BuiltWithWarning)} | {O(Outcome.Built)} | {r.CleanButWrong} | {Mean(r)} |\n");
         }
     }
 }

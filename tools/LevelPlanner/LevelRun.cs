@@ -34,6 +34,12 @@ namespace Brickbound.LevelPlanner
 
         public readonly int Level;
 
+        /// <summary>A death just past every bridge of crumbling blocks or falling platforms, when set (before the first step).</summary>
+        public PieceDeaths? PieceDeaths;
+
+        /// <summary>Deaths other than those <see cref="PieceDeaths"/> brought.</summary>
+        public int OwnDeaths => Deaths - (PieceDeaths?.Kills ?? 0);
+
         /// <summary>Builds the world and loads level <paramref name="level"/> from <paramref name="assets"/> (the game's assets folder).</summary>
         public LevelRun(string assets, int level)
         {
@@ -108,18 +114,6 @@ namespace Brickbound.LevelPlanner
             }
         }
 
-        /// <summary>Steps one frame holding these keys.</summary>
-        public void Step(bool left, bool right, bool jump, bool fire)
-        {
-            _host.Key(Key.Left, left);
-            _host.Key(Key.Right, right);
-            _host.Key(Key.Space, jump);
-            _host.Key(Key.D, fire);
-            long frame = Time.FrameCount;
-            _host.Step();
-            Watch(frame);
-        }
-
         /// <summary>Steps one frame holding the keys <paramref name="held"/> marks (indexed by key).</summary>
         public void Step(bool[] held)
         {
@@ -127,6 +121,7 @@ namespace Brickbound.LevelPlanner
             long frame = Time.FrameCount;
             _host.Step();
             Watch(frame);
+            PieceDeaths?.AfterStep(this);
         }
 
         void Watch(long frame)

@@ -54,6 +54,12 @@ namespace Brickbound.LevelPlanner
         /// <summary>Whether a hurt ends a try. The search first looks for a clear without a hurt, then for one without a death.</summary>
         public bool HurtsEnd = true;
 
+        /// <summary>Whether the hero dies just past every bridge of crumbling blocks or falling platforms (<see cref="PieceDeaths"/>).</summary>
+        public bool DiesPastPieces;
+
+        /// <summary>What each of those deaths adds to the score, so that the way on from the respawn counts as progress.</summary>
+        const int KillWorth = 1_000_000;
+
         /// <summary>What a hurt costs in score when hurts are allowed: ten tiles.</summary>
         const int HurtCost = 100;
 
@@ -135,6 +141,7 @@ namespace Brickbound.LevelPlanner
         public Attempt Play(byte[]? prefix, int from, Move? move)
         {
             using var run = new LevelRun(_assets, _level);
+            if (DiesPastPieces) run.PieceDeaths = new PieceDeaths();
             var keys = new byte[LevelRun.MaxFrames + 1];
             var held = new bool[(int)Key.Count];
             Health? boss = null;
@@ -164,7 +171,8 @@ namespace Brickbound.LevelPlanner
                     lastLook = f;
                     boss = FindBoss(run.World, bosses, ref bossHit);
                 }
-                int score = map == null ? int.MinValue : Score(run, map, boss, bossHit) - HurtCost * run.Hurts;
+                int score = map == null ? int.MinValue : Score(run, map, boss, bossHit) - HurtCost * run.Hurts
+                                                   + KillWorth * (run.PieceDeaths?.Kills ?? 0);
                 if (score > attempt.BestScore) { attempt.BestScore = score; attempt.BestFrame = f; }
                 attempt.Frames = f + 1;
                 attempt.EndPosition = run.Player?.Transform.Position ?? default;
@@ -178,7 +186,7 @@ namespace Brickbound.LevelPlanner
                     return attempt;
                 }
                 if (f < from) continue;                 // the earlier try's frames were fine
-                if (run.Deaths > 0) { attempt.Ending = Ending.Died; return attempt; }
+                if (run.OwnDeaths > 0) { attempt.Ending = Ending.Died; return attempt; }
                 if (run.Hurts > 0 && HurtsEnd) { attempt.Ending = Ending.Hurt; return attempt; }
                 if (run.GameOver || run.TimeLeft <= 0) { attempt.Ending = Ending.OutOfTime; return attempt; }
                 if (f >= moveEnd && f - Math.Max(attempt.BestFrame, moveEnd) > StuckFrames)
@@ -225,7 +233,7 @@ namespace Brickbound.LevelPlanner
         }
 
         public static string Describe(Attempt a) => a.Cleared
-            ? $"cleared on frame {a.ClearFrame} with {a.TimerShown} s left, {a.Stars} stars, {(a.Hurts == 0 ? "never hurt" : $"hurt {a.Hurts} times")}"
+            ? $"cleared on frame {a.ClearFrame} with {a.TimerShown} s left, {(a.Hurts == 0 ? "never hurt" : $"hurt {a.Hurts} times")}"
             : $"{a.Ending.ToString().ToLowerInvariant()} on frame {a.Frames} at ({a.EndPosition.X:F1}, {a.EndPosition.Y:F1}), best score {a.BestScore} on frame {a.BestFrame}";
     }
 }

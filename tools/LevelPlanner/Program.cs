@@ -10,21 +10,23 @@ using Brickbound.Flow;
 namespace Brickbound.LevelPlanner
 {
     /// <summary>
-    /// LevelPlanner [LEVEL ...] [--all] [--threads N] [--check] [--repo DIR]
+    /// LevelPlanner [LEVEL ...] [--all] [--pieces] [--threads N] [--check] [--repo DIR]
     ///     searches, for each level named (or all forty), for keys that clear it in the real game
     ///     and writes them to replays/LevelN.keys; --check only plays the replay files there and
-    ///     says whether each still clears its level as its result line says.
+    ///     says whether each still clears its level as its result line says. With --pieces the
+    ///     hero dies just past every bridge of crumbling blocks or falling platforms (PieceDeaths)
+    ///     and the files are replays/pieces/LevelN.keys, for the levels that have such pieces.
     /// Exit code 0 when every level named was cleared (or checked), 1 when one was not, 2 for a bad command line.
     /// </summary>
     public static class Program
     {
-        const string Usage = "usage: LevelPlanner [LEVEL ...] [--all] [--threads N] [--check] [--repo DIR]";
+        const string Usage = "usage: LevelPlanner [LEVEL ...] [--all] [--pieces] [--threads N] [--check] [--repo DIR]";
 
         public static int Main(string[] args)
         {
             var levels = new List<int>();
             int threads = Math.Max(1, Math.Min(4, Environment.ProcessorCount));
-            bool check = false;
+            bool check = false, pieces = false;
             string? repo = null;
             try
             {
@@ -35,6 +37,7 @@ namespace Brickbound.LevelPlanner
                         case "--all": for (int n = 1; n <= UIManager.LastLevel; n++) levels.Add(n); break;
                         case "--threads": threads = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
                         case "--check": check = true; break;
+                        case "--pieces": pieces = true; break;
                         case "--repo": repo = args[++i]; break;
                         default:
                             int level = int.Parse(args[i], NumberStyles.None, CultureInfo.InvariantCulture);
@@ -57,19 +60,37 @@ namespace Brickbound.LevelPlanner
                 return 2;
             }
             string assets = Path.Combine(repo, "assets");
-            string folder = Path.Combine(repo, ReplayFile.Folder);
+            string folder = Path.Combine(repo, pieces ? ReplayFile.PiecesFolder : ReplayFile.Folder);
             Directory.CreateDirectory(folder);
 
             bool allGood = true;
             foreach (int level in levels)
-                allGood &= check ? Check(assets, folder, level) : Plan(assets, folder, level, threads);
+            {
+                if (pieces && PiecesIn(assets, level) == 0)
+                {
+                    Console.WriteLine($"level {level}: no crumbling blocks or falling platforms");
+                    string stale = Path.Combine(folder, ReplayFile.Name(level));
+                    if (!check && File.Exists(stale)) File.Delete(stale);
+                    continue;
+                }
+                allGood &= check ? Check(assets, folder, level, pieces) : Plan(assets, folder, level, threads, pieces);
+            }
             return allGood ? 0 : 1;
         }
 
-        static bool Plan(string assets, string folder, int level, int threads)
+        /// <summary>The crumbling blocks and falling platforms of a level.</summary>
+        static int PiecesIn(string assets, int level)
+        {
+            using var run = new LevelRun(assets, level) { PieceDeaths = new PieceDeaths() };
+            var held = new bool[(int)Platform.Key.Count];
+            for (int f = 0; f < 60; f++) run.Step(held);
+            return run.PieceDeaths.Pieces;
+        }
+
+        static bool Plan(string assets, string folder, int level, int threads, bool pieces)
         {
             var clock = Stopwatch.StartNew();
-            var planner = new Planner(assets, level, threads, line => Console.WriteLine($"  level {level}: {line}"));
+            var planner = new Planner(assets, level, threads, line => Console.WriteLine($"  level {level}: {line}")) { DiesPastPieces = pieces };
             var best = planner.Search();
             double seconds = clock.Elapsed.TotalSeconds;
             if (!best.Cleared)
@@ -78,15 +99,15 @@ namespace Brickbound.LevelPlanner
                 return false;
             }
             string path = Path.Combine(folder, ReplayFile.Name(level));
-            File.WriteAllText(path, Script(assets, level, best));
-            bool same = Check(assets, folder, level);
+            File.WriteAllText(path, Script(assets, level, best, pieces));
+            bool same = Check(assets, folder, level, pieces);
             Console.WriteLine($"level {level}: {Planner.Describe(best)}, {planner.Tries} tries in {seconds:F1} s -> {path}");
             return same;
         }
 
         /// <summary>The replay file of a clear: its result line, as the keys played from the file earn it, then a line whenever
         /// the held keys change.</summary>
-        static string Script(string assets, int level, Attempt a)
+        static string Script(string assets, int level, Attempt a, bool pieces)
         {
             var keys = new StringBuilder();
             int held = -1;
@@ -100,17 +121,21 @@ namespace Brickbound.LevelPlanner
             keys.Append((a.ClearFrame + 1).ToString(CultureInfo.InvariantCulture)).Append('\n');
 
             using var run = new LevelRun(assets, level);
+            if (pieces) run.PieceDeaths = new PieceDeaths();
             run.Play(InputScript.Parse(keys.ToString()));
             var sb = new StringBuilder();
             sb.Append(CultureInfo.InvariantCulture, $"# Level {level}, cleared by tools/LevelPlanner: every enemy in place, the timer running, from a fresh progress.\n");
+            if (run.PieceDeaths != null)
+                sb.Append(CultureInfo.InvariantCulture, $"# The hero dies just past each of the {run.PieceDeaths.Kills} bridges of crumbling blocks or falling platforms it uses, and goes on from the checkpoint; not for the window.\n");
             sb.Append(CultureInfo.InvariantCulture, $"# The level clear starts on frame {run.ClearFrame} ({run.ClearFrame / 60.0:F1} s) with {run.ClearTimer} s on the timer: {run.SavedStars} stars; ");
-            sb.Append(run.Hurts == 0 ? "the hero is never hurt" : $"the hero is hurt {run.Hurts} times").Append(" and never dies.\n");
+            sb.Append(run.Hurts == 0 ? "the hero is never hurt" : $"the hero is hurt {run.Hurts} times")
+              .Append(pieces ? " and dies no other death.\n" : " and never dies.\n");
             sb.Append(ReplayFile.ResultLine(run.ClearFrame, run.ClearTimer, run.SavedStars)).Append('\n');
             return sb.Append(keys).ToString();
         }
 
         /// <summary>Plays the level's replay file as the replay test does and says whether it clears as recorded.</summary>
-        static bool Check(string assets, string folder, int level)
+        static bool Check(string assets, string folder, int level, bool pieces)
         {
             string path = Path.Combine(folder, ReplayFile.Name(level));
             if (!File.Exists(path))
@@ -121,12 +146,15 @@ namespace Brickbound.LevelPlanner
             string text = File.ReadAllText(path);
             var expected = ReplayFile.Result(text);
             using var run = new LevelRun(assets, level);
+            if (pieces) run.PieceDeaths = new PieceDeaths();
             run.Play(InputScript.Parse(text));
             bool good = run.Cleared && run.ClearFrame == expected.Frame && run.ClearTimer == expected.Timer
-                        && run.SavedStars == expected.Stars && run.Deaths == 0;
+                        && run.SavedStars == expected.Stars && run.OwnDeaths == 0
+                        && (run.PieceDeaths == null || run.PieceDeaths.Kills > 0 && run.PieceDeaths.NotBack == 0);
             Console.WriteLine($"level {level}: the replay {(good ? "clears as recorded" : "does NOT clear as recorded")}: "
                               + $"clear on frame {run.ClearFrame} (recorded {expected.Frame}), {run.ClearTimer} s left ({expected.Timer}), "
-                              + $"{run.SavedStars} stars ({expected.Stars}), {run.Deaths} deaths, {run.Hurts} hurts");
+                              + $"{run.SavedStars} stars ({expected.Stars}), {run.Deaths} deaths, {run.Hurts} hurts"
+                              + (run.PieceDeaths == null ? "" : $", {run.PieceDeaths.Kills} of them past {run.PieceDeaths.Bridges} bridges, {run.PieceDeaths.NotBack} pieces not back{run.PieceDeaths.NotBackWhere}"));
             return good;
         }
 

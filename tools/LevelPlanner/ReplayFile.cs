@@ -19,6 +19,9 @@ namespace Brickbound.LevelPlanner
         /// <summary>The replays' folder in the repository.</summary>
         public const string Folder = "replays";
 
+        /// <summary>The runs with a death past every bridge of crumbling blocks or falling platforms (<c>PieceDeaths</c>).</summary>
+        public const string PiecesFolder = "replays/pieces";
+
         public static string Name(int level) => $"Level{level.ToString(CultureInfo.InvariantCulture)}.keys";
 
         /// <summary>The result line for a clear on <paramref name="frame"/> with <paramref name="timer"/> seconds shown and <paramref name="stars"/>.</summary>

@@ -46,6 +46,9 @@ namespace Brickbound.Platform
         /// <summary>This world's random numbers; every world starts from the same seed.</summary>
         public readonly RandomSource Random = new RandomSource();
         public readonly SceneRegistry Scenes;
+
+        /// <summary>Files the host watches for the game, and who is told when one changes.</summary>
+        public readonly FileChanges FileChanges;
         public readonly TemplateRegistry Templates = new TemplateRegistry();
         public readonly RenderRegistry Rendering = new RenderRegistry();
         /// <summary>Development lines and shapes of this frame, shown with the debug overlay.</summary>
@@ -95,6 +98,7 @@ namespace Brickbound.Platform
             Routines = new RoutineScheduler(this);
             Physics = new PhysicsWorld(this);
             Scenes = new SceneRegistry(this);
+            FileChanges = new FileChanges(this);
             UI = new UISystem(this);
         }
 
@@ -294,12 +298,78 @@ namespace Brickbound.Platform
             return null;
         }
 
+        // ---- work off the game thread ------------------------------------------------------
+
+        /// <summary>
+        /// When true, a frame asked for while a file read or work started with
+        /// <see cref="RunAside{T}"/> is still running does nothing at all: no game or real time
+        /// passes, no component or routine runs, and <see cref="Step"/> returns false at once, so
+        /// the host goes on drawing what is there. When false (tests and tools), the frame waits
+        /// for the work instead. Both give the same frames in the same order.
+        /// </summary>
+        public bool HoldWhileBusy;
+
+        /// <summary>Frames that did nothing while work was running (<see cref="HoldWhileBusy"/>).</summary>
+        public long HeldFrames { get; private set; }
+
+        readonly List<IAsideWork> _aside = new List<IAsideWork>();
+
+        /// <summary>Runs <paramref name="work"/> on a worker thread; it must not touch the world.</summary>
+        public AsideWork<T> RunAside<T>(Func<T> work)
+        {
+            if (work == null) throw new ArgumentNullException(nameof(work));
+            var aside = new AsideWork<T>(global::System.Threading.Tasks.Task.Run(work));
+            _aside.Add(aside);
+            return aside;
+        }
+
+        /// <summary>Runs <paramref name="work"/> on a worker thread with a file read, once the read is in; it must not touch the world.</summary>
+        public AsideWork<T> RunAfter<T>(FileRead read, Func<FileRead, T> work)
+        {
+            if (read == null) throw new ArgumentNullException(nameof(read));
+            if (work == null) throw new ArgumentNullException(nameof(work));
+            var task = read.Task == null
+                ? global::System.Threading.Tasks.Task.Run(() => work(read))
+                : read.Task.ContinueWith(done => work(done.IsCompletedSuccessfully ? done.Result : read),
+                    global::System.Threading.CancellationToken.None, global::System.Threading.Tasks.TaskContinuationOptions.None,
+                    global::System.Threading.Tasks.TaskScheduler.Default);
+            var aside = new AsideWork<T>(task);
+            _aside.Add(aside);
+            return aside;
+        }
+
+        /// <summary>Whether a file read or work off the game thread is still running.</summary>
+        public bool IsBusy
+        {
+            get
+            {
+                if (Files.ReadsInFlight) return true;
+                for (int i = 0; i < _aside.Count; i++) if (_aside[i].Running) return true;
+                return false;
+            }
+        }
+
+        void HandOverAsideWork()
+        {
+            if (_aside.Count == 0) return;
+            for (int i = 0; i < _aside.Count; i++) _aside[i].HandOver();
+            _aside.Clear();
+        }
+
         // ---- the frame ---------------------------------------------------------------------
 
-        /// <summary>Runs one frame that took <paramref name="frameSeconds"/> of real time.</summary>
-        public void Step(float frameSeconds)
+        /// <summary>
+        /// Runs one frame that took <paramref name="frameSeconds"/> of real time. Returns false
+        /// when the world held still instead (<see cref="HoldWhileBusy"/>).
+        /// </summary>
+        public bool Step(float frameSeconds)
         {
             if (_stepping) throw new InvalidOperationException("World.Step is not re-entrant.");
+            if (HoldWhileBusy && IsBusy)
+            {
+                HeldFrames++;
+                return false;
+            }
             _stepping = true;
             try
             {
@@ -308,6 +378,7 @@ namespace Brickbound.Platform
                 Clock.BeginFrame(frameSeconds);
 
                 Files.CompleteReadsForFrame();
+                HandOverAsideWork();
                 RunStarts();
                 UI.DispatchPointerEvents();
                 RunFixedSteps();
@@ -335,6 +406,7 @@ namespace Brickbound.Platform
             {
                 _stepping = false;
             }
+            return true;
         }
 
         void RunStarts()

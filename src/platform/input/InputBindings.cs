@@ -1,57 +1,67 @@
 using System;
 using System.Collections.Generic;
+using System.Threading;
 
 namespace Brickbound.Platform
 {
     /// <summary>
-    /// The keys and gamepad buttons of each action. The defaults: arrows and the d-pad or left
-    /// stick steer and move the focus; Space or pad A jumps; D, pad X or pad B fires; Escape or
-    /// Start pauses; Enter, Space or pad A confirms; Escape or pad B goes back. A settings line
-    /// "bind.jump = Space, W, pad:A" replaces the controls of one action.
+    /// The keys and gamepad buttons of each action. An action bound to nothing of its own has its
+    /// defaults: the menus' own (arrows and the d-pad or left stick move the focus; Enter, Space
+    /// or pad A confirms; Escape or pad B goes back) and whatever the game gave its actions
+    /// (<see cref="SetDefault"/>). A settings line "bind.jump = Space, W, pad:A" replaces the
+    /// controls of one action.
     /// </summary>
     public sealed class InputBindings
     {
-        public const int ActionCount = (int)InputAction.Back + 1;
-
         /// <summary>The settings-file prefix of a binding line ("bind.jump").</summary>
         public const string SettingPrefix = "bind.";
 
-        readonly InputControl[][] _controls = new InputControl[ActionCount][];
+        // The defaults of every action, shared by every world (the game's are set once, as it starts).
+        static readonly InputControl[]?[] Defaults = new InputControl[]?[InputAction.MaxCount];
+
+        static InputControl K(Key k) => InputControl.OfKey(k);
+        static InputControl P(PadButton b) => InputControl.OfPad(b);
+
+        static InputBindings()
+        {
+            SetDefault(InputAction.Left, K(Key.Left), P(PadButton.DPadLeft), P(PadButton.StickLeft));
+            SetDefault(InputAction.Right, K(Key.Right), P(PadButton.DPadRight), P(PadButton.StickRight));
+            SetDefault(InputAction.Up, K(Key.Up), P(PadButton.DPadUp), P(PadButton.StickUp));
+            SetDefault(InputAction.Down, K(Key.Down), P(PadButton.DPadDown), P(PadButton.StickDown));
+            SetDefault(InputAction.Confirm, K(Key.Enter), K(Key.Space), P(PadButton.A));
+            SetDefault(InputAction.Back, K(Key.Escape), P(PadButton.B));
+        }
+
+        /// <summary>Gives an action its default controls, for every world (a game does this once for its own actions).</summary>
+        public static void SetDefault(InputAction action, params InputControl[] controls) =>
+            Volatile.Write(ref Defaults[action.Id], controls == null ? Array.Empty<InputControl>() : (InputControl[])controls.Clone());
+
+        // This world's own controls of each action; null: its defaults.
+        readonly InputControl[]?[] _controls = new InputControl[]?[InputAction.MaxCount];
 
         public InputBindings() => ResetToDefaults();
 
         /// <summary>The controls bound to an action (do not change the array).</summary>
-        public InputControl[] Get(InputAction action) => _controls[(int)action];
+        public InputControl[] Get(InputAction action) =>
+            _controls[action.Id] ?? Volatile.Read(ref Defaults[action.Id]) ?? Array.Empty<InputControl>();
 
         /// <summary>Binds an action to exactly these controls (none leaves it unbound).</summary>
         public void Set(InputAction action, params InputControl[] controls) =>
-            _controls[(int)action] = controls == null ? Array.Empty<InputControl>() : (InputControl[])controls.Clone();
+            _controls[action.Id] = controls == null ? Array.Empty<InputControl>() : (InputControl[])controls.Clone();
 
-        public void ResetToDefaults()
-        {
-            static InputControl K(Key k) => InputControl.OfKey(k);
-            static InputControl P(PadButton b) => InputControl.OfPad(b);
-            Set(InputAction.Left, K(Key.Left), P(PadButton.DPadLeft), P(PadButton.StickLeft));
-            Set(InputAction.Right, K(Key.Right), P(PadButton.DPadRight), P(PadButton.StickRight));
-            Set(InputAction.Up, K(Key.Up), P(PadButton.DPadUp), P(PadButton.StickUp));
-            Set(InputAction.Down, K(Key.Down), P(PadButton.DPadDown), P(PadButton.StickDown));
-            Set(InputAction.Jump, K(Key.Space), P(PadButton.A));
-            Set(InputAction.Fire, K(Key.D), P(PadButton.X), P(PadButton.B));
-            Set(InputAction.Pause, K(Key.Escape), P(PadButton.Start));
-            Set(InputAction.Confirm, K(Key.Enter), K(Key.Space), P(PadButton.A));
-            Set(InputAction.Back, K(Key.Escape), P(PadButton.B));
-        }
+        /// <summary>Every action back to its default controls.</summary>
+        public void ResetToDefaults() => Array.Clear(_controls, 0, _controls.Length);
 
         /// <summary>Whether the action is bound to this control.</summary>
         public bool Has(InputAction action, InputControl control)
         {
-            var list = _controls[(int)action];
+            var list = Get(action);
             for (int i = 0; i < list.Length; i++) if (list[i].Equals(control)) return true;
             return false;
         }
 
         /// <summary>"Space, pad:A" — the controls of an action as the settings file writes them.</summary>
-        public string Describe(InputAction action) => string.Join(", ", Array.ConvertAll(_controls[(int)action], c => c.ToString()));
+        public string Describe(InputAction action) => string.Join(", ", Array.ConvertAll(Get(action), c => c.ToString()));
 
         /// <summary>Reads an action name as the settings file writes it ("jump"); letter case does not matter.</summary>
         public static bool TryParseAction(string? name, out InputAction action)
@@ -60,7 +70,7 @@ namespace Brickbound.Platform
             if (string.IsNullOrWhiteSpace(name)) return false;
             name = name.Trim();
             for (int i = 0; i < name.Length; i++) if (!char.IsLetter(name[i])) return false;
-            return Enum.TryParse(name, true, out action);
+            return InputAction.TryFind(name, out action);
         }
 
         /// <summary>
@@ -77,7 +87,7 @@ namespace Brickbound.Platform
                 string actionName = kv.Key.Substring(SettingPrefix.Length);
                 if (!TryParseAction(actionName, out var action))
                 {
-                    Log.Warning($"Settings: '{Log.Shown(kv.Key)}' names no action (left, right, up, down, jump, fire, pause, confirm, back); skipped.");
+                    Log.Warning($"Settings: '{Log.Shown(kv.Key)}' names no action ({InputAction.NameList()}); skipped.");
                     continue;
                 }
                 if (!TryParseControls(kv.Value, out var controls, out string? bad))

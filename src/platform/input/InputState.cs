@@ -12,7 +12,7 @@ namespace Brickbound.Platform
     /// </summary>
     public sealed class InputState
     {
-        const int Actions = InputBindings.ActionCount;
+        const int Actions = InputAction.MaxCount;
         const int MaxPendingPresses = 8;
 
         readonly bool[] _down = new bool[(int)Key.Count];
@@ -86,8 +86,8 @@ namespace Brickbound.Platform
         /// <summary>An on-screen touch button holds or lets go of an action.</summary>
         public void SetTouch(InputAction action, bool down)
         {
-            int a = (int)action;
-            if (a < 0 || a >= Actions || down == _touchDown[a]) return;
+            int a = action.Id;
+            if (down == _touchDown[a]) return;
             if (down) _touchPressed[a] = true; else _touchReleased[a] = true;
             _touchDown[a] = down;
             _dirty = true;
@@ -98,7 +98,7 @@ namespace Brickbound.Platform
         {
             for (int i = 1; i < _down.Length; i++) SetKey((Key)i, false);
             for (int i = 1; i < _padDown.Length; i++) SetPadButton((PadButton)i, false);
-            for (int a = 0; a < Actions; a++) SetTouch((InputAction)a, false);
+            for (int a = 0; a < InputAction.Count; a++) SetTouch(InputAction.FromId(a), false);
         }
 
         // ---- keys and buttons --------------------------------------------------------------------
@@ -125,20 +125,20 @@ namespace Brickbound.Platform
         // ---- actions -----------------------------------------------------------------------------
 
         /// <summary>The action is held this frame.</summary>
-        public bool IsHeld(InputAction action) { Refresh(); return _actionHeld[(int)action]; }
+        public bool IsHeld(InputAction action) { Refresh(); return _actionHeld[action.Id]; }
 
         /// <summary>The action went down this frame (a frame-based reading, for per-frame updates).</summary>
-        public bool WasPressed(InputAction action) { Refresh(); return _actionPressed[(int)action]; }
+        public bool WasPressed(InputAction action) { Refresh(); return _actionPressed[action.Id]; }
 
         /// <summary>The action was let go this frame.</summary>
-        public bool WasReleased(InputAction action) { Refresh(); return _actionReleased[(int)action]; }
+        public bool WasReleased(InputAction action) { Refresh(); return _actionReleased[action.Id]; }
 
         /// <summary>True once for each press of the action that nobody has consumed yet; safe to
         /// call in fixed steps, and from menus that must not act twice on one press.</summary>
         public bool Consume(InputAction action)
         {
             Refresh();
-            int a = (int)action;
+            int a = action.Id;
             if (_pending[a] == 0) return false;
             _pending[a]--;
             return true;
@@ -153,7 +153,7 @@ namespace Brickbound.Platform
         public void Claim(InputAction action)
         {
             Refresh();
-            int a = (int)action;
+            int a = action.Id;
             if (!_actionPressed[a]) return;
             if (_pending[a] > 0) _pending[a]--;
             var controls = Bindings.Get(action);
@@ -165,7 +165,7 @@ namespace Brickbound.Platform
             }
             _touchPressed[a] = false;
             // Other actions pressed only by those controls lose this frame's press again.
-            for (int k = 0; k < Actions; k++)
+            for (int k = 0; k < InputAction.Count; k++)
             {
                 if (k == a || !_actionPressed[k]) continue;
                 if (PressedNow(k)) continue;
@@ -178,7 +178,7 @@ namespace Brickbound.Platform
         bool PressedNow(int a)
         {
             if (_touchPressed[a]) return true;
-            var controls = Bindings.Get((InputAction)a);
+            var controls = Bindings.Get(InputAction.FromId(a));
             for (int i = 0; i < controls.Length; i++)
             {
                 var c = controls[i];
@@ -188,7 +188,7 @@ namespace Brickbound.Platform
         }
 
         /// <summary>Presses of the action that are kept and not yet consumed.</summary>
-        public int PendingPresses(InputAction action) { Refresh(); return _pending[(int)action]; }
+        public int PendingPresses(InputAction action) { Refresh(); return _pending[action.Id]; }
 
         /// <summary>Forgets unread presses of every action (a menu took them, a scene changed).</summary>
         public void ClearPendingPresses() => Array.Clear(_pending, 0, _pending.Length);
@@ -197,10 +197,11 @@ namespace Brickbound.Platform
         {
             if (!_dirty) return;
             _dirty = false;
-            for (int a = 0; a < Actions; a++)
+            int count = InputAction.Count;
+            for (int a = 0; a < count; a++)
             {
                 bool held = _touchDown[a], pressed = _touchPressed[a], released = _touchReleased[a];
-                var controls = Bindings.Get((InputAction)a);
+                var controls = Bindings.Get(InputAction.FromId(a));
                 for (int i = 0; i < controls.Length; i++)
                 {
                     var c = controls[i];

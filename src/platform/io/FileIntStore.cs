@@ -63,6 +63,13 @@ namespace Brickbound.Platform
         /// <summary>Whether values set reach the file.</summary>
         public bool SavesProgress => SavingOffReason == null;
 
+        /// <summary>How many writes of this run failed (a read-only folder, a full disk…). Every
+        /// value stays in memory, and the next change tries the whole file again.</summary>
+        public int FailedSaves { get; private set; }
+
+        /// <summary>Whether the last write failed, so the file lacks values this run holds.</summary>
+        public bool Unsaved { get; private set; }
+
         /// <summary>The longest progress file read; a real one is a few kilobytes at most.</summary>
         public const long MaxFileBytes = 1 << 20;
 
@@ -138,10 +145,14 @@ namespace Brickbound.Platform
             try
             {
                 AtomicFile.Replace(Path, Encoding.ASCII.GetBytes(Format(_values)));
+                if (Unsaved) Log.Info($"Progress saved to {Path} again, with everything this run kept.");
+                Unsaved = false;
             }
             catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is NotSupportedException || e is ArgumentException)
             {
-                Log.Error($"Could not save progress to {Path}: {e.Message}");
+                FailedSaves++;
+                Unsaved = true;
+                Log.Error($"Could not save progress to {Path}: {e.Message.TrimEnd('.')}; it is kept while the game runs and saved with the next change.");
             }
         }
 

@@ -8,6 +8,9 @@ namespace Brickbound.Platform
         FileRead ReadAllBytesAsync(string address, long maxBytes);
         void CompleteReadsForFrame();
 
+        /// <summary>Whether a read started with the async calls has not finished yet.</summary>
+        bool ReadsInFlight => false;
+
         /// <summary>Reads a whole local content file as text now; null when it is missing or unreadable.</summary>
         string? ReadAllText(string? path);
 

@@ -122,6 +122,16 @@ namespace Brickbound.Platform
             catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { return -1; }
         }
 
+        public bool ReadsInFlight
+        {
+            get
+            {
+                for (int i = 0; i < _pending.Count; i++)
+                    if (_pending[i].Task is { IsCompleted: false }) return true;
+                return false;
+            }
+        }
+
         public void CompleteReadsForFrame()
         {
             for (int i = 0; i < _pending.Count; i++)

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Brickbound.Core;
 using Brickbound.Platform;
 using Xunit;
 
@@ -10,8 +11,8 @@ namespace Brickbound.Tests.Engine
     public class JumpCounter : Component
     {
         public int InFixedSteps, InUpdates;
-        protected override void OnFixedStep() { while (Actions.Consume(InputAction.Jump)) InFixedSteps++; }
-        protected override void OnUpdate() { if (Actions.WasPressed(InputAction.Jump)) InUpdates++; }
+        protected override void OnFixedStep() { while (Actions.Consume(GameControls.Jump)) InFixedSteps++; }
+        protected override void OnUpdate() { if (Actions.WasPressed(GameControls.Jump)) InUpdates++; }
     }
 
     public class InputActionTests
@@ -61,7 +62,7 @@ namespace Brickbound.Tests.Engine
             host.Key(Key.Space, true); host.Step();
             host.Key(Key.Space, false); host.Step();
             host.Key(Key.Space, true); host.Step();
-            Assert.Equal(2, host.World.Input.PendingPresses(InputAction.Jump) + counter.InFixedSteps - before);
+            Assert.Equal(2, host.World.Input.PendingPresses(GameControls.Jump) + counter.InFixedSteps - before);
             host.Step(6);
             Assert.Equal(before + 2, counter.InFixedSteps);
         }
@@ -72,27 +73,28 @@ namespace Brickbound.Tests.Engine
             var host = new HeadlessHost(1f / 60);
             host.Key(Key.Space, true);
             host.Step();
-            Assert.Equal(1, host.World.Input.PendingPresses(InputAction.Jump));
+            Assert.Equal(1, host.World.Input.PendingPresses(GameControls.Jump));
             host.Step(5);                                   // 100 ms
-            Assert.True(host.World.Input.Consume(InputAction.Jump));
+            Assert.True(host.World.Input.Consume(GameControls.Jump));
             host.Key(Key.Space, false); host.Step();
             host.Key(Key.Space, true); host.Step(8);
-            Assert.False(host.World.Input.Consume(InputAction.Jump));
-            Assert.True(host.World.Input.IsHeld(InputAction.Jump));
+            Assert.False(host.World.Input.Consume(GameControls.Jump));
+            Assert.True(host.World.Input.IsHeld(GameControls.Jump));
         }
 
         [Theory]
-        [InlineData(InputAction.Left, "Left, pad:DPadLeft, pad:StickLeft")]
-        [InlineData(InputAction.Right, "Right, pad:DPadRight, pad:StickRight")]
-        [InlineData(InputAction.Up, "Up, pad:DPadUp, pad:StickUp")]
-        [InlineData(InputAction.Down, "Down, pad:DPadDown, pad:StickDown")]
-        [InlineData(InputAction.Jump, "Space, pad:A")]
-        [InlineData(InputAction.Fire, "D, pad:X, pad:B")]
-        [InlineData(InputAction.Pause, "Escape, pad:Start")]
-        [InlineData(InputAction.Confirm, "Enter, Space, pad:A")]
-        [InlineData(InputAction.Back, "Escape, pad:B")]
-        public void Each_control_bound_by_default_holds_its_action(InputAction action, string controls)
+        [InlineData("Left", "Left, pad:DPadLeft, pad:StickLeft")]
+        [InlineData("Right", "Right, pad:DPadRight, pad:StickRight")]
+        [InlineData("Up", "Up, pad:DPadUp, pad:StickUp")]
+        [InlineData("Down", "Down, pad:DPadDown, pad:StickDown")]
+        [InlineData("Jump", "Space, pad:A")]
+        [InlineData("Fire", "D, pad:X, pad:B")]
+        [InlineData("Pause", "Escape, pad:Start")]
+        [InlineData("Confirm", "Enter, Space, pad:A")]
+        [InlineData("Back", "Escape, pad:B")]
+        public void Each_control_bound_by_default_holds_its_action(string name, string controls)
         {
+            Assert.True(InputAction.TryFind(name, out var action));
             var host = new HeadlessHost();
             var input = host.World.Input;
             Assert.Equal(controls, input.Bindings.Describe(action));
@@ -164,18 +166,40 @@ namespace Brickbound.Tests.Engine
                 ["touch_controls"] = "true",
             });
             Assert.Equal(1, applied);
-            Assert.Equal("W, pad:Y", input.Bindings.Describe(InputAction.Jump));
+            Assert.Equal("W, pad:Y", input.Bindings.Describe(GameControls.Jump));
             // an empty binding would leave the action without any control: it keeps its defaults
-            Assert.Equal("D, pad:X, pad:B", input.Bindings.Describe(InputAction.Fire));
+            Assert.Equal("D, pad:X, pad:B", input.Bindings.Describe(GameControls.Fire));
             Assert.Equal("Escape, pad:B", input.Bindings.Describe(InputAction.Back));
             Assert.Equal(3, log.Lines.FindAll(l => l.Level == LogLevel.Warning && l.Message.StartsWith("Settings: ")).Count);
             Assert.Contains(log.Lines, l => l.Message == "Settings: bind.FIRE is empty: an action needs at least one key or button; it keeps its defaults.");
             Assert.Contains(log.Lines, l => l.Message.Contains("'Kettle'"));
             Assert.Contains(log.Lines, l => l.Message.Contains("'bind.dance'"));
             input.SetKey(Key.Space, true);
-            Assert.False(input.IsHeld(InputAction.Jump));
+            Assert.False(input.IsHeld(GameControls.Jump));
             input.SetKey(Key.W, true);
-            Assert.True(input.IsHeld(InputAction.Jump));
+            Assert.True(input.IsHeld(GameControls.Jump));
+        }
+
+        [Fact]
+        public void The_game_adds_its_own_actions_beside_the_menus_and_rebinding_one_world_leaves_the_others()
+        {
+            // The menus' six come first; the game's follow, each known by its name in any case.
+            Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, new[] { InputAction.Left.Id, InputAction.Right.Id, InputAction.Up.Id,
+                InputAction.Down.Id, InputAction.Confirm.Id, InputAction.Back.Id });
+            Assert.True(GameControls.Jump.Id >= 6 && GameControls.Fire.Id >= 6 && GameControls.Pause.Id >= 6);
+            Assert.Equal(GameControls.Jump, InputAction.Define("JUMP"));
+            Assert.True(InputAction.TryFind("pause", out var pause) && pause == GameControls.Pause);
+            Assert.False(InputAction.TryFind("dance", out _));
+            Assert.Throws<System.ArgumentException>(() => InputAction.Define("jump twice"));
+            Assert.StartsWith("left, right, up, down, confirm, back, ", InputAction.NameList());
+
+            var one = new HeadlessHost().World.Input.Bindings;
+            var other = new HeadlessHost().World.Input.Bindings;
+            one.Set(GameControls.Jump, InputControl.OfKey(Key.W));
+            Assert.Equal("W", one.Describe(GameControls.Jump));
+            Assert.Equal("Space, pad:A", other.Describe(GameControls.Jump));
+            one.ResetToDefaults();
+            Assert.Equal("Space, pad:A", one.Describe(GameControls.Jump));
         }
 
         [Fact]
@@ -183,17 +207,17 @@ namespace Brickbound.Tests.Engine
         {
             var host = new HeadlessHost();
             var b = new SceneObject("Jump").AddComponent<UIButton>();
-            b.HoldsAction = InputAction.Jump;
+            b.HoldsAction = GameControls.Jump;
             host.Step();
             host.World.UI.Pointer(3, PointerPhase.Down, new Vector2(640, 360));
             var counter = b.SceneObject.AddComponent<JumpCounter>();
             host.Step();
-            Assert.True(Actions.IsHeld(InputAction.Jump));
+            Assert.True(Actions.IsHeld(GameControls.Jump));
             Assert.Equal(1, counter.InUpdates);
             host.Step();
-            Assert.True(Actions.IsHeld(InputAction.Jump));
+            Assert.True(Actions.IsHeld(GameControls.Jump));
             b.SceneObject.SetActive(false);               // a button that goes away lets go
-            Assert.False(Actions.IsHeld(InputAction.Jump));
+            Assert.False(Actions.IsHeld(GameControls.Jump));
         }
     }
 }

@@ -23,6 +23,52 @@ namespace Brickbound.Tests.Engine
         sealed class Other : Component { }
 
         [Fact]
+        public void AHostIsToldWhenTheSceneIsReadyToBeShown()
+        {
+            var scenes = _host.World.Scenes;
+            bool read = false;
+            scenes.Register("Plain", () => new SceneObject("P"));
+            scenes.Register("Reading", () => new SceneObject("R"), () => read);
+            scenes.Register("Broken", () => new SceneObject("B"), () => throw new System.InvalidOperationException("no file"));
+
+            scenes.LoadNow("Plain");
+            Assert.True(scenes.CurrentSceneReady);            // no check: ready once built
+            scenes.LoadNow("Reading");
+            Assert.False(scenes.CurrentSceneReady);
+            read = true;
+            Assert.True(scenes.CurrentSceneReady);
+
+            // A check that throws counts as ready, with one error line however often it is asked.
+            _host.World.FaultsThrow = false;
+            using var log = new LogRecorder();
+            scenes.LoadNow("Broken");
+            Assert.True(scenes.CurrentSceneReady);
+            Assert.True(scenes.CurrentSceneReady);
+            var line = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+            Assert.Contains("'Broken'", line.Message);
+
+            // Registered again without a check, the scene is ready once built.
+            scenes.Register("Reading", () => new SceneObject("R"));
+            read = false;
+            scenes.LoadNow("Reading");
+            Assert.True(scenes.CurrentSceneReady);
+        }
+
+        [Fact]
+        public void AFileChangeTheHostReportsReachesEveryListenerEvenPastAFailingOne()
+        {
+            var heard = new List<string>();
+            _host.World.FaultsThrow = false;
+            _host.World.FileChanges.Listen(p => heard.Add("first " + p));
+            _host.World.FileChanges.Listen(_ => throw new System.IO.IOException("gone"));
+            _host.World.FileChanges.Listen(p => heard.Add("last " + p));
+            using var log = new LogRecorder();
+            _host.World.FileChanges.Report("a.tmx");
+            Assert.Equal(new[] { "first a.tmx", "last a.tmx" }, heard);
+            Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("a.tmx"));
+        }
+
+        [Fact]
         public void IsAliveIsFalseForNothingAndForWhatWasDestroyed()
         {
             var o = new SceneObject("O");

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Brickbound.Core;
 using Brickbound.Platform;
 using Xunit;
 
@@ -76,10 +77,11 @@ namespace Brickbound.Tests.Engine
         }
 
         [Theory]
-        [InlineData(Key.Space, InputAction.Jump)]        // Space confirms and jumps
-        [InlineData(Key.Escape, InputAction.Pause)]      // Escape goes back and pauses
-        public void A_press_the_menu_acts_on_is_not_also_seen_by_play(Key key, InputAction play)
+        [InlineData(Key.Space, "Jump")]        // Space confirms and jumps
+        [InlineData(Key.Escape, "Pause")]      // Escape goes back and pauses
+        public void A_press_the_menu_acts_on_is_not_also_seen_by_play(Key key, string playAction)
         {
+            Assert.True(InputAction.TryFind(playAction, out var play));
             var (menu, _) = Menu();
             menu.OnBack = () => _heard.Add("Back");
             var counter = new SceneObject("Play").AddComponent<PressRecorder>();

@@ -10,7 +10,7 @@ namespace Brickbound.Tests.Flow
 {
     /// <summary>
     /// Plays a level headless the way a careful player would: always running right, jumping at
-    /// the edge of a gap and in front of a wall or a step. It writes down the keys it held on
+    /// the edge of a gap, in front of a wall or a step, and onto an enemy walking up to it. It writes down the keys it held on
     /// every frame, as an input script the desktop program can play back ("--replay"): one
     /// line "frame key key ..." whenever the held keys change.
     /// </summary>
@@ -20,6 +20,7 @@ namespace Brickbound.Tests.Flow
         public static readonly float DesktopFrame = (float)TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60).TotalSeconds;
 
         static readonly LayerMask Ground = LayerMask.Of(GameLayers.Platforms);
+        static readonly LayerMask Foes = LayerMask.Of(GameLayers.Enemies);
 
         /// <summary>Steps <paramref name="host"/> until the level clear starts (or <paramref name="maxFrames"/> pass) and returns the script.</summary>
         public static string Play(HeadlessHost host, int maxFrames)
@@ -69,10 +70,12 @@ namespace Brickbound.Tests.Flow
             return script.ToString();
         }
 
-        /// <summary>A gap just ahead, something solid in the way at foot or knee height, or a low platform to climb.</summary>
+        /// <summary>A gap just ahead, something solid in the way at foot or knee height, a low platform to
+        /// climb, or an enemy close ahead on the ground (the jump comes down on it).</summary>
         static bool NeedsJump(Vector3 p)
         {
             var feet = new Vector2(p.X, p.Y + 0.2f);
+            if (Physics2D.Raycast(new Vector2(p.X + 0.5f, p.Y + 0.3f), new Vector2(1, 0), 1.6f, Foes).Hit) return true;
             if (Physics2D.Raycast(feet, new Vector2(1, 0), 1.1f, Ground).Hit) return true;
             if (Physics2D.Raycast(new Vector2(p.X, p.Y + 0.9f), new Vector2(1, 0), 1.1f, Ground).Hit) return true;
             // a low platform just ahead: climb onto it rather than run under it

@@ -51,6 +51,22 @@ namespace Brickbound.Tests.Flow
         }
 
         [Fact]
+        public void TheHostsReportOfTheLevelFileRebuildsTheLevelAndOfAnotherFileDoesNothing()
+        {
+            using var w = Start();
+            var before = LevelLoader.Instance;
+            w.World.FileChanges.Report(Path.Combine(w.Folder, "StreamingAssets", "Level2.tmx"));
+            w.Step();
+            Assert.Same(before, LevelLoader.Instance);
+
+            w.World.FileChanges.Report(LevelPath(w));          // as the desktop's watch reports a save
+            Assert.NotSame(before, LevelLoader.Instance);
+            Assert.False(w.World.Scenes.CurrentSceneReady);     // the level is read again before it is shown
+            w.Host.StepUntil(() => LevelLoader.Instance.loadLevelDone, 30);
+            Assert.True(w.World.Scenes.CurrentSceneReady);
+        }
+
+        [Fact]
         public void APlayerStandingOnTheGroundStaysThere()
         {
             using var w = Start();

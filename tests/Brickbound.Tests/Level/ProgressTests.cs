@@ -315,5 +315,46 @@ namespace Brickbound.Tests.Level
             Assert.False(w.UI.errorPanel.ActiveSelf);
             Assert.Equal(saved, store.GetInt(SaveStore.CurrentLevel));
         }
+
+        // ---- the coin total's bounds ----------------------------------------------------------------
+
+        [Theory]
+        // saved total, coins added, total after
+        [InlineData(2_147_483_600, 250, int.MaxValue)]        // a RATE press near the top stops there
+        [InlineData(int.MaxValue, 250, int.MaxValue)]
+        [InlineData(int.MaxValue, 1, int.MaxValue)]
+        [InlineData(0, int.MaxValue, int.MaxValue)]
+        [InlineData(100, -30, 70)]
+        [InlineData(10, -30, 0)]                              // never below nothing
+        [InlineData(2_147_483_000, 600, 2_147_483_600)]
+        public void CoinAdditionsStopAtTheLargestTotalInsteadOfRunningOver(int saved, int added, int after)
+        {
+            var (progress, store) = Fresh((SaveStore.Coin, saved));
+            Assert.Equal(after, progress.AddCoins(added));
+            Assert.Equal(after, store.Inner.GetInt(SaveStore.Coin));
+            Assert.Equal(after, Progress.CoinsPlus(saved, added));
+        }
+
+        [Fact]
+        public void TwoRatePressesAtTheTopKeepTheLargestTotal()
+        {
+            var (progress, store) = Fresh((SaveStore.Coin, 2_147_483_600));
+            progress.AddCoins(250);
+            progress.AddCoins(250);
+            Assert.Equal(2_147_483_647, store.Inner.GetInt(SaveStore.Coin));   // not -2,147,483,196
+        }
+
+        [Fact]
+        public void ANegativeSavedTotalIsSaidOnceAndReadAsNothing()
+        {
+            using var log = new LogRecorder();
+            var (progress, store) = Fresh((SaveStore.Coin, -500));
+            Assert.Equal(0, progress.Coins);
+            Assert.Equal(0, progress.Coins);
+            Assert.Equal(250, progress.AddCoins(250));
+            var warning = Assert.Single(log.Lines.FindAll(l => l.Level == LogLevel.Warning));
+            Assert.Equal("Saved progress: the coin total -500 is below 0; it is read as 0.", warning.Message);
+            Assert.Equal(250, store.Inner.GetInt(SaveStore.Coin));
+        }
     }
 }

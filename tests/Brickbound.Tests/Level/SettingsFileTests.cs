@@ -166,8 +166,8 @@ namespace Brickbound.Tests.Level
         public void BindingLinesRebindTheRunningWorldsActions()
         {
             GameSettings.Load(Write("bind.jump = W\nbind.fire = D, X\n"));
-            Assert.Equal("W", World.Current.Input.Bindings.Describe(InputAction.Jump));
-            Assert.Equal("D, X", World.Current.Input.Bindings.Describe(InputAction.Fire));
+            Assert.Equal("W", World.Current.Input.Bindings.Describe(GameControls.Jump));
+            Assert.Equal("D, X", World.Current.Input.Bindings.Describe(GameControls.Fire));
             Assert.Empty(Warnings());
         }
 

@@ -163,6 +163,43 @@ namespace Brickbound.Tests.Level
         }
 
         [Fact]
+        public void ProgressThatCouldNotBeWrittenIsSaidOnScreenOnceKeptAndSavedWhenTheDiskTakesItAgain()
+        {
+            // The data folder cannot hold the game's folder: a file stands where it should be.
+            string blocker = Path.Combine(_files.Folder, "brickbound");
+            File.WriteAllText(blocker, "not a folder");
+            var host = new HeadlessHost(1f / 60f);
+            host.World.Store = new FileIntStore(_files.File);
+            Progress.StartRun(0, tryOut: false);
+            var watch = SaveFailureWatch.StartIfSaving(host.World);
+            Assert.NotNull(watch);
+            host.Step(3);
+            Assert.DoesNotContain(host.World.UI.Immediate, item => item.Text == ProgressNotice.NotSavedText);
+
+            Progress.Current.AddCoins(250);                   // a RATE press that cannot be written
+            host.Step();
+            host.Step();
+            Assert.Contains(host.World.UI.Immediate, item => item.Text == ProgressNotice.NotSavedText);
+            Assert.Equal(250, Progress.Current.Coins);        // the screen's coins are the run's, kept
+            var notice = watch.Notice;
+            host.Step((int)(notice.ShowSeconds * 60) + 2);
+            Assert.True(notice.SceneObject.IsDestroyed);
+
+            Progress.Current.AddCoins(250);                   // fails again: said once a run, not again
+            host.Step(3);
+            Assert.DoesNotContain(host.World.UI.Immediate, item => item.Text == ProgressNotice.NotSavedText);
+            Assert.Equal(2, ((FileIntStore)host.World.Store).FailedSaves);
+
+            // The disk takes files again: the next change writes everything the run kept.
+            File.Delete(blocker);
+            Progress.Current.OpenFirstLevel();                // the level select's first frame opens level 1
+            var again = new FileIntStore(_files.File);
+            Assert.Equal(500, again.GetInt(SaveStore.Coin));
+            Assert.Equal(1, again.GetInt(SaveStore.Level));
+            Assert.False(((FileIntStore)host.World.Store).Unsaved);
+        }
+
+        [Fact]
         public void NoNoticeWhenProgressIsSaved()
         {
             var host = new HeadlessHost(1f / 60f);
@@ -170,6 +207,7 @@ namespace Brickbound.Tests.Level
             Assert.Null(ProgressNotice.ShowIfNeeded(host.World));
             host.World.Store = new MemoryIntStore();
             Assert.Null(ProgressNotice.ShowIfNeeded(host.World));
+            Assert.Null(SaveFailureWatch.StartIfSaving(host.World));
         }
 
         // ---- settings ----------------------------------------------------------------------------

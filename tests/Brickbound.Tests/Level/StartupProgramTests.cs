@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Text;
+using Brickbound.Core;
 using Brickbound.Tests.Window;
 using Xunit;
 
@@ -154,6 +155,52 @@ namespace Brickbound.Tests.Level
             Assert.True(m.Success, run.Output);
             Assert.True(int.Parse(m.Groups[1].Value) > 0, run.Output);
             Assert.False(File.Exists(Progress), "a benchmark run wrote the saved progress");
+        }
+
+        // ---- one game per profile ---------------------------------------------------------------------
+
+        string LockFile => Path.Combine(_home, "data", "brickbound", "running.lock");
+
+        [Fact]
+        public void A_second_game_on_the_same_profile_says_so_and_ends()
+        {
+            using var holder = StoreTestFiles.StartWriter(LockFile, "lock");
+            Assert.Equal("locked", holder.StandardOutput.ReadLine());
+            var run = Start(DesktopProgram.ProgramPath, null, "--level", "1");
+            holder.Kill();
+            Assert.False(run.TimedOut, run.Output);
+            Assert.Equal(1, run.ExitCode);
+            Assert.True(run.ErrorLines() == 1, run.Output);
+            Assert.Contains($"The game is already running for this user ({LockFile} is held by it)", run.Output);
+            Assert.False(File.Exists(Progress), "the refused start wrote the progress");
+        }
+
+        /// <summary>Runs that write neither progress nor settings start beside a running game.</summary>
+        [WindowTheory]
+        [InlineData("--screenshot")]
+        [InlineData("--map")]
+        [InlineData("--level-file")]
+        [InlineData("--bench")]
+        public void Runs_that_save_nothing_start_beside_a_running_game(string option)
+        {
+            using var holder = StoreTestFiles.StartWriter(LockFile, "lock");
+            Assert.Equal("locked", holder.StandardOutput.ReadLine());
+            string shot = Path.Combine(_home, "shot.png");
+            string map = Path.Combine(AppContext.BaseDirectory, "assets", "StreamingAssets", "Level1.tmx");
+            var arguments = option switch
+            {
+                "--screenshot" => new[] { "--level", "1", "--screenshot", shot, "--frames", "5" },
+                // a try-out plays until closed: the deliberate fault ends it after a few frames
+                "--map" => new[] { "--level", "1", "--map", map, "--crash-test" },
+                "--level-file" => new[] { "--level-file", map, "--crash-test" },
+                _ => new[] { "--bench", "0.3" },
+            };
+            var run = Start(DesktopProgram.ProgramPath, null, arguments);
+            holder.Kill();
+            Assert.False(run.TimedOut, run.Output);
+            Assert.DoesNotContain("already running", run.Output);
+            if (option == "--map" || option == "--level-file") Assert.Contains("A deliberate fault (--crash-test)", run.Output);
+            else Assert.Equal(0, run.ExitCode);
         }
 
         // ---- the font ---------------------------------------------------------------------------------

@@ -73,6 +73,7 @@ namespace Brickbound.Tests.Level
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
+                RedirectStandardInput = true,          // the lock holder waits on it
                 UseShellExecute = false,
             };
             psi.ArgumentList.Add("exec");

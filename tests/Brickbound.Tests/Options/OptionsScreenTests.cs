@@ -224,21 +224,21 @@ namespace Brickbound.Tests.Options
         {
             using var w = Home();
             var keys = OpenKeys(w);
-            keys.Change(IndexOf(InputAction.Jump));
+            keys.Change(IndexOf(GameControls.Jump));
             w.Step();
             Assert.True(keys.Waiting);
             w.Tap(Key.W);
             Assert.False(keys.Waiting);
             var bindings = w.World.Input.Bindings;
-            Assert.True(bindings.Has(InputAction.Jump, InputControl.OfKey(Key.W)));
-            Assert.False(bindings.Has(InputAction.Jump, InputControl.OfKey(Key.Space)));
-            Assert.True(bindings.Has(InputAction.Jump, InputControl.OfPad(PadButton.A)));   // the pad keeps its button
-            Assert.Equal("W", keys.keyTexts[IndexOf(InputAction.Jump)].Text);
+            Assert.True(bindings.Has(GameControls.Jump, InputControl.OfKey(Key.W)));
+            Assert.False(bindings.Has(GameControls.Jump, InputControl.OfKey(Key.Space)));
+            Assert.True(bindings.Has(GameControls.Jump, InputControl.OfPad(PadButton.A)));   // the pad keeps its button
+            Assert.Equal("W", keys.keyTexts[IndexOf(GameControls.Jump)].Text);
             Assert.Contains("bind.jump = W, pad:A", File.ReadAllText(SettingsPath));
 
             w.Host.Key(Key.W, true);
             w.Step();
-            Assert.True(Actions.IsHeld(InputAction.Jump));
+            Assert.True(Actions.IsHeld(GameControls.Jump));
             w.Host.Key(Key.W, false);
             w.Step();
 
@@ -246,16 +246,17 @@ namespace Brickbound.Tests.Options
             GameSettings.Values.Clear();
             bindings.ResetToDefaults();
             GameSettings.Load(SettingsPath);
-            Assert.True(bindings.Has(InputAction.Jump, InputControl.OfKey(Key.W)));
+            Assert.True(bindings.Has(GameControls.Jump, InputControl.OfKey(Key.W)));
         }
 
         [Theory]
-        [InlineData(InputAction.Jump, Key.D, "FIRE")]            // fire's key, both in play
-        [InlineData(InputAction.Confirm, Key.Escape, "MENU BACK")]      // back's key, both in menus
-        [InlineData(InputAction.Left, Key.Right, "RIGHT")]
-        [InlineData(InputAction.Fire, Key.F11, "full screen")]
-        public void AKeyAnotherActionUsesIsRefusedWithAShortMessage(InputAction action, Key key, string named)
+        [InlineData("Jump", Key.D, "FIRE")]            // fire's key, both in play
+        [InlineData("Confirm", Key.Escape, "MENU BACK")]      // back's key, both in menus
+        [InlineData("Left", Key.Right, "RIGHT")]
+        [InlineData("Fire", Key.F11, "full screen")]
+        public void AKeyAnotherActionUsesIsRefusedWithAShortMessage(string actionName, Key key, string named)
         {
+            Assert.True(InputAction.TryFind(actionName, out var action));
             using var w = Home();
             var keys = OpenKeys(w);
             var bindings = w.World.Input.Bindings;
@@ -276,7 +277,7 @@ namespace Brickbound.Tests.Options
         {
             using var w = Home();
             var keys = OpenKeys(w);
-            keys.Change(IndexOf(InputAction.Fire));      // Escape is pause's in play: refused
+            keys.Change(IndexOf(GameControls.Fire));      // Escape is pause's in play: refused
             w.Step();
             w.Tap(Key.Escape);
             Assert.Contains("PAUSE", keys.message.Text);
@@ -288,7 +289,7 @@ namespace Brickbound.Tests.Options
         {
             using var w = Home();
             var keys = OpenKeys(w);
-            keys.Change(IndexOf(InputAction.Fire));
+            keys.Change(IndexOf(GameControls.Fire));
             w.Step();
             w.Tap(Key.F);
             Assert.Contains("bind.fire", File.ReadAllText(SettingsPath));
@@ -304,10 +305,10 @@ namespace Brickbound.Tests.Options
         {
             using var w = Home();
             var keys = OpenKeys(w);
-            keys.Change(IndexOf(InputAction.Jump));
+            keys.Change(IndexOf(GameControls.Jump));
             w.StepSeconds(OptionsKeys.WaitSeconds + 0.5f);
             Assert.False(keys.Waiting);
-            Assert.True(w.World.Input.Bindings.Has(InputAction.Jump, InputControl.OfKey(Key.Space)));
+            Assert.True(w.World.Input.Bindings.Has(GameControls.Jump, InputControl.OfKey(Key.Space)));
             Assert.Contains("keeps its keys", keys.message.Text);
         }
     }

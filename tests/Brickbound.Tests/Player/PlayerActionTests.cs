@@ -1,3 +1,4 @@
+using Brickbound.Core;
 using Brickbound.Platform;
 using Xunit;
 using static Brickbound.Tests.Player.TestLevels;
@@ -18,7 +19,7 @@ namespace Brickbound.Tests.Player
             if (how == "rebound")
             {
                 input.Bindings.Set(InputAction.Right, InputControl.OfKey(Key.L));
-                input.Bindings.Set(InputAction.Jump, InputControl.OfKey(Key.K));
+                input.Bindings.Set(GameControls.Jump, InputControl.OfKey(Key.K));
             }
             Ground(-30, 60);
             var p = PlayerAt(0, 0.5f);
