@@ -124,7 +124,7 @@ namespace Brickbound.Flow
         static bool LeaveAsked()
         {
             var input = World.Current.Input;
-            return input.WasPressed(InputAction.Pause) || input.WasPressed(InputAction.Back);
+            return input.WasPressed(GameControls.Pause) || input.WasPressed(InputAction.Back);
         }
 
         void End(bool cleared)

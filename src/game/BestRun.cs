@@ -27,7 +27,7 @@ namespace Brickbound.Core
         public const int MaxLooks = 256;
         /// <summary>The actions a run holds: the ones that steer the hero.</summary>
         public static readonly InputAction[] Steering =
-            { InputAction.Left, InputAction.Right, InputAction.Up, InputAction.Down, InputAction.Jump, InputAction.Fire };
+            { InputAction.Left, InputAction.Right, InputAction.Up, InputAction.Down, GameControls.Jump, GameControls.Fire };
 
         const float PlaceScale = 256f;
         const int FacesLeft = 0x8000;
