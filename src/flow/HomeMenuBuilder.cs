@@ -150,7 +150,14 @@ namespace Brickbound.Flow
             levels.watchButton = MenuKit.Button(panel.SceneObject, "WatchButton", "WATCH BEST RUNS", null, ButtonStyle.Grey, 340, 56, levels.ToggleWatch);
             MenuKit.Place(levels.watchButton, -350, 284);
             var watchLabel = levels.watchButton.SceneObject.FindChild("Label")?.GetComponent<UIText>();
-            if (watchLabel != null) watchLabel.FontSize = 20.5f;
+            if (watchLabel != null)
+            {
+                // the face's whole height, as the options' switches have it
+                watchLabel.Stretch();
+                watchLabel.Size = new Vector2(-8, 0);
+                watchLabel.Position = new Vector2(0, MenuKit.Pixel);
+                watchLabel.FontSize = 20.5f;
+            }
             levels.ShowWatch();
 
             levels.pageText = MenuKit.Label(panel.SceneObject, "PageText", "1/2", 36, MenuKit.GoldText, TextAlign.Center, 200);

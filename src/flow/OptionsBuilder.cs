@@ -40,8 +40,8 @@ namespace Brickbound.Flow
             options.flashingButton = SwitchRow(p, 5, "REDUCE FLASHING", options.ToggleReduceFlashing);
             options.touchButton = SwitchRow(p, 6, "TOUCH BUTTONS", options.ToggleTouch);
             options.ghostButton = SwitchRow(p, 7, "GHOST OF BEST RUN", options.ToggleGhost);
-            var keys = MenuKit.Button(p, "KeysButton", "KEYS", "menu/keys", ButtonStyle.Blue, 260, 68, options.OpenKeys);
-            MenuKit.Place(keys, 0, RowTop + 8 * RowStep + 10);
+            var keys = MenuKit.Button(p, "KeysButton", "KEYS", "menu/keys", ButtonStyle.Blue, 260, 76, options.OpenKeys);
+            MenuKit.Place(keys, 0, RowTop + 8 * RowStep + 16);
 
             var close = MenuKit.IconButton(p, "Close", "menu/close", ButtonStyle.Red, 76, options.Close, MenuSound.Back);
             close.Anchor(1, 0);
