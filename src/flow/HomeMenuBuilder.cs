@@ -49,19 +49,19 @@ namespace Brickbound.Flow
             var sound = MenuKit.IconButton(root, "SoundButton", "menu/sound_on", ButtonStyle.Blue, 84, home.ToggleSound);
             sound.Anchor(0, 0);
             sound.Position = new Vector2(24, 20);
-            home.soundImage = sound.SceneObject.FindChild("Icon").GetComponent<UIImage>();
-            OptionsMenu options = null;     // made last, so it is drawn over everything
-            var optionsButton = MenuKit.IconButton(root, "OptionsButton", "menu/options", ButtonStyle.Blue, 84, () => options.Open());
+            home.soundImage = sound.SceneObject.FindChild("Icon")?.GetComponent<UIImage>();
+            OptionsMenu? options = null;     // made last, so it is drawn over everything
+            var optionsButton = MenuKit.IconButton(root, "OptionsButton", "menu/options", ButtonStyle.Blue, 84, () => options?.Open());
             optionsButton.Anchor(0, 0);
             optionsButton.Position = new Vector2(24 + 84 + 16, 20);
 
             // ---- main buttons --------------------------------------------------------------------
             home.playButton = MenuKit.Place(MenuKit.Button(root, "PlayButton", "PLAY", "menu/play", ButtonStyle.Green, 360, 112, home.ShowLevelPanel), 0, 0);
 
-            ShopManager shop = null;        // made below, with the shop screen drawn over the menu
+            ShopManager? shop = null;        // made below, with the shop screen drawn over the menu
             var row = new (string Name, string Text, string Icon, ButtonStyle Style, float Width, System.Action Click)[]
             {
-                ("ShopButton", "SHOP", "menu/shop", ButtonStyle.Gold, 220, () => { shop.UpdateCoin(); shop.UpdatePurchaseText(); home.OpenShop(); }),
+                ("ShopButton", "SHOP", "menu/shop", ButtonStyle.Gold, 220, () => { shop?.UpdateCoin(); shop?.UpdatePurchaseText(); home.OpenShop(); }),
                 ("FreeCoinsButton", "FREE COINS", "menu/video", ButtonStyle.Blue, 360, home.ShowRewardVideo),
                 ("RateButton", "RATE", "menu/rate", ButtonStyle.Blue, 210, home.Rate),
             };
@@ -267,7 +267,7 @@ namespace Brickbound.Flow
             var button = MenuKit.Button(row.SceneObject, "Buy", ShopManager.CanBuy, null, ButtonStyle.Green, 252, 84, buy, MenuSound.None);
             button.Anchor(1, 0.5f);
             button.Position = new Vector2(-22, 0);
-            var label = button.SceneObject.FindChild("Label").GetComponent<UIText>();
+            var label = button.SceneObject.FindChild("Label")!.GetComponent<UIText>()!;     // the button was made with a label
             label.FontSize = 28;        // "Purchase" and "Purchased" at one size
             var look = button.SceneObject.AddComponent<ShopItemLook>();
             look.button = button;

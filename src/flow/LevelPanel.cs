@@ -17,11 +17,11 @@ namespace Brickbound.Flow
         public int maxPanelIndex = 1;
         /// <summary>The buttons of a page in order; each has children "Text" (label) and "Star" (image), and may have "Lock".</summary>
         public SceneObject[] _itemList = new SceneObject[0];
-        public Sprite lockBg, openBg;
-        public Sprite[] starBg = new Sprite[0];
-        public UIText pageText;
+        public Sprite? lockBg, openBg;
+        public Sprite?[] starBg = new Sprite?[0];
+        public UIText? pageText;
         /// <summary>The WATCH switch: while on, an open level's button plays its best run back.</summary>
-        public UIButton watchButton;
+        public UIButton? watchButton;
 
         /// <summary>Whether the level buttons play best runs back instead of starting the levels.</summary>
         public bool Watching { get; private set; }

@@ -29,27 +29,27 @@ namespace Brickbound.Flow
         /// <summary>The ghost's colour: the hero's own, see-through.</summary>
         public static readonly Color GhostColor = new Color(1f, 1f, 1f, 0.45f);
 
-        static readonly WorldLocal<BestRun> Requested = new WorldLocal<BestRun>();
+        static readonly WorldLocal<BestRun?> Requested = new WorldLocal<BestRun?>();
 
         /// <summary>A best run to play back in the next "Game" scene; taken (and cleared) when it is made.</summary>
-        public static BestRun PlaybackRequest { get => Requested.Value; set => Requested.Value = value; }
+        public static BestRun? PlaybackRequest { get => Requested.Value; set => Requested.Value = value; }
 
-        BestRun _run;
-        BestRun _playback;
-        BestRun _ghostRun;
-        SpriteRenderer _ghost;
-        Player _player;
-        SpriteRenderer _look;
+        BestRun? _run;
+        BestRun? _playback;
+        BestRun? _ghostRun;
+        SpriteRenderer? _ghost;
+        Player? _player;
+        SpriteRenderer? _look;
         int _level;
         int _frame;
         bool _started, _ended, _throughGameOver;
 
         /// <summary>The run being recorded (null when playing one back).</summary>
-        public BestRun Recording => _run;
+        public BestRun? Recording => _run;
         /// <summary>The run being played back, or null.</summary>
-        public BestRun Playback => _playback;
+        public BestRun? Playback => _playback;
         /// <summary>The ghost, while one is shown; null without a best run or with the option off.</summary>
-        public SpriteRenderer Ghost => _ghost;
+        public SpriteRenderer? Ghost => _ghost;
         /// <summary>Frames counted since the level first played.</summary>
         public int Frame => _frame;
 
@@ -71,7 +71,7 @@ namespace Brickbound.Flow
             if (_playback != null && LeaveAsked()) { End(cleared: false); return; }
             if (Time.DeltaTime <= 0) return;                   // paused
 
-            var input = World.Current.Input;
+            var input = World.Running.Input;
             if (_playback != null)
             {
                 // a frame the best run never reached: it went another way here (a game over)
@@ -112,7 +112,7 @@ namespace Brickbound.Flow
 
         void MoveGhost()
         {
-            if (_ghost == null) return;
+            if (_ghost == null || _ghostRun == null) return;
             bool on = _frame < _ghostRun.Frames;
             if (_ghost.SceneObject.ActiveSelf != on) _ghost.SceneObject.SetActive(on);
             if (!on) return;
@@ -123,7 +123,7 @@ namespace Brickbound.Flow
 
         static bool LeaveAsked()
         {
-            var input = World.Current.Input;
+            var input = World.Running.Input;
             return input.WasPressed(GameControls.Pause) || input.WasPressed(InputAction.Back);
         }
 
@@ -134,7 +134,7 @@ namespace Brickbound.Flow
             if (_playback != null)
             {
                 // back to the level select, before the clear saves anything
-                World.Current.Input.ReleaseAll();
+                World.Running.Input.ReleaseAll();
                 GameSettings.StartScreen = _level > LevelPanel.LevelsPerPage ? "levels2" : "levels";
                 Scenes.Load(SceneNames.Home);
                 return;
@@ -143,9 +143,11 @@ namespace Brickbound.Flow
                 Log.Info($"Level {_level}: a best run of {BestRun.TimeText(_run.Frames)} is kept.");
         }
 
+        [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(_player), nameof(_look))]
         bool FindHero()
         {
             if (Component.IsAlive(_player) && _look != null) return true;
+            _look = null;
             _player = SceneObject.FindWithTag("Player")?.GetComponent<Player>();
             _look = _player != null ? _player.GetComponent<SpriteRenderer>() : null;
             return _player != null && _look != null;

@@ -37,8 +37,8 @@ namespace Brickbound.Core
         readonly ushort[] _input;
         readonly int[] _x, _y;
         readonly ushort[] _look;
-        readonly Sprite[] _looks = new Sprite[MaxLooks];
-        readonly string[] _lookNames = new string[MaxLooks];
+        readonly Sprite?[] _looks = new Sprite?[MaxLooks];
+        readonly string?[] _lookNames = new string?[MaxLooks];
         int _lookCount;
 
         /// <summary>An empty run of <paramref name="level"/>, with room for <paramref name="capacity"/> frames.</summary>
@@ -69,11 +69,11 @@ namespace Brickbound.Core
         public bool FacesLeftAt(int frame) => (_look[frame] & FacesLeft) != 0;
 
         /// <summary>The hero's picture in the frame (null when its name is not in the game's catalogue).</summary>
-        public Sprite LookAt(int frame) => _looks[_look[frame] & 0xFF];
+        public Sprite? LookAt(int frame) => _looks[_look[frame] & 0xFF];
 
         /// <summary>Appends a frame: the actions held, the hero's place, picture and facing. Allocates
         /// nothing once the picture has been seen before.</summary>
-        public bool Add(int input, float x, float y, Sprite look, bool facesLeft)
+        public bool Add(int input, float x, float y, Sprite? look, bool facesLeft)
         {
             if (!HasRoom) return false;
             int k = LookIndex(look);
@@ -86,7 +86,7 @@ namespace Brickbound.Core
             return true;
         }
 
-        int LookIndex(Sprite look)
+        int LookIndex(Sprite? look)
         {
             for (int i = 0; i < _lookCount; i++)
                 if (ReferenceEquals(_looks[i], look)) return i;
@@ -143,7 +143,7 @@ namespace Brickbound.Core
         /// counts out of range, a level other than <paramref name="level"/>, or a name of a
         /// picture that is not a plain sprite name. <paramref name="sprites"/> finds the pictures.
         /// </summary>
-        public static BestRun Parse(string text, int level, SpriteCatalog sprites, out string problem)
+        public static BestRun? Parse(string? text, int level, SpriteCatalog? sprites, out string? problem)
         {
             problem = null;
             if (text == null) { problem = "no text"; return null; }
@@ -155,7 +155,7 @@ namespace Brickbound.Core
 
             var lines = body.Split('\n');
             int i = 0;
-            string Next() => i < lines.Length ? lines[i++] : null;
+            string? Next() => i < lines.Length ? lines[i++] : null;
             if (Next() != Header) { problem = "it does not start with \"" + Header + "\""; return null; }
             if (!Field(Next(), "level", 1, 999, out int fileLevel) || fileLevel != level) { problem = "it is not a run of level " + level; return null; }
             if (!Field(Next(), "frames", 1, MaxFrames, out int frames)) { problem = "its frame count is missing or out of range"; return null; }
@@ -163,7 +163,7 @@ namespace Brickbound.Core
             var run = new BestRun(level, frames);
             for (int k = 0; k < looks; k++)
             {
-                string name = Next();
+                string? name = Next();
                 if (name == null || !PlainName(name)) { problem = "a picture's name is not a sprite name"; return null; }
                 run._lookNames[k] = name;
                 run._looks[k] = name == "-" ? null : sprites?.Find(name);
@@ -203,14 +203,14 @@ namespace Brickbound.Core
             return true;
         }
 
-        static bool Field(string line, string name, int min, int max, out int value)
+        static bool Field(string? line, string name, int min, int max, out int value)
         {
             value = 0;
             if (line == null || !line.StartsWith(name + " ", StringComparison.Ordinal)) return false;
             return Int(line.Substring(name.Length + 1), out value) && value >= min && value <= max;
         }
 
-        static bool Pair(string line, out int a, out int b)
+        static bool Pair(string? line, out int a, out int b)
         {
             a = b = 0;
             var parts = line?.Split(' ');

@@ -19,17 +19,17 @@ namespace Brickbound.Core
         /// <summary>The largest run file read (a 15-minute run is about 1 MB).</summary>
         public const long MaxFileBytes = 4L << 20;
 
-        static readonly WorldLocal<BestRuns> OfWorld = new WorldLocal<BestRuns>();
-        static readonly WorldLocal<string> FolderOfWorld = new WorldLocal<string>();
+        static readonly WorldLocal<BestRuns?> OfWorld = new WorldLocal<BestRuns?>();
+        static readonly WorldLocal<string?> FolderOfWorld = new WorldLocal<string?>();
 
-        readonly BestRun[] _runs = new BestRun[Progress.LastLevel + 1];
+        readonly BestRun?[] _runs = new BestRun?[Progress.LastLevel + 1];
         readonly bool[] _read = new bool[Progress.LastLevel + 1];
 
         /// <summary>The running world's best runs.</summary>
         public static BestRuns Current => OfWorld.Value ??= new BestRuns();
 
         /// <summary>Where the runs are kept on disk, or null to keep them in memory only.</summary>
-        public static string Folder { get => FolderOfWorld.Value; set => FolderOfWorld.Value = value; }
+        public static string? Folder { get => FolderOfWorld.Value; set => FolderOfWorld.Value = value; }
 
         /// <summary>The folder beside a progress file.</summary>
         public static string FolderBeside(string progressFile) =>
@@ -37,10 +37,10 @@ namespace Brickbound.Core
 
         static bool InRange(int level) => level >= Progress.FirstLevel && level <= Progress.LastLevel;
 
-        string FileOf(int level) => Path.Combine(Folder, "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt");
+        string FileOf(int level) => Path.Combine(Folder ?? ".", "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt");
 
         /// <summary>The best run of <paramref name="level"/>, or null when there is none.</summary>
-        public BestRun Get(int level)
+        public BestRun? Get(int level)
         {
             if (!InRange(level)) return null;
             if (!_read[level])
@@ -53,7 +53,7 @@ namespace Brickbound.Core
 
         /// <summary>Keeps <paramref name="run"/> when it is its level's first or faster than the kept
         /// one; returns whether it was kept.</summary>
-        public bool Offer(BestRun run)
+        public bool Offer(BestRun? run)
         {
             if (run == null || run.Frames <= 0 || !InRange(run.Level)) return false;
             var kept = Get(run.Level);
@@ -73,7 +73,7 @@ namespace Brickbound.Core
             return true;
         }
 
-        BestRun Read(int level)
+        BestRun? Read(int level)
         {
             string path = FileOf(level);
             try
@@ -86,7 +86,7 @@ namespace Brickbound.Core
                     return null;
                 }
                 string text = File.ReadAllText(path, Encoding.UTF8);
-                var run = BestRun.Parse(text, level, World.Current?.Rendering.Sprites, out string problem);
+                var run = BestRun.Parse(text, level, World.Current?.Rendering.Sprites, out string? problem);
                 if (run == null) Log.Warning($"Best run file {path} is damaged: {problem}; level {level} has no best run.");
                 return run;
             }

@@ -27,7 +27,7 @@ namespace Brickbound.Core
 
         /// <summary>A screen of the home menu to open at start ("levels", "levels2", "shop", "coins",
         /// "advert", "movie"); only set from the command line, for screenshots. Null for none.</summary>
-        public static string StartScreen { get => _startScreen.Value; set => _startScreen.Value = value; }
+        public static string? StartScreen { get => _startScreen.Value; set => _startScreen.Value = value; }
         static readonly WorldLocal<string> _startScreen = new WorldLocal<string>();
 
         // ---- the player's options ---------------------------------------------------------------
@@ -88,7 +88,7 @@ namespace Brickbound.Core
             int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= 0 && value <= 100;
 
         /// <summary>"2", "3", "4" or "fit".</summary>
-        public static bool ReadWindowScale(string text, out int scale)
+        public static bool ReadWindowScale(string? text, out int scale)
         {
             scale = DefaultWindowScale;
             if (text == null) return false;
@@ -103,7 +103,7 @@ namespace Brickbound.Core
 
         /// <summary>Checks the value of a key the game reads here; null when it is good (or not
         /// one of these), else the words for the log, naming the default used.</summary>
-        static string Problem(string key, string value)
+        static string? Problem(string key, string value)
         {
             switch (key)
             {
@@ -141,7 +141,7 @@ namespace Brickbound.Core
         }
 
         /// <summary>The file the settings were last read from, and are written back to.</summary>
-        public static string FilePath { get => _path.Value; private set => _path.Value = value; }
+        public static string? FilePath { get => _path.Value; private set => _path.Value = value; }
         static readonly WorldLocal<string> _path = new WorldLocal<string>();
 
         // The file was there but could not be read: it is not written over.
@@ -163,10 +163,10 @@ namespace Brickbound.Core
         /// (also when the variable is not an absolute path: the XDG rules say to ignore it then).</summary>
         public static string DefaultPath()
         {
-            string root = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+            string? root = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
             if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
             {
-                string home = Environment.GetEnvironmentVariable("HOME");
+                string? home = Environment.GetEnvironmentVariable("HOME");
                 if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
                 root = Path.Combine(home, ".config");
             }
@@ -234,7 +234,7 @@ namespace Brickbound.Core
             if (unknown > MaxLineWarnings)
                 Log.Warning($"Settings file {path}: {unknown - MaxLineWarnings} more keys are no settings of this game and were ignored ({unknown} in all).");
             GameControls.Install();
-            if (World.Current != null) World.Current.Input.Bindings.Apply(Values);
+            if (World.Current != null) World.Running.Input.Bindings.Apply(Values);
             if (Values.TryGetValue(TouchControlsKey, out var touch))
             {
                 if (bool.TryParse(touch, out bool on)) TouchControls = on;
@@ -274,7 +274,7 @@ namespace Brickbound.Core
         /// </summary>
         static bool Write(Func<string, bool> owns)
         {
-            string path = FilePath;
+            string? path = FilePath;
             if (path == null) return false;
             if (_unwritable.Value)
             {

@@ -29,7 +29,7 @@ namespace Brickbound.Core
         /// <summary>The largest sound file read (the longest tune is a few megabytes).</summary>
         public const long MaxSoundBytes = 64L * 1024 * 1024;
 
-        public static void Install(World world, string assetsFolder = null)
+        public static void Install(World world, string? assetsFolder = null)
         {
             assetsFolder ??= DefaultAssetsFolder;
             if (!Directory.Exists(assetsFolder))
@@ -55,7 +55,7 @@ namespace Brickbound.Core
             var catalog = new TemplateCatalog(world, typeof(GameSetup).Assembly);
             foreach (var f in world.Files.ListFiles(Path.Combine(assetsFolder, "templates"), ".txt"))
             {
-                string text = world.Files.ReadAllText(f);
+                string? text = world.Files.ReadAllText(f);
                 if (text == null) Log.Error($"Templates could not be read: {f}");
                 else catalog.Load(text, Path.GetFileName(f));
             }
@@ -73,7 +73,7 @@ namespace Brickbound.Core
         /// on disk with only its header read, its samples read while it plays, so the memory holds
         /// a few pieces of the playing tune instead of every tune.
         /// </summary>
-        static SoundClip ReadSound(IFileSystem files, string path, string name)
+        static SoundClip? ReadSound(IFileSystem files, string path, string name)
         {
             long size = files.SizeOf(path);
             if (size >= OnDiskFromBytes && size <= MaxSoundBytes)
@@ -86,30 +86,30 @@ namespace Brickbound.Core
         public const long OnDiskFromBytes = 512 * 1024;
 
         /// <summary>Reads the interface's pixel font, fonts/pixel_font.txt.</summary>
-        public static void LoadFont(World world, string assetsFolder = null)
+        public static void LoadFont(World world, string? assetsFolder = null)
         {
             string path = Path.Combine(assetsFolder ?? DefaultAssetsFolder, "fonts", "pixel_font.txt");
-            string text = world.Files.ReadAllText(path);
+            string? text = world.Files.ReadAllText(path);
             if (text == null) Log.Error($"Font file not found: {path}");
             else world.UI.Font = BitmapFont.Parse(text, Path.GetFileName(path), "fonts");
         }
 
         /// <summary>Reads the sprite catalogue, sprites/sprites.txt.</summary>
-        public static void LoadSprites(World world, string assetsFolder = null)
+        public static void LoadSprites(World world, string? assetsFolder = null)
         {
             string path = Path.Combine(assetsFolder ?? DefaultAssetsFolder, "sprites", "sprites.txt");
-            string text = world.Files.ReadAllText(path);
+            string? text = world.Files.ReadAllText(path);
             if (text == null) Log.Error($"Sprite catalogue not found: {path}");
             else world.Rendering.Sprites.Load(text, "sprites");
         }
 
         /// <summary>Reads every animator controller file, animators/*.txt (after the sprites).</summary>
-        public static void LoadAnimators(World world, string assetsFolder = null)
+        public static void LoadAnimators(World world, string? assetsFolder = null)
         {
             var reader = new AnimatorControllerReader(world.Rendering.Sprites, world.Rendering.Controllers);
             foreach (var f in world.Files.ListFiles(Path.Combine(assetsFolder ?? DefaultAssetsFolder, "animators"), ".txt"))
             {
-                string text = world.Files.ReadAllText(f);
+                string? text = world.Files.ReadAllText(f);
                 if (text == null) Log.Error($"Animators could not be read: {f}");
                 else reader.Load(text, Path.GetFileName(f));
             }
