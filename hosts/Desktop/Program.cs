@@ -34,6 +34,15 @@ namespace Brickbound.Desktop
                 return 0;
             }
 
+            // A game without its files would open on empty menus or play with no hero: name what is missing and stop.
+            string assetsFolder = Path.Combine(AppContext.BaseDirectory, "assets");
+            var missing = GameSetup.MissingFiles(assetsFolder);
+            if (missing.Count > 0)
+            {
+                Log.Error(DescribeMissing(assetsFolder, missing));
+                return 1;
+            }
+
             // One game per profile: two at once would each write its own copy of the progress
             // over the other's. Runs that write neither progress nor settings take no lock.
             bool refused = false;
@@ -51,7 +60,7 @@ namespace Brickbound.Desktop
 
             try
             {
-                string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+                string assets = assetsFolder;
                 var world = World.Create();
                 // While a level file is read and walked on a worker, the window goes on drawing
                 // the loading panel and the world stands still, frame count and clocks included.
@@ -124,6 +133,17 @@ namespace Brickbound.Desktop
                 if (_running) Report(e, args);
                 return 1;
             }
+        }
+
+        /// <summary>One line on the game's files that are missing.</summary>
+        static string DescribeMissing(string assetsFolder, System.Collections.Generic.List<string> missing)
+        {
+            if (missing.Count == 1 && missing[0] == ".")
+                return $"The game cannot start: its assets folder {assetsFolder} is missing; install the game again.";
+            const int Named = 5;
+            string names = string.Join(", ", missing.GetRange(0, Math.Min(Named, missing.Count)));
+            if (missing.Count > Named) names += $" and {missing.Count - Named} more";
+            return $"The game cannot start: {names} {(missing.Count == 1 ? "is" : "are")} missing from {assetsFolder}; install the game again.";
         }
 
         /// <summary>The profile's lock; <paramref name="refused"/> when another running game holds it (said in one line).</summary>
