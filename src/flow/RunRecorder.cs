@@ -10,7 +10,8 @@ namespace Brickbound.Flow
     /// level file is read in a set number of frames, so a run's frames line up every time):
     /// the steering actions held and the hero's place and picture (<see cref="BestRun"/>). A run
     /// that clears the level is offered to the saved best runs (<see cref="Progress.OfferBestRun"/>);
-    /// one that went through a game over is not, since its continue was chosen in a menu. Paused
+    /// one that went through a game over is not, since its continue was chosen in a menu, nor one
+    /// steered with the on-screen touch buttons, which move the hero without the actions. Paused
     /// frames do not count.
     ///
     /// The same frames serve two more things. Playing a best run back (the level select's WATCH,
@@ -77,6 +78,7 @@ namespace Brickbound.Flow
                 // a frame the best run never reached: it went another way here (a game over)
                 if (_frame >= _playback.Frames || _throughGameOver) { End(cleared: false); return; }
                 input.ReleaseAll();
+                if (FindHero()) _player.isMobile = false;       // steered by the actions, whatever the settings
                 int held = _playback.InputAt(_frame);
                 for (int i = 0; i < BestRun.Steering.Length; i++) input.SetTouch(BestRun.Steering[i], BestRun.Holds(held, i));
             }
@@ -95,7 +97,9 @@ namespace Brickbound.Flow
         void Begin()
         {
             _started = true;
-            if (_playback == null) _run = new BestRun(_level);
+            // The on-screen buttons steer the hero directly, not through the actions a run keeps:
+            // a run played with them is not recorded.
+            if (_playback == null && !GameSettings.TouchControls) _run = new BestRun(_level);
             if (_playback == null && GameSettings.Ghost)
             {
                 _ghostRun = Progress.Current.BestRunOf(_level);

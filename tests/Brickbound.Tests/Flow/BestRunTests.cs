@@ -68,6 +68,37 @@ namespace Brickbound.Tests.Flow
         }
 
         [Fact]
+        public void ARunOnTheTouchButtonsIsNotKeptButOneIsWatchedWithThemOn()
+        {
+            using var w = new FlowWorld();
+            var run = Play(w, 0).Recording;
+            try
+            {
+                // the on-screen buttons move the hero without the actions a run keeps
+                GameSettings.TouchControls = true;
+                w.Start();
+                var recorder = w.World.FindByName("Run")?.GetComponent<RunRecorder>();
+                Assert.Null(recorder.Recording);
+                w.Player.MoveRight();
+                Assert.True(w.Host.StepUntil(() => LevelFlow.Ending == LevelEnding.LevelClear, 20 * 60));
+                w.Step(2);
+                Assert.Same(run, Progress.Current.BestRunOf(1));
+
+                // watched with the buttons on, the run still steers by its actions
+                RunRecorder.PlaybackRequest = run;
+                Progress.Current.PlayThisRun(1);
+                w.Start(write: false);
+                recorder = w.World.FindByName("Run")?.GetComponent<RunRecorder>();
+                Assert.True(w.Host.StepUntil(() => recorder.Frame >= run.Frames - 1, 20 * 60));
+                Assert.Equal(run.XAt(run.Frames - 1), MathF.Round(w.Player.Transform.Position.X * 256) / 256);
+            }
+            finally
+            {
+                GameSettings.TouchControls = false;
+            }
+        }
+
+        [Fact]
         public void TheRunIsSavedBesideTheProgressAndReadBackWhole()
         {
             string folder = Path.Combine(Path.GetTempPath(), "brickbound-best-" + Guid.NewGuid().ToString("N"));
