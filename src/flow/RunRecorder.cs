@@ -100,6 +100,7 @@ namespace Brickbound.Flow
             // The on-screen buttons steer the hero directly, not through the actions a run keeps:
             // a run played with them is not recorded.
             if (_playback == null && !GameSettings.TouchControls) _run = new BestRun(_level);
+            if (_playback != null) ShowPlaybackLine(_playback);
             if (_playback == null && GameSettings.Ghost)
             {
                 _ghostRun = Progress.Current.BestRunOf(_level);
@@ -123,6 +124,18 @@ namespace Brickbound.Flow
             _ghost.Sprite = _ghostRun.LookAt(_frame);
             _ghost.Transform.Position = new Vector3(_ghostRun.XAt(_frame), _ghostRun.YAt(_frame), 0);
             _ghost.Transform.LocalScale = new Vector3(_ghostRun.FacesLeftAt(_frame) ? -1 : 1, 1, 1);
+        }
+
+        /// <summary>A line at the top of the view while a best run plays back: whose run and the way out.</summary>
+        static void ShowPlaybackLine(BestRun run)
+        {
+            var hud = GameManager._UIManager;
+            if (!Component.IsAlive(hud)) return;
+            var line = MenuKit.Label(hud.SceneObject, "PlaybackLine",
+                "BEST RUN OF LEVEL " + run.Level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " +
+                BestRun.TimeText(run.Frames) + "    ESC: LEAVE", 24, MenuKit.GoldText, TextAlign.Center, 900);
+            line.Anchor(0.5f, 0);
+            line.Position = new Vector2(0, 104);
         }
 
         static bool LeaveAsked()
