@@ -162,6 +162,8 @@ namespace Brickbound.Tests.Flow
             var recorder = w.World.FindByName("Run")?.GetComponent<RunRecorder>();
             Assert.Same(run, recorder.Playback);
             Assert.Null(recorder.Recording);
+            Assert.Equal($"BEST RUN OF LEVEL 1: {BestRun.TimeText(run.Frames)}    ESC: LEAVE",
+                w.World.FindByName("PlaybackLine").GetComponent<UIText>().Text);
             var hero = w.Player;
             for (int guard = 0; guard < 30 * 60 && w.World.Scenes.CurrentScene == SceneNames.Game; guard++)
             {
