@@ -232,6 +232,47 @@ namespace Brickbound.Tests.Level
             }
         }
 
+        // ---- the game's own files --------------------------------------------------------------------
+
+        [Theory]
+        // what is taken away from the program's assets, the line's words
+        [InlineData(".", "its assets folder {0} is missing")]
+        [InlineData("sprites/player.png", "sprites/player.png is missing from {0}")]
+        [InlineData("templates/player.txt", "templates/player.txt is missing from {0}")]
+        [InlineData("fonts/pixel_font.txt", "fonts/pixel_font.txt is missing from {0}")]
+        [InlineData("sprites/sprites.txt", "sprites/sprites.txt is missing from {0}")]
+        public void A_game_without_the_files_it_needs_names_them_and_does_not_start(string removed, string said)
+        {
+            string program = CopyOfProgram();
+            string assets = Path.Combine(Path.GetDirectoryName(program), "assets");
+            string gone = Path.Combine(assets, removed);
+            if (removed == ".") Directory.Delete(assets, true);
+            else File.Delete(gone);
+            var run = Start(program, null, "--level", "1");
+            Assert.False(run.TimedOut, run.Output);
+            Assert.Equal(1, run.ExitCode);
+            Assert.True(run.ErrorLines() == 1, run.Output);
+            Assert.Contains("The game cannot start: " + string.Format(said, assets) + "; install the game again.", run.Output);
+        }
+
+        [Fact]
+        public void The_shipped_assets_hold_every_file_the_game_needs_and_the_sheets_come_from_the_catalogue()
+        {
+            string shipped = Path.Combine(Path.GetDirectoryName(DesktopProgram.ProgramPath), "assets");
+            Assert.Empty(Brickbound.Core.GameSetup.MissingFiles(shipped));
+
+            string assets = Path.Combine(_home, "assets");
+            Directory.CreateDirectory(Path.Combine(assets, "sprites"));
+            File.WriteAllText(Path.Combine(assets, "sprites", "sprites.txt"), "# name file x y w h pivotX pivotY\nHero hero.png 0 0 16 16 0.5 0\nTile tiles.png 0 0 16 16 0 0\nTile2 tiles.png 16 0 16 16 0 0\n");
+            File.WriteAllText(Path.Combine(assets, "sprites", "tiles.png"), "");
+            var missing = Brickbound.Core.GameSetup.MissingFiles(assets);
+            Assert.Contains("sprites/hero.png", missing);
+            Assert.DoesNotContain("sprites/tiles.png", missing);
+            Assert.DoesNotContain("sprites/sprites.txt", missing);
+            Assert.Contains("templates/player.txt", missing);
+            Assert.Equal(new[] { "." }, Brickbound.Core.GameSetup.MissingFiles(Path.Combine(_home, "no-assets")));
+        }
+
         // ---- the window library -------------------------------------------------------------------
 
         [Fact]
