@@ -40,7 +40,7 @@ namespace Brickbound.Benchmarks
             }
             for (int x = 96; x < 104; x++) Tile(ground, x, 5);      // the player's ledge
             CameraBuilder.Build();
-            var player = PlayerBuilder.Build();
+            var player = PlayerBuilder.Build() ?? throw new InvalidOperationException("the player template is missing");
             world.EndBuild();
             player.Transform.Position = new Vector3(100, 6, 0);
             var hero = player.GetComponent<Player>() ?? throw new InvalidOperationException("the player has no Player component");

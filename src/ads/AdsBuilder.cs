@@ -7,7 +7,7 @@ namespace Brickbound.Ads
     {
         public static SceneObject Build()
         {
-            var world = World.Current;
+            var world = World.Running;
             // One batch: a second controller removes its object on creation, which must not
             // happen while the object is being put together.
             world.BeginBuild();

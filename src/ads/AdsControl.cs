@@ -30,7 +30,7 @@ namespace Brickbound.Ads
         static readonly WorldLocal<IAdService> _service = new WorldLocal<IAdService>();
 
         /// <summary>The current advert, or null before the service has started.</summary>
-        public IInterstitialAd interstitial;
+        public IInterstitialAd? interstitial;
 
         /// <summary>Whether the service has been asked to start in this run (once per run).</summary>
         public static bool isInitMobileAds
@@ -40,7 +40,7 @@ namespace Brickbound.Ads
         }
 
         /// <summary>The surviving controller, or null.</summary>
-        public static AdsControl Instance =>
+        public static AdsControl? Instance =>
             _instance.Value;
 
         protected override void OnCreate()
@@ -121,15 +121,15 @@ namespace Brickbound.Ads
             WebLinks.Open(url);
         }
 
-        public void HandleOnAdLoaded(object sender, EventArgs args) => Log.Info("HandleAdLoaded event received");
+        public void HandleOnAdLoaded(object? sender, EventArgs args) => Log.Info("HandleAdLoaded event received");
 
-        public void HandleOnAdFailedToLoad(object sender, AdFailedToLoadEventArgs args) =>
+        public void HandleOnAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args) =>
             Log.Info("HandleFailedToReceiveAd event received with message: " + args?.Message);
 
-        public void HandleOnAdOpened(object sender, EventArgs args) => Log.Info("HandleAdOpened event received");
+        public void HandleOnAdOpened(object? sender, EventArgs args) => Log.Info("HandleAdOpened event received");
 
-        public void HandleOnAdClosed(object sender, EventArgs args) => Log.Info("HandleAdClosed event received");
+        public void HandleOnAdClosed(object? sender, EventArgs args) => Log.Info("HandleAdClosed event received");
 
-        public void HandleOnAdLeavingApplication(object sender, EventArgs args) => Log.Info("HandleAdLeavingApplication event received");
+        public void HandleOnAdLeavingApplication(object? sender, EventArgs args) => Log.Info("HandleAdLeavingApplication event received");
     }
 }

@@ -30,7 +30,7 @@ namespace Brickbound.Ads
         /// <summary>How many house adverts have been put on the screen.</summary>
         public int Shown { get; private set; }
         /// <summary>The house advert on screen, or null.</summary>
-        public HouseAdvert OnScreen { get; internal set; }
+        public HouseAdvert? OnScreen { get; internal set; }
 
         public void Initialize(Action<AdInitStatus> done) =>
             After(StartSeconds, () => done?.Invoke(new AdInitStatus("house adverts ready")));

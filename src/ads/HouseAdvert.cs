@@ -20,11 +20,11 @@ namespace Brickbound.Ads
         /// <summary>Real seconds after it opens before the advert's picture and "PLAY NOW" take a press.</summary>
         public const float ArmSeconds = 0.75f;
 
-        HouseAdService _service;
-        Action _closed, _clicked;
+        HouseAdService? _service;
+        Action? _closed, _clicked;
         float _left, _age;
         int _shownSeconds = -1;
-        UIText _countdown;
+        UIText? _countdown;
         bool _done;
 
         /// <summary>Seconds until the advert closes by itself.</summary>
@@ -32,7 +32,7 @@ namespace Brickbound.Ads
 
         internal static HouseAdvert Show(HouseAdService service, float seconds, Action closed, Action clicked)
         {
-            var world = World.Current;
+            var world = World.Running;
             world.BeginBuild();
             try
             {

@@ -18,11 +18,11 @@ namespace Brickbound.Ads
 
         public readonly string AdUnitId;
 
-        public event EventHandler<EventArgs> OnAdLoaded;
-        public event EventHandler<AdFailedToLoadEventArgs> OnAdFailedToLoad;
-        public event EventHandler<EventArgs> OnAdOpening;
-        public event EventHandler<EventArgs> OnAdClosed;
-        public event EventHandler<EventArgs> OnAdLeavingApplication;
+        public event EventHandler<EventArgs>? OnAdLoaded;
+        public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
+        public event EventHandler<EventArgs>? OnAdOpening;
+        public event EventHandler<EventArgs>? OnAdClosed;
+        public event EventHandler<EventArgs>? OnAdLeavingApplication;
 
         internal HouseInterstitial(HouseAdService service, string adUnitId)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Brickbound.Platform;
 
 namespace Brickbound.Common
@@ -8,13 +9,13 @@ namespace Brickbound.Common
     /// </summary>
     public static class CommonAnimator
     {
-        public static void UpdateAnimatorBool(Animator animator, string parameterName, bool value)
+        public static void UpdateAnimatorBool(Animator? animator, string parameterName, bool value)
         {
             if (HasParameterOfType(animator, parameterName, AnimatorParameterType.Bool))
                 animator.SetBool(parameterName, value);
         }
 
-        public static void UpdateAnimatorFloat(Animator animator, string parameterName, float value)
+        public static void UpdateAnimatorFloat(Animator? animator, string parameterName, float value)
         {
             if (HasParameterOfType(animator, parameterName, AnimatorParameterType.Float))
                 animator.SetFloat(parameterName, value);
@@ -33,8 +34,9 @@ namespace Brickbound.Common
         }
 
         /// <summary>Whether the animator has a parameter of exactly this name and type.</summary>
-        public static bool HasParameterOfType(this Animator self, string name, AnimatorParameterType type)
+        public static bool HasParameterOfType([NotNullWhen(true)] this Animator? self, string name, AnimatorParameterType type)
         {
+            if (self == null) return false;
             int count = self.ParameterCount;
             for (int i = 0; i < count; i++)
             {

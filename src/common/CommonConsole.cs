@@ -64,7 +64,7 @@ namespace Brickbound.Common
         /// <summary>Draws the box and the messages, when the debug overlay is on.</summary>
         public virtual void Draw()
         {
-            var world = World.Current;
+            var world = World.Running;
             if (world.Rendering.CollectDebugLines && _numberOfMessages > 0)
             {
                 world.UI.DrawBox(BoxRect, BoxColor);

@@ -13,14 +13,14 @@ namespace Brickbound.Common
     public static partial class CommonDebug
     {
         /// <summary>The console made by <see cref="InstantiateOnScreenConsole"/>.</summary>
-        public static CommonConsole _Console { get => _console.Value; set => _console.Value = value; }
+        public static CommonConsole? _Console { get => _console.Value; set => _console.Value = value; }
         static readonly WorldLocal<CommonConsole> _console = new WorldLocal<CommonConsole>();
 
         /// <summary>Head length and opening angle (degrees) of gizmo arrows and of debug arrows.</summary>
         public const float GizmoHeadLength = 3f, GizmoHeadAngle = 25f;
         public const float DebugHeadLength = 0.2f, DebugHeadAngle = 35f;
 
-        static bool Drawing => World.Current != null && World.Current.Rendering.CollectDebugLines;
+        static bool Drawing => World.Current != null && World.Running.Rendering.CollectDebugLines;
 
         /// <summary>Logs the game time, a space and the message.</summary>
         public static void DebugLogTime(object message) =>
@@ -28,14 +28,12 @@ namespace Brickbound.Common
 
         public static void DebugOnScreen(string message)
         {
-            InstantiateOnScreenConsole();
-            _Console.AddMessage(message);
+            OnScreenConsole().AddMessage(message);
         }
 
         public static void DebugOnScreen(string label, object value)
         {
-            InstantiateOnScreenConsole();
-            _Console.AddMessage("<b>" + label + "</b> : " + Convert.ToString(value, CultureInfo.InvariantCulture));
+            OnScreenConsole().AddMessage("<b>" + label + "</b> : " + Convert.ToString(value, CultureInfo.InvariantCulture));
         }
 
         /// <summary>Makes the "DebugConsole" object unless one is there.</summary>
@@ -45,6 +43,13 @@ namespace Brickbound.Common
             if (_Console != null && SceneObject.IsAlive(_Console.SceneObject)) return;
             var obj = new SceneObject("DebugConsole");
             _Console = obj.AddComponent<CommonConsole>();
+        }
+
+        // The console, made first when there is none.
+        static CommonConsole OnScreenConsole()
+        {
+            InstantiateOnScreenConsole();
+            return _Console!;
         }
 
         public static void GizmosDrawArrow(Vector3 origin, Vector3 direction, Color color)

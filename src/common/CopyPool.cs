@@ -34,7 +34,7 @@ namespace Brickbound.Common
 
             /// <summary>The warning for a template this part is on whose copies have a part the pool
             /// cannot put back as new; null for the pool's own wording.</summary>
-            string RefusedWarning(string template, string problem) => null;
+            string? RefusedWarning(string template, string problem) => null;
         }
 
         /// <summary>One pooled copy: the object, its pool, and the look it was built with.</summary>
@@ -45,10 +45,10 @@ namespace Brickbound.Common
             readonly IReusable[] _parts;
             readonly Collider[] _colliders;
             readonly bool[] _collidersOn;
-            readonly SpriteRenderer _renderer;
-            readonly Animator _animator;
+            readonly SpriteRenderer? _renderer;
+            readonly Animator? _animator;
             readonly Vector3 _builtEuler, _builtScale;
-            readonly Sprite _builtSprite;
+            readonly Sprite? _builtSprite;
             readonly Color _builtColor;
             readonly bool _builtDrawn;
             bool _spare;
@@ -144,7 +144,7 @@ namespace Brickbound.Common
 
             internal void Forget(Copy copy) => _waiting.Remove(copy);
 
-            internal Copy Take()
+            internal Copy? Take()
             {
                 int last = _waiting.Count - 1;
                 if (last < 0) return null;
@@ -158,8 +158,8 @@ namespace Brickbound.Common
         static readonly WorldLocal<bool> _off = new WorldLocal<bool>();
         // Scratch lists for a new copy's parts, one per thread: worlds run side by side on threads
         // of their own (the tests do), and one world's copy must never pick up another's parts.
-        [System.ThreadStatic] static List<Collider> _colliders;
-        [System.ThreadStatic] static List<IReusable> _parts;
+        [System.ThreadStatic] static List<Collider>? _colliders;
+        [System.ThreadStatic] static List<IReusable>? _parts;
         static List<Collider> Colliders => _colliders ??= new List<Collider>(4);
         static List<IReusable> Parts => _parts ??= new List<IReusable>(4);
 
@@ -190,7 +190,7 @@ namespace Brickbound.Common
         }
 
         /// <summary>The running world's pool of a template; null before its first place.</summary>
-        public static Spares Find(Template template)
+        public static Spares? Find(Template template)
         {
             var pools = _pools.Value;
             return pools != null && pools.TryGetValue(template, out var s) ? s : null;
@@ -209,7 +209,7 @@ namespace Brickbound.Common
         static void Join(Spares spares, SceneObject obj)
         {
             Parts.Clear();
-            string problem = null;
+            string? problem = null;
             for (int i = 0; i < obj.ComponentCount; i++)
             {
                 var c = obj.GetComponentAt(i);
@@ -225,7 +225,7 @@ namespace Brickbound.Common
                 if (problem != null)
                 {
                     spares.Refused = true;
-                    string warning = null;
+                    string? warning = null;
                     for (int i = 0; i < Parts.Count && warning == null; i++) warning = Parts[i].RefusedWarning(spares.Template.Name, problem);
                     Log.Warning(warning ?? $"Template '{spares.Template.Name}' has {problem}, which a copy used again cannot put back as new; its copies are made afresh every time.");
                 }

@@ -26,7 +26,7 @@ namespace Brickbound.Common
 
         protected override void OnAfterUpdate()
         {
-            var world = World.Current;
+            var world = World.Running;
             if (!world.Rendering.CollectDebugLines) return;
             var cam = Camera.Main;
             var view = cam != null ? cam.ViewBounds : default;

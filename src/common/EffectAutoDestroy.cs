@@ -14,7 +14,7 @@ namespace Brickbound.Common
         public float Lifetime;
 
         // The pool's record of this copy; null for an effect made any other way, which is destroyed.
-        CopyPool.Copy _copy;
+        CopyPool.Copy? _copy;
         // Game tick at which a pooled effect's time is up; its time starts on its first frame.
         long _endsAt;
         bool _timing;
@@ -54,7 +54,7 @@ namespace Brickbound.Common
             if (_timing && Time.GameTicks >= _endsAt)
             {
                 _timing = false;
-                _copy.Leave();
+                if (_copy != null) _copy.Leave();
             }
         }
 

@@ -20,9 +20,9 @@ namespace Brickbound.Enemies
         /// <summary>Hit points a stomp takes from the enemy.</summary>
         public int DamagePerStomp;
 
-        BoxCollider _boxCollider;
-        Health _health;
-        GiveDamageToPlayer _contact;
+        BoxCollider? _boxCollider;
+        Health? _health;
+        GiveDamageToPlayer? _contact;
 
         protected override void OnCreate() => StompRays.Check(this, NumberOfRays);
 

@@ -29,29 +29,30 @@ namespace Brickbound.Enemies
         static readonly Color ShineColor = Color.FromBytes(255, 138, 122);
 
         /// <summary>The face shown beside the bar.</summary>
-        public Sprite Icon;
+        public Sprite? Icon;
 
-        Health _health;
-        GiveDamageToPlayer _contact;
-        SceneObject _bar;
-        UIPanel _fill, _shine;
+        Health _health = null!;             // found on the first frame; without one the bar is never built
+        GiveDamageToPlayer? _contact;
+        SceneObject? _bar;
+        UIPanel _fill = null!, _shine = null!;       // made with the bar, before its first refresh
         int _shown = int.MinValue;
 
         /// <summary>The bar's root on the HUD while it exists.</summary>
-        public SceneObject Bar => _bar;
+        public SceneObject? Bar => _bar;
 
         /// <summary>The share of the fill shown, 0 to 1.</summary>
         public float Fraction { get; private set; }
 
         protected override void OnStart()
         {
-            _health = GetComponent<Health>();
+            var health = GetComponent<Health>();
             _contact = GetComponent<GiveDamageToPlayer>();
-            if (_health == null)
+            if (health == null)
             {
                 Log.Error($"BossHealthBar on '{SceneObject.Name}' has no Health to show.");
                 return;
             }
+            _health = health;
             Build();
             Refresh();
         }
@@ -118,7 +119,7 @@ namespace Brickbound.Enemies
 
             var plate = Element<UIImage>(_bar, "Plate");
             plate.Stretch();
-            plate.Sprite = World.Current.Rendering.Sprites.Find(PlateSprite);
+            plate.Sprite = World.Running.Rendering.Sprites.Find(PlateSprite);
             plate.PixelScale = FramePixels;
             if (plate.Sprite == null)
             {

@@ -28,13 +28,13 @@ namespace Brickbound.Enemies
 
         // The pool's record of this copy; null for a bullet made any other way, which is destroyed
         // instead.
-        CopyPool.Copy _copy;
+        CopyPool.Copy? _copy;
 
         // What the copy was built with, to put back when it is thrown again; the pool puts back
         // its place, turn, size, colliders, look and clip.
         float _builtSpeed;
         Vector3 _builtDirection;
-        SpriteRenderer _renderer;
+        SpriteRenderer? _renderer;
 
         /// <summary>Switched off and waiting in its pool for the next throw.</summary>
         public bool IsSpare => _copy != null && _copy.IsSpare;

@@ -17,7 +17,7 @@ namespace Brickbound.Enemies
 
         // Scratch list for the colliders of one object; only used on a knock-out, never per frame.
         // One per thread: worlds on separate threads (the tests run side by side) each have theirs.
-        [System.ThreadStatic] static List<Collider> _colliders;
+        [System.ThreadStatic] static List<Collider>? _colliders;
         static List<Collider> Colliders => _colliders ??= new List<Collider>(4);
 
         /// <summary>Disables every collider of the object: nothing touches it any more.</summary>
@@ -66,7 +66,7 @@ namespace Brickbound.Enemies
         /// <paramref name="floor"/> (found on the first call) it is switched off, and a boss that
         /// falls out that way still ends its level. Returns whether it fell out.
         /// </summary>
-        public static bool FellOut(SceneObject obj, BoxCollider box, ref float floor)
+        public static bool FellOut(SceneObject obj, BoxCollider? box, ref float floor)
         {
             if (float.IsNaN(floor)) floor = LevelFloor();
             float height = box != null ? box.Size.Y * System.MathF.Abs(obj.Transform.LossyScale.Y) : 1f;

@@ -32,7 +32,7 @@ namespace Brickbound.Enemies
         }
 
         /// <summary>Shows or ends the hurt look, on animators that have one.</summary>
-        public static void ShowHurt(Animator animator, bool hurt)
+        public static void ShowHurt(Animator? animator, bool hurt)
         {
             if (animator != null && SceneObject.IsAlive(animator.SceneObject))
                 CommonAnimator.UpdateAnimatorBool(animator, "Hurt", hurt);

@@ -30,8 +30,8 @@ namespace Brickbound.Enemies
 
         Vector2 _lastPosition;
         Vector2 _velocity;        // the enemy's own velocity, sign reversed
-        SimpleWalk _simpleWalk;
-        Animator _animator;
+        SimpleWalk? _simpleWalk;
+        Animator? _animator;
         bool _knockedOut;
 
         /// <summary>True once <see cref="Die"/> has knocked this enemy out.</summary>

@@ -37,7 +37,7 @@ namespace Brickbound.Enemies
         public int CurrentHealth { get; protected set; }
 
         protected Color _initialColor;            // transparent black without an own renderer
-        protected Animator _animator;
+        protected Animator? _animator;
         bool _destroyed;
         bool _bossEnded;
 
@@ -148,7 +148,7 @@ namespace Brickbound.Enemies
             else Log.Warning($"Boss '{SceneObject.Name}' is beaten but the level has no HUD to clear it.");
         }
 
-        SceneObject FindDirectChild(string name)
+        SceneObject? FindDirectChild(string name)
         {
             for (int i = 0; i < Transform.ChildCount; i++)
             {

@@ -23,7 +23,7 @@ namespace Brickbound.Enemies
 
         static readonly Color LookColor = Color.Yellow;
 
-        Transform player;
+        Transform? player;
         float MaxSpeed;
         protected Vector2 _direction;
         protected Vector2 _directionLeft;
@@ -73,6 +73,7 @@ namespace Brickbound.Enemies
 
         public void Flip()
         {
+            if (player == null) return;
             Vector3 s = Transform.LocalScale;
             float x = MathF.Abs(s.X);
             Transform.LocalScale = new Vector3(Transform.Position.X >= player.Position.X ? x : -x, s.Y, s.Z);

@@ -23,16 +23,16 @@ namespace Brickbound.Enemies
 
         static readonly Color LookColor = Color.Yellow;
 
-        CharacterController2D _controller;
+        CharacterController2D _controller = null!;     // checked at creation
         float _timer;
         float _direction = -1;
         /// <summary>True while no player has been seen in front.</summary>
         public bool isWaiting = true;
-        Animator _animator;
+        Animator? _animator;
         Vector2 _directionCheck = new Vector2(-1, 1);
-        Transform _target;
+        Transform? _target;
         LayerMask _playerMask;
-        BoxCollider _box;
+        BoxCollider? _box;
         float _floor = float.NaN;         // below this a jumper that hopped into a pit is switched off
 
         protected override void OnCreate()
@@ -46,7 +46,7 @@ namespace Brickbound.Enemies
 
         protected override void OnStart()
         {
-            _controller = GetComponent<CharacterController2D>();
+            _controller = Wired.Require(this, GetComponent<CharacterController2D>(), "character controller");
             _animator = GetComponent<Animator>();
             _target = SceneObject.FindWithTag("Player")?.Transform;
             isWaiting = true;

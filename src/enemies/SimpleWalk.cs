@@ -35,12 +35,12 @@ namespace Brickbound.Enemies
 
         static readonly Color ProbeColor = Color.Yellow;
 
-        protected CharacterController2D _controller;
+        protected CharacterController2D _controller = null!;     // checked at creation
         /// <summary>Walking direction; only x is used.</summary>
         public Vector2 _direction;
-        protected Animator _animator;
-        Transform target;
-        BoxCollider _box;
+        protected Animator? _animator;
+        Transform? target;
+        BoxCollider? _box;
         LayerMask _platforms;
         float _floor = float.NaN;         // below this a walker that dropped into a pit is switched off
 
@@ -49,7 +49,7 @@ namespace Brickbound.Enemies
 
         protected virtual void Create()
         {
-            _controller = GetComponent<CharacterController2D>();
+            _controller = Wired.Require(this, GetComponent<CharacterController2D>(), "character controller");
             _direction = GoesRightInitially ? new Vector2(1, 0) : new Vector2(-1, 0);
             _animator = GetComponent<Animator>();
             if (waitingPlayer) target = SceneObject.FindWithTag("Player")?.Transform;

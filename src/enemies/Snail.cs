@@ -43,12 +43,12 @@ namespace Brickbound.Enemies
         public float sleepTimer;
         public int CurrentHealth { get; protected set; }
 
-        BoxCollider _boxCollider;
-        Animator _animator;
+        BoxCollider? _boxCollider;
+        Animator? _animator;
         Vector2 _lastPosition;
         Vector2 _velocity;
-        SimpleWalk _simpleWalk;
-        Transform _player;
+        SimpleWalk? _simpleWalk;
+        Transform? _player;
         Color _initialColor;
         bool _dead;
 

@@ -21,7 +21,7 @@ namespace Brickbound.Enemies
         /// Casts the fan; returns the controller of a player who stomps, or null. With fewer than
         /// one ray nothing is cast; a single ray goes up from the middle of the top edge.
         /// </summary>
-        public static CharacterController2D FindStomper(BoxCollider box, int numberOfRays, LayerMask playerMask)
+        public static CharacterController2D? FindStomper(BoxCollider? box, int numberOfRays, LayerMask playerMask)
         {
             if (box == null || numberOfRays <= 0) return null;
             var b = box.WorldBounds;
@@ -39,7 +39,7 @@ namespace Brickbound.Enemies
             }
             if (!hit.Hit) return null;
             if (max.Y > hit.Collider.WorldBounds.Min.Y) return null;        // the feet are below the top
-            var c = hit.SceneObject.GetComponent<CharacterController2D>();
+            var c = hit.SceneObject?.GetComponent<CharacterController2D>();
             if (c == null || c.Velocity.Y >= 0) return null;                 // not falling
             return c;
         }

@@ -15,11 +15,11 @@ namespace Brickbound.Enemies
         // ---- tuning ----------------------------------------------------------------------------
         /// <summary>Seconds between shots.</summary>
         public float FireRate;
-        public Template Projectile;
-        public Transform spawnPoint;
+        public Template? Projectile;
+        public Transform? spawnPoint;
 
         protected float _nextShotInSeconds;
-        Animator _animator;
+        Animator? _animator;
 
         protected override void OnCreate()
         {

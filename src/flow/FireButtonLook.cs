@@ -14,7 +14,7 @@ namespace Brickbound.Flow
         const float BlinkDuration = 3f;
 
         readonly UIManager _ui;
-        Routine _blink;
+        Routine? _blink;
 
         public FireButtonLook(UIManager ui)
         {

@@ -16,14 +16,14 @@ namespace Brickbound.Flow
         /// <summary>Coins paid for every press of the rating button.</summary>
         public const int RateCoins = 250;
 
-        public SceneObject levelPanel;
-        public SceneObject shopPanel;
-        public SceneObject rewardVideo;
-        public UIImage soundImage;
-        public Sprite soundOn, soundOff;
-        public UIText coinText;
+        public SceneObject? levelPanel;
+        public SceneObject? shopPanel;
+        public SceneObject? rewardVideo;
+        public UIImage? soundImage;
+        public Sprite? soundOn, soundOff;
+        public UIText? coinText;
         /// <summary>The button that has the focus when the menu opens.</summary>
-        public UIButton playButton;
+        public UIButton? playButton;
 
         protected override void OnStart()
         {
@@ -45,13 +45,13 @@ namespace Brickbound.Flow
                 audio?.OnSound();
             }
             UpdateCoin();
-            if (playButton != null) World.Current.UI.SetFocus(playButton);
+            if (playButton != null) World.Running.UI.SetFocus(playButton);
             OpenStartScreen(GameSettings.StartScreen);
             GameSettings.StartScreen = null;
         }
 
         /// <summary>Opens one screen of the menu at start (the --show option, for screenshots).</summary>
-        void OpenStartScreen(string screen)
+        void OpenStartScreen(string? screen)
         {
             switch (screen)
             {
@@ -159,12 +159,12 @@ namespace Brickbound.Flow
 
         public void QuitGame() => Application.Quit();
 
-        void SetSoundPicture(Sprite s)
+        void SetSoundPicture(Sprite? s)
         {
             if (soundImage != null) soundImage.Sprite = s;
         }
 
-        static void Show(SceneObject panel, bool shown)
+        static void Show(SceneObject? panel, bool shown)
         {
             if (panel != null) panel.SetActive(shown);
         }

@@ -25,7 +25,7 @@ namespace Brickbound.Flow
         {
             var root = new SceneObject("HUD") { Layer = GameLayers.UI };
             var ui = root.AddComponent<UIManager>();
-            var sprites = World.Current.Rendering.Sprites;
+            var sprites = World.Running.Rendering.Sprites;
 
             ui.normalColor = new Color(1f, 1f, 1f, 0.7f);
             ui.highColor = Color.FromBytes(255, 196, 64);
@@ -109,7 +109,7 @@ namespace Brickbound.Flow
         }
 
         /// <summary>A square button at the bottom-left (side 0) or bottom-right (side 1), <paramref name="x"/> from that edge to its near side.</summary>
-        static UIButton TouchButton(SceneObject parent, string name, Sprite sprite, float side, float x, Color color, out UIImage image)
+        static UIButton TouchButton(SceneObject parent, string name, Sprite? sprite, float side, float x, Color color, out UIImage image)
         {
             var obj = new SceneObject(name) { Layer = GameLayers.UI };
             obj.Transform.SetParent(parent.Transform, false);
@@ -144,13 +144,13 @@ namespace Brickbound.Flow
 
         protected override void OnUpdate()
         {
-            _shownFor += World.Current.Clock.FrameRealTicks;
+            _shownFor += World.Running.Clock.FrameRealTicks;
             if (_shownFor >= Time.ToTicks(ShowSeconds) || AnyKeyPressed()) Hide();
         }
 
         public void Hide() => SceneObject.SetActive(false);
 
         /// <summary>Any key or gamepad button.</summary>
-        static bool AnyKeyPressed() => World.Current.Input.AnyPressed;
+        static bool AnyKeyPressed() => World.Running.Input.AnyPressed;
     }
 }

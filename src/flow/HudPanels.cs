@@ -31,7 +31,7 @@ namespace Brickbound.Flow
             var pack = Plate(top.SceneObject, "LifePack", "menu/heart_big", 0, Edge + 2 * (CounterWidth + CounterGap), 130, "+3");
             ui.lifePackText = pack;
             ui.lifePackText.Color = MenuKit.GoldText;
-            ui.lifePackBadge = pack.Transform.Parent.Owner;
+            ui.lifePackBadge = pack.Transform.Parent!.Owner;          // the plate the label sits on
             ui.lifePackBadge.SetActive(false);
             ui.timerText = Plate(top.SceneObject, "Timer", "ui/clock", 1, -Edge, CounterWidth,
                 ((int)ui.timeMax).ToString(CultureInfo.InvariantCulture));
@@ -75,10 +75,10 @@ namespace Brickbound.Flow
             ui.maskPanel = Hidden(mask.SceneObject);
 
             var pause = Modal(root, "PausePanel", "PAUSED", 560, 470 + ButtonHeight + ButtonGap, ui.Resume);
-            OptionsMenu options = null;     // a child of the pause panel: it goes when play resumes
+            OptionsMenu? options = null;     // a child of the pause panel: it goes when play resumes
             Column(pause, 20 - (ButtonHeight + ButtonGap) / 2,
                 ("ResumeButton", "RESUME", "menu/play", ButtonStyle.Green, ui.Resume),
-                ("OptionsButton", "OPTIONS", "menu/options", ButtonStyle.Blue, () => options.Open()),
+                ("OptionsButton", "OPTIONS", "menu/options", ButtonStyle.Blue, () => options?.Open()),
                 ("ReplayButton", "REPLAY", "menu/replay", ButtonStyle.Blue, ui.Replay),
                 ("HomeButton", "HOME", "menu/home", ButtonStyle.Red, ui.Back));
             options = OptionsBuilder.Build(pause.SceneObject);

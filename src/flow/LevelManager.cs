@@ -37,10 +37,10 @@ namespace Brickbound.Flow
         static readonly WorldLocal<LevelManager> _instance = new WorldLocal<LevelManager>();
 
         /// <summary>The manager of the running level, or null.</summary>
-        public static LevelManager Instance =>
+        public static LevelManager? Instance =>
             _instance.Value;
 
-        Player _player;
+        Player? _player;
 
         /// <summary>Where the player comes back; the start marker and checkpoints move it.</summary>
         public Vector3 currentCheckPoint;
@@ -121,13 +121,13 @@ namespace Brickbound.Flow
         }
 
         /// <summary>The level's HUD, while it exists.</summary>
-        static UIManager UI()
+        static UIManager? UI()
         {
             var ui = GameManager._UIManager;
             return Component.IsAlive(ui) ? ui : null;
         }
 
-        Player FindPlayer()
+        Player? FindPlayer()
         {
             if (_player == null || !SceneObject.IsAlive(_player.SceneObject))
                 _player = SceneObject.FindWithTag("Player")?.GetComponent<Player>();

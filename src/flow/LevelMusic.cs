@@ -7,7 +7,7 @@ namespace Brickbound.Flow
     public static class LevelMusic
     {
         /// <summary>The level's tune: the boss tune every tenth level, the second tune past level 20, else the first.</summary>
-        public static SoundClip For(AudioManager audio, int level)
+        public static SoundClip? For(AudioManager audio, int level)
         {
             if (level % 10 == 0) return audio.bossMusicMfx;
             if (level < 0 || level > 20) return audio.mainMusic2Mfx;
@@ -18,8 +18,8 @@ namespace Brickbound.Flow
         public static void Start()
         {
             var audio = AudioManager.Instance;
-            var music = audio?.mainMusic;
-            if (music == null) return;
+            if (audio == null || audio.mainMusic == null) return;
+            var music = audio.mainMusic;
             if (Progress.Current.SoundOff)
             {
                 music.Mute = true;

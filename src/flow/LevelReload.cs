@@ -32,7 +32,7 @@ namespace Brickbound.Flow
         static readonly WorldLocal<string> _problem = new WorldLocal<string>();
 
         /// <summary>The line shown after the last reload failed, or null after a good one.</summary>
-        public static string Problem => _problem.Value;
+        public static string? Problem => _problem.Value;
 
         /// <summary>The host saw a file change: the level's own file is read again, any other is not ours.</summary>
         public static void FileChanged(string path)
@@ -47,7 +47,7 @@ namespace Brickbound.Flow
         /// </summary>
         public static bool Reload()
         {
-            string path = LevelLoader.MapFileOverride;
+            string? path = LevelLoader.MapFileOverride;
             if (path == null) return false;
             if (LevelLoader.Instance == null)
             {
@@ -56,7 +56,7 @@ namespace Brickbound.Flow
                 return false;
             }
 
-            string why = Check(path);
+            string? why = Check(path);
             if (why != null)
             {
                 Log.Error($"Level file {path} was saved but does not read: {why}; the last good version goes on.");
@@ -67,7 +67,7 @@ namespace Brickbound.Flow
             var player = SceneObject.FindWithTag("Player");
             _kept.Value = player != null ? player.Transform.Position : (Vector3?)null;
             var body = player != null ? player.GetComponent<Collider>() : null;
-            _bodyOffset.Value = body != null ? body.WorldBounds.Center - player.Transform.Position : new Vector3(0f, 0.5f, 0f);
+            _bodyOffset.Value = body != null && player != null ? body.WorldBounds.Center - player.Transform.Position : new Vector3(0f, 0.5f, 0f);
             _problem.Value = null;
             Log.Info($"Level file {Path.GetFileName(path)} changed; the level is built again.");
             World.Running.Scenes.LoadNow(SceneNames.Game);
@@ -108,7 +108,7 @@ namespace Brickbound.Flow
         }
 
         /// <summary>Why the file at <paramref name="path"/> is not a map that can be built, or null when it reads.</summary>
-        public static string Check(string path)
+        public static string? Check(string path)
         {
             byte[] bytes;
             try
@@ -142,7 +142,7 @@ namespace Brickbound.Flow
                         sawMap = true;
                         foreach (string side in new[] { "width", "height" })
                         {
-                            string v = reader.GetAttribute(side);
+                            string? v = reader.GetAttribute(side);
                             if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int cells)
                                 || cells <= 0 || cells > LevelLoader.MaxSide)
                                 return $"the map's {side} \"{v}\" is not 1 to {LevelLoader.MaxSide} cells";
@@ -168,7 +168,7 @@ namespace Brickbound.Flow
             if (ui == null) return;
             var root = ui.SceneObject;
             var existing = root.FindChild(ProblemLineName);
-            UIText line = existing != null ? existing.GetComponent<UIText>() : null;
+            UIText? line = existing != null ? existing.GetComponent<UIText>() : null;
             if (line == null)
             {
                 var obj = new SceneObject(ProblemLineName) { Layer = GameLayers.UI };

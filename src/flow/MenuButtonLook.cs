@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickbound.Common;
 using Brickbound.Platform;
 
 namespace Brickbound.Flow
@@ -14,24 +15,23 @@ namespace Brickbound.Flow
         static readonly Color Held = new Color(0.82f, 0.82f, 0.86f, 1f);
         static readonly Color Disabled = new Color(0.55f, 0.55f, 0.6f, 0.9f);
 
-        public UIImage Face;
-        public UIElement Content;
-        public SceneObject FocusFrame;
+        public UIImage? Face;
+        public UIElement? Content;
+        public SceneObject? FocusFrame;
 
-        UIButton _button;
+        UIButton _button = null!;           // checked at creation
         int _shown = -1;        // the state last applied: 0 normal, 1 held, 2 not interactable
         bool _focusShown;
         Vector2 _contentRest;
 
         protected override void OnCreate()
         {
-            _button = GetComponent<UIButton>();
+            _button = Wired.Require(this, GetComponent<UIButton>(), "button");
             if (Content != null) _contentRest = Content.Position;
         }
 
         protected override void OnUpdate()
         {
-            if (_button == null) return;
             int state = !_button.Interactable ? 2 : _button.IsPressed ? 1 : 0;
             if (state != _shown)
             {

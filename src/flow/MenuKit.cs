@@ -34,9 +34,9 @@ namespace Brickbound.Flow
         // ---- sprites ------------------------------------------------------------------------
 
         /// <summary>A sprite of the game's catalogue by name ("menu/play", "ui/coin"), or null.</summary>
-        public static Sprite Sprite(string name) => World.Current.Rendering.Sprites.Find(name);
+        public static Sprite? Sprite(string name) => World.Running.Rendering.Sprites.Find(name);
 
-        public static Sprite ButtonFace(ButtonStyle style) => Sprite(style switch
+        public static Sprite? ButtonFace(ButtonStyle style) => Sprite(style switch
         {
             ButtonStyle.Green => "menu/button_green",
             ButtonStyle.Blue => "menu/button_blue",
@@ -46,17 +46,17 @@ namespace Brickbound.Flow
         });
 
         /// <summary>The picture of a rating: 1, 2 or 3 gold stars in a row of three; null for none.</summary>
-        public static Sprite StarSprite(int stars) => stars >= 1 && stars <= 3 ? Sprite(StarNames[stars - 1]) : null;
+        public static Sprite? StarSprite(int stars) => stars >= 1 && stars <= 3 ? Sprite(StarNames[stars - 1]) : null;
 
         static readonly string[] StarNames = { "menu/stars1", "menu/stars2", "menu/stars3" };
 
         /// <summary>The three rating pictures, index 0 = one star.</summary>
-        public static Sprite[] StarSprites() => new[] { StarSprite(1), StarSprite(2), StarSprite(3) };
+        public static Sprite?[] StarSprites() => new[] { StarSprite(1), StarSprite(2), StarSprite(3) };
 
         // ---- elements -------------------------------------------------------------------------
 
         /// <summary>A new child object of <paramref name="parent"/> (none: a root) carrying one interface element.</summary>
-        public static T Element<T>(SceneObject parent, string name) where T : UIElement, new()
+        public static T Element<T>(SceneObject? parent, string name) where T : UIElement, new()
         {
             var obj = new SceneObject(name) { Layer = GameLayers.UI };
             if (parent != null) obj.Transform.SetParent(parent.Transform, false);
@@ -71,7 +71,7 @@ namespace Brickbound.Flow
         }
 
         /// <summary>A transparent element over the whole canvas (or parent) that holds a screen's pieces.</summary>
-        public static UIPanel Screen(SceneObject parent, string name)
+        public static UIPanel Screen(SceneObject? parent, string name)
         {
             var p = Element<UIPanel>(parent, name);
             p.Stretch();
@@ -84,7 +84,7 @@ namespace Brickbound.Flow
         /// among its buttons, Enter presses the focused one, pointers reach only its buttons, and
         /// Escape (the Back action) calls <paramref name="onBack"/> when given.
         /// </summary>
-        public static T Modal<T>(T panel, Action onBack) where T : UIPanel
+        public static T Modal<T>(T panel, Action? onBack) where T : UIPanel
         {
             panel.FocusScope = true;
             panel.OnBack = onBack == null ? null : () =>
@@ -110,7 +110,7 @@ namespace Brickbound.Flow
         /// (its label is the child "Title/Text"). The returned panel is transparent itself; its
         /// frame is its first child, "Frame".
         /// </summary>
-        public static UIPanel Panel(SceneObject parent, string name, float width, float height, string title = null)
+        public static UIPanel Panel(SceneObject parent, string name, float width, float height, string? title = null)
         {
             var panel = Element<UIPanel>(parent, name);
             panel.Size = new Vector2(width, height);
@@ -185,7 +185,7 @@ namespace Brickbound.Flow
         /// when there is no text) and a label. Clicking plays the menu <paramref name="sound"/>,
         /// then calls <paramref name="onClick"/>. The label is the child "Label", the icon "Icon".
         /// </summary>
-        public static UIButton Button(SceneObject parent, string name, string text, string icon, ButtonStyle style,
+        public static UIButton Button(SceneObject parent, string name, string? text, string? icon, ButtonStyle style,
             float width, float height, Action onClick, MenuSound sound = MenuSound.Click)
         {
             var button = Element<UIButton>(parent, name);

@@ -17,11 +17,11 @@ namespace Brickbound.Flow
             if (sound == MenuSound.None) return;
             var audio = AudioManager.Instance;
             if (audio == null || audio.characterSound == null) return;
-            var clip = World.Current.FindSound(ClipName(sound));
+            var clip = World.Running.FindSound(ClipName(sound));
             if (clip != null) audio.characterSound.PlayOneShot(clip, 1f);
         }
 
-        public static string ClipName(MenuSound sound) => sound switch
+        public static string? ClipName(MenuSound sound) => sound switch
         {
             MenuSound.Click => "menu_click",
             MenuSound.Back => "menu_back",

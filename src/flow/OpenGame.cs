@@ -15,8 +15,8 @@ namespace Brickbound.Flow
     {
         public const float ShowSeconds = 0.8f, OpenSeconds = 0.3f, SlideDistance = 500f;
 
-        public UIElement _top, _bottom;
-        public UIText levelText;
+        public UIElement? _top, _bottom;
+        public UIText? levelText;
         /// <summary>Duration of the slide, in seconds.</summary>
         public float _time = 0.3f;
 

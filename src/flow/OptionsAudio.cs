@@ -12,7 +12,7 @@ namespace Brickbound.Flow
         /// <summary>The tunes sit under the effects: the music source at full volume plays at this.</summary>
         public const float MusicLevel = 0.6f;
 
-        public static void Apply(AudioManager audio)
+        public static void Apply(AudioManager? audio)
         {
             if (audio == null) return;
             float music = GameSettings.MusicVolume / 100f, effects = GameSettings.EffectsVolume / 100f;

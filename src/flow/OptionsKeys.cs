@@ -25,10 +25,10 @@ namespace Brickbound.Flow
 
         public UIText[] keyTexts = new UIText[ListedActions.Length];
         public UIText[] padTexts = new UIText[ListedActions.Length];
-        public UIText message;
+        public UIText? message;
         /// <summary>The "press a key" card shown while a change waits.</summary>
-        public SceneObject waitPanel;
-        public UIText waitText;
+        public SceneObject? waitPanel;
+        public UIText? waitText;
 
         // The action waiting for its new control, or -1; frames before the wait listens (the
         // press that chose CHANGE must not be taken as the new key) and the real time waited.
@@ -55,7 +55,7 @@ namespace Brickbound.Flow
             if (waitPanel != null) waitPanel.SetActive(true);
         }
 
-        public void CancelWait(string why)
+        public void CancelWait(string? why)
         {
             _waiting = -1;
             if (waitPanel != null) waitPanel.SetActive(false);
@@ -69,7 +69,7 @@ namespace Brickbound.Flow
         public void ResetToDefaults()
         {
             CancelWait(null);
-            World.Current.Input.Bindings.ResetToDefaults();
+            World.Running.Input.Bindings.ResetToDefaults();
             var remove = new System.Collections.Generic.List<string>();
             foreach (var k in GameSettings.Values.Keys)
                 if (k.StartsWith(InputBindings.SettingPrefix, System.StringComparison.OrdinalIgnoreCase)) remove.Add(k);
@@ -89,7 +89,7 @@ namespace Brickbound.Flow
                 CancelWait("No key was pressed; " + ActionName(ListedActions[_waiting]) + " keeps its keys.");
                 return;
             }
-            var input = World.Current.Input;
+            var input = World.Running.Input;
             InputControl pressed = default;
             bool found = false;
             for (var k = Key.None + 1; k < Key.Count; k++)
@@ -109,7 +109,7 @@ namespace Brickbound.Flow
 
         void NoteHeld()
         {
-            var input = World.Current.Input;
+            var input = World.Running.Input;
             for (var k = Key.None + 1; k < Key.Count; k++) _keyWasHeld[(int)k] = input.IsHeld(k);
             for (var b = PadButton.None + 1; b < PadButton.Count; b++) _padWasHeld[(int)b] = input.IsHeld(b);
         }
@@ -119,16 +119,16 @@ namespace Brickbound.Flow
         {
             if (_waiting < 0) return false;
             var action = ListedActions[_waiting];
-            string refusal = Refusal(World.Current.Input.Bindings, action, control);
+            string? refusal = Refusal(World.Running.Input.Bindings, action, control);
             if (refusal != null)
             {
                 MenuSounds.Play(MenuSound.Denied);
                 CancelWait(refusal);
                 return false;
             }
-            Bind(World.Current.Input.Bindings, action, control);
+            Bind(World.Running.Input.Bindings, action, control);
             GameSettings.Set(InputBindings.SettingPrefix + action.Name.ToLowerInvariant(),
-                World.Current.Input.Bindings.Describe(action));
+                World.Running.Input.Bindings.Describe(action));
             MenuSounds.Play(MenuSound.Click);
             CancelWait(ActionName(action) + " is now " + Describe(control) + ".");
             Refresh();
@@ -136,7 +136,7 @@ namespace Brickbound.Flow
         }
 
         /// <summary>Why <paramref name="control"/> cannot be given to <paramref name="action"/>, or null.</summary>
-        public static string Refusal(InputBindings bindings, InputAction action, InputControl control)
+        public static string? Refusal(InputBindings bindings, InputAction action, InputControl control)
         {
             if (!control.IsPad && (control.Key == Key.F3 || control.Key == Key.F11))
                 return Describe(control) + " is kept for " + (control.Key == Key.F3 ? "the debug lines." : "full screen.");
@@ -188,7 +188,7 @@ namespace Brickbound.Flow
 
         public void Refresh()
         {
-            var bindings = World.Current.Input.Bindings;
+            var bindings = World.Running.Input.Bindings;
             for (int i = 0; i < ListedActions.Length; i++)
             {
                 if (keyTexts[i] != null) keyTexts[i].Text = List(bindings, ListedActions[i], false);

@@ -20,16 +20,16 @@ namespace Brickbound.Flow
         /// <summary>The window scales the WINDOW button goes through, in order.</summary>
         static readonly int[] Scales = { 2, 3, 4, GameSettings.FitWindow };
 
-        public UIText musicText, effectsText;
-        public UIButton fullScreenButton, windowButton, pixelButton, flashingButton, touchButton;
-        public SceneObject keysPanel;
+        public UIText? musicText, effectsText;
+        public UIButton? fullScreenButton, windowButton, pixelButton, flashingButton, touchButton, ghostButton;
+        public SceneObject? keysPanel;
         /// <summary>Which device the player is using now.</summary>
-        public UIText deviceText;
-        public OptionsKeys keys;
+        public UIText? deviceText;
+        public OptionsKeys? keys;
 
         // The device and pad name the line shows, so its text changes only when they do.
         InputDevice _shownDevice;
-        string _shownPad;
+        string? _shownPad;
         bool _deviceShown;
 
         // Full screen as last chosen here or found on opening (F11 changes it outside the options).
@@ -96,6 +96,12 @@ namespace Brickbound.Flow
             Refresh();
         }
 
+        public void ToggleGhost()
+        {
+            GameSettings.Set(GameSettings.GhostKey, GameSettings.Ghost ? "false" : "true");
+            Refresh();
+        }
+
         public void ToggleTouch()
         {
             GameSettings.Set(GameSettings.TouchControlsKey, GameSettings.TouchControls ? "false" : "true");
@@ -111,7 +117,7 @@ namespace Brickbound.Flow
 
         protected override void OnUpdate()
         {
-            var input = World.Current.Input;
+            var input = World.Running.Input;
             if (_deviceShown && input.LastDevice == _shownDevice && input.PadName == _shownPad) return;
             _deviceShown = true;
             _shownDevice = input.LastDevice;
@@ -120,7 +126,7 @@ namespace Brickbound.Flow
         }
 
         /// <summary>"Playing with the keyboard (gamepad ... connected)" and the like.</summary>
-        public static string DeviceLine(InputDevice device, string pad)
+        public static string DeviceLine(InputDevice device, string? pad)
         {
             string now = device switch
             {
@@ -144,6 +150,7 @@ namespace Brickbound.Flow
             Switch(pixelButton, GameSettings.PixelExact);
             Switch(flashingButton, GameSettings.ReduceFlashing);
             Switch(touchButton, GameSettings.TouchControls);
+            Switch(ghostButton, GameSettings.Ghost);
             if (windowButton != null)
             {
                 int scale = GameSettings.WindowScale;
@@ -155,7 +162,7 @@ namespace Brickbound.Flow
 
         static string Percent(int p) => p.ToString(CultureInfo.InvariantCulture) + "%";
 
-        static void Switch(UIButton button, bool on)
+        static void Switch(UIButton? button, bool on)
         {
             if (button == null) return;
             MenuKit.SetButtonText(button, on ? "ON" : "OFF");

@@ -12,7 +12,7 @@ namespace Brickbound.Flow
     public sealed class PanelPreview : Component
     {
         /// <summary>The panel asked for on the command line, or null; the HUD adds this component when it is set.</summary>
-        public static string Requested;
+        public static string? Requested;
 
         public const string Names = "pause, continue-coins, continue-advert, game-over, level-clear";
 
@@ -22,8 +22,8 @@ namespace Brickbound.Flow
         /// <summary>Seconds of real time after the level is built before the panel opens (the curtain has gone by then).</summary>
         public float Delay = 1.5f;
 
-        public string Panel;
-        public UIManager UI;
+        public string? Panel;
+        public UIManager? UI;
 
         float _waited;
         bool _done;

@@ -13,7 +13,7 @@ namespace Brickbound.Flow
     /// </summary>
     public sealed class PauseControl : Component
     {
-        public UIManager UI;
+        public UIManager? UI;
 
         bool _hadFocus;
         bool _seenFocus;        // the first frame only notes the focus: starting without it does not pause
@@ -22,7 +22,7 @@ namespace Brickbound.Flow
         protected override void OnCreate()
         {
             if (UI == null) UI = GetComponent<UIManager>();
-            _padLosses = World.Current.Input.PadLosses;
+            _padLosses = World.Running.Input.PadLosses;
         }
 
         protected override void OnUpdate()
@@ -33,7 +33,7 @@ namespace Brickbound.Flow
             _hadFocus = focus;
             _seenFocus = true;
             // the gamepad the player was steering with came out: stop before the hero runs on
-            int losses = World.Current.Input.PadLosses;
+            int losses = World.Running.Input.PadLosses;
             if (losses != _padLosses && !UI.ModalShown) UI.Pause();
             _padLosses = losses;
             if (Adverts.OnScreen && !UI.ModalShown) UI.Pause();

@@ -8,7 +8,7 @@ namespace Brickbound.Flow
     {
         public const string Ready = "A video is ready.", Waiting = "Looking for a video...";
 
-        public UIText label;
+        public UIText? label;
         int _shown = -1;
 
         protected override void OnUpdate()

@@ -5,9 +5,9 @@ namespace Brickbound.Flow
     /// <summary>A shop item's button shows what its label says: green while the item can be bought, gold once owned.</summary>
     public sealed class ShopItemLook : Component
     {
-        public UIButton button;
-        public UIText label;
-        string _shown;
+        public UIButton? button;
+        public UIText? label;
+        string? _shown;
 
         protected override void OnUpdate()
         {

@@ -14,10 +14,10 @@ namespace Brickbound.Flow
         public const int Life3Price = 300, Life4Price = 500, MoreTimePrice = 300;
         public const string CanBuy = "Purchase", Owned = "Purchased";
 
-        public UIText coinText;
-        public UIText purchaseText1;
-        public UIText purchaseText2;
-        public UIText purchaseText3;
+        public UIText? coinText;
+        public UIText? purchaseText1;
+        public UIText? purchaseText2;
+        public UIText? purchaseText3;
 
         protected override void OnStart() => UpdatePurchaseText();
 
@@ -70,7 +70,7 @@ namespace Brickbound.Flow
 
         void ShowCoins(int total) => SetText(coinText, total.ToString(CultureInfo.InvariantCulture));
 
-        static void SetText(UIText label, string text)
+        static void SetText(UIText? label, string text)
         {
             if (label != null) label.Text = text;
         }

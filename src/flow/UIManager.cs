@@ -1,4 +1,5 @@
 using System;
+using Brickbound.Common;
 using Brickbound.Core;
 using Brickbound.Platform;
 
@@ -23,45 +24,45 @@ namespace Brickbound.Flow
         public const string EndingMovie = Flow.EndingMovie.File;
 
         /// <summary>Overlay shown behind every modal panel.</summary>
-        public SceneObject maskPanel;
-        public SceneObject pausePanel;
+        public SceneObject? maskPanel;
+        public SceneObject? pausePanel;
         /// <summary>Offer to continue for coins.</summary>
-        public SceneObject retrievePanel;
+        public SceneObject? retrievePanel;
         /// <summary>Final game-over screen.</summary>
-        public SceneObject gameOverPanel;
-        public SceneObject levelClearPanel;
+        public SceneObject? gameOverPanel;
+        public SceneObject? levelClearPanel;
         /// <summary>Offer to continue by watching an advert.</summary>
-        public SceneObject rewardePanel;
+        public SceneObject? rewardePanel;
         /// <summary>Shown while the level is built.</summary>
-        public SceneObject loadingPanel;
+        public SceneObject? loadingPanel;
         /// <summary>Shown when the level is ready.</summary>
-        public SceneObject readyPanel;
+        public SceneObject? readyPanel;
         /// <summary>Shown when the level file cannot be read.</summary>
-        public SceneObject errorPanel;
+        public SceneObject? errorPanel;
 
         /// <summary>Remaining seconds.</summary>
-        public UIText timerText;
+        public UIText? timerText;
         /// <summary>Running coin total.</summary>
-        public UIText coinValueText;
+        public UIText? coinValueText;
         /// <summary>Hearts left.</summary>
-        public UIText lifeText;
+        public UIText? lifeText;
         /// <summary>Coin total on the level-clear screen.</summary>
-        public UIText coinResultValue;
+        public UIText? coinResultValue;
         /// <summary>Star rating on the level-clear screen.</summary>
-        public UIImage starImg;
+        public UIImage? starImg;
         /// <summary>Index 0: one star, 1: two stars, 2: three stars.</summary>
-        public Sprite[] starSpr = new Sprite[3];
+        public Sprite?[] starSpr = new Sprite?[3];
         /// <summary>The fire button's image.</summary>
-        public UIImage fireButton;
+        public UIImage? fireButton;
         /// <summary>The life pack held, shown next to the hearts (hidden without one).</summary>
-        public SceneObject lifePackBadge;
-        public UIText lifePackText;
+        public SceneObject? lifePackBadge;
+        public UIText? lifePackText;
         /// <summary>The HUD's pause button.</summary>
-        public UIButton pauseButton;
+        public UIButton? pauseButton;
         /// <summary>The coin total on the final game-over screen.</summary>
-        public UIText gameOverCoinText;
+        public UIText? gameOverCoinText;
         /// <summary>The price label of the coin offer.</summary>
-        public UIText retrievePriceText;
+        public UIText? retrievePriceText;
 
         /// <summary>Fire button colours: normal, highlighted (fire form) and blink colour.</summary>
         public Color normalColor = Color.White;
@@ -103,6 +104,15 @@ namespace Brickbound.Flow
         {
             GameManager._UIManager = this;
             LevelFlow.Reset();
+            // What the HUD's builder wires, checked once here: a HUD laid out without some of it
+            // says so, and its helpers leave those parts out.
+            Wired.Report(this, ("maskPanel", maskPanel), ("pausePanel", pausePanel), ("retrievePanel", retrievePanel),
+                ("gameOverPanel", gameOverPanel), ("levelClearPanel", levelClearPanel), ("rewardePanel", rewardePanel),
+                ("loadingPanel", loadingPanel), ("readyPanel", readyPanel), ("errorPanel", errorPanel),
+                ("timerText", timerText), ("coinValueText", coinValueText), ("lifeText", lifeText),
+                ("coinResultValue", coinResultValue), ("starImg", starImg), ("fireButton", fireButton),
+                ("lifePackBadge", lifePackBadge), ("lifePackText", lifePackText), ("gameOverCoinText", gameOverCoinText),
+                ("retrievePriceText", retrievePriceText));
         }
 
         // ---- level start and the timer ------------------------------------------------------------
@@ -125,6 +135,9 @@ namespace Brickbound.Flow
             }
             if (CeilToInt(currentTimer) == 0 && !GameManager.isGameOver) TimeUp();
             _counters.ShowCoins(GameManager._gotCoin);
+            // "READY!" is for play: a panel that stops it (a pause straight after the start, an
+            // end screen) takes the banner away rather than having it drawn over the panel.
+            if (ModalShown && IsShown(readyPanel)) Show(readyPanel, false);
         }
 
         /// <summary>
@@ -292,11 +305,11 @@ namespace Brickbound.Flow
         // ---- helpers ----------------------------------------------------------------------------
 
         /// <summary>Shows or hides a panel (makes its scene object active or inactive).</summary>
-        internal static void Show(SceneObject panel, bool shown)
+        internal static void Show(SceneObject? panel, bool shown)
         {
             if (panel != null) panel.SetActive(shown);
         }
 
-        internal static bool IsShown(SceneObject panel) => panel != null && panel.ActiveSelf;
+        internal static bool IsShown(SceneObject? panel) => panel != null && panel.ActiveSelf;
     }
 }

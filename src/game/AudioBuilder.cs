@@ -8,7 +8,7 @@ namespace Brickbound.Core
     {
         public static SceneObject Build()
         {
-            var world = World.Current;
+            var world = World.Running;
             // One batch, so the manager decides whether it stays only once the whole object is made:
             // a second one removes its object at once, which must not happen half-way through.
             world.BeginBuild();
@@ -21,7 +21,7 @@ namespace Brickbound.Core
         /// the first sound manager is made (later scenes make a copy that removes itself); the
         /// game plays on without that sound.
         /// </summary>
-        static SoundClip Clip(World world, string name)
+        static SoundClip? Clip(World world, string name)
         {
             var clip = world.FindSound(name);
             if (clip == null && AudioManager.Instance == null)

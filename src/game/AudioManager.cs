@@ -11,29 +11,29 @@ namespace Brickbound.Core
     /// </summary>
     public class AudioManager : Component
     {
-        public SoundSource characterSound;
-        public SoundSource enemySound;
-        public SoundSource obstacleSound;
-        public SoundSource mainMusic;
+        public SoundSource? characterSound;
+        public SoundSource? enemySound;
+        public SoundSource? obstacleSound;
+        public SoundSource? mainMusic;
 
-        public SoundClip characterJumpSfx;
-        public SoundClip characterStompSfx;
-        public SoundClip characterDestroyBlockSfx;
-        public SoundClip characterHitBlock;
-        public SoundClip characterHitCoin;
-        public SoundClip characterHitMushroom;
-        public SoundClip characterGoDown;
-        public SoundClip characterKill;
-        public SoundClip outOfTime;
-        public SoundClip finishLevel;
-        public SoundClip characterShoot;
-        public SoundClip characterStrongJump;
-        public SoundClip mushRoomAppear;
-        public SoundClip enemyShoot;
-        public SoundClip mainMusicMfx;
-        public SoundClip mainMusic2Mfx;
-        public SoundClip bossMusicMfx;
-        public SoundClip bonusMusicMfx;
+        public SoundClip? characterJumpSfx;
+        public SoundClip? characterStompSfx;
+        public SoundClip? characterDestroyBlockSfx;
+        public SoundClip? characterHitBlock;
+        public SoundClip? characterHitCoin;
+        public SoundClip? characterHitMushroom;
+        public SoundClip? characterGoDown;
+        public SoundClip? characterKill;
+        public SoundClip? outOfTime;
+        public SoundClip? finishLevel;
+        public SoundClip? characterShoot;
+        public SoundClip? characterStrongJump;
+        public SoundClip? mushRoomAppear;
+        public SoundClip? enemyShoot;
+        public SoundClip? mainMusicMfx;
+        public SoundClip? mainMusic2Mfx;
+        public SoundClip? bossMusicMfx;
+        public SoundClip? bonusMusicMfx;
 
         // A fresh world (a test, a restart) starts without one.
         static readonly WorldLocal<AudioManager> instance = new WorldLocal<AudioManager>();
@@ -41,7 +41,7 @@ namespace Brickbound.Core
         bool isPlayingGameOverSound;
 
         /// <summary>The live sound manager, or null before the first one is created.</summary>
-        public static AudioManager Instance =>
+        public static AudioManager? Instance =>
             instance.Value;
 
         protected override void OnCreate()
@@ -62,7 +62,7 @@ namespace Brickbound.Core
 
         // ---- effects ---------------------------------------------------------------------------
 
-        static void PlayOnce(SoundSource source, SoundClip clip) => source?.PlayOneShot(clip, 1f);
+        static void PlayOnce(SoundSource? source, SoundClip? clip) => source?.PlayOneShot(clip, 1f);
 
         public void PlayCharacterJump() => PlayOnce(characterSound, characterJumpSfx);
         public void PlayCharacterStomp() => PlayOnce(characterSound, characterStompSfx);
@@ -109,7 +109,7 @@ namespace Brickbound.Core
 
         public void PlayBonusMusic() => PlayMusic(bonusMusicMfx);
 
-        void PlayMusic(SoundClip clip)
+        void PlayMusic(SoundClip? clip)
         {
             if (mainMusic == null) return;
             mainMusic.Stop();

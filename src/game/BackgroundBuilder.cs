@@ -38,7 +38,7 @@ namespace Brickbound.Core
             var manager = obj.AddComponent<BackgroundManager>();
             manager.layerBg = skyRenderer;
             manager.layerFar = strip;
-            var sprites = World.Current.Rendering.Sprites;
+            var sprites = World.Running.Rendering.Sprites;
             manager.jungleBg = Find(sprites, "backdrop/jungle");
             manager.snowBg = Find(sprites, "backdrop/snow");
             manager.castleBg = Find(sprites, "backdrop/castle");
@@ -48,7 +48,7 @@ namespace Brickbound.Core
             return obj;
         }
 
-        static Sprite Find(SpriteCatalog sprites, string name)
+        static Sprite? Find(SpriteCatalog sprites, string name)
         {
             var s = sprites.Find(name);
             if (s == null) Log.Warning($"Backdrop sprite '{name}' is missing; that theme shows the camera's plain colour.");

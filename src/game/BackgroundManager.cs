@@ -12,16 +12,16 @@ namespace Brickbound.Core
         public enum Theme { Jungle = 0, Snow = 1, Castle = 2 }
 
         /// <summary>The backdrop whose picture is chosen.</summary>
-        public SpriteRenderer layerBg;
-        public Sprite jungleBg;
-        public Sprite snowBg;
-        public Sprite castleBg;
+        public SpriteRenderer? layerBg;
+        public Sprite? jungleBg;
+        public Sprite? snowBg;
+        public Sprite? castleBg;
 
         /// <summary>The far scenery strip that scrolls slower than the level, chosen alike.</summary>
-        public ParallaxStrip layerFar;
-        public Sprite jungleFar;
-        public Sprite snowFar;
-        public Sprite castleFar;
+        public ParallaxStrip? layerFar;
+        public Sprite? jungleFar;
+        public Sprite? snowFar;
+        public Sprite? castleFar;
 
         public Theme CurrentTheme { get; private set; }
 

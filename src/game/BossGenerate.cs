@@ -9,11 +9,11 @@ namespace Brickbound.Core
     /// </summary>
     public class BossGenerate : Component
     {
-        public Template boss1;
-        public Template boss2;
-        public Template boss3;
-        public Template boss4;
-        public Template boss5;
+        public Template? boss1;
+        public Template? boss2;
+        public Template? boss3;
+        public Template? boss4;
+        public Template? boss5;
 
         protected override void OnStart()
         {
@@ -28,7 +28,7 @@ namespace Brickbound.Core
         }
 
         /// <summary>The boss template of level <paramref name="n"/>.</summary>
-        public Template BossFor(int n)
+        public Template? BossFor(int n)
         {
             switch (n)
             {

@@ -23,13 +23,13 @@ namespace Brickbound.Core
         static readonly WorldLocal<int> Hearts = new WorldLocal<int>();
 
         /// <summary>The level's follow camera; it registers itself on creation.</summary>
-        public static CameraController _camera { get => Camera.Value; set => Camera.Value = value; }
+        public static CameraController? _camera { get => Camera.Value; set => Camera.Value = value; }
 
         /// <summary>The level's background; it registers itself on creation. Nobody reads it.</summary>
-        public static Component _background { get => Background.Value; set => Background.Value = value; }
+        public static Component? _background { get => Background.Value; set => Background.Value = value; }
 
         /// <summary>The level's HUD; it registers itself on creation.</summary>
-        public static UIManager _UIManager { get => Hud.Value; set => Hud.Value = value; }
+        public static UIManager? _UIManager { get => Hud.Value; set => Hud.Value = value; }
 
         /// <summary>True once the level timer has run out, so the time-out happens once.</summary>
         public static bool isGameOver { get => GameOver.Value; set => GameOver.Value = value; }

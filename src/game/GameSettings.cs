@@ -27,7 +27,7 @@ namespace Brickbound.Core
 
         /// <summary>A screen of the home menu to open at start ("levels", "levels2", "shop", "coins",
         /// "advert", "movie"); only set from the command line, for screenshots. Null for none.</summary>
-        public static string StartScreen { get => _startScreen.Value; set => _startScreen.Value = value; }
+        public static string? StartScreen { get => _startScreen.Value; set => _startScreen.Value = value; }
         static readonly WorldLocal<string> _startScreen = new WorldLocal<string>();
 
         // ---- the player's options ---------------------------------------------------------------
@@ -39,12 +39,13 @@ namespace Brickbound.Core
         public const string PixelExactKey = "pixel_exact";
         public const string ReduceFlashingKey = "reduce_flashing";
         public const string TouchControlsKey = "touch_controls";
+        public const string GhostKey = "ghost";
 
         /// <summary>Every key the game reads; "bind.*" lines are the input bindings'. Any other key
         /// is logged once when the file is read (a typing mistake would otherwise go unseen).</summary>
         public static readonly string[] KnownKeys =
         {
-            MusicVolumeKey, EffectsVolumeKey, FullScreenKey, WindowScaleKey, PixelExactKey, ReduceFlashingKey, TouchControlsKey,
+            MusicVolumeKey, EffectsVolumeKey, FullScreenKey, WindowScaleKey, PixelExactKey, ReduceFlashingKey, TouchControlsKey, GhostKey,
             "store_page", "social_page", "ad_unit_id", "ads_fail", "ads_load_seconds", "ads_show_seconds",
         };
 
@@ -65,6 +66,8 @@ namespace Brickbound.Core
         public static bool PixelExact => Flag(PixelExactKey, true);
         /// <summary>Blinks (the hurt player, the shield, a hurt enemy) become steady tints; their timings stay.</summary>
         public static bool ReduceFlashing => Flag(ReduceFlashingKey, false);
+        /// <summary>While playing, a see-through ghost of the level's best run goes along.</summary>
+        public static bool Ghost => Flag(GhostKey, false);
 
         static int Percent(string key) =>
             Values.TryGetValue(key, out var v) && ReadPercent(v, out int p) ? p : 100;
@@ -85,7 +88,7 @@ namespace Brickbound.Core
             int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= 0 && value <= 100;
 
         /// <summary>"2", "3", "4" or "fit".</summary>
-        public static bool ReadWindowScale(string text, out int scale)
+        public static bool ReadWindowScale(string? text, out int scale)
         {
             scale = DefaultWindowScale;
             if (text == null) return false;
@@ -100,7 +103,7 @@ namespace Brickbound.Core
 
         /// <summary>Checks the value of a key the game reads here; null when it is good (or not
         /// one of these), else the words for the log, naming the default used.</summary>
-        static string Problem(string key, string value)
+        static string? Problem(string key, string value)
         {
             switch (key)
             {
@@ -110,6 +113,7 @@ namespace Brickbound.Core
                 case FullScreenKey:
                 case PixelExactKey:
                 case ReduceFlashingKey:
+                case GhostKey:
                     return ReadFlag(value, out _) ? null
                         : $"{key} must be true or false, not '{Log.Shown(value)}'; using {(key == PixelExactKey ? "true" : "false")}.";
                 case WindowScaleKey:
@@ -137,7 +141,7 @@ namespace Brickbound.Core
         }
 
         /// <summary>The file the settings were last read from, and are written back to.</summary>
-        public static string FilePath { get => _path.Value; private set => _path.Value = value; }
+        public static string? FilePath { get => _path.Value; private set => _path.Value = value; }
         static readonly WorldLocal<string> _path = new WorldLocal<string>();
 
         // The file was there but could not be read: it is not written over.
@@ -159,10 +163,10 @@ namespace Brickbound.Core
         /// (also when the variable is not an absolute path: the XDG rules say to ignore it then).</summary>
         public static string DefaultPath()
         {
-            string root = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+            string? root = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
             if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
             {
-                string home = Environment.GetEnvironmentVariable("HOME");
+                string? home = Environment.GetEnvironmentVariable("HOME");
                 if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
                 root = Path.Combine(home, ".config");
             }
@@ -230,7 +234,7 @@ namespace Brickbound.Core
             if (unknown > MaxLineWarnings)
                 Log.Warning($"Settings file {path}: {unknown - MaxLineWarnings} more keys are no settings of this game and were ignored ({unknown} in all).");
             GameControls.Install();
-            if (World.Current != null) World.Current.Input.Bindings.Apply(Values);
+            if (World.Current != null) World.Running.Input.Bindings.Apply(Values);
             if (Values.TryGetValue(TouchControlsKey, out var touch))
             {
                 if (bool.TryParse(touch, out bool on)) TouchControls = on;
@@ -254,7 +258,7 @@ namespace Brickbound.Core
         {
             if (key.StartsWith(InputBindings.SettingPrefix, StringComparison.OrdinalIgnoreCase)) return true;
             return key == MusicVolumeKey || key == EffectsVolumeKey || key == FullScreenKey || key == WindowScaleKey ||
-                   key == PixelExactKey || key == ReduceFlashingKey || key == TouchControlsKey;
+                   key == PixelExactKey || key == ReduceFlashingKey || key == TouchControlsKey || key == GhostKey;
         }
 
         /// <summary>Writes every key the options screen owns (<see cref="IsScreenKey"/>) as it is now
@@ -270,7 +274,7 @@ namespace Brickbound.Core
         /// </summary>
         static bool Write(Func<string, bool> owns)
         {
-            string path = FilePath;
+            string? path = FilePath;
             if (path == null) return false;
             if (_unwritable.Value)
             {

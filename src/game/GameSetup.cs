@@ -26,10 +26,50 @@ namespace Brickbound.Core
             world.Scenes.LoadNow(SceneNames.Game);
         }
 
+        /// <summary>Files of the assets folder the game cannot run without (the sheets that
+        /// sprites/sprites.txt names come on top): the sprite catalogue, the menus' font, the
+        /// hero's template and animator, and the templates every level uses.</summary>
+        public static readonly string[] RequiredFiles =
+        {
+            "sprites/sprites.txt", "fonts/pixel_font.txt", "fonts/pixel_font.png",
+            "templates/player.txt", "templates/common.txt", "templates/objects.txt", "animators/player.txt",
+        };
+
+        /// <summary>
+        /// The files of <see cref="RequiredFiles"/>, and the sheets the sprite catalogue names, that
+        /// are not regular files in <paramref name="assetsFolder"/> (paths relative to it, "/" between
+        /// folders); the folder itself (".") when it is not there at all. Empty when nothing is missing.
+        /// </summary>
+        public static System.Collections.Generic.List<string> MissingFiles(string assetsFolder)
+        {
+            var missing = new System.Collections.Generic.List<string>();
+            if (!Directory.Exists(assetsFolder))
+            {
+                missing.Add(".");
+                return missing;
+            }
+            var wanted = new System.Collections.Generic.List<string>(RequiredFiles);
+            string catalogue = Path.Combine(assetsFolder, "sprites", "sprites.txt");
+            if (RegularFile.TryReadAll(catalogue, 4 << 20, out byte[] bytes, out _) == FileReadStatus.Ok)
+            {
+                foreach (var line in System.Text.Encoding.UTF8.GetString(bytes).Split('\n'))
+                {
+                    if (line.StartsWith('#')) continue;
+                    var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    if (parts.Length < 2) continue;
+                    string sheet = "sprites/" + parts[1];
+                    if (!wanted.Contains(sheet)) wanted.Add(sheet);
+                }
+            }
+            foreach (var file in wanted)
+                if (RegularFile.KindOf(Path.Combine(assetsFolder, file)) != FileKind.Regular) missing.Add(file);
+            return missing;
+        }
+
         /// <summary>The largest sound file read (the longest tune is a few megabytes).</summary>
         public const long MaxSoundBytes = 64L * 1024 * 1024;
 
-        public static void Install(World world, string assetsFolder = null)
+        public static void Install(World world, string? assetsFolder = null)
         {
             assetsFolder ??= DefaultAssetsFolder;
             if (!Directory.Exists(assetsFolder))
@@ -55,7 +95,7 @@ namespace Brickbound.Core
             var catalog = new TemplateCatalog(world, typeof(GameSetup).Assembly);
             foreach (var f in world.Files.ListFiles(Path.Combine(assetsFolder, "templates"), ".txt"))
             {
-                string text = world.Files.ReadAllText(f);
+                string? text = world.Files.ReadAllText(f);
                 if (text == null) Log.Error($"Templates could not be read: {f}");
                 else catalog.Load(text, Path.GetFileName(f));
             }
@@ -73,7 +113,7 @@ namespace Brickbound.Core
         /// on disk with only its header read, its samples read while it plays, so the memory holds
         /// a few pieces of the playing tune instead of every tune.
         /// </summary>
-        static SoundClip ReadSound(IFileSystem files, string path, string name)
+        static SoundClip? ReadSound(IFileSystem files, string path, string name)
         {
             long size = files.SizeOf(path);
             if (size >= OnDiskFromBytes && size <= MaxSoundBytes)
@@ -86,30 +126,30 @@ namespace Brickbound.Core
         public const long OnDiskFromBytes = 512 * 1024;
 
         /// <summary>Reads the interface's pixel font, fonts/pixel_font.txt.</summary>
-        public static void LoadFont(World world, string assetsFolder = null)
+        public static void LoadFont(World world, string? assetsFolder = null)
         {
             string path = Path.Combine(assetsFolder ?? DefaultAssetsFolder, "fonts", "pixel_font.txt");
-            string text = world.Files.ReadAllText(path);
+            string? text = world.Files.ReadAllText(path);
             if (text == null) Log.Error($"Font file not found: {path}");
             else world.UI.Font = BitmapFont.Parse(text, Path.GetFileName(path), "fonts");
         }
 
         /// <summary>Reads the sprite catalogue, sprites/sprites.txt.</summary>
-        public static void LoadSprites(World world, string assetsFolder = null)
+        public static void LoadSprites(World world, string? assetsFolder = null)
         {
             string path = Path.Combine(assetsFolder ?? DefaultAssetsFolder, "sprites", "sprites.txt");
-            string text = world.Files.ReadAllText(path);
+            string? text = world.Files.ReadAllText(path);
             if (text == null) Log.Error($"Sprite catalogue not found: {path}");
             else world.Rendering.Sprites.Load(text, "sprites");
         }
 
         /// <summary>Reads every animator controller file, animators/*.txt (after the sprites).</summary>
-        public static void LoadAnimators(World world, string assetsFolder = null)
+        public static void LoadAnimators(World world, string? assetsFolder = null)
         {
             var reader = new AnimatorControllerReader(world.Rendering.Sprites, world.Rendering.Controllers);
             foreach (var f in world.Files.ListFiles(Path.Combine(assetsFolder ?? DefaultAssetsFolder, "animators"), ".txt"))
             {
-                string text = world.Files.ReadAllText(f);
+                string? text = world.Files.ReadAllText(f);
                 if (text == null) Log.Error($"Animators could not be read: {f}");
                 else reader.Load(text, Path.GetFileName(f));
             }

@@ -60,7 +60,7 @@ namespace Brickbound.Core
         /// <summary>Cells that would have been tiles (or were counted as skipped) on the lines that are not built.</summary>
         public int CellsOnUnbuiltLines { get; private set; }
         /// <summary>How the layer's tiles are written when that is not CSV ("base64 with zlib compression", "XML tile elements"); null for CSV.</summary>
-        public string DataEncoding { get; private set; }
+        public string? DataEncoding { get; private set; }
 
         // True once the layer's data turned out not to be CSV: its text is the encoded data, not damaged cells.
         bool _encoded;
@@ -77,7 +77,7 @@ namespace Brickbound.Core
         {
             Reset(height);
             bool sawData = false, sawTiles = false;
-            string encoding = null, compression = null;
+            string? encoding = null, compression = null;
             var writer = new XmlTextWriter(this);
             try
             {
@@ -145,7 +145,7 @@ namespace Brickbound.Core
             }
         }
 
-        static string DescribeEncoding(bool sawData, string encoding, string compression, bool sawTiles)
+        static string? DescribeEncoding(bool sawData, string? encoding, string? compression, bool sawTiles)
         {
             if (!sawData) return null;
             if (encoding == null) return sawTiles ? "XML tile elements" : null;
@@ -214,7 +214,7 @@ namespace Brickbound.Core
             for (int i = 0; i < count; i++) Write(buffer[index + i]);
         }
 
-        public override void Write(string value)
+        public override void Write(string? value)
         {
             if (value == null) return;
             for (int i = 0; i < value.Length; i++) Write(value[i]);

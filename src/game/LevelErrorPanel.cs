@@ -19,14 +19,14 @@ namespace Brickbound.Core
         static readonly Color HintColor = new Color(1f, 0.85f, 0.85f, 1f);
 
         /// <summary>The line under the message: which file failed.</summary>
-        public UIText hint;
+        public UIText? hint;
         /// <summary>The button that leaves the level.</summary>
-        public UIButton backButton;
+        public UIButton? backButton;
         /// <summary>The button's caption: "BACK TO HOME", or "QUIT" without a home menu.</summary>
-        public UIText backLabel;
+        public UIText? backLabel;
 
         /// <summary>Whether the button goes to the home menu (it quits otherwise).</summary>
-        public static bool HasHome => World.Current.Scenes.Has(SceneNames.Home);
+        public static bool HasHome => World.Running.Scenes.Has(SceneNames.Home);
 
         /// <summary>
         /// Adds the button and this component to the error panel made by the HUD. The panel becomes

@@ -51,7 +51,7 @@ namespace Brickbound.Core
         // Tiles and objects made from the file so far, against MaxBuiltObjects.
         int _built;
         // The name of the file being read, for the log and the panel.
-        string _fileRead;
+        string? _fileRead;
 
         /// <summary>File name of the level ("Level" + file number + ".tmx").</summary>
         public string levelname = "level.tmx";
@@ -59,12 +59,12 @@ namespace Brickbound.Core
         /// <summary>A map file on disk read instead of the level's own, when set (the desktop's
         /// --map option, to try a map or show the objects' showcase); the level number still
         /// chooses the world's tiles and looks.</summary>
-        public static string MapFileOverride { get => _mapFileOverride.Value; set => _mapFileOverride.Value = value; }
+        public static string? MapFileOverride { get => _mapFileOverride.Value; set => _mapFileOverride.Value = value; }
         static readonly WorldLocal<string> _mapFileOverride = new WorldLocal<string>();
         /// <summary>The template of the three highest cell values.</summary>
-        public Template emptyTile;
+        public Template? emptyTile;
         /// <summary>The world's tile set; cell value v uses entry v − 1. Entries may be null.</summary>
-        public List<Template> tilesList;
+        public List<Template?>? tilesList;
         /// <summary>Map height in cells.</summary>
         public int _height;
         /// <summary>Map width in cells (kept, not needed for placing tiles).</summary>
@@ -74,14 +74,14 @@ namespace Brickbound.Core
         /// <summary>The level number exactly as saved under "CurrentLevel".</summary>
         public int currentLevel;
         /// <summary>The HUD of the scene.</summary>
-        public UIManager _uiManager;
+        public UIManager? _uiManager;
 
         /// <summary>The loader of the current scene.</summary>
-        public static LevelLoader _instance { get => _current.Value; private set => _current.Value = value; }
+        public static LevelLoader? _instance { get => _current.Value; private set => _current.Value = value; }
         static readonly WorldLocal<LevelLoader> _current = new WorldLocal<LevelLoader>();
 
         /// <summary>The loader of the current scene (same as <see cref="_instance"/>).</summary>
-        public static LevelLoader Instance => _instance;
+        public static LevelLoader? Instance => _instance;
 
         protected override void OnCreate()
         {
@@ -141,7 +141,7 @@ namespace Brickbound.Core
 
         void LoadTileWorld(string prefix)
         {
-            var list = new List<Template>(TileSetSize);
+            var list = new List<Template?>(TileSetSize);
             for (int i = 0; i < WorldTileCount; i++)
                 list.Add(Templates.Find(prefix + i.ToString(CultureInfo.InvariantCulture)));   // null keeps its place
             list.Add(emptyTile);
@@ -183,12 +183,12 @@ namespace Brickbound.Core
             var read = Files.ReadAllBytesAsync(address, MaxFileBytes);
             var tiles = tilesList;
             string name = filename;
-            var reading = World.Current.RunAfter(read, done =>
+            var reading = World.Running.RunAfter<LevelPlan?>(read, done =>
                 done.Bytes == null || done.Bytes.Length == 0
-                    ? null
+                    ? (LevelPlan?)null
                     : LevelMapReader.Read(done.Bytes, name, new LevelPlan((x, y, tile, placed) => TileProblem(tiles, name, x, y, tile, placed))));
             yield return reading;
-            byte[] bytes = read.Bytes;
+            byte[]? bytes = read.Bytes;
             if (bytes == null || bytes.Length == 0)
             {
                 // The first line is the one players and tools know; the second says which file and why.
@@ -226,7 +226,7 @@ namespace Brickbound.Core
             _width = plan.Width;
             _height = plan.Height;
             _built = 0;
-            var world = World.Current;
+            var world = World.Running;
             world.BeginBuild();        // the whole map comes to life in one batch
             try
             {
@@ -263,7 +263,7 @@ namespace Brickbound.Core
         }
 
         /// <summary>The level is not built: the error panel, naming the file (or saying <paramref name="reason"/>), with its way out.</summary>
-        void ShowErrorPanel(string reason = null)
+        void ShowErrorPanel(string? reason = null)
         {
             if (_uiManager == null) return;
             _uiManager.ShowErrorPanel();
@@ -282,7 +282,7 @@ namespace Brickbound.Core
         public bool CreateTile(int x, int y, int tile, string name)
         {
             if (tile == 0) return true;
-            string problem = TileProblem(tilesList, _fileRead ?? levelname, x, y, tile, _built);
+            string? problem = TileProblem(tilesList, _fileRead ?? levelname, x, y, tile, _built);
             if (problem != null)
             {
                 Log.Error(problem);
@@ -294,7 +294,7 @@ namespace Brickbound.Core
 
         /// <summary>Why tile value <paramref name="tile"/> (not 0) cannot be placed at (x, y) after
         /// <paramref name="placed"/> others, or null. Reads the tile set only, so it may run off the game thread.</summary>
-        static string TileProblem(List<Template> tiles, string file, int x, int y, int tile, int placed)
+        static string? TileProblem(List<Template?>? tiles, string file, int x, int y, int tile, int placed)
         {
             if (placed >= MaxBuiltObjects)
                 return $"Level file {file}: more than {MaxBuiltObjects} tiles and objects, the most a level may have; stopped at ({x}, {y}).";
@@ -305,16 +305,18 @@ namespace Brickbound.Core
                     ? $" (it is tile {bare} with flip flags: turned or mirrored tiles are not supported)" : "";
                 return $"Level file {file}: tile value {tile} at ({x}, {y}) is outside 1 to {TileSetSize}{flags}.";
             }
-            Template template = tiles != null && tile - 1 < tiles.Count ? tiles[tile - 1] : null;
+            Template? template = tiles != null && tile - 1 < tiles.Count ? tiles[tile - 1] : null;
             if (template == null)
                 return $"Level file {file}: tile value {tile} at ({x}, {y}) has no template in this world's tile set.";
             return null;
         }
 
         /// <summary>Places a copy of a tile set entry that <see cref="TileProblem"/> let through.</summary>
-        void Place(int x, int y, int tile, string name)
+        void Place(int x, int y, int tile, string? name)
         {
-            var copy = SceneObject.Instantiate(tilesList[tile - 1], Vector3.Zero);
+            var template = tilesList?[tile - 1];
+            if (template == null) return;
+            var copy = SceneObject.Instantiate(template, Vector3.Zero);
             if (name == null || name.Length > 0) copy.Name = "Tile" + tile.ToString(CultureInfo.InvariantCulture);
             copy.Transform.Position = new Vector3(x, y, 0);
             copy.Transform.SetParent(Transform, true);

@@ -23,7 +23,7 @@ namespace Brickbound.Core
     {
         readonly LevelPlan _plan;
         readonly string _filename;
-        LayerCells _layerCells;
+        LayerCells? _layerCells;
         int _tileLayers, _otherLayers;
 
         LevelMapReader(LevelPlan plan, string filename)
@@ -35,7 +35,7 @@ namespace Brickbound.Core
         /// <summary>Reads <paramref name="bytes"/> (the file <paramref name="filename"/>) into <paramref name="plan"/>.</summary>
         public static LevelPlan Read(byte[] bytes, string filename, LevelPlan plan)
         {
-            string refused = LevelMarkupScan.Check(bytes, out int line);
+            string? refused = LevelMarkupScan.Check(bytes, out int line);
             if (refused != null)
             {
                 plan.Error($"Level file {filename} stops being readable at line {line}: {refused}");
@@ -59,7 +59,7 @@ namespace Brickbound.Core
             };
             bool sawMap = false;
             int mapLine = 0;
-            XmlReader reader = null;
+            XmlReader? reader = null;
             try
             {
                 reader = XmlReader.Create(new MemoryStream(bytes, writable: false), settings);
@@ -84,12 +84,12 @@ namespace Brickbound.Core
                         int x = ParseAttribute(reader, "x");
                         int y = ParseAttribute(reader, "y");
                         int tile = ParseAttribute(reader, "gid");
-                        string name = reader.GetAttribute("name");
+                        string? name = reader.GetAttribute("name");
                         if (!_plan.Add(x, y, tile, name)) return;
                     }
                     if (reader.NodeType == XmlNodeType.Element && reader.Name == "layer")
                     {
-                        string layerName = reader.GetAttribute("name");
+                        string? layerName = reader.GetAttribute("name");
                         if (layerName == "Tile Layer 1")
                         {
                             if (!sawMap) throw new LevelFileException($"layer \"{layerName}\" comes before the <map> element that gives the map's size");
@@ -130,7 +130,7 @@ namespace Brickbound.Core
             }
         }
 
-        static int LineOf(XmlReader reader) => (reader as IXmlLineInfo)?.LineNumber ?? 0;
+        static int LineOf(XmlReader? reader) => (reader as IXmlLineInfo)?.LineNumber ?? 0;
 
         /// <summary>The line of the file's "&lt;!DOCTYPE", or 0 when it has none the reader could have met.</summary>
         static int DocumentTypeLine(byte[] bytes)
@@ -154,7 +154,7 @@ namespace Brickbound.Core
 
         static int ParseAttribute(XmlReader reader, string attribute)
         {
-            string value = reader.GetAttribute(attribute);
+            string? value = reader.GetAttribute(attribute);
             if (value == null) throw new LevelFileException($"<{reader.Name}> has no '{attribute}'");
             if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int result))
             {
@@ -180,7 +180,7 @@ namespace Brickbound.Core
             _layerCells ??= new LayerCells(_plan);
             if (!_layerCells.Read(reader, _plan.Height)) return false;     // leaves the reader after the layer's end tag
 
-            string encoding = _layerCells.DataEncoding;
+            string? encoding = _layerCells.DataEncoding;
             int flipped = _layerCells.Flipped, unreadable = _layerCells.Unreadable;
             int rows = _layerCells.Rows, unbuilt = _layerCells.CellsOnUnbuiltLines;
             var why = new System.Text.StringBuilder();

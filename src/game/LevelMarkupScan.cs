@@ -19,9 +19,9 @@ namespace Brickbound.Core
         public const int MaxElements = LevelLoader.MaxBuiltObjects * 4 + 10_000;
 
         /// <summary>What is wrong with the file's markup counts, or null; <paramref name="line"/> is where (1 for the first line).</summary>
-        public static string Check(ReadOnlySpan<byte> bytes, out int line) => Check(bytes, MaxAttributes, MaxElements, out line);
+        public static string? Check(ReadOnlySpan<byte> bytes, out int line) => Check(bytes, MaxAttributes, MaxElements, out line);
 
-        public static string Check(ReadOnlySpan<byte> bytes, int maxAttributes, int maxElements, out int line)
+        public static string? Check(ReadOnlySpan<byte> bytes, int maxAttributes, int maxElements, out int line)
         {
             line = 1;
             int elements = 0;

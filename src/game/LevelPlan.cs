@@ -17,9 +17,9 @@ namespace Brickbound.Core
         public readonly struct Placement
         {
             public readonly int X, Y, Tile;
-            public readonly string Name;
+            public readonly string? Name;
 
-            public Placement(int x, int y, int tile, string name)
+            public Placement(int x, int y, int tile, string? name)
             {
                 X = x;
                 Y = y;
@@ -29,7 +29,7 @@ namespace Brickbound.Core
         }
 
         /// <summary>Says what is wrong with placing a tile value, given how many were placed before; null when it may be placed.</summary>
-        public delegate string TileCheck(int x, int y, int tile, int placedBefore);
+        public delegate string? TileCheck(int x, int y, int tile, int placedBefore);
 
         readonly TileCheck _check;
 
@@ -46,10 +46,10 @@ namespace Brickbound.Core
         }
 
         /// <summary>Adds a tile (value 0 adds nothing); false, with the error noted, when it may not be placed.</summary>
-        public bool Add(int x, int y, int tile, string name)
+        public bool Add(int x, int y, int tile, string? name)
         {
             if (tile == 0) return true;
-            string problem = _check(x, y, tile, Placements.Count);
+            string? problem = _check(x, y, tile, Placements.Count);
             if (problem != null)
             {
                 Error(problem);

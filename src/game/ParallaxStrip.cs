@@ -16,14 +16,14 @@ namespace Brickbound.Core
         public float Lift;
         public int SortingOrder = -90;
 
-        Sprite _sprite;
+        Sprite? _sprite;
         SpriteRenderer[] _copies = System.Array.Empty<SpriteRenderer>();
 
-        public Sprite Sprite => _sprite;
+        public Sprite? Sprite => _sprite;
         public int CopyCount => _copies.Length;
 
         /// <summary>Shows <paramref name="sprite"/> in enough copies to cover the view.</summary>
-        public void SetSprite(Sprite sprite)
+        public void SetSprite(Sprite? sprite)
         {
             _sprite = sprite;
             var camera = Camera.Main;

@@ -30,7 +30,7 @@ namespace Brickbound.Core
         float _shownFor;
 
         /// <summary>Shows the notice when the world's store keeps progress in memory only; returns it, or null.</summary>
-        public static ProgressNotice ShowIfNeeded(World world)
+        public static ProgressNotice? ShowIfNeeded(World world)
         {
             if (!(world.Store is FileIntStore store) || store.SavesProgress) return null;
             return Show(Text);
@@ -57,7 +57,7 @@ namespace Brickbound.Core
                 SceneObject.Destroy(SceneObject);
                 return;
             }
-            var ui = World.Current.UI;
+            var ui = World.Running.UI;
             ui.DrawBox(BackRect, BackColor);
             ui.DrawLabel(TextRect, Message, TextColor);
         }

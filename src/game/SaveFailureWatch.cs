@@ -11,13 +11,13 @@ namespace Brickbound.Core
     /// </summary>
     public sealed class SaveFailureWatch : Component
     {
-        FileIntStore _store;
+        FileIntStore? _store;
 
         /// <summary>The notice shown, once the first write failed; null before.</summary>
-        public ProgressNotice Notice { get; private set; }
+        public ProgressNotice? Notice { get; private set; }
 
         /// <summary>Starts watching when the world keeps its progress in a file it can write; returns the watch, or null.</summary>
-        public static SaveFailureWatch StartIfSaving(World world)
+        public static SaveFailureWatch? StartIfSaving(World world)
         {
             if (!(world.Store is FileIntStore store) || !store.SavesProgress) return null;
             var obj = new SceneObject("SaveFailureWatch");
@@ -29,7 +29,7 @@ namespace Brickbound.Core
 
         protected override void OnUpdate()
         {
-            if (Notice != null || _store.FailedSaves == 0) return;
+            if (Notice != null || _store == null || _store.FailedSaves == 0) return;
             Notice = ProgressNotice.Show(ProgressNotice.NotSavedText);
             Enabled = false;                                 // once a run
         }

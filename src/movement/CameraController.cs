@@ -23,15 +23,15 @@ namespace Brickbound.Movement
 
         public Bounds CameraBounds;
 
-        Transform _target;
+        Transform? _target;
         Vector3 _currentVelocity;
-        Camera _camera;
+        Camera? _camera;
         float _offsetZ;
 
         static readonly WorldLocal<CameraController> _instance = new WorldLocal<CameraController>();
 
         /// <summary>The camera controller of the running level, or null.</summary>
-        public static CameraController Instance =>
+        public static CameraController? Instance =>
             _instance.Value;
 
         /// <summary>The camera follows after every body has moved this frame, whatever was created first.</summary>

@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Brickbound.Common;
 using Brickbound.Core;
 using Brickbound.Platform;
 
@@ -32,7 +33,7 @@ namespace Brickbound.Movement
         /// <summary>This body's own tuning (volumes may lend theirs while the body is inside).</summary>
         public ControllerParameters2D DefaultParameters = new ControllerParameters2D();
 
-        public ControllerState2D State { get; private set; }
+        public ControllerState2D State { get; private set; } = new ControllerState2D();
 
         /// <summary>False lets the body move freely through everything (the death fall). While
         /// it is false the last thing stood on is still reported; turned on again, the body
@@ -50,19 +51,19 @@ namespace Brickbound.Movement
         bool _handleCollisions;
 
         /// <summary>What the nearest downward ray hit during the last move.</summary>
-        public SceneObject StandingOn { get; private set; }
+        public SceneObject? StandingOn { get; private set; }
 
         /// <summary>Velocity of what the body stood on at the start of the last move.</summary>
         public Vector3 PlatformVelocity { get; private set; }
 
         Vector2 velocity;
-        Transform _transform;
+        Transform _transform = null!;          // its own transform, from creation on
         Vector3 localScale;          // seen on creation: the box's size for the rays and their spacing
-        BoxCollider boxCollider;
-        ControllerParameters2D overrideParameters;
+        BoxCollider boxCollider = null!;       // the body it moves, checked at creation
+        ControllerParameters2D? overrideParameters;
         Vector3 raycastTopLeft, raycastBottomRight, raycastBottomLeft;
         float jumpIn;
-        SceneObject lastStandingOn;
+        SceneObject? lastStandingOn;
         Vector3 activeGlobalPlatformPoint;
         Vector3 activeLocalPlatformPoint;
         float verticalDistanceBetweenRays;
@@ -147,9 +148,10 @@ namespace Brickbound.Movement
             State = new ControllerState2D();
             _transform = Transform;
             localScale = _transform.LocalScale;
-            boxCollider = GetComponent<BoxCollider>();
+            boxCollider = Wired.Require(this, GetComponent<BoxCollider>(), "box collider");
+            if (boxCollider == null) return;
 
-            Vector2 size = boxCollider != null ? boxCollider.Size : Vector2.Zero;
+            Vector2 size = boxCollider.Size;
             horizontalDistanceBetweenRays = (size.X * MathF.Abs(localScale.X) - 2 * skinWidth) / (totalVerticalRays - 1);
             verticalDistanceBetweenRays = (size.Y * MathF.Abs(localScale.Y) - 2 * skinWidth) / (totalHorizontalRays - 1);
         }

@@ -26,8 +26,8 @@ namespace Brickbound.Movement
         public BoundsBehavior Right;
 
         Bounds _bounds;
-        Player _player;
-        BoxCollider _boxCollider;
+        Player? _player;
+        BoxCollider? _boxCollider;
 
         protected override void OnStart() => FirstFrame();
         protected override void OnUpdate() => EachFrame();

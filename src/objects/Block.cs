@@ -25,13 +25,13 @@ namespace Brickbound.Objects
 
         /// <summary>How many hits release an item.</summary>
         public int NumberOfAllowedHits = 3;
-        public Animator _animator;
+        public Animator? _animator;
         /// <summary>Hits still accepted; a block with none left ignores every contact.</summary>
         public int numberOfHitsLeft;
-        public Template SpawnedObject;
-        public Template effectGenerate;
+        public Template? SpawnedObject;
+        public Template? effectGenerate;
         /// <summary>Created where an item comes out, each time one does.</summary>
-        public Template rockObj;
+        public Template? rockObj;
         public BLOCK_TYPE currentBlockType;
         public BLOCK_SPRITE_TYPE currentBlockSpriteType;
         public ITEM_GENERATE_TYPE currentItemGenerateType;
@@ -60,7 +60,7 @@ namespace Brickbound.Objects
         static readonly Vector2 Down = new Vector2(0, -1), Up = new Vector2(0, 1);
         static readonly Color ProbeColor = Color.Yellow;
 
-        SpriteRenderer _renderer;
+        SpriteRenderer? _renderer;
         bool _complete = true;
         // Where the block rests: every bounce starts and ends here, so a second hit during a
         // bounce cannot leave the block hanging above its cell.
@@ -78,7 +78,7 @@ namespace Brickbound.Objects
         {
             int look = (int)currentBlockSpriteType;
             int item = (int)currentItemGenerateType;
-            string missing = null;
+            string? missing = null;
             if (look < 0 || look > 2) missing = $"look {currentBlockSpriteType}";
             else if (currentBlockType == BLOCK_TYPE.DESTROYABLE_BLOCK && (blockSprite == null || blockSprite.Length <= look || blockSprite[look] == null))
                 missing = "blockSprite for its look";
@@ -147,6 +147,13 @@ namespace Brickbound.Objects
             else
             {
                 numberOfHitsLeft -= 1;
+                if (SpawnedObject == null)
+                {
+                    // a block whose item has no template: it bounces and gives nothing
+                    Log.Warning($"Block '{SceneObject.Name}' has no template for its {currentItemGenerateType}; nothing comes out.");
+                    Bounce();
+                    return;
+                }
                 var item = SceneObject.Instantiate(SpawnedObject, p, 0f);
                 Bounce();
                 var itemCollider = item.GetComponent<Collider>();
@@ -191,7 +198,7 @@ namespace Brickbound.Objects
             return box != null ? box.Size.Y * Transform.LossyScale.Y : 1f;
         }
 
-        BoxCollider SolidBox()
+        BoxCollider? SolidBox()
         {
             for (int i = 0; i < SceneObject.ComponentCount; i++)
                 if (SceneObject.GetComponentAt(i) is BoxCollider b && !b.IsTrigger) return b;

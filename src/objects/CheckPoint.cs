@@ -11,7 +11,7 @@ namespace Brickbound.Objects
     public class CheckPoint : Component
     {
         /// <summary>The picture once the player has been here; none keeps the picture as it is.</summary>
-        public Sprite ReachedSprite;
+        public Sprite? ReachedSprite;
 
         protected override void OnTriggerBegin(Collider other) => OnPlayerContact(other);
 

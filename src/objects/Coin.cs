@@ -8,7 +8,7 @@ namespace Brickbound.Objects
     public class Coin : Component
     {
         /// <summary>The sparkle left where the coin was.</summary>
-        public Template Effect;
+        public Template? Effect;
 
         protected override void OnTriggerBegin(Collider other) => OnContact(other);
 

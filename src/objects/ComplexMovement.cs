@@ -6,7 +6,7 @@ namespace Brickbound.Objects
     /// heads for the next point, so an animated object plays an action at every stop.</summary>
     public class ComplexMovement : PathMovement
     {
-        public Animator _animator;
+        public Animator? _animator;
 
         protected override void FindParts() => _animator = GetComponent<Animator>();
 

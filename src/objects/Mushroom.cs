@@ -23,17 +23,17 @@ namespace Brickbound.Objects
         public Vector3 HoleDetectionOffset;
         public float HoleDetectionRaycastLength = 1f;
 
-        public CharacterController2D _controller;
+        public CharacterController2D _controller = null!;     // checked at creation
         public Vector2 _direction;
-        public Animator _animator;
+        public Animator? _animator;
 
         static readonly Vector2 Down = new Vector2(0, -1);
         static readonly Color ProbeColor = Color.Yellow;
-        BoxCollider _box;
+        BoxCollider? _box;
 
         protected override void OnCreate()
         {
-            _controller = GetComponent<CharacterController2D>();
+            _controller = Wired.Require(this, GetComponent<CharacterController2D>(), "character controller");
             _direction = GoesRightInitially ? new Vector2(1, 0) : new Vector2(-1, 0);
             _animator = GetComponent<Animator>();
             _box = GetComponent<BoxCollider>();

@@ -24,7 +24,7 @@ namespace Brickbound.Objects
         /// <summary>True: after the last point go on with the first; false: reverse at either end.</summary>
         public bool LoopPath = true;
         /// <summary>The points, as offsets from the object's position on its first frame.</summary>
-        public List<Vector3> Path;
+        public List<Vector3>? Path;
         public MovementDirection InitialMovementDirection = MovementDirection.Ascending;
         /// <summary>Constant speed: units/s. Ease out: the fraction dt × Speed of the remaining distance per step.</summary>
         public float Speed = 1f;
@@ -33,14 +33,14 @@ namespace Brickbound.Objects
         public PossibleMovementType MovementType = PossibleMovementType.ConstantSpeed;
         public bool OnlyMovesWhenPlayerIsColliding;
         /// <summary>Delays[k]: seconds to wait after arriving at point k (may be shorter than the path).</summary>
-        public List<float> Delays;
+        public List<float>? Delays;
         /// <summary>Arrival radius around a point, units; must be above 0.</summary>
         public float MinDistanceToGoal = 0.1f;
 
         // ---- state ---------------------------------------------------------------------------
 
         public Vector3 _OriginalTransformPosition;
-        protected PointSequence _currentPoint;
+        protected PointSequence? _currentPoint;
         public int _direction = 1;
         protected Vector3 _initialPosition;
         protected Vector3 _finalPosition;
@@ -147,7 +147,7 @@ namespace Brickbound.Objects
         static readonly LayerMask WalkingBodies =
             LayerMask.Of(GameLayers.Player).With(GameLayers.Enemies).With(GameLayers.Items);
 
-        Collider _solid;
+        Collider? _solid;
         bool _solidLooked;
 
         void LiftBodiesRisenInto(float rise)
@@ -179,7 +179,7 @@ namespace Brickbound.Objects
 
         // Scratch list for the follower's colliders, looked at once. One per thread, as worlds on
         // separate threads (the tests run side by side) each step their own followers.
-        [System.ThreadStatic] static List<Collider> _colliders;
+        [System.ThreadStatic] static List<Collider>? _colliders;
         static List<Collider> Colliders => _colliders ??= new List<Collider>(4);
 
         protected override void OnFixedStep()

@@ -9,7 +9,7 @@ namespace Brickbound.Objects
     /// rest (<see cref="RespawnPieces"/>).</summary>
     public class PlatformGravity : Component, IRespawnPiece
     {
-        FallDown _fall;
+        FallDown? _fall;
         Vector3 _home;              // where the platform rests, seen on its first frame
         bool _homeSeen;
 

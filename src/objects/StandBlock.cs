@@ -13,8 +13,8 @@ namespace Brickbound.Objects
         /// <summary>Length of each stage, seconds.</summary>
         public float _timeToBreak;
 
-        SpriteRenderer _renderer;
-        Sprite _wholeLook;          // the look it was built with
+        SpriteRenderer? _renderer;
+        Sprite? _wholeLook;          // the look it was built with
         // The crack stage shown; a later touch's own routine never shows an earlier one, so the
         // cracks do not heal between the stages of the first.
         int _stage;

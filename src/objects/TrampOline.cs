@@ -13,7 +13,7 @@ namespace Brickbound.Objects
     /// </summary>
     public class TrampOline : Component
     {
-        public BoxCollider _boxCollider;
+        public BoxCollider? _boxCollider;
         /// <summary>Rays cast upwards across the top, from corner to corner; 0 casts none, 1 is taken as 2.</summary>
         public int NumberOfRays = 5;
         /// <summary>Layers of the bodies that can be thrown.</summary>
@@ -24,7 +24,7 @@ namespace Brickbound.Objects
         public const float RayLength = 0.5f;
         static readonly Vector2 Up = new Vector2(0, 1);
 
-        Animator _animator;
+        Animator? _animator;
 
         protected override void OnCreate()
         {
@@ -58,7 +58,7 @@ namespace Brickbound.Objects
             }
             if (!found || hit.Collider == null) return;
             if (b.Max.Y > hit.Collider.WorldBounds.Min.Y) return;     // the body must be entirely above the top
-            var controller = hit.SceneObject.GetComponent<CharacterController2D>();
+            var controller = hit.SceneObject?.GetComponent<CharacterController2D>();
             if (controller == null || controller.Velocity.Y >= 0) return;
             controller.SetVerticalForce(System.MathF.Sqrt(JumpPlatformBoost * -2f * controller.Parameters.Gravity));
             _animator?.SetTrigger("Bounce");

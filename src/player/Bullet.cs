@@ -14,7 +14,7 @@ namespace Brickbound.Hero
         public float Speed;
         public LayerMask CollisionMask;
 
-        public SceneObject Owner { get; private set; }
+        public SceneObject? Owner { get; private set; }
         public Vector2 Direction { get; private set; }
         public Vector2 InitialVelocity { get; private set; }
 

@@ -19,10 +19,10 @@ namespace Brickbound.Hero
 
         float _fireTimer;
         public float FireRate;
-        public Transform shootPosition;
+        public Transform? shootPosition;
         public bool isShooting;
-        public Template _bullet;
-        CharacterController2D _controller;
+        public Template? _bullet;
+        CharacterController2D? _controller;
 
         protected override void OnStart() => FirstFrame();
 

@@ -41,34 +41,34 @@ namespace Brickbound.Hero
         const int PlayerLayer = GameLayers.Player, EnemiesLayer = GameLayers.Enemies, HazardsLayer = GameLayers.Hazards;
 
         public bool isFacingRight;
-        public CharacterController2D controller;
+        public CharacterController2D controller = null!;        // checked at creation
         public float normalizedHorizontalSpeed;
         public float currentSpeed = 0;
         public float MaxSpeed = 8;
         public float SpeedAccelerationOnGround = 10f;
         public float SpeedAccelerationInAir = 5f;
         public int MaxHealth = 100;
-        public Template DamageEffect;
-        public SoundClip PlayerHitSound;
-        public SoundClip PlayerGetHealthSound;
-        public SoundSource audioSource;
-        public Animator Animator;
+        public Template? DamageEffect;
+        public SoundClip? PlayerHitSound;
+        public SoundClip? PlayerGetHealthSound;
+        public SoundSource? audioSource;
+        public Animator? Animator;
         public bool IsDead { get; private set; }
         public int Health { get; set; }
         public bool hidenState = false;
         public bool hasShield = false;
         public bool isMobile = true;
         public STATE currentState = STATE.NORMAL;
-        public Template TouchTheGroundEffect;
+        public Template? TouchTheGroundEffect;
 
         /// <summary>The shooter on the player's own object (fire form).</summary>
-        public CharacterShoot characterShoot;
+        public CharacterShoot? characterShoot;
 
         // ---- creation and the frame ---------------------------------------------------------------
 
         protected override void OnCreate()
         {
-            controller = GetComponent<CharacterController2D>();
+            controller = Wired.Require(this, GetComponent<CharacterController2D>(), "character controller");
             isFacingRight = Transform.LocalScale.X > 0;
             Health = MaxHealth;
             currentSpeed = 0;

@@ -13,10 +13,10 @@ namespace Brickbound.Hero
 
         public const int StartHearts = 100;
 
-        public static SceneObject Build()
+        public static SceneObject? Build()
         {
-            var world = World.Current;
-            SceneObject playerObj = null;
+            var world = World.Running;
+            SceneObject? playerObj = null;
             var template = world.Templates.Find("Player");
             if (template == null) Log.Error("Template 'Player' is missing.");
             else

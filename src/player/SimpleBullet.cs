@@ -15,11 +15,11 @@ namespace Brickbound.Hero
     public class SimpleBullet : Bullet, CopyPool.IReusable
     {
         public int Damage;
-        public Template DestroyedEffect;
+        public Template? DestroyedEffect;
         public float TimeToLive;
 
         // The pool's record of this copy; null for a shot made any other way, which is destroyed.
-        CopyPool.Copy _copy;
+        CopyPool.Copy? _copy;
         float _builtTimeToLive;
         // Game tick of the shooter's removal of a pooled shot.
         long _removeAt = long.MaxValue;

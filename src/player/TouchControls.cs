@@ -8,10 +8,10 @@ namespace Brickbound.Hero
     /// </summary>
     public class TouchControls : Component
     {
-        public UIButton LeftButton;
-        public UIButton RightButton;
-        public UIButton JumpButton;
-        public UIButton FireButton;
+        public UIButton? LeftButton;
+        public UIButton? RightButton;
+        public UIButton? JumpButton;
+        public UIButton? FireButton;
 
         protected override void OnStart()
         {

@@ -98,6 +98,9 @@ namespace Brickbound.LevelPlanner
         public int Hurts { get; private set; }
         public int Deaths { get; private set; }
 
+        /// <summary>Where the first ten hurts happened, as " (x, y)" each, for the level's designer.</summary>
+        public string HurtPlaces { get; private set; } = "";
+
         /// <summary>Seconds left on the level's timer.</summary>
         public float TimeLeft => GameManager._UIManager?.TimeLeft ?? 0;
 
@@ -135,7 +138,11 @@ namespace Brickbound.LevelPlanner
             if (p == null) return;
             // a hurt costs health, or the big or fire form
             if (p.IsDead && !_wasDead) Deaths++;
-            else if (!p.IsDead && !_wasDead && (p.Health < _lastHealth || p.currentState == Player.STATE.NORMAL && _lastForm != Player.STATE.NORMAL)) Hurts++;
+            else if (!p.IsDead && !_wasDead && (p.Health < _lastHealth || p.currentState == Player.STATE.NORMAL && _lastForm != Player.STATE.NORMAL))
+            {
+                Hurts++;
+                if (Hurts <= 10) HurtPlaces += $" ({p.Transform.Position.X:F0}, {p.Transform.Position.Y:F0})";
+            }
             _wasDead = p.IsDead;
             _lastHealth = p.Health;
             _lastForm = p.currentState;

@@ -16,17 +16,19 @@ namespace Brickbound.LevelPlanner
     ///     says whether each still clears its level as its result line says. With --pieces the
     ///     hero dies just past every bridge of crumbling blocks or falling platforms (PieceDeaths)
     ///     and the files are replays/pieces/LevelN.keys, for the levels that have such pieces.
+    ///     --stale plays each file first and searches again only for the levels whose file no longer
+    ///     clears as recorded (or is missing).
     /// Exit code 0 when every level named was cleared (or checked), 1 when one was not, 2 for a bad command line.
     /// </summary>
     public static class Program
     {
-        const string Usage = "usage: LevelPlanner [LEVEL ...] [--all] [--pieces] [--threads N] [--check] [--repo DIR]";
+        const string Usage = "usage: LevelPlanner [LEVEL ...] [--all] [--pieces] [--stale] [--threads N] [--check] [--repo DIR]";
 
         public static int Main(string[] args)
         {
             var levels = new List<int>();
             int threads = Math.Max(1, Math.Min(4, Environment.ProcessorCount));
-            bool check = false, pieces = false;
+            bool check = false, pieces = false, stale = false;
             string? repo = null;
             try
             {
@@ -38,6 +40,7 @@ namespace Brickbound.LevelPlanner
                         case "--threads": threads = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
                         case "--check": check = true; break;
                         case "--pieces": pieces = true; break;
+                        case "--stale": stale = true; break;
                         case "--repo": repo = args[++i]; break;
                         default:
                             int level = int.Parse(args[i], NumberStyles.None, CultureInfo.InvariantCulture);
@@ -69,11 +72,13 @@ namespace Brickbound.LevelPlanner
                 if (pieces && PiecesIn(assets, level) == 0)
                 {
                     Console.WriteLine($"level {level}: no crumbling blocks or falling platforms");
-                    string stale = Path.Combine(folder, ReplayFile.Name(level));
-                    if (!check && File.Exists(stale)) File.Delete(stale);
+                    string old = Path.Combine(folder, ReplayFile.Name(level));
+                    if (!check && File.Exists(old)) File.Delete(old);
                     continue;
                 }
-                allGood &= check ? Check(assets, folder, level, pieces) : Plan(assets, folder, level, threads, pieces);
+                if (check) allGood &= Check(assets, folder, level, pieces);
+                else if (!(stale && File.Exists(Path.Combine(folder, ReplayFile.Name(level))) && Check(assets, folder, level, pieces)))
+                    allGood &= Plan(assets, folder, level, threads, pieces);
             }
             return allGood ? 0 : 1;
         }
@@ -128,7 +133,7 @@ namespace Brickbound.LevelPlanner
             if (run.PieceDeaths != null)
                 sb.Append(CultureInfo.InvariantCulture, $"# The hero dies just past each of the {run.PieceDeaths.Kills} bridges of crumbling blocks or falling platforms it uses, and goes on from the checkpoint; not for the window.\n");
             sb.Append(CultureInfo.InvariantCulture, $"# The level clear starts on frame {run.ClearFrame} ({run.ClearFrame / 60.0:F1} s) with {run.ClearTimer} s on the timer: {run.SavedStars} stars; ");
-            sb.Append(run.Hurts == 0 ? "the hero is never hurt" : $"the hero is hurt {run.Hurts} times")
+            sb.Append(run.Hurts == 0 ? "the hero is never hurt" : $"the hero is hurt {run.Hurts} times, at{run.HurtPlaces},")
               .Append(pieces ? " and dies no other death.\n" : " and never dies.\n");
             sb.Append(ReplayFile.ResultLine(run.ClearFrame, run.ClearTimer, run.SavedStars)).Append('\n');
             return sb.Append(keys).ToString();
@@ -155,6 +160,9 @@ namespace Brickbound.LevelPlanner
                               + $"clear on frame {run.ClearFrame} (recorded {expected.Frame}), {run.ClearTimer} s left ({expected.Timer}), "
                               + $"{run.SavedStars} stars ({expected.Stars}), {run.Deaths} deaths, {run.Hurts} hurts"
                               + (run.PieceDeaths == null ? "" : $", {run.PieceDeaths.Kills} of them past {run.PieceDeaths.Bridges} bridges, {run.PieceDeaths.NotBack} pieces not back{run.PieceDeaths.NotBackWhere}"));
+            if (run.PieceDeaths != null && run.PieceDeaths.Kills == 0)
+                Console.WriteLine($"level {level}: the way found uses none of the {run.PieceDeaths.Bridges} bridges of crumbling blocks "
+                                  + "or falling platforms, so it proves nothing about them: the test wants at least one death past one");
             return good;
         }
 

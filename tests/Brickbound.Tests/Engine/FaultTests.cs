@@ -38,18 +38,31 @@ namespace Brickbound.Tests.Engine
         }
 
         [Fact]
-        public void ABodyWithoutItsBoxLogsOnceWithItsStackAndStops()
+        public void AFaultInAHookIsLoggedOnceWithItsStackAndStopsTheComponent()
         {
-            var body = new SceneObject("Walker").AddComponent<CharacterController2D>();
+            var broken = new SceneObject("Walker").AddComponent<BrokenUpdate>();
             using var log = new LogRecorder();
             _host.Step(60);
             Assert.Equal(1, Errors(log));
             var line = log.Lines.Find(l => l.Level == LogLevel.Error).Message;
-            Assert.Contains("CharacterController2D on 'Walker'", line);
+            Assert.Contains("BrokenUpdate on 'Walker'", line);
             Assert.Contains("NullReferenceException", line);
             Assert.Contains(" at ", line);                      // the stack comes with it
-            Assert.False(body.Enabled);
+            Assert.False(broken.Enabled);
+            Assert.Equal(1, broken.Calls);
             Assert.Equal(1, _host.World.FaultCount);
+        }
+
+        [Fact]
+        public void ABodyWithoutItsBoxIsReportedOnceAsItIsMadeAndNeverRuns()
+        {
+            using var log = new LogRecorder();
+            var body = new SceneObject("Walker").AddComponent<CharacterController2D>();
+            _host.Step(60);
+            var line = Assert.Single(log.Lines, l => l.Level == LogLevel.Error).Message;
+            Assert.Equal("CharacterController2D on 'Walker' has no box collider; it is switched off.", line);
+            Assert.False(body.Enabled);
+            Assert.Equal(0, _host.World.FaultCount);            // checked when made, not failing at every move
         }
 
         [Fact]
