@@ -113,12 +113,16 @@ namespace Brickbound.Tests.Flow
                 string file = Path.Combine(folder, "Level1.txt");
                 Assert.StartsWith(BestRun.Header + "\n", File.ReadAllText(file));
                 Assert.Empty(Directory.GetFiles(folder, "*.tmp-*"));
+                // a writer killed mid-way (no process has number 2 000 000 000) left half a file
+                string stale = file + AtomicFile.TempMarker + "2000000000-1";
+                File.WriteAllText(stale, BestRun.Header + "\nlevel 1\n");
 
                 using (var w = new FlowWorld())
                 {
                     BestRuns.Folder = folder;
                     var read = Progress.Current.BestRunOf(1);
                     Assert.NotNull(read);
+                    Assert.False(File.Exists(stale));
                     Assert.Equal(played.Frames, read.Frames);
                     for (int f = 0; f < played.Frames; f++)
                     {
