@@ -64,7 +64,8 @@ namespace Brickbound.Core
         public static int WindowScale => ReadWindowScale(Values.TryGetValue(WindowScaleKey, out var v) ? v : null, out int s) ? s : DefaultWindowScale;
         /// <summary>Draw the view at a whole multiple of its pixels (even bars), else fill the window keeping its shape.</summary>
         public static bool PixelExact => Flag(PixelExactKey, true);
-        /// <summary>Blinks (the hurt player, the shield, a hurt enemy) become steady tints; their timings stay.</summary>
+        /// <summary>Every blink (the hurt player, a change of form, the shield, a hurt enemy, the fire button, the
+        /// low-health warning) becomes a steady tint; their timings stay.</summary>
         public static bool ReduceFlashing => Flag(ReduceFlashingKey, false);
         /// <summary>While playing, a see-through ghost of the level's best run goes along.</summary>
         public static bool Ghost => Flag(GhostKey, false);
