@@ -17,17 +17,17 @@ namespace Brickbound.Desktop
         /// <summary>End the program with a deliberate fault after a few frames, to try the crash report.</summary>
         public bool CrashTest;
         /// <summary>Where to save a picture of the window after <see cref="Frames"/> frames, then quit.</summary>
-        public string ScreenshotPath;
+        public string? ScreenshotPath;
         public int Frames = 120;
         public bool ShowHelp;
         /// <summary>The form the player starts in: "small", "big" or "fire" (for trying levels).</summary>
         public string Form = "small";
         /// <summary>Keys to play back from a file (--replay PATH), or null.</summary>
-        public InputScript Replay;
+        public InputScript? Replay;
         /// <summary>An in-level panel to open once the level is ready (--show-panel NAME), for looking at it; null for none.</summary>
-        public string ShowPanel;
+        public string? ShowPanel;
         /// <summary>A map file to play instead of the level's own (the level still chooses the world's looks).</summary>
-        public string Map;
+        public string? Map;
         /// <summary>--level-file or --map: the map is a level to try; nothing of the progress is written.</summary>
         public bool TryOut;
         /// <summary>--world N (1-4): the world whose tiles and backdrop a tried level uses; 0 for none.</summary>
@@ -42,10 +42,10 @@ namespace Brickbound.Desktop
         public bool SpinPacing;
 
         /// <summary>A screen of the home menu to open at start, for screenshots; null for none.</summary>
-        public string Show;
+        public string? Show;
 
         /// <summary>--level-pictures DIR: save a picture of each level's whole map there and quit; null for none.</summary>
-        public string PicturesFolder;
+        public string? PicturesFolder;
 
         /// <summary>
         /// Whether this run may write the progress or the settings, and so takes the profile's
@@ -200,7 +200,7 @@ namespace Brickbound.Desktop
             }
             if (Directory.Exists(full)) throw new ArgumentException($"Option --screenshot needs a file path; '{path}' is a folder.");
             // Missing folders are made when the picture is saved; one that is a file cannot be.
-            for (string folder = Path.GetDirectoryName(full); folder != null; folder = Path.GetDirectoryName(folder))
+            for (string? folder = Path.GetDirectoryName(full); folder != null; folder = Path.GetDirectoryName(folder))
             {
                 if (Directory.Exists(folder)) break;
                 if (File.Exists(folder))

@@ -26,12 +26,13 @@ namespace Brickbound.Desktop
         readonly GraphicsDeviceManager _graphics;
         readonly KeyboardAndPadInput _input = new KeyboardAndPadInput();
 
-        SpriteBatch _batch;
-        RenderTarget2D _view;
-        TextureCache _textures;
-        TextDrawer _text;
-        WorldRenderer _worldRenderer;
-        UIRenderer _uiRenderer;
+        // Made in LoadContent, before the first frame.
+        SpriteBatch _batch = null!;
+        RenderTarget2D _view = null!;
+        TextureCache _textures = null!;
+        TextDrawer? _text;
+        WorldRenderer _worldRenderer = null!;
+        UIRenderer _uiRenderer = null!;
 
         int _windowedWidth = DefaultWidth, _windowedHeight = DefaultHeight;
         // The display choice last applied (Screen.WantedVersion), and whether the view is drawn pixel-exact.
@@ -53,26 +54,26 @@ namespace Brickbound.Desktop
         bool _resizing;
         int _framesStepped;
         bool _screenshotTaken;
-        MoviePlayer _movie;
+        MoviePlayer? _movie;
         readonly FramePacer _pacer = new FramePacer(60);
-        readonly FrameBench _bench;
+        readonly FrameBench? _bench;
         // --watch: the designer's level file, looked at a few times a second
-        readonly LevelFileWatch _levelWatch;
+        readonly LevelFileWatch? _levelWatch;
         double _frameSeconds = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60).TotalSeconds;
         bool _firstFrameDrawn;
         // the content and first scene under way on another thread, and the sheets it decodes ahead
-        Task<SheetPreload> _content;
-        SheetPreload _sheets;
+        Task<SheetPreload>? _content;
+        SheetPreload? _sheets;
         // the scene load whose leftovers were last collected (SettleAfterLoading)
         int _settledLoad = -1;
         bool _firstPresentLogged;
-        readonly LevelPictures _pictures;
+        readonly LevelPictures? _pictures;
 
         /// <param name="content">The content read and the first scene built on another thread
         /// while the window is made, handing over the sheets it decodes ahead; the window waits for
         /// it before anything of the game runs. Null when the scene is built already.</param>
         /// <param name="pictures">with --level-pictures: the levels to draw whole, one after the other; the window then only does that</param>
-        public DesktopGame(World world, CommandLine options, string assetsFolder, Task<SheetPreload> content = null, LevelPictures pictures = null)
+        public DesktopGame(World world, CommandLine options, string assetsFolder, Task<SheetPreload>? content = null, LevelPictures? pictures = null)
         {
             _pictures = pictures;
             _content = content;
@@ -182,11 +183,8 @@ namespace Brickbound.Desktop
                 // Pictures: one frame of the game for each of the window's, as fast as it draws.
                 if (_world.System.QuitRequested || XDisplayWatch.WindowLost || _pictures.Finished) { Exit(); return; }
                 Application.HasFocus = true;
-                if (!_pictures.Due)
-                {
-                    _world.Step((float)_frameSeconds);
-                    _pictures.Stepped(_world);
-                }
+                // a frame in which the world held still, waiting for a level read, counts for nothing
+                if (!_pictures.Due && _world.Step((float)_frameSeconds)) _pictures.Stepped(_world);
                 return;
             }
             // MonoGame's own loop calls once per tick; ours sleeps here until the frame is due.
@@ -330,7 +328,7 @@ namespace Brickbound.Desktop
             _movie = MoviePlayer.Start(GraphicsDevice, path, Application.MovieSoundOn && _world.Audio is MonoGameAudio, finished);
         }
 
-        void OnClientSizeChanged(object sender, EventArgs e)
+        void OnClientSizeChanged(object? sender, EventArgs e)
         {
             if (_resizing || _graphics.IsFullScreen) return;
             var bounds = Window.ClientBounds;

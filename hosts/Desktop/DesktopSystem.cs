@@ -42,7 +42,7 @@ namespace Brickbound.Desktop
         }
 
         /// <summary>Shows movies full-screen; set by the window once it exists.</summary>
-        public Action<string, Action> MoviePlayer;
+        public Action<string, Action>? MoviePlayer;
 
         /// <summary>Plays a movie over the window (a relative path is taken from the data folder);
         /// <paramref name="finished"/> is called when it ends, is cancelled or cannot play.</summary>

@@ -18,11 +18,11 @@ namespace Brickbound.Desktop
         public static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(5);
 
         /// <summary>Null when a window can be opened; otherwise why not, in words.</summary>
-        public static string Problem()
+        public static string? Problem()
         {
             if (!OperatingSystem.IsLinux()) return null;
-            string x = Environment.GetEnvironmentVariable("DISPLAY");
-            string wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            string? x = Environment.GetEnvironmentVariable("DISPLAY");
+            string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return null;   // chosen by hand
             if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
                 return "no display to open the game window on (DISPLAY and WAYLAND_DISPLAY are unset)";

@@ -36,7 +36,7 @@ namespace Brickbound.Desktop
         /// </summary>
         public static byte[] Load(string path)
         {
-            string problem = Read(path, out byte[] bytes);
+            string? problem = Read(path, out byte[] bytes);
             if (problem == null) return bytes;
             foreach (var fallback in Fallbacks)
             {
@@ -48,16 +48,16 @@ namespace Brickbound.Desktop
         }
 
         /// <summary>Null when the file is a font the library can use; otherwise what is wrong with it.</summary>
-        static string Read(string path, out byte[] bytes)
+        static string? Read(string path, out byte[] bytes)
         {
             var status = RegularFile.TryReadAll(path, MaxBytes, out bytes, out string reason);
             if (status != FileReadStatus.Ok) return reason;
-            string problem = Problem(bytes);
+            string? problem = Problem(bytes);
             return problem == null ? null : "is damaged: " + problem;
         }
 
         /// <summary>Null when <paramref name="font"/> is a sound TrueType or OpenType font; otherwise what is wrong.</summary>
-        public static string Problem(ReadOnlySpan<byte> font)
+        public static string? Problem(ReadOnlySpan<byte> font)
         {
             if (font.Length < 12) return $"only {font.Length} bytes long";
             uint version = U32(font, 0);

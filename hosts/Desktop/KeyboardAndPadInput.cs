@@ -51,7 +51,7 @@ namespace Brickbound.Desktop
         bool _mouseDown;
         // The gamepad read (its index, -1 for none) and its name, to notice it come and go.
         int _padIndex = -1;
-        string _padName;
+        string? _padName;
         int _mouseX = int.MinValue, _mouseY = int.MinValue;
         readonly System.Collections.Generic.HashSet<int> _touches = new System.Collections.Generic.HashSet<int>();
         // F11 and Alt+Enter, told apart from the Enter the menus read
@@ -75,7 +75,7 @@ namespace Brickbound.Desktop
         }
 
         /// <summary>Keys played back on top of the keyboard (--replay), or null.</summary>
-        public InputScript Script;
+        public InputScript? Script;
 
         /// <summary>F11 or Alt+Enter went down this frame.</summary>
         public bool FullScreenToggled { get; private set; }

@@ -30,7 +30,7 @@ namespace Brickbound.Desktop
 
         readonly string _folder;
         readonly int[] _levels;
-        readonly string _mapName;
+        readonly string? _mapName;
         int _index;
         int _frames;
         int _settled;
@@ -39,7 +39,7 @@ namespace Brickbound.Desktop
         public int Failed { get; private set; }
 
         /// <param name="mapFile">with --map: the one map drawn (in the world of the single level given), else null</param>
-        public LevelPictures(string folder, int[] levels, string mapFile)
+        public LevelPictures(string folder, int[] levels, string? mapFile)
         {
             _folder = folder;
             _levels = levels;
@@ -109,7 +109,7 @@ namespace Brickbound.Desktop
             // it counts first is the one that opens the layer's data), column x at x.
             float left = 0, top = (loader._height - 1) * ppu;
 
-            Sprite sky = null, far = null;
+            Sprite? sky = null, far = null;
             if (GameManager._background is BackgroundManager backdrop)
             {
                 sky = backdrop.layerBg != null ? backdrop.layerBg.Sprite : null;

@@ -17,9 +17,9 @@ namespace Brickbound.Desktop
     {
         sealed class Voice
         {
-            public SoundEffectInstance Instance;
-            public StreamedVoice Streamed;
-            public SoundClip Clip;
+            public SoundEffectInstance? Instance;
+            public StreamedVoice? Streamed;
+            public SoundClip? Clip;
         }
 
         readonly List<SoundSource> _sources = new List<SoundSource>(32);
@@ -72,7 +72,7 @@ namespace Brickbound.Desktop
             }
         }
 
-        static SoundEffect EffectOf(SoundClip clip)
+        static SoundEffect? EffectOf(SoundClip clip)
         {
             if (clip.HostData is SoundEffect known) return known;
             if (clip.PcmBytes < 2 * clip.Channels || clip.Channels < 1 || clip.Channels > 2) return null;

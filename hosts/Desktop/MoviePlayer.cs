@@ -23,9 +23,9 @@ namespace Brickbound.Desktop
 
         readonly GraphicsDevice _device;
         readonly MoviePlayback _playback;
-        Texture2D _picture;
+        Texture2D? _picture;
         int _uploaded;
-        DynamicSoundEffectInstance _voice;
+        DynamicSoundEffectInstance? _voice;
         KeyboardState _keys;
         readonly Keys[] _pressedKeys = new Keys[16];        // reused each frame: the movie allocates nothing per frame
         MouseState _mouse;
@@ -72,11 +72,11 @@ namespace Brickbound.Desktop
         /// </summary>
         public static MoviePlayer Start(GraphicsDevice device, string path, bool sound, Action finished)
         {
-            string ffmpeg = Environment.GetEnvironmentVariable("BRICKBOUND_FFMPEG");
+            string? ffmpeg = Environment.GetEnvironmentVariable("BRICKBOUND_FFMPEG");
             if (string.IsNullOrEmpty(ffmpeg)) ffmpeg = "ffmpeg";
             var playback = MoviePlayback.Start(System.IO.Path.GetFileName(path), () =>
             {
-                var d = MovieDecoder.Open(path, ffmpeg, out string error);
+                var d = MovieDecoder.Open(path, ffmpeg, out string? error);
                 return (d, error);
             }, finished);
             Log.Info($"Opening movie {path}.");

@@ -21,7 +21,7 @@ namespace Brickbound.Desktop
         public PixelTextDrawer(TextureCache textures) { _textures = textures; }
 
         /// <summary>Whether the font and its sheet are there to draw with.</summary>
-        public bool CanDraw(BitmapFont font) => font != null && _textures.Get(font.Texture) != null;
+        public bool CanDraw(BitmapFont? font) => font != null && _textures.Get(font.Texture) != null;
 
         /// <summary>Draws a line of text aligned horizontally and centred vertically in a window rectangle.
         /// <paramref name="wantedPixels"/> is the wanted size of the text in window pixels;

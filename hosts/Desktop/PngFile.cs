@@ -16,7 +16,7 @@ namespace Brickbound.Desktop
             if (width <= 0 || height <= 0 || rgba.Length < (long)width * height * 4)
                 throw new ArgumentException($"A picture of {width} x {height} needs {(long)width * height * 4} bytes, not {rgba.Length}.");
             string full = Path.GetFullPath(path);
-            string folder = Path.GetDirectoryName(full);
+            string? folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             string temp = full + ".new";
             using (var file = File.Create(temp))

@@ -34,6 +34,15 @@ namespace Brickbound.Desktop
                 return 0;
             }
 
+            // A game without its files would open on empty menus or play with no hero: name what is missing and stop.
+            string assetsFolder = Path.Combine(AppContext.BaseDirectory, "assets");
+            var missing = GameSetup.MissingFiles(assetsFolder);
+            if (missing.Count > 0)
+            {
+                Log.Error(DescribeMissing(assetsFolder, missing));
+                return 1;
+            }
+
             // One game per profile: two at once would each write its own copy of the progress
             // over the other's. Runs that write neither progress nor settings take no lock.
             bool refused = false;
@@ -41,7 +50,7 @@ namespace Brickbound.Desktop
             if (refused) return 1;
 
             // Screenshots are drawn off screen when there is no display; a game to be played needs one.
-            string noWindow = options.ScreenshotPath == null && options.PicturesFolder == null ? DisplayCheck.Problem() : null;
+            string? noWindow = options.ScreenshotPath == null && options.PicturesFolder == null ? DisplayCheck.Problem() : null;
             if (noWindow != null)
             {
                 Log.Error($"No game window can be opened: {noWindow}; " +
@@ -51,7 +60,7 @@ namespace Brickbound.Desktop
 
             try
             {
-                string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+                string assets = assetsFolder;
                 var world = World.Create();
                 // While a level file is read and walked on a worker, the window goes on drawing
                 // the loading panel and the world stands still, frame count and clocks included.
@@ -66,12 +75,14 @@ namespace Brickbound.Desktop
                 // this run only; a first start with nothing saved plays level 1. A benchmark run
                 // keeps its progress in memory, so it never touches the player's; so does a run
                 // that makes pictures of the levels, one after the other.
-                LevelPictures pictures = options.PicturesFolder != null
+                LevelPictures? pictures = options.PicturesFolder != null
                     ? new LevelPictures(options.PicturesFolder, options.PictureLevels(), options.Map) : null;
                 IIntStore store = options.BenchSeconds > 0 || pictures != null ? new MemoryIntStore() : new FileIntStore(FileIntStore.DefaultPath());
                 world.Store = store;
                 // a designer's level is played on the saved progress without writing to it
                 Progress.StartRun(pictures != null ? pictures.FirstLevel : options.Level, options.TryOut);
+                // the best runs are kept beside the progress file, when the progress is on disk
+                if (store is FileIntStore) BestRuns.Folder = BestRuns.FolderBeside(FileIntStore.DefaultPath());
                 LevelLoader.MapFileOverride = options.Map;
                 GameSettings.Load(GameSettings.DefaultPath());
                 if (options.Touch) GameSettings.TouchControls = true;
@@ -126,8 +137,19 @@ namespace Brickbound.Desktop
             }
         }
 
+        /// <summary>One line on the game's files that are missing.</summary>
+        static string DescribeMissing(string assetsFolder, System.Collections.Generic.List<string> missing)
+        {
+            if (missing.Count == 1 && missing[0] == ".")
+                return $"The game cannot start: its assets folder {assetsFolder} is missing; install the game again.";
+            const int Named = 5;
+            string names = string.Join(", ", missing.GetRange(0, Math.Min(Named, missing.Count)));
+            if (missing.Count > Named) names += $" and {missing.Count - Named} more";
+            return $"The game cannot start: {names} {(missing.Count == 1 ? "is" : "are")} missing from {assetsFolder}; install the game again.";
+        }
+
         /// <summary>The profile's lock; <paramref name="refused"/> when another running game holds it (said in one line).</summary>
-        static ProfileLock TakeProfileLock(out bool refused)
+        static ProfileLock? TakeProfileLock(out bool refused)
         {
             string path = ProfileLock.DefaultPath();
             var taken = ProfileLock.TryTake(path, out var outcome, out string reason);
@@ -143,14 +165,14 @@ namespace Brickbound.Desktop
         static bool _running;
 
         /// <summary>Writes the crash report for a fault that ends the program and says where in the log.</summary>
-        static void Report(Exception fault, string[] args)
+        static void Report(Exception? fault, string[] args)
         {
             try
             {
-                string version = typeof(Program).Assembly
+                string? version = typeof(Program).Assembly
                     .GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>()?.InformationalVersion
                     ?? typeof(Program).Assembly.GetName().Version?.ToString();
-                string path = CrashReport.Write(fault, version, GameSettings.Values, CrashReport.DefaultFolder(), string.Join(" ", args));
+                string? path = CrashReport.Write(fault, version, GameSettings.Values, CrashReport.DefaultFolder(), string.Join(" ", args));
                 if (path != null) Log.Error($"A crash report is at {path}; please send it with a word on what you were doing.");
             }
             catch (Exception e)

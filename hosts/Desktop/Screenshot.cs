@@ -14,7 +14,7 @@ namespace Brickbound.Desktop
             var pixels = new XnaColor[w * h];
             device.GetBackBufferData(pixels);
             for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;     // the window is opaque
-            string folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             using var texture = new Texture2D(device, w, h);
             texture.SetData(pixels);

@@ -21,40 +21,40 @@ namespace Brickbound.Desktop
         public sealed class Decoded
         {
             public int Width, Height;
-            public byte[] Pixels;
+            public byte[]? Pixels;
         }
 
         readonly string _assets;
-        readonly Dictionary<string, Lazy<Decoded>> _sheets = new Dictionary<string, Lazy<Decoded>>(StringComparer.Ordinal);
+        readonly Dictionary<string, Lazy<Decoded?>> _sheets = new Dictionary<string, Lazy<Decoded?>>(StringComparer.Ordinal);
         volatile bool _stopped;
 
-        SheetPreload(string assetsFolder, IEnumerable<string> files, List<Lazy<Decoded>> order)
+        SheetPreload(string assetsFolder, IEnumerable<string> files, List<Lazy<Decoded?>> order)
         {
             _assets = assetsFolder;
             foreach (var file in files)
             {
                 if (file == null || _sheets.ContainsKey(file)) continue;
                 string f = file;
-                var lazy = new Lazy<Decoded>(() => Decode(f), LazyThreadSafetyMode.ExecutionAndPublication);
+                var lazy = new Lazy<Decoded?>(() => Decode(f), LazyThreadSafetyMode.ExecutionAndPublication);
                 _sheets[f] = lazy;
                 order.Add(lazy);
             }
         }
 
         /// <summary>Starts decoding every sheet the sprite catalogue names, and the pixel font's.</summary>
-        public static SheetPreload Start(string assetsFolder, SpriteCatalog sprites, string fontSheet)
+        public static SheetPreload Start(string assetsFolder, SpriteCatalog sprites, string? fontSheet)
         {
             var files = new List<string>();
             foreach (var sprite in sprites.All) files.Add(sprite.Texture);
             if (fontSheet != null) files.Add(fontSheet);
-            var order = new List<Lazy<Decoded>>();
+            var order = new List<Lazy<Decoded?>>();
             var preload = new SheetPreload(assetsFolder, files, order);
             var thread = new Thread(() => preload.Run(order)) { IsBackground = true, Name = "Sheet decoding" };
             thread.Start();
             return preload;
         }
 
-        void Run(List<Lazy<Decoded>> order)
+        void Run(List<Lazy<Decoded?>> order)
         {
             for (int i = 0; i < order.Count && !_stopped; i++)
                 _ = order[i].Value;
@@ -62,9 +62,9 @@ namespace Brickbound.Desktop
 
         /// <summary>The decoded pixels of <paramref name="file"/> (waiting for them if under way),
         /// or null when it was not preloaded or could not be decoded. Each sheet is handed out once.</summary>
-        public Decoded Take(string file)
+        public Decoded? Take(string file)
         {
-            Lazy<Decoded> lazy;
+            Lazy<Decoded?>? lazy;
             lock (_sheets)
             {
                 if (!_sheets.TryGetValue(file, out lazy)) return null;
@@ -73,7 +73,7 @@ namespace Brickbound.Desktop
             return lazy.Value;
         }
 
-        Decoded Decode(string file)
+        Decoded? Decode(string file)
         {
             if (_stopped) return null;
             try

@@ -76,7 +76,7 @@ namespace Brickbound.Desktop
             _instance.SubmitBuffer(piece, 0, n);
         }
 
-        void OnBufferNeeded(object sender, EventArgs e)
+        void OnBufferNeeded(object? sender, EventArgs e)
         {
             if (!_playing) return;
             while (_instance.PendingBufferCount < QueuedPieces && !_reader.Finished) SubmitNext();

@@ -16,7 +16,7 @@ namespace Brickbound.Desktop
     {
         sealed class Measured
         {
-            public string Text;
+            public string? Text;
             public int PixelSize;
             public Vector2 Size;
             public int SeenFrame;
@@ -50,7 +50,7 @@ namespace Brickbound.Desktop
         /// for the measurement cache (the label component itself).
         /// </summary>
         public void Draw(SpriteBatch batch, object key, string text, int pixelSize, Rectangle box, TextAlign align,
-            Color color, bool outline, UIQuads quads = null)
+            Color color, bool outline, UIQuads? quads = null)
         {
             if (string.IsNullOrEmpty(text) || pixelSize < 2) return;
             var font = _fonts.GetFont(pixelSize);

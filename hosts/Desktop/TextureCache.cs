@@ -15,15 +15,15 @@ namespace Brickbound.Desktop
     {
         readonly GraphicsDevice _device;
         readonly string _assets;
-        readonly Dictionary<string, Texture2D> _byFile = new Dictionary<string, Texture2D>(StringComparer.Ordinal);
+        readonly Dictionary<string, Texture2D?> _byFile = new Dictionary<string, Texture2D?>(StringComparer.Ordinal);
 
         /// <summary>One white pixel for boxes and lines.</summary>
         public readonly Texture2D White;
 
         /// <summary>Sheets decoded ahead on another thread while the window was made, or null.</summary>
-        SheetPreload _preload;
+        SheetPreload? _preload;
 
-        public TextureCache(GraphicsDevice device, string assetsFolder, SheetPreload preload = null)
+        public TextureCache(GraphicsDevice device, string assetsFolder, SheetPreload? preload = null)
         {
             _preload = preload;
             _device = device;
@@ -33,7 +33,7 @@ namespace Brickbound.Desktop
         }
 
         /// <summary>The sheet of a sprite, or null when it cannot be loaded.</summary>
-        public Texture2D Get(Sprite sprite)
+        public Texture2D? Get(Sprite? sprite)
         {
             if (sprite == null) return null;
             if (sprite.HostTexture is Texture2D kept && !kept.IsDisposed) return kept;
@@ -42,7 +42,7 @@ namespace Brickbound.Desktop
             return t;
         }
 
-        public Texture2D Get(string file)
+        public Texture2D? Get(string file)
         {
             if (file == null) return null;
             if (_byFile.TryGetValue(file, out var t)) return t;
@@ -51,7 +51,7 @@ namespace Brickbound.Desktop
             return t;
         }
 
-        Texture2D Load(string file)
+        Texture2D? Load(string file)
         {
             var decoded = _preload?.Take(file);
             if (decoded != null)

@@ -27,7 +27,7 @@ namespace Brickbound.Desktop
         readonly List<Transform> _roots = new List<Transform>(16);
         Rectangle _box;
         float _scale;
-        BitmapFont _font;       // the pixel font of this frame, or null to fall back to the outline font
+        BitmapFont? _font;       // the pixel font of this frame, or null to fall back to the outline font
 
         public UIRenderer(SpriteBatch batch, TextureCache textures, TextDrawer text)
         {
@@ -96,12 +96,13 @@ namespace Brickbound.Desktop
         /// </summary>
         void DrawMarkedLabel(in UISystem.ImmediateItem item, Rectangle r)
         {
+            string text = item.Text ?? "";
             var cache = item.Bold ? _boldLabels : _labels;
-            if (!cache.TryGetValue(item.Text, out var lines))
+            if (!cache.TryGetValue(text, out var lines))
             {
                 if (cache.Count > 512) cache.Clear();
-                lines = LabelMarkup.Parse(item.Text, item.Bold);
-                cache[item.Text] = lines;
+                lines = LabelMarkup.Parse(text, item.Bold);
+                cache[text] = lines;
             }
             float size = item.FontSize > 0 ? item.FontSize : Math.Clamp(item.Rect.Height * 0.7f / lines.Length, 10f, 48f);
             float wanted = size * _scale;

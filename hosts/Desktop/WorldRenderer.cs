@@ -84,7 +84,8 @@ namespace Brickbound.Desktop
         /// stretched over a rectangle of the bound target, in its pixels.</summary>
         public void DrawStretched(Sprite sprite, XnaRectangle destination, XnaRectangle? source = null)
         {
-            var texture = sprite != null ? _textures.Get(sprite) : null;
+            if (sprite == null) return;
+            var texture = _textures.Get(sprite);
             if (texture == null) return;
             _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp,
                 DepthStencilState.None, RasterizerState.CullNone);
@@ -104,6 +105,7 @@ namespace Brickbound.Desktop
         void DrawSprite(SpriteRenderer r, float left, float top, float ppu)
         {
             var sprite = r.Sprite;
+            if (sprite == null) return;
             var texture = _textures.Get(sprite);
             if (texture == null) return;
 

@@ -30,8 +30,8 @@ namespace Brickbound.Desktop
         delegate IntPtr SetIOErrorHandler(IOErrorHandler handler);
 
         // The handlers live as long as the program: X keeps only their addresses.
-        static ErrorHandler _onError;
-        static IOErrorHandler _onIOError;
+        static ErrorHandler? _onError;
+        static IOErrorHandler? _onIOError;
         static bool _errorLogged;
 
         /// <summary>How long the game may take to quit once its window is gone.</summary>
@@ -52,7 +52,7 @@ namespace Brickbound.Desktop
         // The game window on the window library's own connection, to ask X now and then whether
         // it still exists: a window destroyed under the game does not always cause an error that
         // reaches the handler (the drawing library catches its own), so the game would run on unseen.
-        static GetWindowAttributes _getAttributes;
+        static GetWindowAttributes? _getAttributes;
         static IntPtr _display, _window, _attributes;
 
         /// <summary>Puts our handlers in X's place; call once the window is open, with the window
@@ -87,7 +87,7 @@ namespace Brickbound.Desktop
         static void FindWindow(IntPtr sdlWindow, GetWindowAttributes getAttributes)
         {
             if (sdlWindow == IntPtr.Zero) return;
-            string library = null;
+            string? library = null;
             try
             {
                 foreach (var line in System.IO.File.ReadLines("/proc/self/maps"))
@@ -138,8 +138,8 @@ namespace Brickbound.Desktop
         [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
         delegate int Flush(IntPtr display);
 
-        static MoveResizeWindow _moveResize;
-        static Flush _flush;
+        static MoveResizeWindow? _moveResize;
+        static Flush? _flush;
 
         /// <summary>The game window's size as X has it (one round trip), which is what the screen
         /// shows: the window library reports the size it asked for, which a display without a

@@ -26,6 +26,46 @@ namespace Brickbound.Core
             world.Scenes.LoadNow(SceneNames.Game);
         }
 
+        /// <summary>Files of the assets folder the game cannot run without (the sheets that
+        /// sprites/sprites.txt names come on top): the sprite catalogue, the menus' font, the
+        /// hero's template and animator, and the templates every level uses.</summary>
+        public static readonly string[] RequiredFiles =
+        {
+            "sprites/sprites.txt", "fonts/pixel_font.txt", "fonts/pixel_font.png",
+            "templates/player.txt", "templates/common.txt", "templates/objects.txt", "animators/player.txt",
+        };
+
+        /// <summary>
+        /// The files of <see cref="RequiredFiles"/>, and the sheets the sprite catalogue names, that
+        /// are not regular files in <paramref name="assetsFolder"/> (paths relative to it, "/" between
+        /// folders); the folder itself (".") when it is not there at all. Empty when nothing is missing.
+        /// </summary>
+        public static System.Collections.Generic.List<string> MissingFiles(string assetsFolder)
+        {
+            var missing = new System.Collections.Generic.List<string>();
+            if (!Directory.Exists(assetsFolder))
+            {
+                missing.Add(".");
+                return missing;
+            }
+            var wanted = new System.Collections.Generic.List<string>(RequiredFiles);
+            string catalogue = Path.Combine(assetsFolder, "sprites", "sprites.txt");
+            if (RegularFile.TryReadAll(catalogue, 4 << 20, out byte[] bytes, out _) == FileReadStatus.Ok)
+            {
+                foreach (var line in System.Text.Encoding.UTF8.GetString(bytes).Split('\n'))
+                {
+                    if (line.StartsWith('#')) continue;
+                    var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    if (parts.Length < 2) continue;
+                    string sheet = "sprites/" + parts[1];
+                    if (!wanted.Contains(sheet)) wanted.Add(sheet);
+                }
+            }
+            foreach (var file in wanted)
+                if (RegularFile.KindOf(Path.Combine(assetsFolder, file)) != FileKind.Regular) missing.Add(file);
+            return missing;
+        }
+
         /// <summary>The largest sound file read (the longest tune is a few megabytes).</summary>
         public const long MaxSoundBytes = 64L * 1024 * 1024;
 

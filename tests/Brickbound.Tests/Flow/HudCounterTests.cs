@@ -39,19 +39,29 @@ namespace Brickbound.Tests.Flow
             w.Store.SetInt(SaveStore.Coin, 850);
             w.Start();
             w.Seconds(3);                       // the ready panel gone, every list grown
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int second = 0; second < 20; second++)
+            int hearts = 401;
+            var count = SteadyAllocations.Measure(() =>
             {
-                GameManager._gotCoin += 3;      // a coin shown changes the counter's text
-                w.UI.SetHeart(400 - second);
-                w.Seconds(1);
+                for (int second = 0; second < 20; second++)
+                {
+                    GameManager._gotCoin += 3;  // a coin shown changes the counter's text
+                    w.UI.SetHeart(--hearts);
+                    w.Seconds(1);
+                }
+            });
+            // 20 seconds a round, 3 coins and one heart less each second: after one round 910
+            // coins and 381 hearts, and 60 coins and 20 hearts on for each round played again.
+            int rounds = count.Rounds;
+            Assert.Equal(850 + 60 * rounds, GameManager._gotCoin);
+            Assert.Equal((850 + 60 * rounds).ToString(System.Globalization.CultureInfo.InvariantCulture), w.UI.coinValueText.Text);
+            Assert.Equal((401 - 20 * rounds).ToString(System.Globalization.CultureInfo.InvariantCulture), w.UI.lifeText.Text);
+            Assert.True(w.UI.TimeLeft < 398 - 20 * rounds, $"the timer shows {w.UI.timerText.Text}");
+            if (rounds == 1)
+            {
+                Assert.Equal("910", w.UI.coinValueText.Text);
+                Assert.Equal("381", w.UI.lifeText.Text);
             }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.Equal(850 + 20 * 3, GameManager._gotCoin);
-            Assert.Equal("910", w.UI.coinValueText.Text);
-            Assert.Equal("381", w.UI.lifeText.Text);
-            Assert.True(w.UI.TimeLeft < 378, $"the timer shows {w.UI.timerText.Text}");
-            Assert.Equal(0, allocated);
+            Assert.True(count.Bytes == 0, count.ToString());
         }
     }
 }

@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Text;
+using System.Threading;
 using Brickbound.Core;
 using Brickbound.Tests.Window;
 using Xunit;
@@ -230,6 +231,80 @@ namespace Brickbound.Tests.Level
                 Assert.Equal(1, run.ExitCode);                       // none there: one clear line, no crash
                 Assert.Contains("no font of the system can stand in for it", run.Output);
             }
+        }
+
+        // ---- the movie's decoder -----------------------------------------------------------------------
+
+        /// <summary>A decoder that never answers neither holds the window nor outlives the game.</summary>
+        [WindowFact]
+        public void A_decoder_that_never_answers_is_not_left_running_when_the_game_ends()
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            string tools = Path.Combine(_home, "decoder");
+            Directory.CreateDirectory(tools);
+            // a length no other sleeping program has, to find it among the processes afterwards
+            string seconds = "3600." + Environment.ProcessId + new Random().Next(1000, 9999);
+            foreach (var name in new[] { "ffmpeg", "ffprobe" })
+            {
+                string script = Path.Combine(tools, name);
+                File.WriteAllText(script, "#!/bin/sh\nexec sleep " + seconds + "\n");
+                File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+            string shot = Path.Combine(_home, "shot.png");
+            var run = Start(DesktopProgram.ProgramPath, s => s.Environment["BRICKBOUND_FFMPEG"] = Path.Combine(tools, "ffmpeg"),
+                "--show", "movie", "--screenshot", shot, "--frames", "30");
+            Assert.False(run.TimedOut, run.Output);
+            Assert.Equal(0, run.ExitCode);
+            Assert.True(File.Exists(shot), run.Output);       // the window drew its frames while the decoder hung
+            Thread.Sleep(500);
+            foreach (var dir in Directory.GetDirectories("/proc"))
+            {
+                string cmdline;
+                try { cmdline = File.ReadAllText(Path.Combine(dir, "cmdline")); }
+                catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { continue; }
+                Assert.DoesNotContain(seconds, cmdline);
+            }
+        }
+
+        // ---- the game's own files --------------------------------------------------------------------
+
+        [Theory]
+        // what is taken away from the program's assets, the line's words
+        [InlineData(".", "its assets folder {0} is missing")]
+        [InlineData("sprites/player.png", "sprites/player.png is missing from {0}")]
+        [InlineData("templates/player.txt", "templates/player.txt is missing from {0}")]
+        [InlineData("fonts/pixel_font.txt", "fonts/pixel_font.txt is missing from {0}")]
+        [InlineData("sprites/sprites.txt", "sprites/sprites.txt is missing from {0}")]
+        public void A_game_without_the_files_it_needs_names_them_and_does_not_start(string removed, string said)
+        {
+            string program = CopyOfProgram();
+            string assets = Path.Combine(Path.GetDirectoryName(program), "assets");
+            string gone = Path.Combine(assets, removed);
+            if (removed == ".") Directory.Delete(assets, true);
+            else File.Delete(gone);
+            var run = Start(program, null, "--level", "1");
+            Assert.False(run.TimedOut, run.Output);
+            Assert.Equal(1, run.ExitCode);
+            Assert.True(run.ErrorLines() == 1, run.Output);
+            Assert.Contains("The game cannot start: " + string.Format(said, assets) + "; install the game again.", run.Output);
+        }
+
+        [Fact]
+        public void The_shipped_assets_hold_every_file_the_game_needs_and_the_sheets_come_from_the_catalogue()
+        {
+            string shipped = Path.Combine(Path.GetDirectoryName(DesktopProgram.ProgramPath), "assets");
+            Assert.Empty(Brickbound.Core.GameSetup.MissingFiles(shipped));
+
+            string assets = Path.Combine(_home, "assets");
+            Directory.CreateDirectory(Path.Combine(assets, "sprites"));
+            File.WriteAllText(Path.Combine(assets, "sprites", "sprites.txt"), "# name file x y w h pivotX pivotY\nHero hero.png 0 0 16 16 0.5 0\nTile tiles.png 0 0 16 16 0 0\nTile2 tiles.png 16 0 16 16 0 0\n");
+            File.WriteAllText(Path.Combine(assets, "sprites", "tiles.png"), "");
+            var missing = Brickbound.Core.GameSetup.MissingFiles(assets);
+            Assert.Contains("sprites/hero.png", missing);
+            Assert.DoesNotContain("sprites/tiles.png", missing);
+            Assert.DoesNotContain("sprites/sprites.txt", missing);
+            Assert.Contains("templates/player.txt", missing);
+            Assert.Equal(new[] { "." }, Brickbound.Core.GameSetup.MissingFiles(Path.Combine(_home, "no-assets")));
         }
 
         // ---- the window library -------------------------------------------------------------------

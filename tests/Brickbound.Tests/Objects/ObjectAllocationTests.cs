@@ -51,9 +51,8 @@ namespace Brickbound.Tests.Objects
                 }
             }
             Frames(2 * Round);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Frames(Round);
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            var count = SteadyAllocations.Measure(() => Frames(Round));
+            Assert.True(count.Bytes == 0, count.ToString());
             Assert.True(walkers[0].Transform.Position.Y > -5);
         }
     }

@@ -48,10 +48,8 @@ namespace Brickbound.Tests.Player
                 }
             }
             Frames(2 * Round);             // warm up: first frames, lists grown, cells known
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Frames(Round);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.Equal(0, allocated);
+            var count = SteadyAllocations.Measure(() => Frames(Round));
+            Assert.True(count.Bytes == 0, count.ToString());
             Frames(Round / 2);
             Assert.True(p.Transform.Position.X > 25, $"the player ran to {p.Transform.Position.X}");
         }
@@ -96,12 +94,11 @@ namespace Brickbound.Tests.Player
                 }
             }
             Frames(2 * Round);             // warm up: enough copies made, lists grown, cells known
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Frames(Round);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var count = SteadyAllocations.Measure(() => Frames(Round));
+            long allocated = count.Bytes;
             if (pooled)
             {
-                Assert.Equal(0, allocated);
+                Assert.True(allocated == 0, count.ToString());
                 Assert.True(CopyPool.Find(shots).Reused > 10 * CopyPool.Find(shots).Made, "the shots were reused");
                 Assert.True(CopyPool.Find(World.Current.Templates.Find("BulletBurst")).Reused > 10, "shots burst on the walls");
                 Assert.True(CopyPool.Find(World.Current.Templates.Find("LandingDust")).Reused > 5, "the hero landed again and again");
