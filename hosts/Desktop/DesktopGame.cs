@@ -183,11 +183,8 @@ namespace Brickbound.Desktop
                 // Pictures: one frame of the game for each of the window's, as fast as it draws.
                 if (_world.System.QuitRequested || XDisplayWatch.WindowLost || _pictures.Finished) { Exit(); return; }
                 Application.HasFocus = true;
-                if (!_pictures.Due)
-                {
-                    _world.Step((float)_frameSeconds);
-                    _pictures.Stepped(_world);
-                }
+                // a frame in which the world held still, waiting for a level read, counts for nothing
+                if (!_pictures.Due && _world.Step((float)_frameSeconds)) _pictures.Stepped(_world);
                 return;
             }
             // MonoGame's own loop calls once per tick; ours sleeps here until the frame is due.

@@ -81,6 +81,8 @@ namespace Brickbound.Desktop
                 world.Store = store;
                 // a designer's level is played on the saved progress without writing to it
                 Progress.StartRun(pictures != null ? pictures.FirstLevel : options.Level, options.TryOut);
+                // the best runs are kept beside the progress file, when the progress is on disk
+                if (store is FileIntStore) BestRuns.Folder = BestRuns.FolderBeside(FileIntStore.DefaultPath());
                 LevelLoader.MapFileOverride = options.Map;
                 GameSettings.Load(GameSettings.DefaultPath());
                 if (options.Touch) GameSettings.TouchControls = true;

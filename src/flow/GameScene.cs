@@ -3,6 +3,7 @@ using Brickbound.Common;
 using Brickbound.Core;
 using Brickbound.Hero;
 using Brickbound.Movement;
+using Brickbound.Platform;
 
 namespace Brickbound.Flow
 {
@@ -30,6 +31,7 @@ namespace Brickbound.Flow
             AdsBuilder.Build();
             CurtainBuilder.Build();
             DebugOverlay.Build();
+            new SceneObject("Run").AddComponent<RunRecorder>();
         }
     }
 }

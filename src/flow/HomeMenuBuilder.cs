@@ -146,6 +146,20 @@ namespace Brickbound.Flow
             var next = MenuKit.IconButton(panel.SceneObject, "NextPage", "menu/next", ButtonStyle.Blue, 96, levels.NextPanel, MenuSound.Page);
             MenuKit.Place(next, 470, 6);
 
+            // WATCH: the level buttons play their best runs back instead of starting the level
+            levels.watchButton = MenuKit.Button(panel.SceneObject, "WatchButton", "WATCH BEST RUNS", null, ButtonStyle.Grey, 340, 56, levels.ToggleWatch);
+            MenuKit.Place(levels.watchButton, -350, 284);
+            var watchLabel = levels.watchButton.SceneObject.FindChild("Label")?.GetComponent<UIText>();
+            if (watchLabel != null)
+            {
+                // the face's whole height, as the options' switches have it
+                watchLabel.Stretch();
+                watchLabel.Size = new Vector2(-8, 0);
+                watchLabel.Position = new Vector2(0, MenuKit.Pixel);
+                watchLabel.FontSize = 20.5f;
+            }
+            levels.ShowWatch();
+
             levels.pageText = MenuKit.Label(panel.SceneObject, "PageText", "1/2", 36, MenuKit.GoldText, TextAlign.Center, 200);
             levels.pageText.Anchor(0.5f, 1);
             levels.pageText.Position = new Vector2(0, -26);
@@ -168,10 +182,14 @@ namespace Brickbound.Flow
             content.Stretch();
             content.Color = Color.Clear;
             var text = MenuKit.Label(content.SceneObject, "Text", "", 44, MenuKit.TextColor, TextAlign.Center, LevelButton);
-            text.Position = new Vector2(0, -12);
+            text.Position = new Vector2(0, -6);
             text.Size = new Vector2(LevelButton - 8, 60);
             var star = MenuKit.Stars(content.SceneObject, "Star", 0, 104);
             star.Position = new Vector2(0, 36);
+            // the best run's time, in the band above the number
+            var best = MenuKit.Label(content.SceneObject, "Best", "", 14, MenuKit.TextColor, TextAlign.Center, LevelButton - 24);
+            best.Position = new Vector2(0, -40);
+            best.Enabled = false;
             var padlock = MenuKit.Icon(content.SceneObject, "Lock", "menu/lock", 64);
             padlock.Position = new Vector2(0, 0);
 

@@ -20,6 +20,11 @@ namespace Brickbound.Flow
         public Sprite? lockBg, openBg;
         public Sprite?[] starBg = new Sprite?[0];
         public UIText? pageText;
+        /// <summary>The WATCH switch: while on, an open level's button plays its best run back.</summary>
+        public UIButton? watchButton;
+
+        /// <summary>Whether the level buttons play best runs back instead of starting the levels.</summary>
+        public bool Watching { get; private set; }
 
         int _shownPage = -1, _shownPages = -1;      // what pageText shows, so it is rebuilt only on a change
 
@@ -59,9 +64,16 @@ namespace Brickbound.Flow
                 var text = item.FindChild("Text")?.GetComponent<UIText>();
                 var star = item.FindChild("Star")?.GetComponent<UIImage>();
                 var padlock = item.FindChild("Lock");
+                var best = item.FindChild("Best")?.GetComponent<UIText>();
                 bool open = progress.IsOpen(n);
                 if (background != null) background.Sprite = open ? openBg : lockBg;
                 if (padlock != null) padlock.SetActive(!open);
+                var run = open ? progress.BestRunOf(n) : null;
+                if (best != null)
+                {
+                    best.Enabled = run != null;
+                    if (run != null) best.Text = BestRun.TimeText(run.Frames);
+                }
                 if (!open)
                 {
                     if (text != null) text.Enabled = false;
@@ -104,9 +116,37 @@ namespace Brickbound.Flow
         public bool LoadLevel(int _index)
         {
             int n = _index + LevelsPerPage * panelIndex;
+            if (Watching) return Watch(n);
             if (!Progress.Current.ChooseLevel(n)) return false;
             Scenes.Load(SceneNames.Game);
             return true;
+        }
+
+        /// <summary>Plays the best run of level <paramref name="n"/> back, if it is open and has one;
+        /// the saved level to play stays as it is.</summary>
+        public bool Watch(int n)
+        {
+            var progress = Progress.Current;
+            var run = progress.IsOpen(n) ? progress.BestRunOf(n) : null;
+            if (run == null) return false;
+            RunRecorder.PlaybackRequest = run;
+            progress.PlayThisRun(n);
+            Scenes.Load(SceneNames.Game);
+            return true;
+        }
+
+        public void ToggleWatch()
+        {
+            Watching = !Watching;
+            ShowWatch();
+        }
+
+        /// <summary>The WATCH switch shows whether it is on.</summary>
+        public void ShowWatch()
+        {
+            if (watchButton == null) return;
+            MenuKit.SetButtonText(watchButton, Watching ? "WATCHING: PICK A LEVEL" : "WATCH BEST RUNS");
+            MenuKit.SetButtonStyle(watchButton, Watching ? ButtonStyle.Green : ButtonStyle.Grey);
         }
     }
 }

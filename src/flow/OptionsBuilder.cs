@@ -12,7 +12,7 @@ namespace Brickbound.Flow
     public static class OptionsBuilder
     {
         const float PanelWidth = 900f, PanelHeight = 660f;
-        const float RowTop = -200f, RowStep = 60f, RowHeight = 56f;
+        const float RowTop = -214f, RowStep = 54f, RowHeight = 50f;
         const float NameX = -390f, ControlX = 210f, SwitchWidth = 200f;
         const float LabelSize = 30f;
         // the words on the low switches, sized to fit between rim and lip: two font pixels a glyph
@@ -39,8 +39,9 @@ namespace Brickbound.Flow
             options.pixelButton = SwitchRow(p, 4, "PIXEL-EXACT SCALING", options.TogglePixelExact);
             options.flashingButton = SwitchRow(p, 5, "REDUCE FLASHING", options.ToggleReduceFlashing);
             options.touchButton = SwitchRow(p, 6, "TOUCH BUTTONS", options.ToggleTouch);
+            options.ghostButton = SwitchRow(p, 7, "GHOST OF BEST RUN", options.ToggleGhost);
             var keys = MenuKit.Button(p, "KeysButton", "KEYS", "menu/keys", ButtonStyle.Blue, 260, 76, options.OpenKeys);
-            MenuKit.Place(keys, 0, RowTop + 7 * RowStep + 16);
+            MenuKit.Place(keys, 0, RowTop + 8 * RowStep + 16);
 
             var close = MenuKit.IconButton(p, "Close", "menu/close", ButtonStyle.Red, 76, options.Close, MenuSound.Back);
             close.Anchor(1, 0);

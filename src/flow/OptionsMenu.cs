@@ -21,7 +21,7 @@ namespace Brickbound.Flow
         static readonly int[] Scales = { 2, 3, 4, GameSettings.FitWindow };
 
         public UIText? musicText, effectsText;
-        public UIButton? fullScreenButton, windowButton, pixelButton, flashingButton, touchButton;
+        public UIButton? fullScreenButton, windowButton, pixelButton, flashingButton, touchButton, ghostButton;
         public SceneObject? keysPanel;
         /// <summary>Which device the player is using now.</summary>
         public UIText? deviceText;
@@ -96,6 +96,12 @@ namespace Brickbound.Flow
             Refresh();
         }
 
+        public void ToggleGhost()
+        {
+            GameSettings.Set(GameSettings.GhostKey, GameSettings.Ghost ? "false" : "true");
+            Refresh();
+        }
+
         public void ToggleTouch()
         {
             GameSettings.Set(GameSettings.TouchControlsKey, GameSettings.TouchControls ? "false" : "true");
@@ -144,6 +150,7 @@ namespace Brickbound.Flow
             Switch(pixelButton, GameSettings.PixelExact);
             Switch(flashingButton, GameSettings.ReduceFlashing);
             Switch(touchButton, GameSettings.TouchControls);
+            Switch(ghostButton, GameSettings.Ghost);
             if (windowButton != null)
             {
                 int scale = GameSettings.WindowScale;

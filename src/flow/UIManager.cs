@@ -135,6 +135,9 @@ namespace Brickbound.Flow
             }
             if (CeilToInt(currentTimer) == 0 && !GameManager.isGameOver) TimeUp();
             _counters.ShowCoins(GameManager._gotCoin);
+            // "READY!" is for play: a panel that stops it (a pause straight after the start, an
+            // end screen) takes the banner away rather than having it drawn over the panel.
+            if (ModalShown && IsShown(readyPanel)) Show(readyPanel, false);
         }
 
         /// <summary>

@@ -39,12 +39,13 @@ namespace Brickbound.Core
         public const string PixelExactKey = "pixel_exact";
         public const string ReduceFlashingKey = "reduce_flashing";
         public const string TouchControlsKey = "touch_controls";
+        public const string GhostKey = "ghost";
 
         /// <summary>Every key the game reads; "bind.*" lines are the input bindings'. Any other key
         /// is logged once when the file is read (a typing mistake would otherwise go unseen).</summary>
         public static readonly string[] KnownKeys =
         {
-            MusicVolumeKey, EffectsVolumeKey, FullScreenKey, WindowScaleKey, PixelExactKey, ReduceFlashingKey, TouchControlsKey,
+            MusicVolumeKey, EffectsVolumeKey, FullScreenKey, WindowScaleKey, PixelExactKey, ReduceFlashingKey, TouchControlsKey, GhostKey,
             "store_page", "social_page", "ad_unit_id", "ads_fail", "ads_load_seconds", "ads_show_seconds",
         };
 
@@ -65,6 +66,8 @@ namespace Brickbound.Core
         public static bool PixelExact => Flag(PixelExactKey, true);
         /// <summary>Blinks (the hurt player, the shield, a hurt enemy) become steady tints; their timings stay.</summary>
         public static bool ReduceFlashing => Flag(ReduceFlashingKey, false);
+        /// <summary>While playing, a see-through ghost of the level's best run goes along.</summary>
+        public static bool Ghost => Flag(GhostKey, false);
 
         static int Percent(string key) =>
             Values.TryGetValue(key, out var v) && ReadPercent(v, out int p) ? p : 100;
@@ -110,6 +113,7 @@ namespace Brickbound.Core
                 case FullScreenKey:
                 case PixelExactKey:
                 case ReduceFlashingKey:
+                case GhostKey:
                     return ReadFlag(value, out _) ? null
                         : $"{key} must be true or false, not '{Log.Shown(value)}'; using {(key == PixelExactKey ? "true" : "false")}.";
                 case WindowScaleKey:
@@ -254,7 +258,7 @@ namespace Brickbound.Core
         {
             if (key.StartsWith(InputBindings.SettingPrefix, StringComparison.OrdinalIgnoreCase)) return true;
             return key == MusicVolumeKey || key == EffectsVolumeKey || key == FullScreenKey || key == WindowScaleKey ||
-                   key == PixelExactKey || key == ReduceFlashingKey || key == TouchControlsKey;
+                   key == PixelExactKey || key == ReduceFlashingKey || key == TouchControlsKey || key == GhostKey;
         }
 
         /// <summary>Writes every key the options screen owns (<see cref="IsScreenKey"/>) as it is now

@@ -226,6 +226,16 @@ namespace Brickbound.Core
             set => Write(SaveStore.Sound, value ? 1 : 0);
         }
 
+        // ---- best runs ------------------------------------------------------------------------------
+
+        /// <summary>The player's best run of <paramref name="level"/>, kept beside the saved keys
+        /// (<see cref="BestRuns"/>), or null when there is none.</summary>
+        public BestRun? BestRunOf(int level) => BestRuns.Current.Get(level);
+
+        /// <summary>Offers a run that cleared its level: kept when it is the level's first or its
+        /// fastest. A tried-out level keeps none. Returns whether it was kept.</summary>
+        public bool OfferBestRun(BestRun? run) => !TryingOut && BestRuns.Current.Offer(run);
+
         // ---- trying out a level ---------------------------------------------------------------------
 
         /// <summary>Whether this run tries out a designer's level and saves nothing.</summary>

@@ -151,6 +151,38 @@ namespace Brickbound.ArtGen
             }
             Cloud(c, ox + 120, oy + 50, 8, Rgba.Hex("#f4f8ff"), Rgba.Hex("#c8d6ee"));
             Cloud(c, ox + 330, oy + 70, 10, Rgba.Hex("#f4f8ff"), Rgba.Hex("#c8d6ee"));
+            Chasm(c, ox, oy + GroundLine, SkyW, SkyH - GroundLine, 0);
+        }
+
+        /// <summary>The top of the usual two-tile floor, in rows of the view (and of the sky, which
+        /// is stretched over it row for row): a level is 15 tiles high, the view 240 pixels.</summary>
+        public const int GroundLine = SkyH - 2 * 16;
+        /// <summary>How far the far strip's foot stands above the bottom of the view (the game's
+        /// BackgroundBuilder.FarLift, 1.25 tiles), so that its last rows lie under the ground line.</summary>
+        public const int FarLift = 20;
+
+        /// <summary>
+        /// What a pit shows under the ground line in the snow: a chasm darkening downwards, so that a
+        /// pit reads as a pit and not as the snowy foot of the sky. <paramref name="from"/> is how
+        /// many rows under the ground line the area starts (the far strip's rows continue the
+        /// sky's). The first rows are one flat colour, so the strip, placed to the pixel, meets the
+        /// sky without a seam.
+        /// </summary>
+        static void Chasm(Canvas c, int ox, int oy, int w, int h, int from)
+        {
+            Rgba[] bands = { Rgba.Hex("#3a4470"), Rgba.Hex("#2c345c"), Rgba.Hex("#1f2547"), Rgba.Hex("#151934") };
+            for (int y = 0; y < h; y++)
+            {
+                int row = from + y;                          // rows under the ground line
+                int band = row < 14 ? 0 : Math.Min(bands.Length - 1, 1 + (row - 14) / 6);
+                for (int x = 0; x < w; x++)
+                {
+                    var col = bands[band];
+                    // a checker row where one band gives way to the next, as the sky's bands do
+                    if (band + 1 < bands.Length && row >= 12 && (row - 12) % 6 < 2 && ((x + row) & 1) == 0) col = bands[band + 1];
+                    c.Set(ox + x, oy + y, col);
+                }
+            }
         }
 
         static void SnowFar(Canvas c, int ox, int oy)
@@ -180,7 +212,8 @@ namespace Brickbound.ArtGen
                 }
             }
             // A row of pines along the foot.
-            var pine = Rgba.Hex("#3d6f79"); var pineSnow = Rgba.Hex("#e8f0fc");
+            // (light enough that the ink round the snow's enemies stands 3:1 from them too)
+            var pine = Rgba.Hex("#4a7c85"); var pineSnow = Rgba.Hex("#e8f0fc");
             for (int px = 6; px < FarW; px += 22)
                 for (int y = 0; y < 22; y++)
                 {
@@ -188,6 +221,10 @@ namespace Brickbound.ArtGen
                     for (int dx = -half; dx <= half; dx++)
                         c.Set(ox + (px + dx + FarW) % FarW, baseY + FarH - 24 + y, y % 7 == 0 && Math.Abs(dx) < half ? pineSnow : pine);
                 }
+            // Under the ground line the strip is the sky's chasm: its foot stands FarLift above the
+            // bottom of the view, so its last (SkyH - GroundLine - FarLift) rows are under the line.
+            int under = SkyH - GroundLine - FarLift;
+            Chasm(c, ox, baseY + FarH - under, FarW, under, 0);
         }
 
         static bool IsRightFace(int x, int[] peaks)

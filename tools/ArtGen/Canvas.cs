@@ -126,7 +126,34 @@ namespace Brickbound.ArtGen
 
         /// <summary>Puts a 1-px outline of colour c around every opaque area (only on transparent pixels,
         /// 4-neighbourhood), the usual way to finish a sprite.</summary>
-        public void Outline(int x0, int y0, int w, int h, Rgba c)
+        /// <summary>Closes an outline of colour <paramref name="c"/> at its corners: every clear pixel of
+        /// the rectangle that touches, side by side or corner to corner, a solid pixel of another
+        /// colour is painted in <paramref name="c"/>.</summary>
+        public void CloseOutline(int x0, int y0, int w, int h, Rgba c)
+        {
+            var mark = new List<(int, int)>();
+            for (int y = y0; y < y0 + h; y++)
+                for (int x = x0; x < x0 + w; x++)
+                {
+                    if (Get(x, y).A != 0) continue;
+                    bool near = false;
+                    for (int dy = -1; dy <= 1 && !near; dy++)
+                        for (int dx = -1; dx <= 1 && !near; dx++)
+                        {
+                            int nx = x + dx, ny = y + dy;
+                            if (nx < x0 || nx >= x0 + w || ny < y0 || ny >= y0 + h) continue;
+                            var n = Get(nx, ny);
+                            near = n.A > 127 && !(n.R == c.R && n.G == c.G && n.B == c.B);
+                        }
+                    if (near) mark.Add((x, y));
+                }
+            foreach (var (x, y) in mark) Set(x, y, c);
+        }
+
+        /// <summary>Paints every clear pixel of the rectangle that touches a solid one side by side
+        /// (and, with <paramref name="corners"/>, corner to corner) in <paramref name="c"/>: a ring
+        /// round what is drawn there.</summary>
+        public void Outline(int x0, int y0, int w, int h, Rgba c, bool corners = false)
         {
             var mark = new List<(int, int)>();
             for (int y = y0; y < y0 + h; y++)
@@ -138,6 +165,10 @@ namespace Brickbound.ArtGen
                     if (x < x0 + w - 1 && Get(x + 1, y).A > 127) near = true;
                     if (y > y0 && Get(x, y - 1).A > 127) near = true;
                     if (y < y0 + h - 1 && Get(x, y + 1).A > 127) near = true;
+                    if (corners)
+                        for (int dy = -1; dy <= 1; dy += 2)
+                            for (int dx = -1; dx <= 1; dx += 2)
+                                if (x + dx >= x0 && x + dx < x0 + w && y + dy >= y0 && y + dy < y0 + h && Get(x + dx, y + dy).A > 127) near = true;
                     if (near) mark.Add((x, y));
                 }
             foreach (var (x, y) in mark) Set(x, y, c);

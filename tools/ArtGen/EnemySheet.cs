@@ -135,12 +135,16 @@ namespace Brickbound.ArtGen
                     string kind = Kinds[k];
                     var maps = Maps(kind);
                     for (int f = 0; f < maps.Length; f++)
-                        DrawFrame(sheet, maps[f], Of(kind, look), f * Cell, Row(look, k) * Cell, FacesLeft(kind));
+                        DrawFrame(sheet, maps[f], Of(kind, look), f * Cell, Row(look, k) * Cell, FacesLeft(kind), Ringed(look));
                     if (kind == "pebbler")
                     {
                         var rock = RockLook(look);
-                        rock.Body.Paint(sheet, Art["rock0"], rock.Details, RockColumn * Cell + 4, Row(look, k) * Cell + 4);
-                        rock.Body.Paint(sheet, Art["rock1"], rock.Details, (RockColumn + 1) * Cell + 4, Row(look, k) * Cell + 4);
+                        for (int r = 0; r < 2; r++)
+                        {
+                            int ox = (RockColumn + r) * Cell, oy = Row(look, k) * Cell;
+                            rock.Body.Paint(sheet, Art["rock" + r], rock.Details, ox + 4, oy + 4);
+                            if (Ringed(look)) sheet.Outline(ox, oy, Cell, Cell, Pal.Ink, corners: true);
+                        }
                     }
                 }
             for (int b = 0; b < Bosses.Length; b++)
@@ -153,11 +157,18 @@ namespace Brickbound.ArtGen
             return sheet;
         }
 
-        /// <summary>Shades a frame on its own canvas, then copies it (mirrored when asked) into the cell.</summary>
-        static void DrawFrame(Canvas sheet, string[] map, Look look, int ox, int oy, bool mirror)
+        /// <summary>The snow look's pale bodies get an ink ring round them, corners included: against
+        /// the pale snow sky their lit edges, and the corners where they step, would otherwise melt
+        /// into it.</summary>
+        public static bool Ringed(int look) => Looks[look] == "snow";
+
+        /// <summary>Shades a frame on its own canvas (ringed when asked), then copies it (mirrored
+        /// when asked) into the cell.</summary>
+        static void DrawFrame(Canvas sheet, string[] map, Look look, int ox, int oy, bool mirror, bool ring)
         {
             var cell = new Canvas(Cell, Cell);
             look.Body.Paint(cell, map, look.Details, 0, 0);
+            if (ring) cell.Outline(0, 0, Cell, Cell, Pal.Ink, corners: true);
             for (int y = 0; y < Cell; y++)
                 for (int x = 0; x < Cell; x++)
                     sheet.Blend(ox + (mirror ? Cell - 1 - x : x), oy + y, cell.Get(x, y));

@@ -78,6 +78,7 @@ namespace Brickbound.ArtGen
                     Bonus(c, f * 16, 16, f);
                     Add($"obj/bonus{f}", f * 16, 16, 16, 16, 0.5, 0.5);
                     Coin(c, f * 16, 32, f);
+                    c.CloseOutline(f * 16, 32, 16, 16, Pal.Ink);
                     Add($"obj/coin{f}", f * 16, 32, 16, 16, 0.5, 0.5);
                     Sparkle(c, (4 + f) * 16, 32, f);
                     Add($"fx/sparkle{f}", (4 + f) * 16, 32, 16, 16, 0.5, 0.5);
@@ -94,6 +95,9 @@ namespace Brickbound.ArtGen
                     Add($"obj/mushroom{f}", (2 + f) * 16, 48, 16, 16, 0.5, 0.5);
                     FlowerItem(c, (4 + f) * 16, 48, f);
                     Add($"obj/flower{f}", (4 + f) * 16, 48, 16, 16, 0.5, 0.5);
+                    // Pickups show against every world's sky, the pale snow sky too: their ink
+                    // outline is closed at the corners, so no gold or petal touches the sky.
+                    for (int k = 0; k < 3; k++) c.CloseOutline((2 * k + f) * 16, 48, 16, 16, Pal.Ink);
                 }
                 for (int f = 0; f < 3; f++)
                 {
@@ -310,7 +314,8 @@ namespace Brickbound.ArtGen
             for (int i = 0; i < star.Length; i++) local[i] = (star[i].x - ox, star[i].y - oy);
             Shapes.FillPolygon(s, local, f == 0 ? Pal.GoldLight : Pal.GoldShine);
             Shapes.Bevel(s, 0, 0, 16, 16, Pal.GoldShine, Pal.Gold);
-            s.Outline(0, 0, 16, 16, Pal.GoldDark);
+            // ink, as the coins, the mushroom and the flower: gold alone fades into a pale sky
+            s.Outline(0, 0, 16, 16, Pal.Ink);
             // Eyes.
             s.Set(6, 8, Pal.Ink); s.Set(6, 9, Pal.Ink); s.Set(9, 8, Pal.Ink); s.Set(9, 9, Pal.Ink);
             c.Blit(s, 0, 0, 16, 16, ox, oy);

@@ -104,8 +104,19 @@ namespace Brickbound.Platform
             return string.IsNullOrEmpty(dir) ? name : Path.Combine(dir, name);
         }
 
+        // Decoder programs still running: ended with the game, so none is left behind (a probe
+        // that never answers would otherwise outlive a game closed while it waits).
+        static readonly ConcurrentDictionary<Process, bool> Running = new ConcurrentDictionary<Process, bool>();
+        static int _exitHooked;
+
+        static void EndAllAtExit()
+        {
+            foreach (var p in Running.Keys) Kill(p);
+        }
+
         static Process Start(string program, params string[] args)
         {
+            if (Interlocked.Exchange(ref _exitHooked, 1) == 0) AppDomain.CurrentDomain.ProcessExit += (_, _) => EndAllAtExit();
             var start = new ProcessStartInfo(program)
             {
                 UseShellExecute = false,
@@ -115,7 +126,14 @@ namespace Brickbound.Platform
                 CreateNoWindow = true,
             };
             foreach (var a in args) start.ArgumentList.Add(a);
-            return Process.Start(start) ?? throw new InvalidOperationException("no process");
+            var process = Process.Start(start) ?? throw new InvalidOperationException("no process");
+            Running[process] = true;
+            return process;
+        }
+
+        static void Forget(Process? p)
+        {
+            if (p != null) Running.TryRemove(p, out _);
         }
 
         bool Probe(string path, string ffprobe, double seconds, out string? error)
@@ -123,6 +141,13 @@ namespace Brickbound.Platform
             error = null;
             using var p = Start(ffprobe, "-v", "error", "-show_entries", "stream=codec_type,width,height,avg_frame_rate",
                 "-of", "default=noprint_wrappers=1", path);
+            try { return ReadProbe(p, seconds, out error); }
+            finally { Forget(p); }
+        }
+
+        bool ReadProbe(Process p, double seconds, out string? error)
+        {
+            error = null;
             // Both outputs are read while the guard runs: a probe that never ends, or never closes
             // its output, is stopped when the guard is up.
             var errText = p.StandardError.ReadToEndAsync();
@@ -274,6 +299,8 @@ namespace Brickbound.Platform
             Kill(_audio);
             _videoThread?.Join(2000);
             _audioThread?.Join(2000);
+            Forget(_video);
+            Forget(_audio);
             _video?.Dispose();
             _audio?.Dispose();
             _videoDone = true;

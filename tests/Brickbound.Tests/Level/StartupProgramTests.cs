@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Text;
+using System.Threading;
 using Brickbound.Core;
 using Brickbound.Tests.Window;
 using Xunit;
@@ -229,6 +230,39 @@ namespace Brickbound.Tests.Level
             {
                 Assert.Equal(1, run.ExitCode);                       // none there: one clear line, no crash
                 Assert.Contains("no font of the system can stand in for it", run.Output);
+            }
+        }
+
+        // ---- the movie's decoder -----------------------------------------------------------------------
+
+        /// <summary>A decoder that never answers neither holds the window nor outlives the game.</summary>
+        [WindowFact]
+        public void A_decoder_that_never_answers_is_not_left_running_when_the_game_ends()
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            string tools = Path.Combine(_home, "decoder");
+            Directory.CreateDirectory(tools);
+            // a length no other sleeping program has, to find it among the processes afterwards
+            string seconds = "3600." + Environment.ProcessId + new Random().Next(1000, 9999);
+            foreach (var name in new[] { "ffmpeg", "ffprobe" })
+            {
+                string script = Path.Combine(tools, name);
+                File.WriteAllText(script, "#!/bin/sh\nexec sleep " + seconds + "\n");
+                File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+            string shot = Path.Combine(_home, "shot.png");
+            var run = Start(DesktopProgram.ProgramPath, s => s.Environment["BRICKBOUND_FFMPEG"] = Path.Combine(tools, "ffmpeg"),
+                "--show", "movie", "--screenshot", shot, "--frames", "30");
+            Assert.False(run.TimedOut, run.Output);
+            Assert.Equal(0, run.ExitCode);
+            Assert.True(File.Exists(shot), run.Output);       // the window drew its frames while the decoder hung
+            Thread.Sleep(500);
+            foreach (var dir in Directory.GetDirectories("/proc"))
+            {
+                string cmdline;
+                try { cmdline = File.ReadAllText(Path.Combine(dir, "cmdline")); }
+                catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { continue; }
+                Assert.DoesNotContain(seconds, cmdline);
             }
         }
 

@@ -126,6 +126,7 @@ namespace Brickbound.Tests.Options
             "fullscreen" => GameSettings.FullScreen,
             "pixel_exact" => GameSettings.PixelExact,
             "reduce_flashing" => GameSettings.ReduceFlashing,
+            "ghost" => GameSettings.Ghost,
             _ => GameSettings.TouchControls,
         };
 
@@ -134,6 +135,7 @@ namespace Brickbound.Tests.Options
             "fullscreen" => options.fullScreenButton,
             "pixel_exact" => options.pixelButton,
             "reduce_flashing" => options.flashingButton,
+            "ghost" => options.ghostButton,
             _ => options.touchButton,
         };
 
@@ -144,6 +146,7 @@ namespace Brickbound.Tests.Options
         [InlineData("pixel_exact", true)]
         [InlineData("reduce_flashing", false)]
         [InlineData("touch_controls", false)]
+        [InlineData("ghost", false)]
         public void EachSwitchTurnsBackAndStaysSoAfterARestart(string key, bool byDefault)
         {
             using var w = Home();

@@ -1,0 +1,212 @@
+using System;
+using System.IO;
+using Brickbound.Core;
+using Brickbound.Flow;
+using Brickbound.Platform;
+using Xunit;
+
+namespace Brickbound.Tests.Flow
+{
+    /// <summary>
+    /// Best runs in the real "Game" scene: a clear keeps its run (actions and the hero's path),
+    /// only a faster one replaces it, the run is saved beside the progress and read back whole,
+    /// it plays back frame for frame whatever the player presses and saves nothing, and its ghost
+    /// goes along when the option is on.
+    /// </summary>
+    public class BestRunTests
+    {
+        /// <summary>Plays the small level: waits <paramref name="wait"/> frames, then holds Right
+        /// until the clear begins. Returns the recorder, its run ended.</summary>
+        static RunRecorder Play(FlowWorld w, int wait)
+        {
+            w.Start();
+            var recorder = w.World.FindByName("Run")?.GetComponent<RunRecorder>();
+            Assert.NotNull(recorder);
+            w.Step(wait);
+            w.Host.Key(Key.Right, true);
+            Assert.True(w.Host.StepUntil(() => LevelFlow.Ending == LevelEnding.LevelClear, 20 * 60), "the level was not cleared");
+            w.Step(2);
+            w.Host.Key(Key.Right, false);
+            return recorder;
+        }
+
+        [Fact]
+        public void AClearKeepsItsRunAndOnlyAFasterRunReplacesIt()
+        {
+            using var w = new FlowWorld();
+            var slow = Play(w, 60).Recording;
+            var kept = Progress.Current.BestRunOf(1);
+            Assert.Same(slow, kept);
+            // From the start marker (column 5) to the castle's gate (column 47) at up to 8 tiles
+            // a second: at least 42 / 8 s of running after the second's wait.
+            Assert.InRange(kept.Frames, 60 + 42 * 60 / 8, 60 + 9 * 60);
+            // nothing while the level is read and for the second's wait, then Right (the second steering action)
+            int first = 0;
+            while (first < kept.Frames && kept.InputAt(first) == 0) first++;
+            Assert.True(first >= 60);
+            for (int f = first; f < kept.Frames; f++) Assert.Equal(1 << 1, kept.InputAt(f));
+            Assert.Equal(FlowWorld.StartColumn, kept.XAt(first), 2);
+            Assert.Equal(1f, kept.YAt(first), 2);
+            Assert.True(kept.XAt(kept.Frames - 1) > FlowWorld.CastleColumn);
+            Assert.NotNull(kept.LookAt(0));
+
+            var fast = Play(w, 0).Recording;
+            Assert.Equal(slow.Frames - 60, fast.Frames);          // the same run, a second sooner
+            Assert.Same(fast, Progress.Current.BestRunOf(1));
+
+            Play(w, 30);                                          // half a second slower: kept is kept
+            Assert.Same(fast, Progress.Current.BestRunOf(1));
+        }
+
+        [Fact]
+        public void ATriedOutLevelKeepsNoBestRun()
+        {
+            using var w = new FlowWorld();
+            Progress.StartRun(1, tryOut: true);
+            Play(w, 0);
+            Assert.Null(Progress.Current.BestRunOf(1));
+        }
+
+        [Fact]
+        public void TheRunIsSavedBesideTheProgressAndReadBackWhole()
+        {
+            string folder = Path.Combine(Path.GetTempPath(), "brickbound-best-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                BestRun played;
+                using (var w = new FlowWorld())
+                {
+                    BestRuns.Folder = folder;
+                    played = Play(w, 0).Recording;
+                }
+                string file = Path.Combine(folder, "Level1.txt");
+                Assert.StartsWith(BestRun.Header + "\n", File.ReadAllText(file));
+                Assert.Empty(Directory.GetFiles(folder, "*.tmp-*"));
+
+                using (var w = new FlowWorld())
+                {
+                    BestRuns.Folder = folder;
+                    var read = Progress.Current.BestRunOf(1);
+                    Assert.NotNull(read);
+                    Assert.Equal(played.Frames, read.Frames);
+                    for (int f = 0; f < played.Frames; f++)
+                    {
+                        Assert.Equal(played.InputAt(f), read.InputAt(f));
+                        Assert.Equal(played.XAt(f), read.XAt(f));
+                        Assert.Equal(played.YAt(f), read.YAt(f));
+                        Assert.Equal(played.LookAt(f)?.Name, read.LookAt(f)?.Name);
+                        Assert.Equal(played.FacesLeftAt(f), read.FacesLeftAt(f));
+                    }
+                }
+
+                // A file cut short is no run: logged once, and the level has none.
+                string text = File.ReadAllText(file);
+                File.WriteAllText(file, text.Substring(0, text.Length / 2));
+                using (var w = new FlowWorld())
+                {
+                    BestRuns.Folder = folder;
+                    Assert.Null(Progress.Current.BestRunOf(1));
+                    Assert.Null(Progress.Current.BestRunOf(1));
+                    Assert.Equal(1, w.Logs.Count(LogLevel.Warning, $"Best run file {file} is damaged: it has no end line (cut short?); level 1 has no best run."));
+                }
+            }
+            finally
+            {
+                try { Directory.Delete(folder, true); } catch (IOException) { }
+            }
+        }
+
+        [Fact]
+        public void ABestRunPlaysBackFrameForFrameWhateverIsPressedAndSavesNothing()
+        {
+            using var w = new FlowWorld();
+            var run = Play(w, 20).Recording;
+            w.Store.SetInt(SaveStore.Star(1), 1);
+            int coins = w.Store.GetInt(SaveStore.Coin);
+
+            RunRecorder.PlaybackRequest = run;
+            Progress.Current.PlayThisRun(1);
+            w.Host.Key(Key.Left, true);                            // the player's own keys count for nothing
+            w.Start(write: false);
+            var recorder = w.World.FindByName("Run")?.GetComponent<RunRecorder>();
+            Assert.Same(run, recorder.Playback);
+            Assert.Null(recorder.Recording);
+            var hero = w.Player;
+            for (int guard = 0; guard < 30 * 60 && w.World.Scenes.CurrentScene == SceneNames.Game; guard++)
+            {
+                int f = recorder.Frame;
+                if (f < run.Frames)
+                {
+                    // where the hero stood at the start of the run's frame f is where it stands now
+                    Assert.Equal(run.XAt(f), MathF.Round(hero.Transform.Position.X * 256) / 256);
+                    Assert.Equal(run.YAt(f), MathF.Round(hero.Transform.Position.Y * 256) / 256);
+                }
+                w.Step();
+            }
+            w.Host.Key(Key.Left, false);
+            Assert.Equal(SceneNames.Home, w.World.Scenes.CurrentScene);
+            Assert.Equal("levels", GameSettings.StartScreen);
+            Assert.Equal(1, w.Store.GetInt(SaveStore.Star(1)));    // the clear saved no stars
+            Assert.Equal(coins, w.Store.GetInt(SaveStore.Coin));
+            Assert.Same(run, Progress.Current.BestRunOf(1));
+        }
+
+        [Fact]
+        public void EscapeLeavesAPlaybackForTheLevelSelect()
+        {
+            using var w = new FlowWorld();
+            var run = Play(w, 0).Recording;
+            RunRecorder.PlaybackRequest = run;
+            Progress.Current.PlayThisRun(1);
+            w.Start(write: false);
+            w.Seconds(1);
+            Assert.Equal(SceneNames.Game, w.World.Scenes.CurrentScene);
+            w.Tap(Key.Escape);
+            w.Step(2);
+            Assert.Equal(SceneNames.Home, w.World.Scenes.CurrentScene);
+        }
+
+        [Theory]
+        [InlineData(true)]
+        [InlineData(false)]
+        public void TheGhostGoesWhereTheBestRunWentSeeThroughWhenSwitchedOn(bool on)
+        {
+            using var w = new FlowWorld();
+            var run = Play(w, 0).Recording;
+            GameSettings.Values[GameSettings.GhostKey] = on ? "true" : "false";
+            try
+            {
+                w.Start();                                         // the hero stands still this time
+                var recorder = w.World.FindByName("Run")?.GetComponent<RunRecorder>();
+                if (!on)
+                {
+                    w.Seconds(1);
+                    Assert.Null(recorder.Ghost);
+                    Assert.Null(w.World.FindByName("Ghost"));
+                    return;
+                }
+                Assert.NotNull(recorder.Ghost);
+                for (int i = 0; i < run.Frames + 10; i++)
+                {
+                    w.Step();
+                    int f = recorder.Frame - 1;
+                    var ghost = recorder.Ghost;
+                    if (f < run.Frames)
+                    {
+                        Assert.True(ghost.SceneObject.ActiveSelf);
+                        Assert.Equal(run.XAt(f), ghost.Transform.Position.X);
+                        Assert.Equal(run.YAt(f), ghost.Transform.Position.Y);
+                        Assert.Same(run.LookAt(f), ghost.Sprite);
+                        Assert.Equal(0.45f, ghost.Color.A, 3);
+                    }
+                    else Assert.False(ghost.SceneObject.ActiveSelf);   // the best run has cleared by now
+                }
+                Assert.Equal(FlowWorld.StartColumn, w.Player.Transform.Position.X, 1);
+            }
+            finally
+            {
+                GameSettings.Values.Remove(GameSettings.GhostKey);
+            }
+        }
+    }
+}
