@@ -160,19 +160,10 @@ namespace Brickbound.Core
         }
         static readonly WorldLocal<Dictionary<string, string>> _values = new WorldLocal<Dictionary<string, string>>();
 
-        /// <summary>$XDG_CONFIG_HOME/brickbound/settings.txt, else ~/.config/brickbound/settings.txt
-        /// (also when the variable is not an absolute path: the XDG rules say to ignore it then).</summary>
-        public static string DefaultPath()
-        {
-            string? root = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
-            {
-                string? home = Environment.GetEnvironmentVariable("HOME");
-                if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-                root = Path.Combine(home, ".config");
-            }
-            return Path.Combine(root, "brickbound", "settings.txt");
-        }
+        /// <summary>The settings file of this system (<see cref="UserFolders.SettingsFile"/>): on Linux
+        /// $XDG_CONFIG_HOME/brickbound/settings.txt, else ~/.config/brickbound/settings.txt (also
+        /// when the variable is not an absolute path: the XDG rules say to ignore it then).</summary>
+        public static string DefaultPath() => UserFolders.Current.SettingsFile;
 
         /// <summary>The longest settings file read; a real one is a few hundred bytes.</summary>
         public const long MaxFileBytes = 64 * 1024;
