@@ -59,16 +59,20 @@ namespace Brickbound.Tests.Enemies
 
             // Then ten seconds, throws and all, frame by frame: no frame may allocate.
             var noisy = new List<(int Frame, long Bytes)>(600);
-            for (int f = 0; f < 600; f++)
+            var count = SteadyAllocations.Measure(() =>
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                host.Step();
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (bytes != 0) noisy.Add((f, bytes));
-            }
+                noisy.Clear();
+                for (int f = 0; f < 600; f++)
+                {
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    host.Step();
+                    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (bytes != 0) noisy.Add((f, bytes));
+                }
+            });
             int madeAfter = 0, reusedAfter = 0;
             foreach (var t in rockTemplates) { madeAfter += CopyPool.Find(t).Made; reusedAfter += CopyPool.Find(t).Reused; }
-            Assert.True(noisy.Count == 0, "frames that allocated: " + string.Join(", ", noisy));
+            Assert.True(noisy.Count == 0 && count.Bytes == 0, "frames that allocated: " + string.Join(", ", noisy) + "; " + count);
             Assert.Equal(made, madeAfter);
             Assert.True(reusedAfter - reused >= 5, $"{reusedAfter - reused} throws in ten seconds");
 

@@ -271,6 +271,26 @@ namespace Brickbound.Tests.Level
             Time.TimeScale = 1;
         }
 
+        // "READY!" belongs to play: a panel that stops play (a pause at the very start, or any
+        // end screen) takes it away at once rather than showing it over the panel for 1.5 s.
+        [Fact]
+        public void ReadyPanelLeavesWhenAPanelStopsPlay()
+        {
+            var ui = BuildHud();
+            _host.Step();
+            ui.GameReady();
+            _host.Step(5);                                    // 0.25 s: still up
+            Assert.True(ui.readyPanel.ActiveSelf);
+            ui.Pause();
+            _host.Step();
+            Assert.True(ui.pausePanel.ActiveSelf);
+            Assert.False(ui.readyPanel.ActiveSelf);
+            ui.Resume();
+            _host.Step(40);
+            Assert.False(ui.readyPanel.ActiveSelf);           // not back after the pause
+            Time.TimeScale = 1;
+        }
+
         [Fact]
         public void ReadyPanelLeavesOnAKey()
         {
