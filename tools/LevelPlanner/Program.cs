@@ -149,10 +149,21 @@ namespace Brickbound.LevelPlanner
                 return false;
             }
             string text = File.ReadAllText(path);
-            var expected = ReplayFile.Result(text);
+            (long Frame, int Timer, int Stars) expected;
+            InputScript script;
+            try
+            {
+                expected = ReplayFile.Result(text);
+                script = InputScript.Parse(text);
+            }
+            catch (InvalidDataException e)
+            {
+                Console.WriteLine($"level {level}: the replay {path} does not read: {e.Message}");
+                return false;
+            }
             using var run = new LevelRun(assets, level);
             if (pieces) run.PieceDeaths = new PieceDeaths();
-            run.Play(InputScript.Parse(text));
+            run.Play(script);
             bool good = run.Cleared && run.ClearFrame == expected.Frame && run.ClearTimer == expected.Timer
                         && run.SavedStars == expected.Stars && run.OwnDeaths == 0
                         && (run.PieceDeaths == null || run.PieceDeaths.Kills > 0 && run.PieceDeaths.NotBack == 0);
