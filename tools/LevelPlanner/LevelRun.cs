@@ -14,8 +14,8 @@ namespace Brickbound.LevelPlanner
     /// "--level N --replay FILE" on a fresh progress: the fixed random seed, whole 60 Hz frames of
     /// the window's length, every enemy, thrower and boss in place and the level timer running.
     /// The choices a player could change are set to their defaults here, whatever any settings
-    /// file says: the keyboard steering (no touch buttons), the small starting form, no extra time
-    /// bought and no adverts. Keys are held per frame; the run counts the hurts and deaths it sees.
+    /// file says: the keyboard steering (no touch buttons) with the default keys, the small
+    /// starting form, no ghost, no best run played back, no extra time bought and no adverts. Keys are held per frame; the run counts the hurts and deaths it sees.
     /// </summary>
     public sealed class LevelRun : IDisposable
     {
@@ -55,6 +55,10 @@ namespace Brickbound.LevelPlanner
             GameSettings.StartForm = Player.STATE.NORMAL;
             GameSettings.StartScreen = null;
             GameSetup.Install(world, assets);
+            // no settings file's values (the ghost, key bindings) and no best run played back
+            GameSettings.Values.Clear();
+            world.Input.Bindings.ResetToDefaults();
+            RunRecorder.PlaybackRequest = null;
             world.System = new HeadlessSystem { DataPath = assets, Platform = RuntimePlatform.LinuxPlayer };
             // a fresh progress, as a first start with --level N: no extra time, no life pack
             world.Store = new MemoryIntStore();

@@ -96,12 +96,16 @@ namespace Brickbound.Tests.Level
             var other = new HeadlessHost(1f / 60f);
             GameSettings.TouchControls = true;
             GameSettings.StartForm = Brickbound.Hero.Player.STATE.FLOWER;
+            GameSettings.Values[GameSettings.GhostKey] = "true";
             Assert.True(GameSettings.TouchControls);
+            Assert.True(GameSettings.Ghost);
 
             using var run = new LevelRun(Assets, 1);
             Assert.Same(run.World, World.Current);
             Assert.False(GameSettings.TouchControls);
             Assert.Equal(Brickbound.Hero.Player.STATE.NORMAL, GameSettings.StartForm);
+            Assert.False(GameSettings.Ghost);
+            Assert.Null(RunRecorder.PlaybackRequest);
             var held = new bool[(int)Key.Count];
             for (int f = 0; f < 90; f++) run.Step(held);
             Assert.NotNull(run.Player);
