@@ -147,14 +147,15 @@ namespace Brickbound.Desktop
         }
 
         /// <summary>One view's width of sky: the picture as the view shows it, its foot on the
-        /// map's foot, and above it (a map taller than the view) the colour of its top row.
+        /// map's foot, and above it (a map taller than the view) the colour of its top-left corner (its top
+        /// row holds stars and flakes, which would streak).
         /// <paramref name="x"/> and <paramref name="top"/> are the picture's place in the piece.</summary>
         static void DrawSky(WorldRenderer renderer, Sprite sky, int x, int top)
         {
             int w = WorldRenderer.ViewWidth;
             renderer.DrawStretched(sky, new XnaRectangle(x, top, w, WorldRenderer.ViewHeight));
             if (top > 0)
-                renderer.DrawStretched(sky, new XnaRectangle(x, 0, w, Math.Min(top, Piece)), new XnaRectangle(sky.X, sky.Y, sky.Width, 1));
+                renderer.DrawStretched(sky, new XnaRectangle(x, 0, w, Math.Min(top, Piece)), new XnaRectangle(sky.X, sky.Y, 1, 1));
         }
 
         static void Copy(XnaColor[] piece, byte[] pixels, int px, int py, int width, int height)

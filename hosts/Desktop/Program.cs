@@ -33,6 +33,9 @@ namespace Brickbound.Desktop
                 Console.WriteLine(CommandLine.Usage);
                 return 0;
             }
+            // The log goes to a file of its own in the log folder too: a Windows window
+            // application has no console, and a game started from a menu shows none.
+            using var logFile = LogFile.Start(UserFolders.Current.State, DateTime.Now, Environment.ProcessId);
 
             // A game without its files would open on empty menus or play with no hero: name what is missing and stop.
             string assetsFolder = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -48,6 +51,9 @@ namespace Brickbound.Desktop
             bool refused = false;
             using var profile = options.WritesProfile ? TakeProfileLock(out refused) : null;
             if (refused) return 1;
+            // A player coming from an older build that kept its files elsewhere on this system
+            // (Windows and macOS went by the Linux rules): moved over once, under the lock.
+            if (options.WritesProfile) FolderMove.MoveOnce(UserFolders.Current);
 
             // Screenshots are drawn off screen when there is no display; a game to be played needs one.
             string? noWindow = options.ScreenshotPath == null && options.PicturesFolder == null ? DisplayCheck.Problem() : null;

@@ -41,10 +41,15 @@ namespace Brickbound.Common
             renderer.Color = Color.White;
         }
 
-        public static IEnumerator FlickerImage(UIImage image, Color flickerColor, float flickerSpeed, float flickerDuration)
+        public static IEnumerator FlickerImage(UIImage image, Color flickerColor, float flickerSpeed, float flickerDuration) =>
+            FlickerImage(image, flickerColor, flickerSpeed, flickerDuration, false);
+
+        public static IEnumerator FlickerImage(UIImage image, Color flickerColor, float flickerSpeed, float flickerDuration, bool steady)
         {
             if (!Exists(image)) yield break;
             Color initialColor = image.Color;
+            Color endColor = initialColor;
+            if (steady) initialColor = flickerColor = SteadyTint(initialColor, flickerColor);
             long flickerStop = Time.GameTicks + Time.ToTicks(flickerDuration);
             var wait = new WaitSeconds(flickerSpeed);
             while (BeforeStop(flickerStop))
@@ -57,7 +62,7 @@ namespace Brickbound.Common
                 yield return wait;
             }
             if (!Exists(image)) yield break;
-            image.Color = initialColor;
+            image.Color = endColor;
         }
 
         /// <summary>The one colour a steady blink shows: half-way between the two.</summary>

@@ -1,4 +1,5 @@
 using Brickbound.Common;
+using Brickbound.Core;
 using Brickbound.Platform;
 
 namespace Brickbound.Flow
@@ -46,7 +47,7 @@ namespace Brickbound.Flow
             StopBlink();
             High();
             if (_ui.fireButton != null)
-                _blink = _ui.StartRoutine(CommonImage.FlickerImage(_ui.fireButton, _ui.redColor, BlinkHalfCycle, BlinkDuration));
+                _blink = _ui.StartRoutine(CommonImage.FlickerImage(_ui.fireButton, _ui.redColor, BlinkHalfCycle, BlinkDuration, GameSettings.ReduceFlashing));
         }
 
         void StopBlink()

@@ -27,6 +27,7 @@ namespace Brickbound.Flow
         {
             var top = MenuKit.Screen(root, "TopBar");
             ui.lifeText = Plate(top.SceneObject, "Life", "ui/heart", 0, Edge, CounterWidth, "100");
+            ui.healthSteps = HealthStrip(top.SceneObject);
             ui.coinValueText = Plate(top.SceneObject, "Coin", "ui/coin", 0, Edge + CounterWidth + CounterGap, CounterWidth, "0");
             var pack = Plate(top.SceneObject, "LifePack", "menu/heart_big", 0, Edge + 2 * (CounterWidth + CounterGap), 130, "+3");
             ui.lifePackText = pack;
@@ -41,6 +42,31 @@ namespace Brickbound.Flow
             pause.Position = new Vector2(-Edge - CounterWidth - 12, Edge - 2);
             pause.Focusable = false;           // play has no focus; the button is for the pointer
             ui.pauseButton = pause;
+        }
+
+        /// <summary>The health steps: a thin framed strip under the hearts, one lit box for every 10 health.</summary>
+        static HealthSteps HealthStrip(SceneObject parent)
+        {
+            const int count = 10;
+            const float height = 30f, step = 13f, gap = 3f;
+            var strip = MenuKit.Element<UIImage>(parent, "HealthPlate");
+            strip.Anchor(0, 0);
+            strip.Position = new Vector2(Edge, Edge + PlateHeight + 4);
+            strip.Size = new Vector2(CounterWidth, height);
+            strip.Sprite = MenuKit.Sprite("menu/panel");
+            strip.PixelScale = 2;
+            var steps = new UIPanel[count];
+            float left = (CounterWidth - (count * step + (count - 1) * gap)) / 2;
+            for (int i = 0; i < count; i++)
+            {
+                var box = MenuKit.Element<UIPanel>(strip.SceneObject, "HealthStep" + (i + 1).ToString(CultureInfo.InvariantCulture));
+                box.Anchor(0, 0.5f);
+                box.Position = new Vector2(left + i * (step + gap), 0);
+                box.Size = new Vector2(step, height - 14);
+                box.Color = HealthSteps.LitColor;
+                steps[i] = box;
+            }
+            return new HealthSteps(steps);
         }
 
         /// <summary>A framed plate with an icon and a number, at <paramref name="x"/> from the left (side 0) or right (side 1) edge.</summary>

@@ -10,7 +10,8 @@ namespace Brickbound.Flow
     /// level file is read in a set number of frames, so a run's frames line up every time):
     /// the steering actions held and the hero's place and picture (<see cref="BestRun"/>). A run
     /// that clears the level is offered to the saved best runs (<see cref="Progress.OfferBestRun"/>);
-    /// one that went through a game over is not, since its continue was chosen in a menu. Paused
+    /// one that went through a game over is not, since its continue was chosen in a menu, nor one
+    /// steered with the on-screen touch buttons, which move the hero without the actions. Paused
     /// frames do not count.
     ///
     /// The same frames serve two more things. Playing a best run back (the level select's WATCH,
@@ -77,6 +78,7 @@ namespace Brickbound.Flow
                 // a frame the best run never reached: it went another way here (a game over)
                 if (_frame >= _playback.Frames || _throughGameOver) { End(cleared: false); return; }
                 input.ReleaseAll();
+                if (FindHero()) _player.isMobile = false;       // steered by the actions, whatever the settings
                 int held = _playback.InputAt(_frame);
                 for (int i = 0; i < BestRun.Steering.Length; i++) input.SetTouch(BestRun.Steering[i], BestRun.Holds(held, i));
             }
@@ -95,7 +97,10 @@ namespace Brickbound.Flow
         void Begin()
         {
             _started = true;
-            if (_playback == null) _run = new BestRun(_level);
+            // The on-screen buttons steer the hero directly, not through the actions a run keeps:
+            // a run played with them is not recorded.
+            if (_playback == null && !GameSettings.TouchControls) _run = new BestRun(_level);
+            if (_playback != null) ShowPlaybackLine(_playback);
             if (_playback == null && GameSettings.Ghost)
             {
                 _ghostRun = Progress.Current.BestRunOf(_level);
@@ -119,6 +124,18 @@ namespace Brickbound.Flow
             _ghost.Sprite = _ghostRun.LookAt(_frame);
             _ghost.Transform.Position = new Vector3(_ghostRun.XAt(_frame), _ghostRun.YAt(_frame), 0);
             _ghost.Transform.LocalScale = new Vector3(_ghostRun.FacesLeftAt(_frame) ? -1 : 1, 1, 1);
+        }
+
+        /// <summary>A line at the top of the view while a best run plays back: whose run and the way out.</summary>
+        static void ShowPlaybackLine(BestRun run)
+        {
+            var hud = GameManager._UIManager;
+            if (!Component.IsAlive(hud)) return;
+            var line = MenuKit.Label(hud.SceneObject, "PlaybackLine",
+                "BEST RUN OF LEVEL " + run.Level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " +
+                BestRun.TimeText(run.Frames) + "    ESC: LEAVE", 24, MenuKit.GoldText, TextAlign.Center, 900);
+            line.Anchor(0.5f, 0);
+            line.Position = new Vector2(0, 104);
         }
 
         static bool LeaveAsked()

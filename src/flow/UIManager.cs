@@ -57,6 +57,8 @@ namespace Brickbound.Flow
         /// <summary>The life pack held, shown next to the hearts (hidden without one).</summary>
         public SceneObject? lifePackBadge;
         public UIText? lifePackText;
+        /// <summary>The hero's health in steps of 10, under the hearts.</summary>
+        public HealthSteps? healthSteps;
         /// <summary>The HUD's pause button.</summary>
         public UIButton? pauseButton;
         /// <summary>The coin total on the final game-over screen.</summary>
@@ -135,6 +137,7 @@ namespace Brickbound.Flow
             }
             if (CeilToInt(currentTimer) == 0 && !GameManager.isGameOver) TimeUp();
             _counters.ShowCoins(GameManager._gotCoin);
+            healthSteps?.Update();
             // "READY!" is for play: a panel that stops it (a pause straight after the start, an
             // end screen) takes the banner away rather than having it drawn over the panel.
             if (ModalShown && IsShown(readyPanel)) Show(readyPanel, false);

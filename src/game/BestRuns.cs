@@ -76,6 +76,7 @@ namespace Brickbound.Core
         BestRun? Read(int level)
         {
             string path = FileOf(level);
+            AtomicFile.RemoveStaleTemps(path);                 // what a writer killed mid-way left
             try
             {
                 var info = new FileInfo(path);

@@ -64,7 +64,8 @@ namespace Brickbound.Core
         public static int WindowScale => ReadWindowScale(Values.TryGetValue(WindowScaleKey, out var v) ? v : null, out int s) ? s : DefaultWindowScale;
         /// <summary>Draw the view at a whole multiple of its pixels (even bars), else fill the window keeping its shape.</summary>
         public static bool PixelExact => Flag(PixelExactKey, true);
-        /// <summary>Blinks (the hurt player, the shield, a hurt enemy) become steady tints; their timings stay.</summary>
+        /// <summary>Every blink (the hurt player, a change of form, the shield, a hurt enemy, the fire button, the
+        /// low-health warning) becomes a steady tint; their timings stay.</summary>
         public static bool ReduceFlashing => Flag(ReduceFlashingKey, false);
         /// <summary>While playing, a see-through ghost of the level's best run goes along.</summary>
         public static bool Ghost => Flag(GhostKey, false);
@@ -159,19 +160,10 @@ namespace Brickbound.Core
         }
         static readonly WorldLocal<Dictionary<string, string>> _values = new WorldLocal<Dictionary<string, string>>();
 
-        /// <summary>$XDG_CONFIG_HOME/brickbound/settings.txt, else ~/.config/brickbound/settings.txt
-        /// (also when the variable is not an absolute path: the XDG rules say to ignore it then).</summary>
-        public static string DefaultPath()
-        {
-            string? root = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
-            {
-                string? home = Environment.GetEnvironmentVariable("HOME");
-                if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-                root = Path.Combine(home, ".config");
-            }
-            return Path.Combine(root, "brickbound", "settings.txt");
-        }
+        /// <summary>The settings file of this system (<see cref="UserFolders.SettingsFile"/>): on Linux
+        /// $XDG_CONFIG_HOME/brickbound/settings.txt, else ~/.config/brickbound/settings.txt (also
+        /// when the variable is not an absolute path: the XDG rules say to ignore it then).</summary>
+        public static string DefaultPath() => UserFolders.Current.SettingsFile;
 
         /// <summary>The longest settings file read; a real one is a few hundred bytes.</summary>
         public const long MaxFileBytes = 64 * 1024;

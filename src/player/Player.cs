@@ -191,7 +191,7 @@ namespace Brickbound.Hero
             currentState = STATE.MUSHROOM;
             StartRoutine(ChangeMushroomCharacter());
             hidenState = true;
-            BlinkAll(ChangeBlinkColor, BlinkHalfCycle, FormChangeTime);
+            BlinkAll(ChangeBlinkColor, BlinkHalfCycle, FormChangeTime, GameSettings.ReduceFlashing);
         }
 
         public void GetFlower()
@@ -200,7 +200,7 @@ namespace Brickbound.Hero
             StartRoutine(ChangeFlowerCharacter());
             hidenState = true;
             GameManager._UIManager?.BlinkFireButton();
-            BlinkAll(ChangeBlinkColor, BlinkHalfCycle, FormChangeTime);
+            BlinkAll(ChangeBlinkColor, BlinkHalfCycle, FormChangeTime, GameSettings.ReduceFlashing);
         }
 
         public void RevertToNormal()
@@ -209,7 +209,7 @@ namespace Brickbound.Hero
             StartRoutine(ChangeNormalCharacter());
             hidenState = true;
             GameManager._UIManager?.NormalFireBtn();
-            BlinkAll(ChangeBlinkColor, BlinkHalfCycle, FormChangeTime);
+            BlinkAll(ChangeBlinkColor, BlinkHalfCycle, FormChangeTime, GameSettings.ReduceFlashing);
         }
 
         public void GetShield()

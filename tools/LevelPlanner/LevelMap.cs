@@ -20,19 +20,24 @@ namespace Brickbound.LevelPlanner
         const int AirStep = 1, SolidStep = 6;
 
         readonly int _x0, _y0, _width, _height;
+        readonly bool[] _blocked;
         readonly int[] _distance;
 
         /// <summary>Where the level is won: the gate's centre or the boss spawner.</summary>
         public readonly Vector2 Goal;
         public readonly bool BossLevel;
 
-        LevelMap(int x0, int y0, int width, int height, int[] distance, Vector2 goal, bool boss)
+        LevelMap(int x0, int y0, int width, int height, bool[] blocked, Vector2 goal, bool boss)
         {
             _x0 = x0; _y0 = y0; _width = width; _height = height;
-            _distance = distance;
+            _blocked = blocked;
+            _distance = Measure(x0, y0, width, height, blocked, goal);
             Goal = goal;
             BossLevel = boss;
         }
+
+        /// <summary>The same level measured towards another goal, <paramref name="goal"/>.</summary>
+        public LevelMap Towards(Vector2 goal) => new LevelMap(_x0, _y0, _width, _height, _blocked, goal, false);
 
         /// <summary>The map of the level built in the running world, or null when it has no goal yet.</summary>
         public static LevelMap? Of(World world)
@@ -80,10 +85,15 @@ namespace Brickbound.LevelPlanner
                         if (x >= x0 && x < x0 + width && y >= y0 && y < y0 + height) blocked[i] = true;
                     }
             }
+            return new LevelMap(x0, y0, width, height, blocked, goal.Value, boss);
+        }
+
+        static int[] Measure(int x0, int y0, int width, int height, bool[] blocked, Vector2 goal)
+        {
             var distance = new int[width * height];
             Array.Fill(distance, int.MaxValue);
             var queue = new PriorityQueue<int, int>();
-            int gx = (int)MathF.Floor(goal.Value.X) - x0, gy = (int)MathF.Floor(goal.Value.Y) - y0;
+            int gx = (int)MathF.Floor(goal.X) - x0, gy = (int)MathF.Floor(goal.Y) - y0;
             for (int dy = -1; dy <= 1; dy++)
                 for (int dx = -1; dx <= 1; dx++)
                 {
@@ -107,7 +117,7 @@ namespace Brickbound.LevelPlanner
                     queue.Enqueue(i, nd);
                 }
             }
-            return new LevelMap(x0, y0, width, height, distance, goal.Value, boss);
+            return distance;
         }
 
         /// <summary>Tiles from <paramref name="p"/> (a player's feet) to the goal; far away outside the map.</summary>

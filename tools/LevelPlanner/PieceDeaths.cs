@@ -42,7 +42,7 @@ namespace Brickbound.LevelPlanner
         sealed class Bridge
         {
             public readonly List<Piece> Pieces = new List<Piece>();
-            public float Right;
+            public float Right, Top = float.MinValue;
             public bool Done;
         }
 
@@ -61,6 +61,17 @@ namespace Brickbound.LevelPlanner
 
         /// <summary>Where the pieces not back were, for the report.</summary>
         public string NotBackWhere { get; private set; } = "";
+
+        /// <summary>The first bridge, from the left, whose death is still to come, or -1.</summary>
+        public int NextBridge()
+        {
+            for (int i = 0; i < _bridges.Count; i++)
+                if (!_bridges[i].Done) return i;
+            return -1;
+        }
+
+        /// <summary>Where the hero stands just past bridge <paramref name="i"/>: beyond its right end, on its height.</summary>
+        public System.Numerics.Vector2 Beyond(int i) => new System.Numerics.Vector2(_bridges[i].Right + 1.5f, _bridges[i].Top + 0.5f);
 
         /// <summary>Looks at the level after each step of <paramref name="run"/>.</summary>
         public void AfterStep(LevelRun run)
@@ -126,6 +137,7 @@ namespace Brickbound.LevelPlanner
                 if (joined == null) _bridges.Add(joined = new Bridge());
                 joined.Pieces.Add(p);
                 joined.Right = MathF.Max(joined.Right, p.Right);
+                joined.Top = MathF.Max(joined.Top, p.Top);
             }
         }
 

@@ -57,6 +57,16 @@ namespace Brickbound.LevelPlanner
         /// <summary>Whether the hero dies just past every bridge of crumbling blocks or falling platforms (<see cref="PieceDeaths"/>).</summary>
         public bool DiesPastPieces;
 
+        /// <summary>With <see cref="DiesPastPieces"/>: head for each bridge of pieces in turn, from the left, before the goal,
+        /// so that the way found crosses every one it can.</summary>
+        public bool BridgesFirst;
+
+        /// <summary>Rounds a search heading for the bridges may take before the planner gives it up.</summary>
+        const int BridgeRounds = 60;
+
+        // the level measured towards the far end of each bridge, made once
+        LevelMap?[]? _bridgeMaps;
+
         /// <summary>What each of those deaths adds to the score, so that the way on from the respawn counts as progress.</summary>
         const int KillWorth = 1_000_000;
 
@@ -66,13 +76,21 @@ namespace Brickbound.LevelPlanner
         /// <summary>The search's best try: a clear, or the try that got furthest.</summary>
         public Attempt Search(int maxRounds = 400)
         {
-            HurtsEnd = true;
-            var best = SearchFrom(maxRounds);
-            if (best.Cleared) return best;
-            _log("no clear without a hurt: once more, with hurts allowed");
-            HurtsEnd = false;
-            var hurt = SearchFrom(maxRounds);
-            return hurt.Cleared ? hurt : best;
+            Attempt? best = null;
+            foreach (bool bridges in DiesPastPieces ? new[] { true, false } : new[] { false })
+            {
+                BridgesFirst = bridges;
+                if (DiesPastPieces) _log(bridges ? "heading for every bridge of pieces in turn" : "heading for the goal, over the bridges on its way");
+                foreach (bool hurtsEnd in new[] { true, false })
+                {
+                    HurtsEnd = hurtsEnd;
+                    if (!hurtsEnd) _log("no clear without a hurt: once more, with hurts allowed");
+                    var a = SearchFrom(bridges ? BridgeRounds : maxRounds);
+                    if (a.Cleared) return a;
+                    if (best == null || a.Beats(best)) best = a;
+                }
+            }
+            return best!;
         }
 
         Attempt SearchFrom(int maxRounds)
@@ -154,6 +172,8 @@ namespace Brickbound.LevelPlanner
             for (int f = 0; f < LevelRun.MaxFrames; f++)
             {
                 var map = Map(run);
+                if (map != null && BridgesFirst && run.PieceDeaths != null && run.PieceDeaths.NextBridge() is int next && next >= 0)
+                    map = BridgeMap(run.PieceDeaths, next, map);
                 byte k;
                 if (prefix != null && f < from) k = prefix[f];
                 else if (move != null && f < moveEnd) k = move[f - from];
@@ -209,6 +229,15 @@ namespace Brickbound.LevelPlanner
             var map = LevelMap.Of(run.World);
             lock (this) _map ??= map;
             return _map;
+        }
+
+        LevelMap BridgeMap(PieceDeaths pieces, int i, LevelMap map)
+        {
+            lock (this)
+            {
+                _bridgeMaps ??= new LevelMap?[pieces.Bridges];
+                return _bridgeMaps[i] ??= map.Towards(pieces.Beyond(i));
+            }
         }
 
         /// <summary>Tiles to go, counted down, with each hit point the boss lost worth a long way.</summary>

@@ -131,7 +131,7 @@ namespace Brickbound.LevelPlanner
             var sb = new StringBuilder();
             sb.Append(CultureInfo.InvariantCulture, $"# Level {level}, cleared by tools/LevelPlanner: every enemy in place, the timer running, from a fresh progress.\n");
             if (run.PieceDeaths != null)
-                sb.Append(CultureInfo.InvariantCulture, $"# The hero dies just past each of the {run.PieceDeaths.Kills} bridges of crumbling blocks or falling platforms it uses, and goes on from the checkpoint; not for the window.\n");
+                sb.Append(CultureInfo.InvariantCulture, $"# The hero dies just past {run.PieceDeaths.Kills} of the level's {run.PieceDeaths.Bridges} bridges of crumbling blocks or falling platforms, and goes on from the checkpoint each time; not for the window.\n");
             sb.Append(CultureInfo.InvariantCulture, $"# The level clear starts on frame {run.ClearFrame} ({run.ClearFrame / 60.0:F1} s) with {run.ClearTimer} s on the timer: {run.SavedStars} stars; ");
             sb.Append(run.Hurts == 0 ? "the hero is never hurt" : $"the hero is hurt {run.Hurts} times, at{run.HurtPlaces},")
               .Append(pieces ? " and dies no other death.\n" : " and never dies.\n");
@@ -149,10 +149,21 @@ namespace Brickbound.LevelPlanner
                 return false;
             }
             string text = File.ReadAllText(path);
-            var expected = ReplayFile.Result(text);
+            (long Frame, int Timer, int Stars) expected;
+            InputScript script;
+            try
+            {
+                expected = ReplayFile.Result(text);
+                script = InputScript.Parse(text);
+            }
+            catch (InvalidDataException e)
+            {
+                Console.WriteLine($"level {level}: the replay {path} does not read: {e.Message}");
+                return false;
+            }
             using var run = new LevelRun(assets, level);
             if (pieces) run.PieceDeaths = new PieceDeaths();
-            run.Play(InputScript.Parse(text));
+            run.Play(script);
             bool good = run.Cleared && run.ClearFrame == expected.Frame && run.ClearTimer == expected.Timer
                         && run.SavedStars == expected.Stars && run.OwnDeaths == 0
                         && (run.PieceDeaths == null || run.PieceDeaths.Kills > 0 && run.PieceDeaths.NotBack == 0);

@@ -9,8 +9,8 @@ namespace Brickbound.Platform
     /// <summary>
     /// A report a player can send when a fault ends the program: the fault and its stack, the
     /// program's version, the options in force and the last <see cref="KeptLines"/> lines of the
-    /// log, in a new file of its own under the user's state folder
-    /// ($XDG_STATE_HOME/brickbound, else ~/.local/state/brickbound). It writes nothing else:
+    /// log, in a new file of its own under the user's log folder
+    /// (<see cref="UserFolders.State"/>), beside the log files. It writes nothing else:
     /// the saved progress and the settings are never opened.
     /// </summary>
     public static class CrashReport
@@ -49,14 +49,9 @@ namespace Brickbound.Platform
             lock (Gate) return Lines.ToArray();
         }
 
-        /// <summary>$XDG_STATE_HOME/brickbound, else ~/.local/state/brickbound.</summary>
-        public static string DefaultFolder()
-        {
-            string? root = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-            if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
-                root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-            return Path.Combine(root, "brickbound");
-        }
+        /// <summary>The log folder of this system (<see cref="UserFolders.State"/>): on Linux
+        /// $XDG_STATE_HOME/brickbound, else ~/.local/state/brickbound.</summary>
+        public static string DefaultFolder() => UserFolders.Current.State;
 
         /// <summary>
         /// Writes the report for <paramref name="fault"/> into <paramref name="folder"/> and returns

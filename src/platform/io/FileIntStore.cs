@@ -86,20 +86,11 @@ namespace Brickbound.Platform
         }
 
         /// <summary>
+        /// The progress file of this system (<see cref="UserFolders.ProgressFile"/>): on Linux
         /// "$XDG_DATA_HOME/brickbound/progress.txt", or "~/.local/share/brickbound/progress.txt"
         /// when that variable is unset, empty or not an absolute path.
         /// </summary>
-        public static string DefaultPath()
-        {
-            string? dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            if (string.IsNullOrEmpty(dataHome) || !System.IO.Path.IsPathRooted(dataHome))
-            {
-                string? home = Environment.GetEnvironmentVariable("HOME");
-                if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-                dataHome = System.IO.Path.Combine(home, ".local", "share");
-            }
-            return System.IO.Path.Combine(dataHome, "brickbound", "progress.txt");
-        }
+        public static string DefaultPath() => UserFolders.Current.ProgressFile;
 
         public int GetInt(string? key) => key != null && _values.TryGetValue(key, out int v) ? v : 0;
 

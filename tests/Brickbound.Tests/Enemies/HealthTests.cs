@@ -119,6 +119,8 @@ namespace Brickbound.Tests.Enemies
             h.TakeDamage(1, null);
             var seen = Colours(host, parts[1], 40);
             Assert.Contains(Red, seen);
+            // a blink, not a steady tint: the pieces' own grey comes back between the red phases
+            Assert.Contains(new Color(0.2f, 0.2f, 0.2f, 1f), seen.GetRange(0, 25));
             Assert.Equal(Color.White, parts[0].Color);
             Assert.Equal(Color.White, parts[1].Color);
         }

@@ -68,6 +68,37 @@ namespace Brickbound.Tests.Flow
         }
 
         [Fact]
+        public void ARunOnTheTouchButtonsIsNotKeptButOneIsWatchedWithThemOn()
+        {
+            using var w = new FlowWorld();
+            var run = Play(w, 0).Recording;
+            try
+            {
+                // the on-screen buttons move the hero without the actions a run keeps
+                GameSettings.TouchControls = true;
+                w.Start();
+                var recorder = w.World.FindByName("Run")?.GetComponent<RunRecorder>();
+                Assert.Null(recorder.Recording);
+                w.Player.MoveRight();
+                Assert.True(w.Host.StepUntil(() => LevelFlow.Ending == LevelEnding.LevelClear, 20 * 60));
+                w.Step(2);
+                Assert.Same(run, Progress.Current.BestRunOf(1));
+
+                // watched with the buttons on, the run still steers by its actions
+                RunRecorder.PlaybackRequest = run;
+                Progress.Current.PlayThisRun(1);
+                w.Start(write: false);
+                recorder = w.World.FindByName("Run")?.GetComponent<RunRecorder>();
+                Assert.True(w.Host.StepUntil(() => recorder.Frame >= run.Frames - 1, 20 * 60));
+                Assert.Equal(run.XAt(run.Frames - 1), MathF.Round(w.Player.Transform.Position.X * 256) / 256);
+            }
+            finally
+            {
+                GameSettings.TouchControls = false;
+            }
+        }
+
+        [Fact]
         public void TheRunIsSavedBesideTheProgressAndReadBackWhole()
         {
             string folder = Path.Combine(Path.GetTempPath(), "brickbound-best-" + Guid.NewGuid().ToString("N"));
@@ -82,12 +113,16 @@ namespace Brickbound.Tests.Flow
                 string file = Path.Combine(folder, "Level1.txt");
                 Assert.StartsWith(BestRun.Header + "\n", File.ReadAllText(file));
                 Assert.Empty(Directory.GetFiles(folder, "*.tmp-*"));
+                // a writer killed mid-way (no process has number 2 000 000 000) left half a file
+                string stale = file + AtomicFile.TempMarker + "2000000000-1";
+                File.WriteAllText(stale, BestRun.Header + "\nlevel 1\n");
 
                 using (var w = new FlowWorld())
                 {
                     BestRuns.Folder = folder;
                     var read = Progress.Current.BestRunOf(1);
                     Assert.NotNull(read);
+                    Assert.False(File.Exists(stale));
                     Assert.Equal(played.Frames, read.Frames);
                     for (int f = 0; f < played.Frames; f++)
                     {
@@ -131,6 +166,8 @@ namespace Brickbound.Tests.Flow
             var recorder = w.World.FindByName("Run")?.GetComponent<RunRecorder>();
             Assert.Same(run, recorder.Playback);
             Assert.Null(recorder.Recording);
+            Assert.Equal($"BEST RUN OF LEVEL 1: {BestRun.TimeText(run.Frames)}    ESC: LEAVE",
+                w.World.FindByName("PlaybackLine").GetComponent<UIText>().Text);
             var hero = w.Player;
             for (int guard = 0; guard < 30 * 60 && w.World.Scenes.CurrentScene == SceneNames.Game; guard++)
             {

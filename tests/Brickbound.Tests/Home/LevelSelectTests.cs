@@ -138,14 +138,22 @@ namespace Brickbound.Tests.Home
             Assert.Equal((true, "20", 0, false), Shown(panel, 19));
         }
 
-        // Levels 1 to 5 open; only level 4 has a rating. The others show no star at all.
+        // Levels 1 to 25 open; level 4 has one star and 21 three, the others none. The buttons
+        // serve both pages: the first one shows level 21's three stars on page two and none
+        // again for level 1 back on page one.
         [Fact]
         public void An_open_level_without_a_rating_shows_no_star()
         {
-            using var w = new HomeTestWorld(s => { s.SetInt(SaveStore.Level, 5); s.SetInt(SaveStore.Star(4), 1); });
+            using var w = new HomeTestWorld(s => { s.SetInt(SaveStore.Level, 25); s.SetInt(SaveStore.Star(4), 1); s.SetInt(SaveStore.Star(21), 3); });
             var panel = Open(w);
             Assert.Equal(new[] { 0, 0, 0, 1, 0 }, new[] { Shown(panel, 0).Stars, Shown(panel, 1).Stars, Shown(panel, 2).Stars, Shown(panel, 3).Stars, Shown(panel, 4).Stars });
             Assert.True(Shown(panel, 4).Open);
+            panel.NextPanel();
+            Assert.Equal(3, Shown(panel, 0).Stars);
+            Assert.Equal(0, Shown(panel, 3).Stars);
+            panel.PrePanel();
+            Assert.Equal(0, Shown(panel, 0).Stars);
+            Assert.Equal(1, Shown(panel, 3).Stars);
         }
 
         [Theory]

@@ -14,7 +14,8 @@ namespace Brickbound.Tests.Level
     /// Crumbling blocks and falling platforms are used up by crossing them, so a death past
     /// one must not leave the hero behind a bare pit. Every level with such pieces is played by
     /// its run in replays/pieces (found by tools/LevelPlanner --pieces) under the rule that the
-    /// hero dies just past every bridge of them it uses (<see cref="PieceDeaths"/>): every
+    /// hero dies just past every bridge of them it uses (<see cref="PieceDeaths"/>), and the run
+    /// crosses every bridge of the level: every
     /// piece is back, whole and at rest, at each respawn, and the level is still finished from
     /// the checkpoint, on the frame, with the time and the stars the run recorded.
     /// </summary>
@@ -50,7 +51,7 @@ namespace Brickbound.Tests.Level
             string where = $"level {n}: {pieces.Kills} deaths past {pieces.Bridges} bridges, {run.OwnDeaths} other deaths, the hero at "
                            + $"{run.Player?.Transform.Position} on frame {run.FrameIndex} (the planner makes the run again: "
                            + $"dotnet run --project tools/LevelPlanner -c Release -- --pieces {n})";
-            Assert.True(pieces.Kills >= 1, $"no death past a piece; {where}");
+            Assert.True(pieces.Kills == pieces.Bridges, $"a bridge of pieces the run never crossed; {where}");
             Assert.Equal(pieces.Kills, pieces.Respawns);
             Assert.True(pieces.NotBack == 0, $"pieces not back at a respawn:{pieces.NotBackWhere}; {where}");
             Assert.True(run.Cleared, $"not finished; {where}");

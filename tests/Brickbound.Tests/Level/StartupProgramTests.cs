@@ -59,6 +59,7 @@ namespace Brickbound.Tests.Level
             foreach (var a in arguments) start.ArgumentList.Add(a);
             start.Environment["XDG_DATA_HOME"] = Path.Combine(_home, "data");
             start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_home, "config");
+            start.Environment["XDG_STATE_HOME"] = Path.Combine(_home, "state");
             environment?.Invoke(start);
 
             var output = new StringBuilder();

@@ -157,6 +157,24 @@ namespace Brickbound.Tests.Objects
             Assert.Same(s.Lift.SceneObject, s.Body.StandingOn);
         }
 
+        [Theory]
+        [InlineData(30)]
+        [InlineData(144)]
+        public void ARisingLiftLiftsOnlyLiveBodiesOverItsTop(int fps)
+        {
+            // Two bodies that do not fall hang 1.5 over the lift's resting top, one alive, one
+            // with its collisions off (as a dying hero has them); a third stands beside the lift.
+            var s = Build(fps, "World1/Map1_322", 3, CellX - 0.5f, Ground);
+            var live = TestLevels.Body(CellX + 0.6f, Ground + 1.5f, 0.5f);
+            var dead = TestLevels.Body(CellX + 2.4f, Ground + 1.5f, 0.5f);
+            foreach (var b in new[] { live, dead }) b.DefaultParameters.Gravity = 0;
+            dead.HandleCollisions = false;
+            s.Host.StepUntil(() => s.Lift._waiting > 0 && s.Top > Ground + 2.99f, 8 * fps);
+            Assert.Equal(Ground + 3, live.Transform.Position.Y, 3);     // carried up onto the top
+            Assert.Equal(Ground + 1.5f, dead.Transform.Position.Y, 3);  // passed through
+            Assert.Equal(Ground, s.Body.Transform.Position.Y, 3);       // beside it, untouched
+        }
+
         /// <summary>Where the platform rests, from its cell's corner, at each of its first rests.</summary>
         static List<Vector2> Rests(string template, int count)
         {

@@ -79,6 +79,12 @@ namespace Brickbound.Tests.Options
             string[] reports = Directory.GetFiles(Path.Combine(home, "state", "brickbound"), "crash-*.txt");
             Assert.Single(reports);
             Assert.Contains(reports[0], run.Output);                // the log says where it is
+            // the run's log file is beside the report and holds every line, the report's among them
+            string[] logs = Directory.GetFiles(Path.Combine(home, "state", "brickbound"), "brickbound-*.log");
+            Assert.Single(logs);
+            string logged = File.ReadAllText(logs[0]);
+            Assert.Contains("A crash report is at " + reports[0], logged);
+            Assert.Contains("info  ", logged);
             string text = File.ReadAllText(reports[0]);
             Assert.Contains("--crash-test", text);
             Assert.Contains("DesktopGame.Update", text);

@@ -65,6 +65,7 @@ namespace Brickbound.Tests.Window
             foreach (var a in arguments) start.ArgumentList.Add(a);
             start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
             start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+            start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
             start.Environment["DISPLAY"] = display.Name;
             var process = new Process { StartInfo = start };
             var output = new StringBuilder();
