@@ -15,7 +15,8 @@ namespace Brickbound.LevelPlanner
     /// the window's length, every enemy, thrower and boss in place and the level timer running.
     /// The choices a player could change are set to their defaults here, whatever any settings
     /// file says: the keyboard steering (no touch buttons) with the default keys, the small
-    /// starting form, no ghost, no best run played back, no extra time bought and no adverts. Keys are held per frame; the run counts the hurts and deaths it sees.
+    /// starting form, every assist off, no ghost, no best run played back or written, no extra time
+    /// bought and no adverts. Keys are held per frame; the run counts the hurts and deaths it sees.
     /// </summary>
     public sealed class LevelRun : IDisposable
     {
@@ -40,8 +41,9 @@ namespace Brickbound.LevelPlanner
         /// <summary>Deaths other than those <see cref="PieceDeaths"/> brought.</summary>
         public int OwnDeaths => Deaths - (PieceDeaths?.Kills ?? 0);
 
-        /// <summary>Builds the world and loads level <paramref name="level"/> from <paramref name="assets"/> (the game's assets folder).</summary>
-        public LevelRun(string assets, int level)
+        /// <summary>Builds the world and loads level <paramref name="level"/> from <paramref name="assets"/> (the game's assets folder);
+        /// with <paramref name="map"/>, that map file is played in the level's world instead of the level's own.</summary>
+        public LevelRun(string assets, int level, string? map = null)
         {
             if (!File.Exists(Path.Combine(assets, "StreamingAssets", $"Level{level}.tmx")))
                 throw new FileNotFoundException($"no level {level} in {assets}");
@@ -59,11 +61,15 @@ namespace Brickbound.LevelPlanner
             GameSettings.Values.Clear();
             world.Input.Bindings.ResetToDefaults();
             RunRecorder.PlaybackRequest = null;
+            // every assist off, whatever a settings value says, and no best run written to disk
+            Assists.OffForThisRun = true;
+            BestRuns.Folder = null;
             world.System = new HeadlessSystem { DataPath = assets, Platform = RuntimePlatform.LinuxPlayer };
             // a fresh progress, as a first start with --level N: no extra time, no life pack
             world.Store = new MemoryIntStore();
             Progress.StartRun(level, false);
             AdsControl.Service = new HouseAdService { FailLoads = true };
+            LevelLoader.MapFileOverride = map;
             world.Scenes.LoadNow(SceneNames.Game);
         }
 

@@ -106,6 +106,12 @@ namespace Brickbound.Tests.Level
             Assert.Equal(Brickbound.Hero.Player.STATE.NORMAL, GameSettings.StartForm);
             Assert.False(GameSettings.Ghost);
             Assert.Null(RunRecorder.PlaybackRequest);
+            // an assist turned on in the settings during the run still reads as off
+            GameSettings.Values[Assists.NoDamageKey] = "true";
+            GameSettings.Values[Assists.GameSpeedKey] = "50";
+            Assert.False(Assists.NoDamage);
+            Assert.Equal(100, Assists.GameSpeed);
+            Assert.False(Assists.AnyOn);
             var held = new bool[(int)Key.Count];
             for (int f = 0; f < 90; f++) run.Step(held);
             Assert.NotNull(run.Player);
