@@ -64,7 +64,7 @@ namespace Brickbound.Desktop
 
         const int LastLevel = 40;
 
-        static readonly string[] Screens = { "home", "levels", "levels2", "shop", "coins", "advert", "movie", "options", "keys" };
+        static readonly string[] Screens = { "home", "levels", "levels2", "shop", "coins", "advert", "movie", "options", "keys", "assists" };
 
         public const string Usage =
             "Usage: Brickbound [--level N] [--touch] [--windowed | --fullscreen] [--screenshot PATH [--frames N]] [--form small|big|fire] [--show SCREEN] [--map FILE | --level-file PATH [--world N] [--watch]] [--bench SECONDS [--pacing sleep|spin]] [--crash-test] [--replay PATH] [--show-panel NAME] [--level-pictures DIR]\n" +
@@ -75,7 +75,7 @@ namespace Brickbound.Desktop
             "  --screenshot PATH  draw N frames, save the window as a PNG picture and quit\n" +
             "  --frames N         frames to draw before the screenshot (default 120)\n" +
             "  --form F           start the level as the small, big or fire hero (for trying levels)\n" +
-            "  --show SCREEN      open the home menu at home, levels, levels2, shop, coins, advert, movie, options or keys (for screenshots)\n" +
+            "  --show SCREEN      open the home menu at home, levels, levels2, shop, coins, advert, movie, options, keys or assists (for screenshots)\n" +
             "  --map FILE         play this map file in the world of the chosen level, without writing any progress\n" +
             "  --replay PATH      play back the keys of an input script (lines \"FRAME KEY ...\")\n" +
             "  --show-panel NAME  open an in-level panel once the level is ready, to look at it:\n" +

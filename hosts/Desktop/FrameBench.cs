@@ -37,9 +37,17 @@ namespace Brickbound.Desktop
         /// <summary>The scripted keys of frame <paramref name="frame"/>: run right after a moment, jump for 14 frames in every 50.</summary>
         public static void Script(World world, int frame)
         {
-            world.Input.SetKey(Key.Right, frame >= 30);
-            world.Input.SetKey(Key.Space, frame >= 40 && (frame - 40) % 50 < 14);
+            world.Input.SetKey(Key.Right, Holds(Key.Right, frame));
+            world.Input.SetKey(Key.Space, Holds(Key.Space, frame));
         }
+
+        /// <summary>Whether the script holds <paramref name="key"/> on frame <paramref name="frame"/>.</summary>
+        public static bool Holds(Key key, int frame) => key switch
+        {
+            Key.Right => frame >= 30,
+            Key.Space => frame >= 40 && (frame - 40) % 50 < 14,
+            _ => false,
+        };
 
         /// <summary>Called once the first frame is drawn: the time since the process started.</summary>
         public void FirstFrameDrawn()

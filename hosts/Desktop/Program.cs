@@ -98,8 +98,11 @@ namespace Brickbound.Desktop
                 {
                     world.Input.Bindings.ResetToDefaults();
                     GameSettings.TouchControls = false;
-                    Log.Info("The replay plays with the default keys and no touch buttons, whatever the settings say.");
+                    Assists.OffForThisRun = true;
+                    Log.Info("The replay plays with the default keys, no touch buttons and every assist off, whatever the settings say.");
                 }
+                // the benchmark's fixed input plays the game as it is made, too
+                if (options.BenchSeconds > 0) Assists.OffForThisRun = true;
                 Screen.Want(new DisplayChoice(options.FullScreenGiven ? options.FullScreen : GameSettings.FullScreen,
                     GameSettings.WindowScale, GameSettings.PixelExact));
                 GameSettings.StartForm = options.Form == "fire" ? Player.STATE.FLOWER

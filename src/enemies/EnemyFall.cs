@@ -12,9 +12,6 @@ namespace Brickbound.Enemies
     /// </summary>
     public static class EnemyFall
     {
-        /// <summary>Without a camera to measure the level, bodies below this height are gone.</summary>
-        public const float FallbackFloor = -25f;
-
         // Scratch list for the colliders of one object; only used on a knock-out, never per frame.
         // One per thread: worlds on separate threads (the tests run side by side) each have theirs.
         [System.ThreadStatic] static List<Collider>? _colliders;
@@ -52,14 +49,7 @@ namespace Brickbound.Enemies
         }
 
         /// <summary>The lowest height of the level: the bottom of the area the camera measured.</summary>
-        public static float LevelFloor()
-        {
-            var cam = CameraController.Instance;
-            if (cam == null) return FallbackFloor;
-            var b = cam.CameraBounds;
-            if (b.Size.X == 0 && b.Size.Y == 0) return FallbackFloor;
-            return b.Min.Y;
-        }
+        public static float LevelFloor() => Movement.LevelFloor.Height();
 
         /// <summary>
         /// For a walker or jumper that may drop into a pit: once the whole body is below
@@ -69,8 +59,7 @@ namespace Brickbound.Enemies
         public static bool FellOut(SceneObject obj, BoxCollider? box, ref float floor)
         {
             if (float.IsNaN(floor)) floor = LevelFloor();
-            float height = box != null ? box.Size.Y * System.MathF.Abs(obj.Transform.LossyScale.Y) : 1f;
-            if (obj.Transform.Position.Y + height >= floor) return false;
+            if (!Movement.LevelFloor.IsBelow(obj, box, floor)) return false;
             obj.GetComponent<Health>()?.EndBoss();
             obj.SetActive(false);
             return true;
@@ -80,11 +69,7 @@ namespace Brickbound.Enemies
         public static void DeactivateBelowLevel(SceneObject obj)
         {
             if (!obj.ActiveInHierarchy) return;
-            // A body upside down keeps its box around its position; one body height of margin
-            // makes sure it is out of sight before it goes.
-            var collider = obj.GetComponent<BoxCollider>();
-            float height = collider != null ? collider.Size.Y * System.MathF.Abs(obj.Transform.LossyScale.Y) : 1f;
-            if (obj.Transform.Position.Y + height < LevelFloor()) obj.SetActive(false);
+            if (Movement.LevelFloor.IsBelow(obj, obj.GetComponent<BoxCollider>(), LevelFloor())) obj.SetActive(false);
         }
     }
 }

@@ -84,6 +84,7 @@ namespace Brickbound.Enemies
                 return;
             }
             if (player.hidenState) return;
+            if (Assists.NoDamage) return;        // the assist: a touch costs no health, no form, no push
             if (player.currentState != Player.STATE.NORMAL)
             {
                 player.RevertToNormal();

@@ -160,6 +160,7 @@ namespace Brickbound.Enemies
                 Dash();
                 return;
             }
+            if (Assists.NoDamage) return;        // the assist: a touch costs no health, no form, no push
             if (player.currentState != Player.STATE.NORMAL)
             {
                 player.RevertToNormal();

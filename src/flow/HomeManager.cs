@@ -74,6 +74,11 @@ namespace Brickbound.Flow
                     options?.Open();
                     options?.OpenKeys();
                     break;
+                case "assists":
+                    var page = SceneObject.GetComponentInChildren<OptionsMenu>(true);
+                    page?.Open();
+                    page?.OpenAssists();
+                    break;
                 default: Log.Warning($"No home screen called '{screen}'."); break;
             }
         }

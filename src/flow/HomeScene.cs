@@ -12,6 +12,7 @@ namespace Brickbound.Flow
     {
         public static void Build()
         {
+            AssistPlay.FullSpeed();             // the menus are never slowed
             AudioBuilder.Build();
             AdsBuilder.Build();
             HomeBackdrop.Build();

@@ -37,6 +37,8 @@ namespace Brickbound.Flow
             ui.timerText = Plate(top.SceneObject, "Timer", "ui/clock", 1, -Edge, CounterWidth,
                 ((int)ui.timeMax).ToString(CultureInfo.InvariantCulture));
 
+            ui.assistMark = AssistMark(top.SceneObject);
+
             var pause = MenuKit.IconButton(top.SceneObject, "PauseButton", "menu/pause", ButtonStyle.Blue, PlateHeight + 4, ui.Pause);
             pause.Anchor(1, 0);
             pause.Position = new Vector2(-Edge - CounterWidth - 12, Edge - 2);
@@ -67,6 +69,21 @@ namespace Brickbound.Flow
                 steps[i] = box;
             }
             return new HealthSteps(steps);
+        }
+
+        /// <summary>The small "ASSIST" plate under the timer, hidden until an assist is on.</summary>
+        static SceneObject AssistMark(SceneObject parent)
+        {
+            var plate = MenuKit.Element<UIImage>(parent, "AssistPlate");
+            plate.Anchor(1, 0);
+            plate.Position = new Vector2(-Edge, Edge + PlateHeight + 4);
+            plate.Size = new Vector2(130, 30);
+            plate.Sprite = MenuKit.Sprite("menu/panel");
+            plate.PixelScale = 2;
+            var label = MenuKit.Label(plate.SceneObject, "AssistText", "ASSIST", 18, MenuKit.GoldText, TextAlign.Center, 110);
+            label.Size = new Vector2(110, 22);
+            plate.SceneObject.SetActive(false);
+            return plate.SceneObject;
         }
 
         /// <summary>A framed plate with an icon and a number, at <paramref name="x"/> from the left (side 0) or right (side 1) edge.</summary>

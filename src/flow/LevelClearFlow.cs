@@ -37,7 +37,8 @@ namespace Brickbound.Flow
             Adverts.ShowInterstitial();
             int stars = ShowScreen();
             // stars, unlock, next level and coins, saved as one change
-            int c = Progress.Current.RecordClear(stars, GameManager._gotCoin);
+            // a clear with an assist used keeps its stars apart from the level's own
+            int c = Progress.Current.RecordClear(stars, GameManager._gotCoin, Assists.UsedThisLevel);
             ClearedLevel = c;
             ShowCoins();
             if (c != Progress.LastLevel) yield break;

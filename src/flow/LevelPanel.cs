@@ -13,6 +13,10 @@ namespace Brickbound.Flow
         /// <summary>Levels a page counts, whatever the number of buttons laid out on it.</summary>
         public const int LevelsPerPage = 20;
 
+        /// <summary>The tint of the stars of a level cleared only with an assist on, and the word over them.</summary>
+        public static readonly Color AssistedStarColor = Color.FromBytes(120, 190, 255);
+        public const string AssistedText = "ASSISTED";
+
         int panelIndex;
         public int maxPanelIndex = 1;
         /// <summary>The buttons of a page in order; each has children "Text" (label) and "Star" (image), and may have "Lock".</summary>
@@ -69,10 +73,14 @@ namespace Brickbound.Flow
                 if (background != null) background.Sprite = open ? openBg : lockBg;
                 if (padlock != null) padlock.SetActive(!open);
                 var run = open ? progress.BestRunOf(n) : null;
+                // the level's own stars; without them those of an assisted clear, in blue and said
+                int s = progress.Stars(n);
+                bool assisted = s < 1 && (s = progress.AssistedStars(n)) > 0;
                 if (best != null)
                 {
-                    best.Enabled = run != null;
+                    best.Enabled = run != null || (open && assisted);
                     if (run != null) best.Text = BestRun.TimeText(run.Frames);
+                    else if (assisted) best.Text = AssistedText;
                 }
                 if (!open)
                 {
@@ -86,7 +94,7 @@ namespace Brickbound.Flow
                     text.Text = n.ToString(CultureInfo.InvariantCulture);
                 }
                 if (star == null) continue;
-                int s = progress.Stars(n);
+                star.Color = assisted ? AssistedStarColor : Color.White;
                 if (s < 1 || starBg.Length == 0) star.Enabled = false;
                 else
                 {

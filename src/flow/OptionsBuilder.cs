@@ -11,8 +11,8 @@ namespace Brickbound.Flow
     /// </summary>
     public static class OptionsBuilder
     {
-        const float PanelWidth = 900f, PanelHeight = 660f;
-        const float RowTop = -214f, RowStep = 54f, RowHeight = 50f;
+        internal const float PanelWidth = 900f, PanelHeight = 660f;
+        internal const float RowTop = -214f, RowStep = 54f, RowHeight = 50f;
         const float NameX = -390f, ControlX = 210f, SwitchWidth = 200f;
         const float LabelSize = 30f;
         // the words on the low switches, sized to fit between rim and lip: two font pixels a glyph
@@ -40,8 +40,10 @@ namespace Brickbound.Flow
             options.flashingButton = SwitchRow(p, 5, "REDUCE FLASHING", options.ToggleReduceFlashing);
             options.touchButton = SwitchRow(p, 6, "TOUCH BUTTONS", options.ToggleTouch);
             options.ghostButton = SwitchRow(p, 7, "GHOST OF BEST RUN", options.ToggleGhost);
-            var keys = MenuKit.Button(p, "KeysButton", "KEYS", "menu/keys", ButtonStyle.Blue, 260, 76, options.OpenKeys);
-            MenuKit.Place(keys, 0, RowTop + 8 * RowStep + 16);
+            var keys = MenuKit.Button(p, "KeysButton", "KEYS", "menu/keys", ButtonStyle.Blue, 300, 76, options.OpenKeys);
+            MenuKit.Place(keys, -165, RowTop + 8 * RowStep + 16);
+            var assists = MenuKit.Button(p, "AssistsButton", "ASSISTS", "menu/options", ButtonStyle.Blue, 300, 76, options.OpenAssists);
+            MenuKit.Place(assists, 165, RowTop + 8 * RowStep + 16);
 
             var close = MenuKit.IconButton(p, "Close", "menu/close", ButtonStyle.Red, 76, options.Close, MenuSound.Back);
             close.Anchor(1, 0);
@@ -51,19 +53,21 @@ namespace Brickbound.Flow
 
             options.keysPanel = BuildKeys(screen.SceneObject, out options.keys);
             options.keysPanel.SetActive(false);
+            options.assistsPanel = AssistsPage.Build(screen.SceneObject, out options.assists);
+            options.assistsPanel.SetActive(false);
             screen.SceneObject.SetActive(false);
             return options;
         }
 
-        static void Name(SceneObject panel, int row, string text)
+        internal static void Name(SceneObject panel, int row, string text)
         {
             var label = MenuKit.Label(panel, "Name" + row, text, LabelSize, MenuKit.TextColor, TextAlign.Left, 440);
             MenuKit.Place(label, NameX + 220, RowY(row));
         }
 
-        static float RowY(int row) => RowTop + row * RowStep;
+        internal static float RowY(int row) => RowTop + row * RowStep;
 
-        static UIButton SwitchRow(SceneObject panel, int row, string name, Action click)
+        internal static UIButton SwitchRow(SceneObject panel, int row, string name, Action click)
         {
             Name(panel, row, name);
             var b = MenuKit.Button(panel, "Switch" + row, "OFF", null, ButtonStyle.Grey, SwitchWidth, RowHeight, click);
@@ -72,7 +76,7 @@ namespace Brickbound.Flow
             return b;
         }
 
-        static UIText VolumeRow(SceneObject panel, int row, string name, Action down, Action up)
+        internal static UIText VolumeRow(SceneObject panel, int row, string name, Action down, Action up)
         {
             Name(panel, row, name);
             var minus = MenuKit.Button(panel, "Down" + row, "-", null, ButtonStyle.Blue, RowHeight + 8, RowHeight, down, MenuSound.None);

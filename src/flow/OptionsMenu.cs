@@ -7,7 +7,7 @@ namespace Brickbound.Flow
     /// <summary>
     /// The options screen, opened from the home menu and from the pause panel: music and effects
     /// volume (heard at once), full screen, the window's scale, pixel-exact scaling, reduce
-    /// flashing, the on-screen touch buttons and the key bindings. Each choice is written to the
+    /// flashing, the on-screen touch buttons, the key bindings and the assists (a page of their own). Each choice is written to the
     /// settings file the moment it is made and holds from the next start on; the display and the
     /// volumes change at once, the touch buttons from the next level on. It runs while time stands
     /// still (the pause panel).
@@ -23,6 +23,9 @@ namespace Brickbound.Flow
         public UIText? musicText, effectsText;
         public UIButton? fullScreenButton, windowButton, pixelButton, flashingButton, touchButton, ghostButton;
         public SceneObject? keysPanel;
+        /// <summary>The assists' page and its component.</summary>
+        public SceneObject? assistsPanel;
+        public OptionsAssists? assists;
         /// <summary>Which device the player is using now.</summary>
         public UIText? deviceText;
         public OptionsKeys? keys;
@@ -41,12 +44,14 @@ namespace Brickbound.Flow
             _fullScreen = Screen.FullScreen;
             SceneObject.SetActive(true);
             if (keysPanel != null) keysPanel.SetActive(false);
+            if (assistsPanel != null) assistsPanel.SetActive(false);
             Refresh();
         }
 
         public void Close()
         {
             if (keysPanel != null) keysPanel.SetActive(false);
+            if (assistsPanel != null) assistsPanel.SetActive(false);
             SceneObject.SetActive(false);
         }
 
@@ -115,6 +120,13 @@ namespace Brickbound.Flow
             keys?.Refresh();
         }
 
+        public void OpenAssists()
+        {
+            if (assistsPanel == null) return;
+            assistsPanel.SetActive(true);
+            assists?.Refresh();
+        }
+
         protected override void OnUpdate()
         {
             var input = World.Running.Input;
@@ -160,9 +172,9 @@ namespace Brickbound.Flow
             }
         }
 
-        static string Percent(int p) => p.ToString(CultureInfo.InvariantCulture) + "%";
+        internal static string Percent(int p) => p.ToString(CultureInfo.InvariantCulture) + "%";
 
-        static void Switch(UIButton? button, bool on)
+        internal static void Switch(UIButton? button, bool on)
         {
             if (button == null) return;
             MenuKit.SetButtonText(button, on ? "ON" : "OFF");

@@ -61,6 +61,9 @@ namespace Brickbound.Flow
             PlaybackRequest = null;
             _level = Progress.Current.CurrentLevel;
             if (_playback != null && _playback.Level != _level) _playback = null;
+            // a best run is the unassisted game's: it plays back with every assist off
+            Assists.OffForThisLevel = _playback != null;
+            Time.PlaySpeed = Assists.SpeedFactor;
         }
 
         protected override void OnUpdate()
@@ -156,7 +159,8 @@ namespace Brickbound.Flow
                 Scenes.Load(SceneNames.Home);
                 return;
             }
-            if (cleared && _run != null && !_throughGameOver && Progress.Current.OfferBestRun(_run))
+            // an assisted run is no best run of the game as it is made: it is not kept
+            if (cleared && _run != null && !_throughGameOver && !Assists.UsedThisLevel && Progress.Current.OfferBestRun(_run))
                 Log.Info($"Level {_level}: a best run of {BestRun.TimeText(_run.Frames)} is kept.");
         }
 

@@ -59,6 +59,8 @@ namespace Brickbound.Flow
         public UIText? lifePackText;
         /// <summary>The hero's health in steps of 10, under the hearts.</summary>
         public HealthSteps? healthSteps;
+        /// <summary>The small mark under the timer while any assist is on.</summary>
+        public SceneObject? assistMark;
         /// <summary>The HUD's pause button.</summary>
         public UIButton? pauseButton;
         /// <summary>The coin total on the final game-over screen.</summary>
@@ -90,6 +92,7 @@ namespace Brickbound.Flow
         readonly FireButtonLook _fire;
         readonly GameOverFlow _gameOver;
         readonly LevelClearFlow _clear;
+        readonly AssistPlay _assists;
 
         public UIManager()
         {
@@ -97,6 +100,7 @@ namespace Brickbound.Flow
             _fire = new FireButtonLook(this);
             _gameOver = new GameOverFlow(this);
             _clear = new LevelClearFlow(this);
+            _assists = new AssistPlay(this);
         }
 
         /// <summary>Seconds left on the level timer.</summary>
@@ -106,6 +110,7 @@ namespace Brickbound.Flow
         {
             GameManager._UIManager = this;
             LevelFlow.Reset();
+            _assists.Begin();
             // What the HUD's builder wires, checked once here: a HUD laid out without some of it
             // says so, and its helpers leave those parts out.
             Wired.Report(this, ("maskPanel", maskPanel), ("pausePanel", pausePanel), ("retrievePanel", retrievePanel),
@@ -130,7 +135,8 @@ namespace Brickbound.Flow
 
         protected override void OnUpdate()
         {
-            if (CeilToInt(currentTimer) >= 1)
+            _assists.Follow(LevelFlow.Playing && Time.DeltaTime > 0);
+            if (CeilToInt(currentTimer) >= 1 && !Assists.NoTimer)
             {
                 currentTimer -= Time.DeltaTime;
                 _counters.ShowTimer(currentTimer);

@@ -47,6 +47,7 @@ namespace Brickbound.Core
         {
             MusicVolumeKey, EffectsVolumeKey, FullScreenKey, WindowScaleKey, PixelExactKey, ReduceFlashingKey, TouchControlsKey, GhostKey,
             "store_page", "social_page", "ad_unit_id", "ads_fail", "ads_load_seconds", "ads_show_seconds",
+            Assists.GameSpeedKey, Assists.JumpGraceKey, Assists.ModernJumpKey, Assists.NoDamageKey, Assists.NoTimerKey,
         };
 
         /// <summary>The window's size as a whole multiple of the 426 x 240 view (2, 3 or 4), or
@@ -120,7 +121,7 @@ namespace Brickbound.Core
                 case WindowScaleKey:
                     return ReadWindowScale(value, out _) ? null : $"{key} must be 2, 3, 4 or fit, not '{Log.Shown(value)}'; using fit.";
                 default:
-                    return null;
+                    return Assists.Problem(key, value);
             }
         }
 
@@ -250,7 +251,8 @@ namespace Brickbound.Core
         {
             if (key.StartsWith(InputBindings.SettingPrefix, StringComparison.OrdinalIgnoreCase)) return true;
             return key == MusicVolumeKey || key == EffectsVolumeKey || key == FullScreenKey || key == WindowScaleKey ||
-                   key == PixelExactKey || key == ReduceFlashingKey || key == TouchControlsKey || key == GhostKey;
+                   key == PixelExactKey || key == ReduceFlashingKey || key == TouchControlsKey || key == GhostKey ||
+                   Assists.IsAssistKey(key);
         }
 
         /// <summary>Writes every key the options screen owns (<see cref="IsScreenKey"/>) as it is now

@@ -114,6 +114,9 @@ namespace Brickbound.Core
         /// <summary>The stars of <paramref name="level"/>'s latest clear (0: never cleared).</summary>
         public int Stars(int level) => Read(SaveStore.Star(level));
 
+        /// <summary>The stars of <paramref name="level"/>'s latest clear made with an assist on (0: none).</summary>
+        public int AssistedStars(int level) => Read(SaveStore.AssistStar(level));
+
         /// <summary>The stars for a clear with <paramref name="timeLeft"/> seconds left of
         /// <paramref name="timeMax"/>: three from three quarters of the time left, two from half, else one.</summary>
         public static int StarsFor(float timeLeft, float timeMax)
@@ -127,13 +130,14 @@ namespace Brickbound.Core
         /// Saves a clear of the level being played, in one change: its stars (overwriting the last
         /// rating, also with a lower one), the next level to play and, when the highest open level
         /// was cleared, the next level opened (after the last level neither changes), and the coin
-        /// total. Returns the level that was cleared.
+        /// total. A clear made with an assist on rates the level's assisted stars instead of its
+        /// own and unlocks as any clear does. Returns the level that was cleared.
         /// </summary>
-        public int RecordClear(int stars, int coins)
+        public int RecordClear(int stars, int coins, bool assisted = false)
         {
             int cleared = CurrentLevel;
             int unlocked = UnlockedLevel;
-            Change(SaveStore.Star(cleared), stars);
+            Change(assisted ? SaveStore.AssistStar(cleared) : SaveStore.Star(cleared), stars);
             if (cleared != LastLevel)
             {
                 if (cleared == unlocked) Change(SaveStore.Level, cleared + 1);

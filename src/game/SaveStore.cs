@@ -30,6 +30,13 @@ namespace Brickbound.Core
         /// <summary>The key of the stars earned on one level: "Star" + the level number ("Star7").</summary>
         public static string Star(int level) => StarPrefix + level.ToString(CultureInfo.InvariantCulture);
 
+        /// <summary>Prefix of the per-level keys of the stars of assisted clears; see <see cref="AssistStar"/>.</summary>
+        public const string AssistStarPrefix = "AssistStar";
+
+        /// <summary>The key of the stars of one level's latest clear made with an assist on:
+        /// "AssistStar" + the level number ("AssistStar7"), kept beside the level's own stars.</summary>
+        public static string AssistStar(int level) => AssistStarPrefix + level.ToString(CultureInfo.InvariantCulture);
+
         /// <summary>The integer stored under <paramref name="key"/>, or 0 when there is none.</summary>
         public static int GetInt(string key) => Progress.Current.Read(key);
 

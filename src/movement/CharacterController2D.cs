@@ -12,7 +12,10 @@ namespace Brickbound.Movement
     /// is added to its velocity, the displacement velocity × frame time is shortened by walls,
     /// floors and ceilings so that the box stops a skin's width short of them, bent along
     /// slopes, and the body rides along with whatever it stands on. Steering code sets the
-    /// velocity during the frame; the body moves once, after every per-frame update.
+    /// velocity during the frame; the body moves once, after every per-frame update. A body
+    /// other than the player that is found wholly below the level's floor when its move comes
+    /// is switched off (a mushroom that walked into a pit, anything a rule of its own missed),
+    /// so nothing falls forever; the player has its own rule there, it dies.
     /// </summary>
     public class CharacterController2D : Component
     {
@@ -68,6 +71,7 @@ namespace Brickbound.Movement
         Vector3 activeLocalPlatformPoint;
         float verticalDistanceBetweenRays;
         float horizontalDistanceBetweenRays;
+        float _floor = float.NaN;             // the level's floor, once a camera has measured it
 
         public Vector2 Velocity => velocity;
 
@@ -158,6 +162,7 @@ namespace Brickbound.Movement
 
         protected override void OnAfterUpdate()
         {
+            if (OutOfLevel()) return;
             float dt = Time.DeltaTime;
             jumpIn -= dt;
             velocity.Y += Parameters.Gravity * dt;
@@ -175,6 +180,16 @@ namespace Brickbound.Movement
         {
             if (other.SceneObject.GetComponent<ControllerPhysicsVolume2D>() == null) return;
             overrideParameters = null;
+        }
+
+        /// <summary>Switches the body off when all of it is below the level's floor (never the player).</summary>
+        bool OutOfLevel()
+        {
+            float floor = _floor;
+            if (float.IsNaN(floor) && LevelFloor.TryMeasure(out floor)) _floor = floor;
+            if (!LevelFloor.IsBelow(SceneObject, boxCollider, floor) || SceneObject.CompareTag("Player")) return false;
+            SceneObject.SetActive(false);
+            return true;
         }
 
         // ---- the move ------------------------------------------------------------------------

@@ -82,7 +82,12 @@ namespace Brickbound.Hero
         {
             if (!IsDead)
             {
-                if (isMobile) normalizedHorizontalSpeed = currentSpeed;
+                FollowJump();
+                if (isMobile)
+                {
+                    normalizedHorizontalSpeed = currentSpeed;
+                    if (Assists.JumpGrace) JumpWithGrace(false);     // a press kept for the landing
+                }
                 else HandleInput();
             }
 
@@ -127,10 +132,71 @@ namespace Brickbound.Hero
                 normalizedHorizontalSpeed = 0;
             }
 
-            if (controller.CanJump && Actions.WasPressed(GameControls.Jump)) controller.Jump();
+            if (Assists.JumpGrace) JumpWithGrace(Actions.WasPressed(GameControls.Jump));
+            else if (controller.CanJump && Actions.WasPressed(GameControls.Jump)) TakeOff();
 
             if (Actions.IsHeld(GameControls.Fire) && currentState == STATE.FLOWER && characterShoot != null)
                 characterShoot.ShootStart();
+        }
+
+        // ---- jumping, and the jump assists ----------------------------------------------------
+
+        /// <summary>The share of its rising speed a modern jump keeps when jump is let go early.</summary>
+        public const float JumpCutShare = 0.5f;
+
+        float _airborne;             // game seconds since the hero last stood on something
+        float _pressAge = -1;        // game seconds since a jump press not yet used, or -1
+        bool _leftGroundByJump;      // the hero's own jump took it off the ground it last stood on
+        bool _rising;                // a modern jump's rise that letting go can still cut
+        bool _touchJumpHeld;         // the on-screen jump button is held
+
+        /// <summary>The jump itself: the controller's (the run stops at take-off), or with the
+        /// modern jump the run speed kept.</summary>
+        void TakeOff()
+        {
+            float run = controller.Velocity.X;
+            controller.Jump();
+            if (Assists.ModernJump) controller.SetHorizontalForce(run);
+            _rising = true;
+            _leftGroundByJump = true;
+            _pressAge = -1;
+        }
+
+        /// <summary>
+        /// Jump grace: a press is good for <see cref="Assists.GraceSeconds"/> of game time, so one
+        /// made just before landing jumps on landing; and for as long after running off an edge
+        /// (falling, not thrown up by a spring or a stomp, not after a jump) the hero still jumps
+        /// as if on the ground.
+        /// </summary>
+        void JumpWithGrace(bool pressed)
+        {
+            float dt = Time.DeltaTime;
+            if (pressed) _pressAge = 0;
+            else if (_pressAge >= 0) { _pressAge += dt; if (_pressAge > Assists.GraceSeconds + 1e-4f) _pressAge = -1; }
+            if (_pressAge < 0) return;
+            bool late = controller.Parameters.JumpRestrictions == ControllerParameters2D.JumpBehaviour.CanJumpOnGround &&
+                        !_leftGroundByJump && _airborne <= Assists.GraceSeconds + 1e-4f && controller.Velocity.Y <= 0;
+            if (controller.CanJump || late) TakeOff();
+        }
+
+        /// <summary>Keeps the time since the hero last stood on something, and cuts a modern
+        /// jump's rise when jump is let go before its top.</summary>
+        void FollowJump()
+        {
+            if (controller.State.IsGrounded)
+            {
+                _airborne = 0;
+                if (controller.Velocity.Y <= 0) _leftGroundByJump = false;
+            }
+            else _airborne += Time.DeltaTime;
+
+            if (!_rising) return;
+            if (controller.Velocity.Y <= 0 || !Assists.ModernJump) { _rising = false; return; }
+            if (!(isMobile ? _touchJumpHeld : Actions.IsHeld(GameControls.Jump)))
+            {
+                controller.SetVerticalForce(controller.Velocity.Y * JumpCutShare);
+                _rising = false;
+            }
         }
 
         protected virtual void UpdateAnimator()
@@ -169,8 +235,13 @@ namespace Brickbound.Hero
 
         public void StartJump()
         {
-            if (controller.CanJump) controller.Jump();
+            _touchJumpHeld = true;
+            if (Assists.JumpGrace) JumpWithGrace(true);
+            else if (controller.CanJump) TakeOff();
         }
+
+        /// <summary>The on-screen jump button is let go (a modern jump's rise is cut).</summary>
+        public void StopJump() => _touchJumpHeld = false;
 
         /// <summary>Fire is held from now on, if the player has the fire form.</summary>
         public void StartShoot()

@@ -27,7 +27,11 @@ namespace Brickbound.Hero
                 RightButton.OnPress = player.MoveRight;
                 RightButton.OnRelease = player.Stop;
             }
-            if (JumpButton != null) JumpButton.OnPress = player.StartJump;
+            if (JumpButton != null)
+            {
+                JumpButton.OnPress = player.StartJump;
+                JumpButton.OnRelease = player.StopJump;
+            }
             if (FireButton != null)
             {
                 FireButton.OnPress = player.StartShoot;

@@ -16,19 +16,20 @@ namespace Brickbound.LevelPlanner
     ///     says whether each still clears its level as its result line says. With --pieces the
     ///     hero dies just past every bridge of crumbling blocks or falling platforms (PieceDeaths)
     ///     and the files are replays/pieces/LevelN.keys, for the levels that have such pieces.
+    ///     --table prints a table of what the replay files record, level by level.
     ///     --stale plays each file first and searches again only for the levels whose file no longer
     ///     clears as recorded (or is missing).
     /// Exit code 0 when every level named was cleared (or checked), 1 when one was not, 2 for a bad command line.
     /// </summary>
     public static class Program
     {
-        const string Usage = "usage: LevelPlanner [LEVEL ...] [--all] [--pieces] [--stale] [--threads N] [--check] [--repo DIR]";
+        const string Usage = "usage: LevelPlanner [LEVEL ...] [--all] [--pieces] [--stale] [--threads N] [--check] [--table] [--repo DIR]";
 
         public static int Main(string[] args)
         {
             var levels = new List<int>();
             int threads = Math.Max(1, Math.Min(4, Environment.ProcessorCount));
-            bool check = false, pieces = false, stale = false;
+            bool check = false, pieces = false, stale = false, table = false;
             string? repo = null;
             try
             {
@@ -41,6 +42,7 @@ namespace Brickbound.LevelPlanner
                         case "--check": check = true; break;
                         case "--pieces": pieces = true; break;
                         case "--stale": stale = true; break;
+                        case "--table": table = true; break;
                         case "--repo": repo = args[++i]; break;
                         default:
                             int level = int.Parse(args[i], NumberStyles.None, CultureInfo.InvariantCulture);
@@ -61,6 +63,11 @@ namespace Brickbound.LevelPlanner
             {
                 Console.Error.WriteLine(repo == null ? "No repository found here; give one with --repo." : Usage);
                 return 2;
+            }
+            if (table)
+            {
+                Console.Write(Table(repo, levels));
+                return 0;
             }
             string assets = Path.Combine(repo, "assets");
             string folder = Path.Combine(repo, pieces ? ReplayFile.PiecesFolder : ReplayFile.Folder);
@@ -166,15 +173,51 @@ namespace Brickbound.LevelPlanner
             run.Play(script);
             bool good = run.Cleared && run.ClearFrame == expected.Frame && run.ClearTimer == expected.Timer
                         && run.SavedStars == expected.Stars && run.OwnDeaths == 0
-                        && (run.PieceDeaths == null || run.PieceDeaths.Kills > 0 && run.PieceDeaths.NotBack == 0);
+                        && (run.PieceDeaths == null || run.PieceDeaths.Kills == run.PieceDeaths.Bridges && run.PieceDeaths.NotBack == 0);
             Console.WriteLine($"level {level}: the replay {(good ? "clears as recorded" : "does NOT clear as recorded")}: "
                               + $"clear on frame {run.ClearFrame} (recorded {expected.Frame}), {run.ClearTimer} s left ({expected.Timer}), "
                               + $"{run.SavedStars} stars ({expected.Stars}), {run.Deaths} deaths, {run.Hurts} hurts"
                               + (run.PieceDeaths == null ? "" : $", {run.PieceDeaths.Kills} of them past {run.PieceDeaths.Bridges} bridges, {run.PieceDeaths.NotBack} pieces not back{run.PieceDeaths.NotBackWhere}"));
-            if (run.PieceDeaths != null && run.PieceDeaths.Kills == 0)
-                Console.WriteLine($"level {level}: the way found uses none of the {run.PieceDeaths.Bridges} bridges of crumbling blocks "
-                                  + "or falling platforms, so it proves nothing about them: the test wants at least one death past one");
+            if (run.PieceDeaths != null && run.PieceDeaths.Kills < run.PieceDeaths.Bridges)
+                Console.WriteLine($"level {level}: the way found crosses {run.PieceDeaths.Kills} of the {run.PieceDeaths.Bridges} bridges of crumbling "
+                                  + "blocks or falling platforms; the test wants a death past every one");
             return good;
+        }
+
+        /// <summary>A Markdown table of what the replay files earn, each played once: the clear, the time left, the stars,
+        /// the hurts, and the run with a death past every bridge of pieces.</summary>
+        static string Table(string repo, List<int> levels)
+        {
+            string assets = Path.Combine(repo, "assets");
+            var sb = new StringBuilder();
+            sb.Append("| Level | Clear (s) | Time left (s) | Stars | Hurts | Bridges of pieces crossed | Clear with a death past each (s) |\n");
+            sb.Append("| ---: | ---: | ---: | ---: | ---: | ---: | ---: |\n");
+            foreach (int level in levels)
+            {
+                sb.Append(CultureInfo.InvariantCulture, $"| {level} ");
+                var plain = Played(assets, Path.Combine(repo, ReplayFile.Folder, ReplayFile.Name(level)), level, false);
+                if (plain == null) sb.Append("| no replay | | | ");
+                else sb.Append(CultureInfo.InvariantCulture, $"| {plain.ClearFrame / 60.0:F1} | {plain.ClearTimer} | {plain.SavedStars} | {plain.Hurts} ");
+                var pieces = Played(assets, Path.Combine(repo, ReplayFile.PiecesFolder, ReplayFile.Name(level)), level, true);
+                if (pieces?.PieceDeaths == null) sb.Append("| none | |\n");
+                else sb.Append(CultureInfo.InvariantCulture, $"| {pieces.PieceDeaths.Kills} of {pieces.PieceDeaths.Bridges} | {pieces.ClearFrame / 60.0:F1} |\n");
+                plain?.Dispose();
+                pieces?.Dispose();
+            }
+            return sb.ToString();
+        }
+
+        /// <summary>The level played by the replay file at <paramref name="path"/>, or null when there is none or it does not read.</summary>
+        static LevelRun? Played(string assets, string path, int level, bool pieces)
+        {
+            if (!File.Exists(path)) return null;
+            InputScript script;
+            try { script = InputScript.Parse(File.ReadAllText(path)); }
+            catch (InvalidDataException) { return null; }
+            var run = new LevelRun(assets, level);
+            if (pieces) run.PieceDeaths = new PieceDeaths();
+            run.Play(script);
+            return run;
         }
 
         /// <summary>The repository holding this tool: the first folder upwards with Brickbound.slnx, from here or from the program.</summary>

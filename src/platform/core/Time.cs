@@ -30,6 +30,13 @@ namespace Brickbound.Platform
             set => Clock.TimeScale = value;
         }
 
+        /// <summary>How fast play runs on top of <see cref="TimeScale"/> (see <see cref="WorldClock.PlaySpeed"/>).</summary>
+        public static double PlaySpeed
+        {
+            get => Clock.PlaySpeed;
+            set => Clock.PlaySpeed = value;
+        }
+
         /// <summary>The frame rate the game asks the host for.</summary>
         public static int TargetFrameRate
         {

@@ -40,6 +40,11 @@ namespace Brickbound.Platform
         /// <summary>How fast game time runs against real time; 0 pauses it (negative counts as 0).</summary>
         public float TimeScale = 1f;
 
+        /// <summary>How fast play runs, on top of <see cref="TimeScale"/> (a game played slower
+        /// than it is made; 1 unless the game sets it). Pausing and resuming set the time scale and
+        /// leave this alone; 0 or below counts as 1.</summary>
+        public double PlaySpeed = 1.0;
+
         /// <summary>The frame rate the game asks the host for.</summary>
         public int TargetFrameRate = 60;
 
@@ -59,12 +64,13 @@ namespace Brickbound.Platform
             if (Math.Abs(_realCarry) < 1e-3) _realCarry = 0;
             if (real < 0) { real = 0; _realCarry = 0; }
 
-            float scale = TimeScale < 0 ? 0 : TimeScale;
+            double scale = TimeScale < 0 ? 0 : TimeScale;
+            if (PlaySpeed > 0 && PlaySpeed != 1.0) scale *= PlaySpeed;
             long game;
-            if (scale == 1f) game = real;
+            if (scale == 1.0) game = real;
             else
             {
-                double scaled = real * (double)scale + _gameCarry;
+                double scaled = real * scale + _gameCarry;
                 game = (long)Math.Floor(scaled + 1e-9);
                 _gameCarry = scaled - game;
             }

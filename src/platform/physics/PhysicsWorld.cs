@@ -57,6 +57,9 @@ namespace Brickbound.Platform
         /// <summary>How many grid cells exist (each keeps its list once created).</summary>
         public int GridCellCount => _grid.CellCount;
 
+        /// <summary>The lowest height a grid cell reaches (cells are kept once made), or +∞ with none.</summary>
+        public float GridBottom => _grid.HasCells ? _grid.MinY * CellSize : float.PositiveInfinity;
+
         /// <summary>How many solid colliders are kept in the tile table rather than the grid.</summary>
         internal int TileTableCount { get { Flush(); return _tiles.Count; } }
 

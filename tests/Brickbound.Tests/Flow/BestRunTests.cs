@@ -17,9 +17,9 @@ namespace Brickbound.Tests.Flow
     {
         /// <summary>Plays the small level: waits <paramref name="wait"/> frames, then holds Right
         /// until the clear begins. Returns the recorder, its run ended.</summary>
-        static RunRecorder Play(FlowWorld w, int wait)
+        static RunRecorder Play(FlowWorld w, int wait, int level = 1)
         {
-            w.Start();
+            w.Start(level);
             var recorder = w.World.FindByName("Run")?.GetComponent<RunRecorder>();
             Assert.NotNull(recorder);
             w.Step(wait);
@@ -188,19 +188,27 @@ namespace Brickbound.Tests.Flow
             Assert.Same(run, Progress.Current.BestRunOf(1));
         }
 
-        [Fact]
-        public void EscapeLeavesAPlaybackForTheLevelSelect()
+        [Theory]
+        [InlineData(1, 0)]
+        [InlineData(21, 1)]
+        public void EscapeLeavesAPlaybackForTheLevelSelectsPageOfItsLevel(int level, int page)
         {
             using var w = new FlowWorld();
-            var run = Play(w, 0).Recording;
+            w.Store.SetInt(SaveStore.Level, level);
+            Progress.Current.PlayThisRun(level);
+            var run = Play(w, 0, level).Recording;
+            Assert.Equal(level, run.Level);
             RunRecorder.PlaybackRequest = run;
-            Progress.Current.PlayThisRun(1);
-            w.Start(write: false);
+            Progress.Current.PlayThisRun(level);
+            w.Start(level, write: false);
             w.Seconds(1);
             Assert.Equal(SceneNames.Game, w.World.Scenes.CurrentScene);
             w.Tap(Key.Escape);
             w.Step(2);
             Assert.Equal(SceneNames.Home, w.World.Scenes.CurrentScene);
+            var panel = w.World.FindByName("LevelPanel")?.GetComponent<LevelPanel>();
+            Assert.NotNull(panel);                                 // the level select is open
+            Assert.Equal(page, panel.PanelIndex);
         }
 
         [Theory]
@@ -223,6 +231,8 @@ namespace Brickbound.Tests.Flow
                     return;
                 }
                 Assert.NotNull(recorder.Ghost);
+                // just behind the hero, whose picture is drawn at order 10
+                Assert.Equal(w.Player.GetComponent<SpriteRenderer>().SortingOrder - 1, recorder.Ghost.SortingOrder);
                 for (int i = 0; i < run.Frames + 10; i++)
                 {
                     w.Step();
@@ -234,6 +244,7 @@ namespace Brickbound.Tests.Flow
                         Assert.Equal(run.XAt(f), ghost.Transform.Position.X);
                         Assert.Equal(run.YAt(f), ghost.Transform.Position.Y);
                         Assert.Same(run.LookAt(f), ghost.Sprite);
+                        Assert.Equal(run.FacesLeftAt(f) ? -1f : 1f, ghost.Transform.LocalScale.X);
                         Assert.Equal(0.45f, ghost.Color.A, 3);
                     }
                     else Assert.False(ghost.SceneObject.ActiveSelf);   // the best run has cleared by now

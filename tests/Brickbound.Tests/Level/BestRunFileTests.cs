@@ -83,6 +83,32 @@ namespace Brickbound.Tests.Level
         }
 
         [Fact]
+        public void OnlyARunOfALevelOfTheGameWithFramesIsKeptAndOnlyAFasterOneReplacesIt()
+        {
+            var runs = new BestRuns();
+            BestRun Run(int level, int frames)
+            {
+                var r = new BestRun(level, Math.Max(frames, 1));
+                for (int f = 0; f < frames; f++) r.Add(0, 0, 0, null, false);
+                return r;
+            }
+            Assert.False(runs.Offer(null));
+            Assert.False(runs.Offer(Run(0, 10)));
+            Assert.False(runs.Offer(Run(41, 10)));
+            Assert.False(runs.Offer(Run(3, 0)));
+            Assert.Null(runs.Get(0));
+            Assert.Null(runs.Get(41));
+            var first = Run(40, 10);
+            Assert.True(runs.Offer(first));
+            Assert.False(runs.Offer(Run(40, 10)));                 // as fast: the first stays
+            Assert.Same(first, runs.Get(40));
+            var faster = Run(40, 9);
+            Assert.True(runs.Offer(faster));
+            Assert.Same(faster, runs.Get(40));
+            Assert.True(runs.Offer(Run(1, 5)));
+        }
+
+        [Fact]
         public void ARunStopsTakingFramesWhenFullAndTimesReadAsMinutesSecondsAndHundredths()
         {
             var run = new BestRun(1, 2);

@@ -96,12 +96,22 @@ namespace Brickbound.Tests.Level
             var other = new HeadlessHost(1f / 60f);
             GameSettings.TouchControls = true;
             GameSettings.StartForm = Brickbound.Hero.Player.STATE.FLOWER;
+            GameSettings.Values[GameSettings.GhostKey] = "true";
             Assert.True(GameSettings.TouchControls);
+            Assert.True(GameSettings.Ghost);
 
             using var run = new LevelRun(Assets, 1);
             Assert.Same(run.World, World.Current);
             Assert.False(GameSettings.TouchControls);
             Assert.Equal(Brickbound.Hero.Player.STATE.NORMAL, GameSettings.StartForm);
+            Assert.False(GameSettings.Ghost);
+            Assert.Null(RunRecorder.PlaybackRequest);
+            // an assist turned on in the settings during the run still reads as off
+            GameSettings.Values[Assists.NoDamageKey] = "true";
+            GameSettings.Values[Assists.GameSpeedKey] = "50";
+            Assert.False(Assists.NoDamage);
+            Assert.Equal(100, Assists.GameSpeed);
+            Assert.False(Assists.AnyOn);
             var held = new bool[(int)Key.Count];
             for (int f = 0; f < 90; f++) run.Step(held);
             Assert.NotNull(run.Player);
