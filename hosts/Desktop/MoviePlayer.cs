@@ -73,7 +73,7 @@ namespace Brickbound.Desktop
         public static MoviePlayer Start(GraphicsDevice device, string path, bool sound, Action finished)
         {
             string? ffmpeg = Environment.GetEnvironmentVariable("BRICKBOUND_FFMPEG");
-            if (string.IsNullOrEmpty(ffmpeg)) ffmpeg = "ffmpeg";
+            if (string.IsNullOrEmpty(ffmpeg)) ffmpeg = DecoderOnThisSystem();
             var playback = MoviePlayback.Start(System.IO.Path.GetFileName(path), () =>
             {
                 var d = MovieDecoder.Open(path, ffmpeg, out string? error);
@@ -81,6 +81,17 @@ namespace Brickbound.Desktop
             }, finished);
             Log.Info($"Opening movie {path}.");
             return new MoviePlayer(device, playback, sound);
+        }
+
+        /// <summary>"ffmpeg" from the PATH; on macOS, where a program opened from the Finder gets
+        /// only the system's PATH, Homebrew's copy first (Apple silicon's place, then Intel's).
+        /// Windows and macOS come without ffmpeg: without one the movie is skipped with one line.</summary>
+        static string DecoderOnThisSystem()
+        {
+            if (OperatingSystem.IsMacOS())
+                foreach (string place in new[] { "/opt/homebrew/bin/ffmpeg", "/usr/local/bin/ffmpeg" })
+                    if (System.IO.File.Exists(place)) return place;
+            return "ffmpeg";
         }
 
         public bool IsDone => _playback.IsDone;

@@ -9,7 +9,7 @@ namespace Brickbound.ArtGen
         {
             if (args.Length < 1)
             {
-                Console.Error.WriteLine("usage: ArtGen <repo-root> [--preview <map.tmx> <out.png>] [--zoom <dir>]\n       ArtGen --icons <dir>   (only the program's icons, brickbound_N.png)");
+                Console.Error.WriteLine("usage: ArtGen <repo-root> [--preview <map.tmx> <out.png>] [--zoom <dir>]\n       ArtGen --icons <dir>   (only the program's icons, brickbound_N.png)\n       ArtGen --ico <file> | --icns <file>   (the icon for Windows or macOS)");
                 return 2;
             }
             // The installer's icons alone: nothing under assets/ is rewritten.
@@ -22,6 +22,19 @@ namespace Brickbound.ArtGen
                 }
                 IconArt.Save(args[1]);
                 Console.WriteLine($"wrote the icons under {Path.GetFullPath(args[1])}");
+                return 0;
+            }
+            if (args[0] == "--ico" || args[0] == "--icns")
+            {
+                if (args.Length != 2)
+                {
+                    Console.Error.WriteLine($"usage: ArtGen {args[0]} <file>");
+                    return 2;
+                }
+                string file = Path.GetFullPath(args[1]);
+                Directory.CreateDirectory(Path.GetDirectoryName(file) ?? ".");
+                File.WriteAllBytes(file, args[0] == "--ico" ? IconFiles.Ico() : IconFiles.Icns());
+                Console.WriteLine($"wrote {file}");
                 return 0;
             }
             string root = Path.GetFullPath(args[0]);

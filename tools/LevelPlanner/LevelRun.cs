@@ -41,8 +41,9 @@ namespace Brickbound.LevelPlanner
         /// <summary>Deaths other than those <see cref="PieceDeaths"/> brought.</summary>
         public int OwnDeaths => Deaths - (PieceDeaths?.Kills ?? 0);
 
-        /// <summary>Builds the world and loads level <paramref name="level"/> from <paramref name="assets"/> (the game's assets folder).</summary>
-        public LevelRun(string assets, int level)
+        /// <summary>Builds the world and loads level <paramref name="level"/> from <paramref name="assets"/> (the game's assets folder);
+        /// with <paramref name="map"/>, that map file is played in the level's world instead of the level's own.</summary>
+        public LevelRun(string assets, int level, string? map = null)
         {
             if (!File.Exists(Path.Combine(assets, "StreamingAssets", $"Level{level}.tmx")))
                 throw new FileNotFoundException($"no level {level} in {assets}");
@@ -68,6 +69,7 @@ namespace Brickbound.LevelPlanner
             world.Store = new MemoryIntStore();
             Progress.StartRun(level, false);
             AdsControl.Service = new HouseAdService { FailLoads = true };
+            LevelLoader.MapFileOverride = map;
             world.Scenes.LoadNow(SceneNames.Game);
         }
 

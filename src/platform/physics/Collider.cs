@@ -46,6 +46,10 @@ namespace Brickbound.Platform
         // True when the ray test is the plain box slab on WorldBounds (boxes, not slopes).
         internal bool _rayIsBox;
         internal bool _moveQueued;           // waiting to be re-filed before the next query
+        internal bool _contactQueued;        // waiting to be looked at by the next contact pass
+        internal int _movedStep;             // the contact pass that last saw it added, moved or reshaped
+        internal int _gatherStep;            // a trigger: the contact pass that must gather its overlaps
+        internal int _gatheredStep;          // a trigger: the contact pass that last gathered them
         internal int _removals;              // how often it left the physics world
 
         /// <summary>The shape's axis-aligned box in world space.</summary>

@@ -50,6 +50,16 @@ namespace Brickbound.Platform
         readonly List<Collider> _triggerPass = new List<Collider>(64);
         readonly List<Collider> _candidates = new List<Collider>(64);
 
+        // What a contact pass must look at. Two colliders that neither moved nor changed since the
+        // last pass overlap as they did, so a trigger gathers its overlaps again only when something
+        // was added, moved or reshaped on it or near it, or touched it before; the others keep their
+        // contacts as they are. Colliders queued during a pass are looked at in it and in the next.
+        List<Collider> _contactMoved = new List<Collider>(256);
+        List<Collider> _contactMovedPass = new List<Collider>(256);
+        int _contactMarked;                    // how many of _contactMoved this pass has looked at
+        int _gatherAllPasses = 1;              // passes in which every trigger gathers (the first, after a rule change)
+        bool _inTriggerLoop;
+
         internal PhysicsWorld(World world) { _world = world; }
 
         public int ColliderCount => _colliders.Count;
@@ -96,6 +106,11 @@ namespace Brickbound.Platform
 
         void Queue(Collider c)
         {
+            if (!c._contactQueued)
+            {
+                c._contactQueued = true;
+                _contactMoved.Add(c);
+            }
             if (c._moveQueued) return;
             c._moveQueued = true;
             _moved.Add(c);
@@ -179,9 +194,15 @@ namespace Brickbound.Platform
                 Log.Error($"Layers {a} and {b} cannot be paired: a layer is 0 to 31. Their contacts stay as they were.");
                 return;
             }
+            if (_ignore[a * 32 + b] == ignore) return;
             _ignore[a * 32 + b] = ignore;
             _ignore[b * 32 + a] = ignore;
+            GatherAll();
         }
+
+        /// <summary>Every trigger gathers its overlaps in the coming pass (and in this one from here on,
+        /// and the next, when a pass is under way).</summary>
+        void GatherAll() => _gatherAllPasses = Math.Max(_gatherAllPasses, _inTriggerLoop ? 2 : 1);
 
         public bool GetIgnoreLayerCollision(int a, int b) =>
             a >= 0 && a < 32 && b >= 0 && b < 32 && _ignore[a * 32 + b];
@@ -285,14 +306,29 @@ namespace Brickbound.Platform
         {
             _step++;
             Flush();
+            // This pass's colliders to look at; what is queued from here on goes to the next pass too.
+            (_contactMovedPass, _contactMoved) = (_contactMoved, _contactMovedPass);
+            _contactMoved.Clear();
+            _contactMarked = 0;
+            for (int i = 0; i < _contactMovedPass.Count; i++) _contactMovedPass[i]._contactQueued = false;
+            for (int i = 0; i < _contactMovedPass.Count; i++) MarkNear(_contactMovedPass[i]);
+            if (_contactMovedPass.Count > 0) MarkTouched();
+            _contactMovedPass.Clear();
             // Handlers may enable or disable triggers meanwhile: walk a copy of the list.
             _triggerPass.Clear();
             _triggerPass.AddRange(_triggers);
+            _inTriggerLoop = true;
             for (int ti = 0; ti < _triggerPass.Count; ti++)
             {
                 var t = _triggerPass[ti];
                 if (t._index < 0 || !t.IsTrigger) continue;
                 Flush();                       // a handler may have moved something
+                if (_contactMarked < _contactMoved.Count)
+                {
+                    for (; _contactMarked < _contactMoved.Count; _contactMarked++) MarkNear(_contactMoved[_contactMarked]);
+                    MarkTouched();
+                }
+                if (!MustGather(t)) continue;
                 GatherOverlaps(t);
                 for (int i = 0; i < _candidates.Count; i++)
                 {
@@ -322,15 +358,18 @@ namespace Brickbound.Platform
                 }
             }
             _candidates.Clear();
+            _inTriggerLoop = false;
+            if (_gatherAllPasses > 0) _gatherAllPasses--;
 
-            // Pairs not seen in this step end, in the order they began.
+            // Pairs not seen in this step end, in the order they began; a pair whose trigger did not
+            // gather (nothing near it changed) stands as it was.
             int start = _ending.Count;
             int w = 0;
             for (int i = 0; i < _contactOrder.Count; i++)
             {
                 long key = _contactOrder[i];
                 if (!_contacts.TryGetValue(key, out var pair)) continue;
-                if (pair.SeenStep == _step) { _contactOrder[w++] = key; continue; }
+                if (pair.SeenStep == _step || Stands(pair.A, pair.B)) { _contactOrder[w++] = key; continue; }
                 _contacts.Remove(key);
                 _ending.Add((pair.A, pair.B));
             }
@@ -338,10 +377,64 @@ namespace Brickbound.Platform
             DeliverEnds(start);
         }
 
+        /// <summary>Whether a trigger gathers its overlaps in this pass.</summary>
+        bool MustGather(Collider t) =>
+            _gatherAllPasses > 0 || t._gatherStep == _step || t._cells.State == GridFiling.InOversized;
+
+        /// <summary>Whether a pair not seen in this pass stands: the side whose gathering finds it (the
+        /// trigger, of two the one first made) did not gather. A pair of which neither side is a
+        /// trigger any more has no such side: it ends.</summary>
+        bool Stands(Collider a, Collider b)
+        {
+            var gatherer = a.IsTrigger && (!b.IsTrigger || a._id < b._id) ? a : b;
+            return gatherer.IsTrigger && gatherer._gatheredStep != _step;
+        }
+
+        /// <summary>The triggers a collider that was added, moved or reshaped now touches gather
+        /// this pass, and so does the collider itself when it is one.</summary>
+        void MarkNear(Collider m)
+        {
+            m._movedStep = _step;
+            if (m._index < 0) return;          // gone: its contacts have ended
+            if (m.IsTrigger) m._gatherStep = _step;
+            ref readonly GridFiling f = ref m._cells;
+            int x0 = f.X0, y0 = f.Y0, x1 = f.X1, y1 = f.Y1;
+            if (f.State != GridFiling.InCells
+                && (f.State == GridFiling.InOversized || !_grid.Range(m.WorldBounds, out x0, out y0, out x1, out y1)
+                    || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > 4096))
+            {
+                GatherAll();                   // a shape too large for the grid may touch anything
+                return;
+            }
+            // Triggers are never in the tile table: the grid's cells hold every one that may touch it.
+            for (int x = x0; x <= x1; x++)
+                for (int y = y0; y <= y1; y++)
+                {
+                    var list = _grid.Get(x, y);
+                    if (list == null) continue;
+                    for (int i = 0; i < list.Count; i++)
+                        if (list[i].IsTrigger) list[i]._gatherStep = _step;
+                }
+        }
+
+        /// <summary>The triggers of every contact one of whose sides moved this pass gather, to see
+        /// whether the pair still touches.</summary>
+        void MarkTouched()
+        {
+            for (int i = 0; i < _contactOrder.Count; i++)
+            {
+                if (!_contacts.TryGetValue(_contactOrder[i], out var pair)) continue;
+                if (pair.A._movedStep != _step && pair.B._movedStep != _step) continue;
+                if (pair.A.IsTrigger) pair.A._gatherStep = _step;
+                if (pair.B.IsTrigger) pair.B._gatherStep = _step;
+            }
+        }
+
         /// <summary>Fills the candidate list with the colliders whose boxes overlap the trigger's,
         /// in the order of their ids so contacts begin in the same order whatever the cells.</summary>
         void GatherOverlaps(Collider t)
         {
+            t._gatheredStep = _step;
             _candidates.Clear();
             int stamp = NextStamp();
             t._queryStamp = stamp;

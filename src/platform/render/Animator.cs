@@ -26,6 +26,11 @@ namespace Brickbound.Platform
         bool[] _reported = Array.Empty<bool>();      // its end has been reported
         int[] _spent = Array.Empty<int>();           // a once state that has played, or -1
         HashSet<string>? _warned;                    // parameter names already reported missing
+        // Every layer rests in a looping state that nothing listed before it can take from it while
+        // the parameters stay as they are: until one is set, an advance only moves the clocks on and
+        // shows the frame of layer _shown (what the whole choice would come to, without it).
+        bool _steady;
+        int _shown;
 
         /// <summary>The renderer that shows the clips; the object's own when left empty.</summary>
         public SpriteRenderer? Target;
@@ -65,6 +70,7 @@ namespace Brickbound.Platform
         /// </summary>
         public void Restart()
         {
+            _steady = false;
             var layers = _controller?.Layers ?? Array.Empty<AnimatorLayer>();
             Array.Clear(_values);
             for (int i = 0; i < _weights.Length; i++)
@@ -103,7 +109,12 @@ namespace Brickbound.Platform
         void Set(string name, AnimatorParameterType type, float value)
         {
             int i = IndexOf(name, type);
-            if (i >= 0) { _values[i] = value; return; }
+            if (i >= 0)
+            {
+                if (_values[i] != value) _steady = false;
+                _values[i] = value;
+                return;
+            }
             // Said once per animator and name: a setter called every frame must not flood the log.
             _warned ??= new HashSet<string>(StringComparer.Ordinal);
             if (_warned.Add(name))
@@ -123,7 +134,7 @@ namespace Brickbound.Platform
 
         public void SetLayerWeight(int layer, float weight)
         {
-            if (layer >= 0 && layer < _weights.Length) _weights[layer] = weight;
+            if (layer >= 0 && layer < _weights.Length && _weights[layer] != weight) { _weights[layer] = weight; _steady = false; }
         }
 
         public float GetLayerWeight(int layer) => layer >= 0 && layer < _weights.Length ? _weights[layer] : 0;
@@ -208,8 +219,15 @@ namespace Brickbound.Platform
         {
             if (_controller == null) return;
             float dt = UseRealTime ? Time.UnscaledDeltaTime : scaledSeconds;
-            int shown = 0;
             var layers = _controller.Layers;
+            if (_steady)
+            {
+                for (int l = 0; l < layers.Length; l++) _stateTime[l] += dt;
+                ShowFrame(layers, _shown);
+                return;
+            }
+            int shown = 0;
+            bool steady = layers.Length > 0;
             for (int l = 0; l < layers.Length; l++)
             {
                 var states = layers[l].States;
@@ -231,6 +249,7 @@ namespace Brickbound.Platform
                     else if (t < MinimumStay(l, cs))
                         limit = current;
                 }
+                else steady = false;
 
                 int chosen = -1;
                 for (int s = 0; s < limit && chosen < 0; s++)
@@ -255,10 +274,23 @@ namespace Brickbound.Platform
                     _byTrigger[l] = chosen >= 0 && TestsSetTrigger(states[chosen]);
                 }
                 if (l > 0 && _weights[l] >= 0.5f && _stateIndex[l] >= 0) shown = l;
+                // Resting: the same looping state kept with every state free to take over, none
+                // spent. With the same parameters the next choice is the same, and so is the
+                // next, as its clock only grows.
+                if (_entered[l] || limit != states.Length || _spent[l] >= 0 || _byTrigger[l]
+                    || current < 0 || states[current].Playback != StatePlayback.Loop)
+                    steady = false;
             }
             // Triggers are used up once every layer has had its look at them.
             for (int l = 0; l < _entered.Length; l++)
                 if (_entered[l] && _stateIndex[l] >= 0) ConsumeTriggers(layers[l].States[_stateIndex[l]]);
+            _steady = steady;
+            _shown = shown;
+            ShowFrame(layers, shown);
+        }
+
+        void ShowFrame(AnimatorLayer[] layers, int shown)
+        {
             if (Target == null) return;
             int si = _stateIndex[shown];
             if (si < 0) return;
