@@ -293,6 +293,25 @@ namespace Brickbound.ArtGen.Tests
             else Assert.Contains(problems, m => m.Contains("castle gate") && m.Contains("cannot be reached"));
         }
 
+        [Theory]
+        [InlineData(false, "the ride-only platform at column 5, row 4 passes over a pit at column 5")]
+        [InlineData(true, "")]       // over water a raft left half-way costs a swim
+        public void ARideOnlyPlatformOverAPitIsWarnedOf(bool water, string warning)
+        {
+            // ground to column 4, a pit from 5 to 17 (with water from the row over the ground in it,
+            // or none), ground from 18; the raft's left end at column 5 rides 10 right
+            const int w = 40;
+            string ground = "=====" + new string(' ', 13) + new string('=', w - 18);
+            var solid = Rows(w, (6, 0, ground), (7, 0, ground.Replace('=', '#')));
+            var objects = Rows(w, (5, 1, "S"), (5, w - 8, "G"), (4, 5, "7"));
+            if (water) objects[5] = objects[5].Substring(0, 4) + "w.......w" + objects[5].Substring(13);
+            var level = Map(solid, objects);
+            var warnings = LevelCheck.Warnings(level);
+            if (warning.Length == 0) Assert.Empty(warnings);
+            else Assert.Equal(warning, Assert.Single(warnings).Substring(0, warning.Length));
+            Assert.Empty(LevelCheck.Problems(level));                // a warning, not a failure
+        }
+
         [Fact]
         public void ACheckpointTheGoalCannotBeReachedFromIsReported()
         {

@@ -24,7 +24,8 @@ namespace Brickbound.LevelGen
     /// in one go (walking along a falling platform is one go), but once it has left one it cannot
     /// stand on it again, and nobody waits on one for a moving platform to come by. A moving platform carries the hero only along its path: the cells over
     /// where its top passes, all joined (wait for it and ride); a platform that moves only while
-    /// ridden can be boarded only where it starts. In water the hero swims: every cell of a pool is a
+    /// ridden can be boarded only where it starts, and may cross water or ground but no pit (left
+    /// half-way, it stays there, out of a respawned hero's reach). In water the hero swims: every cell of a pool is a
     /// place to be, and a jump from one is a jump as from the ground. In low gravity a jump from the
     /// ground climbs 5 tiles, 3 columns across.
     /// </summary>
@@ -110,6 +111,11 @@ namespace Brickbound.LevelGen
             return problems;
         }
 
+        /// <summary>What a level may hold but should not: a ride-only platform over a pit, which, left
+        /// half-way, stays out of reach of a respawned hero. The tool prints these without failing.</summary>
+        public static List<string> Warnings(Level level) =>
+            level.Layers.Count < 2 ? new List<string>() : new Reach(level).StrandingRafts;
+
         /// <summary>A plain level ends on flat grass: the last columns have grass at one height, solid
         /// ground under it to the bottom, and nothing solid above it.</summary>
         static void CheckRunOut(Level level, List<string> problems)
@@ -184,6 +190,9 @@ namespace Brickbound.LevelGen
             readonly int[] _group, _spring, _piece;
             readonly List<List<int>> _groups = new List<List<int>>();
             int _pieces;
+
+            /// <summary>Ride-only platforms over a pit: one left half-way stays there, out of reach of a respawn.</summary>
+            public readonly List<string> StrandingRafts = new List<string>();
 
             /// <summary>The cell of the start marker, or -1.</summary>
             public readonly int Start = -1;
@@ -260,6 +269,13 @@ namespace Brickbound.LevelGen
             {
                 var path = PathOf(v, out bool loop);
                 bool ridden = v == 326;
+                if (ridden)
+                    for (int c = x; c < x + 13 && c < _w; c++)
+                        if (OverPit(c, y))
+                        {
+                            StrandingRafts.Add($"the ride-only platform at column {x}, row {y} passes over a pit at column {c}: left half-way it would stay out of reach (cross water with it, or use a platform that keeps moving)");
+                            break;
+                        }
                 var cells = new List<int>();
                 int corners = loop ? path.Length : path.Length - 1;
                 for (int k = 0; k < corners; k++)
@@ -284,6 +300,14 @@ namespace Brickbound.LevelGen
                     }
                 }
                 _groups.Add(cells);
+            }
+
+            /// <summary>Nothing solid and no water below row <paramref name="y"/> of column <paramref name="x"/>: a fall there is a death.</summary>
+            bool OverPit(int x, int y)
+            {
+                for (int r = y; r < _h; r++)
+                    if (_solid[r * _w + x] || _water[r * _w + x]) return false;
+                return true;
             }
 
             public bool Solid(int x, int y) => x >= 0 && x < _w && y >= 0 && y < _h && _solid[y * _w + x];

@@ -57,6 +57,9 @@ namespace Brickbound.LevelGen
                     Console.Error.WriteLine($"{name}: {problem}");
                     ok = false;
                 }
+            if (check)
+                foreach (string warning in LevelCheck.Warnings(level))
+                    Console.Error.WriteLine($"{name}: warning: {warning}");
             Directory.CreateDirectory(folder);
             // Maps outside the game's folder name their tile set by the way back to it.
             string streaming = Path.Combine(root, "assets", "StreamingAssets");
