@@ -118,7 +118,7 @@ namespace Brickbound.Flow
             var b = World.Running.Input.Bindings;
             _titles[0].Text = "RUN";
             _keys[0].Text = First(b, InputAction.Left, false) + " / " + First(b, InputAction.Right, false);
-            _pads[0].Text = "pad " + First(b, InputAction.Left, true) + "/" + First(b, InputAction.Right, true);
+            _pads[0].Text = "pad " + Pair(First(b, InputAction.Left, true), First(b, InputAction.Right, true));
             Write(1, "JUMP", b, GameControls.Jump);
             Write(2, "FIRE (FLOWER)", b, GameControls.Fire);
             Write(3, "PAUSE", b, GameControls.Pause);
@@ -136,8 +136,31 @@ namespace Brickbound.Flow
         {
             var controls = bindings.Get(action);
             for (int i = 0; i < controls.Length; i++)
-                if (controls[i].IsPad == pad) return pad ? controls[i].Pad.ToString() : controls[i].Key.ToString();
+                if (controls[i].IsPad == pad) return pad ? PadName(controls[i].Pad) : controls[i].Key.ToString();
             return "-";
+        }
+
+        /// <summary>A pad button as a player reads it on a sign: "D-pad left", "stick up", "A".</summary>
+        public static string PadName(PadButton button) => button switch
+        {
+            PadButton.DPadUp => "D-pad up",
+            PadButton.DPadDown => "D-pad down",
+            PadButton.DPadLeft => "D-pad left",
+            PadButton.DPadRight => "D-pad right",
+            PadButton.StickUp => "stick up",
+            PadButton.StickDown => "stick down",
+            PadButton.StickLeft => "stick left",
+            PadButton.StickRight => "stick right",
+            _ => button.ToString(),
+        };
+
+        /// <summary>Two controls on one line, their shared first word said once: "D-pad left/right".</summary>
+        static string Pair(string left, string right)
+        {
+            int space = left.IndexOf(' ');
+            if (space > 0 && right.Length > space && string.CompareOrdinal(left, 0, right, 0, space + 1) == 0)
+                return left + "/" + right.Substring(space + 1);
+            return left + "/" + right;
         }
     }
 }

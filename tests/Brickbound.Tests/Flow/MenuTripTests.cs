@@ -160,12 +160,19 @@ namespace Brickbound.Tests.Flow
             w.Step();
             var signs = Signs(w);
             Assert.NotNull(signs);
-            Assert.Equal(("RUN", "Left / Right", "pad DPadLeft/DPadRight"), signs.Lines(0));
+            Assert.Equal(("RUN", "Left / Right", "pad D-pad left/right"), signs.Lines(0));
             Assert.Equal(("JUMP", "Space", "pad A"), signs.Lines(1));
             Assert.Equal(("PAUSE", "Escape", "pad Start"), signs.Lines(3));
             w.World.Input.Bindings.Set(GameControls.Jump, InputControl.OfKey(Key.W), InputControl.OfPad(PadButton.B));
             w.Step();
             Assert.Equal(("JUMP", "W", "pad B"), signs.Lines(1));
+            w.World.Input.Bindings.Set(InputAction.Left, InputControl.OfKey(Key.A), InputControl.OfPad(PadButton.StickLeft));
+            w.World.Input.Bindings.Set(InputAction.Right, InputControl.OfKey(Key.D), InputControl.OfPad(PadButton.StickRight));
+            w.Step();
+            Assert.Equal(("RUN", "A / D", "pad stick left/right"), signs.Lines(0));
+            w.World.Input.Bindings.Set(InputAction.Right, InputControl.OfKey(Key.D), InputControl.OfPad(PadButton.DPadRight));
+            w.Step();
+            Assert.Equal(("RUN", "A / D", "pad stick left/D-pad right"), signs.Lines(0));
 
             // the first sign stands 3 units right of the start marker and 5.4 up, where the camera
             // puts it: 48 canvas units a unit from the canvas's middle
