@@ -118,6 +118,7 @@ namespace Brickbound.Desktop
             }
             base.Initialize();
             XDisplayWatch.Install(Window.Handle);
+            FitFirstWindow();
             Window.ClientSizeChanged += OnClientSizeChanged;
             _input.Listen(Window);
             if (_world.System is DesktopSystem desktop) desktop.MoviePlayer = StartMovie;
@@ -352,6 +353,21 @@ namespace Brickbound.Desktop
             }
         }
 
+        // The work area and the window's frame, when the window library could tell them.
+        int _areaWidth, _areaHeight, _frameWidth, _frameHeight;
+        bool _areaKnown;
+
+        /// <summary>The first window (FIT, the default) is the largest whole scale of the view
+        /// that fits the screen's work area with its title bar: 1280x720 where there is room.</summary>
+        void FitFirstWindow()
+        {
+            _areaKnown = ScreenWorkArea.TryGet(Window.Handle, out _areaWidth, out _areaHeight, out _frameWidth, out _frameHeight);
+            if (!_areaKnown) return;
+            int scale = FirstWindow.Scale(_areaWidth, _areaHeight, _frameWidth, _frameHeight, WorldRenderer.ViewHeight);
+            (_windowedWidth, _windowedHeight) = FirstWindow.Size(scale, WorldRenderer.ViewHeight);
+            Log.Info($"First window {_windowedWidth}x{_windowedHeight}: the work area is {_areaWidth}x{_areaHeight}, the frame {_frameWidth}x{_frameHeight}.");
+        }
+
         /// <summary>F11 / Alt+Enter: the other of full screen and window, for this run.</summary>
         void ToggleFullScreen() => SetFullScreen(!_graphics.IsFullScreen);
 
@@ -366,8 +382,9 @@ namespace Brickbound.Desktop
             {
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
                 int scale = choice.WindowScale;
-                // a window larger than the display cannot be shown whole: the largest that fits
-                while (scale > 1 && (WorldRenderer.ViewWidth * scale > mode.Width || WorldRenderer.ViewHeight * scale > mode.Height)) scale--;
+                // a window larger than the display (its work area, with the frame) cannot be shown whole: the largest that fits
+                int roomWidth = _areaKnown ? _areaWidth - _frameWidth : mode.Width, roomHeight = _areaKnown ? _areaHeight - _frameHeight : mode.Height;
+                while (scale > 1 && (WorldRenderer.ViewWidth * scale > roomWidth || WorldRenderer.ViewHeight * scale > roomHeight)) scale--;
                 _windowedWidth = WorldRenderer.ViewWidth * scale;
                 _windowedHeight = WorldRenderer.ViewHeight * scale;
             }

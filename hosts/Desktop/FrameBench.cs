@@ -10,7 +10,8 @@ namespace Brickbound.Desktop
     /// The frame figures of a benchmark run (<c>--bench SECONDS</c>): the hero runs right and
     /// jumps on a fixed script while the frames are timed; at the end one line is printed with
     /// the frame count, the mean and spread of frame-to-frame intervals, and the CPU time of the
-    /// main thread and the process per frame. Nothing is allocated while it records.
+    /// main thread and the process per frame, and the share of intervals over 20 ms. Nothing is
+    /// allocated while it records.
     /// </summary>
     public sealed class FrameBench
     {
@@ -95,10 +96,23 @@ namespace Brickbound.Desktop
             var c = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Format(c,
                 "bench: frames={0} seconds={1:F2} fps={2:F2} interval_mean_ms={3:F3} interval_sd_ms={4:F3} interval_p99_ms={5:F3} interval_max_ms={6:F3} " +
-                "main_cpu_ms_per_frame={7:F3} process_cpu_ms_per_frame={8:F3} peak_rss_mb={9:F1} first_frame_s={10:F3} gc0={11}",
+                "main_cpu_ms_per_frame={7:F3} process_cpu_ms_per_frame={8:F3} peak_rss_mb={9:F1} first_frame_s={10:F3} gc0={11} over_20ms_pct={12:F2}",
                 _count, wall, _count / wall, mean * 1000, sd * 1000, p99 * 1000, max * 1000,
                 threadCpu * 1000 / n, processCpu * 1000 / n, process.PeakWorkingSet64 / (1024.0 * 1024.0), _firstFrameSeconds,
-                GC.CollectionCount(0) - _gcCountStart));
+                GC.CollectionCount(0) - _gcCountStart, PercentOver(_intervals, _count, LateInterval)));
+        }
+
+        /// <summary>A frame interval longer than this (seconds) is a late frame: more than a 60 Hz
+        /// frame and its grace, one a player can see as a stutter.</summary>
+        public const double LateInterval = 0.020;
+
+        /// <summary>The share, in per cent, of the first <paramref name="count"/> intervals longer than <paramref name="limit"/>.</summary>
+        public static double PercentOver(double[] intervals, int count, double limit)
+        {
+            if (count <= 0) return 0;
+            int over = 0;
+            for (int i = 0; i < count; i++) if (intervals[i] > limit) over++;
+            return over * 100.0 / count;
         }
 
         /// <summary>The CPU time of the calling thread in seconds (Linux); elsewhere the process's.</summary>

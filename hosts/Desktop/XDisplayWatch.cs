@@ -87,19 +87,7 @@ namespace Brickbound.Desktop
         static void FindWindow(IntPtr sdlWindow, GetWindowAttributes getAttributes)
         {
             if (sdlWindow == IntPtr.Zero) return;
-            string? library = null;
-            try
-            {
-                foreach (var line in System.IO.File.ReadLines("/proc/self/maps"))
-                {
-                    int slash = line.IndexOf('/');
-                    if (slash < 0) continue;
-                    string path = line.Substring(slash).Trim();
-                    if (System.IO.Path.GetFileName(path).StartsWith("libSDL2-2.0.so", StringComparison.Ordinal)) { library = path; break; }
-                }
-            }
-            catch (Exception e) when (e is System.IO.IOException || e is UnauthorizedAccessException) { return; }
-            if (library == null || !NativeLibrary.TryLoad(library, out IntPtr sdl)) return;
+            if (!SdlLibrary.TryLoad(out IntPtr sdl)) return;
             if (!NativeLibrary.TryGetExport(sdl, "SDL_GetWindowWMInfo", out IntPtr wmInfo) ||
                 !NativeLibrary.TryGetExport(sdl, "SDL_GetVersion", out IntPtr version)) return;
             // SDL_SysWMinfo: the version (3 bytes), the window system (int, at 4), then for X11

@@ -12,8 +12,9 @@ namespace Brickbound.Ads
     /// its close button (or Escape), or by itself after a few seconds of real time; its "PLAY NOW"
     /// button opens the store page (a setting) and counts as leaving the game. It comes up as a
     /// level ends, often while the player is still pressing jump (the same key as Confirm) or
-    /// clicking, so for its first <see cref="ArmSeconds"/> its picture and "PLAY NOW" take no press;
-    /// closing works at once.
+    /// clicking, so for its first <see cref="ArmSeconds"/> its picture and "PLAY NOW" take no press,
+    /// and for the first half second (<see cref="PressDelay"/>) its close button and Escape take none
+    /// either. The focus is on the close button: "PLAY NOW" is for the pointer only.
     /// </summary>
     public sealed class HouseAdvert : Component
     {
@@ -71,6 +72,7 @@ namespace Brickbound.Ads
 
                 var play = MenuKit.Button(card.SceneObject, "PlayNow", "PLAY NOW", "menu/play", ButtonStyle.Green, 300, 84, ad.Click);
                 MenuKit.Place(play, -60, 262);
+                play.Focusable = false;        // the focus is the close button's: Confirm never opens the store
 
                 ad._countdown = MenuKit.Label(card.SceneObject, "Countdown", "", 24, MenuKit.DimText, TextAlign.Right, 220);
                 MenuKit.Place(ad._countdown, 300, 262);
@@ -78,6 +80,7 @@ namespace Brickbound.Ads
                 var close = MenuKit.IconButton(card.SceneObject, "Close", "menu/close", ButtonStyle.Red, 76, ad.Close, MenuSound.Back);
                 close.Anchor(1, 0);
                 close.Position = new Vector2(-24, 20);
+                PressDelay.Guard(root.SceneObject);
                 ad.ShowCountdown();
                 return ad;
             }

@@ -25,6 +25,7 @@ namespace Brickbound.Flow
             AudioBuilder.Build();
             var camera = CameraBuilder.Build();
             BackgroundBuilder.Build(camera);
+            KeySigns.Build();                  // before the HUD: drawn under its counters and panels
             var hud = HudBuilder.Build();
             LevelBuilder.Build(hud);
             PlayerBuilder.Build();

@@ -145,6 +145,8 @@ namespace Brickbound.Flow
             MenuKit.Place(prev, -470, 6);
             var next = MenuKit.IconButton(panel.SceneObject, "NextPage", "menu/next", ButtonStyle.Blue, 96, levels.NextPanel, MenuSound.Page);
             MenuKit.Place(next, 470, 6);
+            levels.prevButton = prev;
+            levels.nextButton = next;
 
             // WATCH: the level buttons play their best runs back instead of starting the level
             levels.watchButton = MenuKit.Button(panel.SceneObject, "WatchButton", "WATCH BEST RUNS", null, ButtonStyle.Grey, 340, 56, levels.ToggleWatch);

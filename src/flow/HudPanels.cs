@@ -134,6 +134,7 @@ namespace Brickbound.Flow
             Row(retrieve, 130,
                 ("ContinueButton", "CONTINUE", "ui/coin", ButtonStyle.Green, ui.Retrieve),
                 ("NoThanksButton", "NO THANKS", "menu/close", ButtonStyle.Red, ui.CloseRetrive));
+            PressDelay.Guard(retrieve.SceneObject, behindAdverts: true);
             ui.retrievePanel = Hidden(retrieve.SceneObject);
 
             var reward = Modal(root, "RewardePanel", "CONTINUE?", 760, 470, ui.CloseRetrive);
@@ -142,6 +143,7 @@ namespace Brickbound.Flow
             Row(reward, 130,
                 ("WatchButton", "WATCH", "menu/video", ButtonStyle.Green, ui.PlayReward),
                 ("NoThanksButton", "NO THANKS", "menu/close", ButtonStyle.Red, ui.CloseRetrive));
+            PressDelay.Guard(reward.SceneObject, behindAdverts: true);
             ui.rewardePanel = Hidden(reward.SceneObject);
 
             var over = Modal(root, "GameOverPanel", "GAME OVER", 760, 440, ui.Back);
@@ -150,17 +152,22 @@ namespace Brickbound.Flow
             Row(over, 116,
                 ("ReplayButton", "REPLAY", "menu/replay", ButtonStyle.Green, ui.Replay),
                 ("HomeButton", "HOME", "menu/home", ButtonStyle.Red, ui.Back));
+            PressDelay.Guard(over.SceneObject, behindAdverts: true);
             ui.gameOverPanel = Hidden(over.SceneObject);
 
-            var clear = Modal(root, "LevelClearPanel", "LEVEL CLEAR!", 960, 500, ui.QuitToHome);
+            var clear = Modal(root, "LevelClearPanel", "LEVEL CLEAR!", 960, 540, ui.QuitToHome);
             ui.starSpr = MenuKit.StarSprites();
             ui.starImg = MenuKit.Stars(clear.SceneObject, "StarImage", 3, 360);
-            ui.starImg.Position = new Vector2(0, -92);
-            ui.coinResultValue = CoinLine(clear.SceneObject, "CoinResult", 24, "0");
-            Row(clear, 150,
+            ui.starImg.Position = new Vector2(0, -112);
+            // how the stars were earned, in one line under them
+            ui.starLineText = MenuKit.Label(clear.SceneObject, "StarLine", "", 24, MenuKit.DimText, TextAlign.Center, 880);
+            MenuKit.Place(ui.starLineText, 0, -22);
+            ui.coinResultValue = CoinLine(clear.SceneObject, "CoinResult", 40, "0");
+            Row(clear, 170,
                 ("NextButton", "NEXT", "menu/next", ButtonStyle.Green, ui.NextLevel),
                 ("ReplayButton", "REPLAY", "menu/replay", ButtonStyle.Blue, ui.Replay),
                 ("HomeButton", "HOME", "menu/home", ButtonStyle.Red, ui.QuitToHome));
+            PressDelay.Guard(clear.SceneObject, behindAdverts: true);
             ui.levelClearPanel = Hidden(clear.SceneObject);
         }
 

@@ -1,3 +1,4 @@
+using System;
 using System.Collections;
 using System.Globalization;
 using Brickbound.Core;
@@ -64,8 +65,24 @@ namespace Brickbound.Flow
             UIManager.Show(_ui.levelClearPanel, true);
             int stars = Progress.StarsFor(_ui.TimeLeft, _ui.timeMax);
             if (_ui.starImg != null && _ui.starSpr != null && stars - 1 < _ui.starSpr.Length) _ui.starImg.Sprite = _ui.starSpr[stars - 1];
+            if (_ui.starLineText != null) _ui.starLineText.Text = StarLine(_ui.TimeLeft, _ui.timeMax, Assists.UsedThisLevel);
             return stars;
         }
+
+        /// <summary>
+        /// How the stars were earned, in one line: the whole seconds left and the seconds each
+        /// rating asks for (three from three quarters of the level's time, two from half), and for
+        /// an assisted clear that its stars are kept apart.
+        /// </summary>
+        public static string StarLine(float timeLeft, float timeMax, bool assisted)
+        {
+            int left = (int)MathF.Floor(Math.Max(0f, timeLeft));
+            int three = (int)MathF.Ceiling(0.75f * timeMax), two = (int)MathF.Ceiling(0.5f * timeMax);
+            string line = Seconds(left) + " left: 3 stars from " + Seconds(three) + ", 2 from " + Seconds(two) + ", else 1";
+            return assisted ? "Assisted - " + line + "; kept apart" : line;
+        }
+
+        static string Seconds(int s) => s.ToString(CultureInfo.InvariantCulture) + " s";
 
         void ShowCoins()
         {

@@ -24,6 +24,8 @@ namespace Brickbound.Flow
         public Sprite? lockBg, openBg;
         public Sprite?[] starBg = new Sprite?[0];
         public UIText? pageText;
+        /// <summary>The page arrows: each looks disabled and takes no press with no page behind it.</summary>
+        public UIButton? prevButton, nextButton;
         /// <summary>The WATCH switch: while on, an open level's button plays its best run back.</summary>
         public UIButton? watchButton;
 
@@ -45,11 +47,26 @@ namespace Brickbound.Flow
 
         void ShowPage()
         {
-            if (pageText == null || (_shownPage == panelIndex && _shownPages == maxPanelIndex)) return;
+            if (_shownPage == panelIndex && _shownPages == maxPanelIndex) return;
             _shownPage = panelIndex;
             _shownPages = maxPanelIndex;
-            pageText.Text = (panelIndex + 1).ToString(CultureInfo.InvariantCulture) + "/" +
-                            (maxPanelIndex + 1).ToString(CultureInfo.InvariantCulture);
+            if (pageText != null)
+                pageText.Text = (panelIndex + 1).ToString(CultureInfo.InvariantCulture) + "/" +
+                                (maxPanelIndex + 1).ToString(CultureInfo.InvariantCulture);
+            ShowArrows();
+        }
+
+        /// <summary>An arrow with no page behind it is greyed out and takes no press; the focus
+        /// on it goes to the other arrow.</summary>
+        void ShowArrows()
+        {
+            var ui = World.Running.UI;
+            bool prevOn = panelIndex > 0, nextOn = panelIndex < maxPanelIndex;
+            UIButton? focused = ui.Focused;
+            if (prevButton != null) prevButton.Interactable = prevOn;
+            if (nextButton != null) nextButton.Interactable = nextOn;
+            if (focused == prevButton && !prevOn && nextButton != null && nextOn) ui.SetFocus(nextButton);
+            else if (focused == nextButton && !nextOn && prevButton != null && prevOn) ui.SetFocus(prevButton);
         }
 
         /// <summary>The level number of the button at <paramref name="i"/> (from 0) on the current page.</summary>
@@ -110,6 +127,7 @@ namespace Brickbound.Flow
             if (panelIndex >= maxPanelIndex) return;
             panelIndex++;
             LoadLevelInfo();
+            ShowPage();
         }
 
         public void PrePanel()
@@ -117,6 +135,7 @@ namespace Brickbound.Flow
             if (panelIndex <= 0) return;
             panelIndex--;
             LoadLevelInfo();
+            ShowPage();
         }
 
         /// <summary>Starts the level of the button at position <paramref name="_index"/> (from 1) of

@@ -48,6 +48,8 @@ namespace Brickbound.Flow
         public UIText? lifeText;
         /// <summary>Coin total on the level-clear screen.</summary>
         public UIText? coinResultValue;
+        /// <summary>The line under the stars of the level-clear screen saying how they were earned.</summary>
+        public UIText? starLineText;
         /// <summary>Star rating on the level-clear screen.</summary>
         public UIImage? starImg;
         /// <summary>Index 0: one star, 1: two stars, 2: three stars.</summary>

@@ -46,11 +46,21 @@ namespace Brickbound.Platform
             _controls[action.Id] ?? Volatile.Read(ref Defaults[action.Id]) ?? Array.Empty<InputControl>();
 
         /// <summary>Binds an action to exactly these controls (none leaves it unbound).</summary>
-        public void Set(InputAction action, params InputControl[] controls) =>
+        public void Set(InputAction action, params InputControl[] controls)
+        {
             _controls[action.Id] = controls == null ? Array.Empty<InputControl>() : (InputControl[])controls.Clone();
+            Version++;
+        }
 
         /// <summary>Every action back to its default controls.</summary>
-        public void ResetToDefaults() => Array.Clear(_controls, 0, _controls.Length);
+        public void ResetToDefaults()
+        {
+            Array.Clear(_controls, 0, _controls.Length);
+            Version++;
+        }
+
+        /// <summary>Counts the changes of this world's bindings, so what shows them can tell when to look again.</summary>
+        public int Version { get; private set; }
 
         /// <summary>Whether the action is bound to this control.</summary>
         public bool Has(InputAction action, InputControl control)

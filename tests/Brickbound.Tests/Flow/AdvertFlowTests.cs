@@ -26,10 +26,14 @@ namespace Brickbound.Tests.Flow
             Assert.True(Adverts.OnScreen);
             Assert.True(w.UI.gameOverPanel.ActiveSelf);
 
+            w.Seconds(PressDelay.Seconds);                     // the advert takes no press at first
             w.Tap(Key.Escape);
             Assert.False(Adverts.OnScreen);
             Assert.True(w.UI.gameOverPanel.ActiveSelf);        // still there, not left for home
             Assert.Equal(SceneNames.Game, w.World.Scenes.CurrentScene);
+            w.Tap(Key.Escape);                                 // the screen's own delay starts as the advert goes
+            Assert.Equal(SceneNames.Game, w.World.Scenes.CurrentScene);
+            w.Seconds(PressDelay.Seconds);
             w.Tap(Key.Escape);
             Assert.Equal(SceneNames.Home, w.World.Scenes.CurrentScene);
         }
@@ -81,6 +85,7 @@ namespace Brickbound.Tests.Flow
             Assert.Equal(1, Service.Shown);
             Assert.True(w.UI.levelClearPanel.ActiveSelf);
             Assert.False(w.UI.pausePanel.ActiveSelf);
+            w.Seconds(PressDelay.Seconds);
             w.Tap(Key.Escape);
             Assert.False(Adverts.OnScreen);
             Assert.True(w.UI.levelClearPanel.ActiveSelf);

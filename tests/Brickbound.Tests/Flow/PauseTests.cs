@@ -111,6 +111,7 @@ namespace Brickbound.Tests.Flow
             using var w = new FlowWorld();
             w.Start();
             FinalScreen(w);
+            w.Seconds(PressDelay.Seconds);                 // the screen takes no press at first
             w.Tap(Key.Escape);
             Assert.Equal(SceneNames.Home, w.World.Scenes.CurrentScene);
             Assert.Equal(1f, Time.TimeScale);
@@ -123,6 +124,7 @@ namespace Brickbound.Tests.Flow
             w.Start();
             GameManager._gotCoin = 500;
             w.UI.ShowRetrieve();
+            w.Seconds(PressDelay.Seconds);
             w.Tap(Key.Escape);
             Assert.False(w.UI.retrievePanel.ActiveSelf);
             Assert.True(w.UI.gameOverPanel.ActiveSelf);
@@ -135,7 +137,7 @@ namespace Brickbound.Tests.Flow
             using var w = new FlowWorld();
             w.Start();
             w.UI.LevelClear();
-            w.Seconds(1.1f);
+            w.Seconds(1.1f + PressDelay.Seconds);
             w.Tap(Key.Escape);
             Assert.Equal(SceneNames.Home, w.World.Scenes.CurrentScene);
         }

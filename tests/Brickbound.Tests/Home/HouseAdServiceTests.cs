@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Brickbound.Ads;
 using Brickbound.Core;
+using Brickbound.Flow;
 using Brickbound.Platform;
 using Xunit;
 
@@ -100,6 +101,7 @@ namespace Brickbound.Tests.Home
             w.StepSeconds(AdSettings.DefaultLoadSeconds + 0.5f);
             AdsControl.Instance.showAds();
             w.Step();
+            w.StepSeconds(PressDelay.Seconds);
             w.Tap(Key.Escape);
             Assert.Null(Service.OnScreen);
             Assert.False(w.Home.levelPanel.ActiveSelf);      // the menu behind heard nothing
@@ -108,9 +110,9 @@ namespace Brickbound.Tests.Home
             w.StepSeconds(AdSettings.DefaultLoadSeconds + 0.5f);
             AdsControl.Instance.showAds();
             w.Step();
-            Assert.Equal("PlayNow", w.World.UI.Focused.SceneObject.Name);
+            Assert.Equal("Close", w.World.UI.Focused.SceneObject.Name);
             w.StepSeconds(HouseAdvert.ArmSeconds);
-            w.Tap(Key.Enter);
+            w.Press(w.Named("PlayNow").GetComponent<UIButton>());      // the store is the pointer's only
             Assert.Equal(new[] { "https://brickbound.example/store" }, w.System.OpenedUrls);
             Assert.Null(Service.OnScreen);
             Assert.Equal(1, w.Logs.Count(LogLevel.Info, "HandleAdLeavingApplication event received"));
@@ -126,18 +128,20 @@ namespace Brickbound.Tests.Home
             Time.TimeScale = 0;       // as on the level-clear screen
             AdsControl.Instance.showAds();
             w.Step();
-            Assert.Equal("PlayNow", w.World.UI.Focused.SceneObject.Name);
+            // the focus is the close button's, and for half a second nothing takes a press
+            Assert.Equal("Close", w.World.UI.Focused.SceneObject.Name);
             w.Tap(key);
             w.Tap(key);
             Assert.Empty(w.System.OpenedUrls);
             Assert.NotNull(Service.OnScreen);
             Assert.Equal(0, w.Logs.Count(LogLevel.Info, "HandleAdLeavingApplication event received"));
 
-            // A moment later the same press is the player's own choice.
+            // A moment later the same press closes the advert, and still opens no store page.
             w.StepSeconds(HouseAdvert.ArmSeconds);
             w.Tap(key);
-            Assert.Equal(new[] { "https://brickbound.example/store" }, w.System.OpenedUrls);
+            Assert.Empty(w.System.OpenedUrls);
             Assert.Null(Service.OnScreen);
+            Assert.Equal(1, w.Logs.Count(LogLevel.Info, "HandleAdClosed event received"));
             Time.TimeScale = 1;
         }
 

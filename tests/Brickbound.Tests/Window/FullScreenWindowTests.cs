@@ -95,7 +95,9 @@ namespace Brickbound.Tests.Window
             try
             {
                 using var game = WindowSession.StartManaged(1920, 1080, home, "--windowed");
-                Assert.True(Until(() => game.WindowSize() == (1280, 720)), $"the window measures {game.WindowSize()} at start\n{game.Output}");
+                // the first window is the largest whole scale of the view that fits the 1920 x 1080
+                // screen: four times 240 pixels high, as wide as the 16:9 canvas at that height
+                Assert.True(Until(() => game.WindowSize() == (1707, 960)), $"the window measures {game.WindowSize()} at start\n{game.Output}");
                 // A tap as quick as xdotool's is over between two frames of the game. Each comes
                 // once the game has said the last change is done, and a moment later, as a
                 // player's next press would.
@@ -106,7 +108,7 @@ namespace Brickbound.Tests.Window
                         $"F11 tap {round}: the window measures {game.WindowSize()}\n{game.Output}");
                     WindowSession.Wait(500);
                     game.Tap("F11");
-                    Assert.True(Until(() => game.WindowSize() == (1280, 720) && Count(game.Output, "Windowed (1280x720).") == round),
+                    Assert.True(Until(() => game.WindowSize() == (1707, 960) && Count(game.Output, "Windowed (1707x960).") == round),
                         $"F11 tap {round} again: the window measures {game.WindowSize()}\n{game.Output}");
                     WindowSession.Wait(500);
                 }
