@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Brickbound.Core;
 using Brickbound.Hero;
@@ -43,6 +44,9 @@ namespace Brickbound.Flow
         SpriteRenderer? _look;
         int _level;
         int _frame;
+        // Game time since the level began, for the ghost: a best run is recorded at full speed, so
+        // with the speed assist the ghost keeps pace with the slowed game, not with the frames.
+        double _ghostSeconds;
         bool _started, _ended, _throughGameOver;
 
         /// <summary>The run being recorded (null when playing one back).</summary>
@@ -53,6 +57,9 @@ namespace Brickbound.Flow
         public SpriteRenderer? Ghost => _ghost;
         /// <summary>Frames counted since the level first played.</summary>
         public int Frame => _frame;
+
+        /// <summary>The frame of the best run the ghost shows: as many as the game time played allows.</summary>
+        public int GhostFrame => (int)Math.Floor(_ghostSeconds * BestRun.FramesPerSecond + 1e-4);
 
         protected override void OnCreate()
         {
@@ -121,12 +128,14 @@ namespace Brickbound.Flow
         void MoveGhost()
         {
             if (_ghost == null || _ghostRun == null) return;
-            bool on = _frame < _ghostRun.Frames;
+            int frame = GhostFrame;
+            _ghostSeconds += Time.DeltaTime;
+            bool on = frame < _ghostRun.Frames;
             if (_ghost.SceneObject.ActiveSelf != on) _ghost.SceneObject.SetActive(on);
             if (!on) return;
-            _ghost.Sprite = _ghostRun.LookAt(_frame);
-            _ghost.Transform.Position = new Vector3(_ghostRun.XAt(_frame), _ghostRun.YAt(_frame), 0);
-            _ghost.Transform.LocalScale = new Vector3(_ghostRun.FacesLeftAt(_frame) ? -1 : 1, 1, 1);
+            _ghost.Sprite = _ghostRun.LookAt(frame);
+            _ghost.Transform.Position = new Vector3(_ghostRun.XAt(frame), _ghostRun.YAt(frame), 0);
+            _ghost.Transform.LocalScale = new Vector3(_ghostRun.FacesLeftAt(frame) ? -1 : 1, 1, 1);
         }
 
         /// <summary>A line at the top of the view while a best run plays back: whose run and the way out.</summary>

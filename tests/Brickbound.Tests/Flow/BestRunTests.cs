@@ -256,5 +256,35 @@ namespace Brickbound.Tests.Flow
                 GameSettings.Values.Remove(GameSettings.GhostKey);
             }
         }
+
+        [Theory]
+        [InlineData(100, 40, 40)]     // full speed: one frame of the run a frame
+        [InlineData(50, 40, 20)]      // half speed: the ghost keeps pace with the slowed hero
+        [InlineData(70, 40, 28)]      // 40 frames of 0.7 of a frame's game time: 28 of the run
+        public void TheGhostKeepsPaceWithTheGameSpeed(int percent, int frames, int shown)
+        {
+            using var w = new FlowWorld();
+            var run = Play(w, 0).Recording;
+            GameSettings.Values[GameSettings.GhostKey] = "true";
+            GameSettings.Values[Assists.GameSpeedKey] = percent.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            try
+            {
+                w.Start();
+                var recorder = w.World.FindByName("Run")?.GetComponent<RunRecorder>();
+                Assert.NotNull(recorder.Ghost);
+                int before = recorder.GhostFrame;
+                w.Step(frames - 1);
+                int f = recorder.GhostFrame;                       // the frame the next step draws
+                w.Step();
+                Assert.Equal(shown, recorder.GhostFrame - before);
+                Assert.Equal(run.XAt(f), recorder.Ghost.Transform.Position.X);
+                Assert.Equal(run.YAt(f), recorder.Ghost.Transform.Position.Y);
+            }
+            finally
+            {
+                GameSettings.Values.Remove(GameSettings.GhostKey);
+                GameSettings.Values.Remove(Assists.GameSpeedKey);
+            }
+        }
     }
 }
