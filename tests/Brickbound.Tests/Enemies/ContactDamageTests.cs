@@ -15,12 +15,6 @@ namespace Brickbound.Tests.Enemies
     /// <summary>An enemy's touch: the push table, the 0.5 s spacing, forms and shield, and the knock-out.</summary>
     public class ContactDamageTests
     {
-        /// <summary>Lets a test touch the enemy with a collider directly, at a moment of its choosing.</summary>
-        sealed class Toucher : GiveDamageToPlayer
-        {
-            public void Touch(Collider c) => HandleContact(c);
-        }
-
         static (Toucher Enemy, Brickbound.Hero.Player Player) Scene(HeadlessHost host)
         {
             TestLevels.Ground(-10, 10);

@@ -15,6 +15,18 @@ namespace Brickbound.Tests.Enemies
     {
         public const float Frame = 1f / 60f;
 
+        /// <summary>Lets a test touch the enemy with a collider directly, at a moment of its choosing.</summary>
+        public sealed class Toucher : GiveDamageToPlayer
+        {
+            public void Touch(Collider c) => HandleContact(c);
+        }
+
+        /// <summary>Lets a test touch the snail with a collider directly, at a moment of its choosing.</summary>
+        public sealed class SnailToucher : Snail
+        {
+            public void Touch(Collider c) => HandleContact(c);
+        }
+
         /// <summary>A fresh world with the game's sprites, animators and templates.</summary>
         public static HeadlessHost WithContent(float frameTime = Frame)
         {

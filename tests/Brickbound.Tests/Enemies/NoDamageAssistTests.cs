@@ -14,16 +14,6 @@ namespace Brickbound.Tests.Enemies
     /// the same touch without it does; a fall still costs a heart.</summary>
     public class NoDamageAssistTests
     {
-        sealed class Toucher : GiveDamageToPlayer
-        {
-            public void Touch(Collider c) => HandleContact(c);
-        }
-
-        sealed class SnailToucher : Snail
-        {
-            public void Touch(Collider c) => HandleContact(c);
-        }
-
         // Running right at 8 units/s into a standing enemy: without the assist the push sends
         // the hero back at 8 - 20 = -12 and takes 10 health (or the big form, with no push).
         [Theory]

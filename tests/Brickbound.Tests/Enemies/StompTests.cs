@@ -345,12 +345,6 @@ namespace Brickbound.Tests.Enemies
             Assert.True(host.StepUntil(() => !s.SceneObject.ActiveSelf, 300));
         }
 
-        /// <summary>Lets a test touch the snail with a collider directly, at a moment of its choosing.</summary>
-        sealed class SnailToucher : Snail
-        {
-            public void Touch(Collider c) => HandleContact(c);
-        }
-
         // Frames of 0.02 s, one physics step each: a snail walking right at 1 unit/s measures its
         // own velocity, reversed, as (-1, 0). A player moving at vx touches it: the relative
         // speed is vx - 1, and the push is -sign x clamp(5 x |vx - 1|, 10, 20) on top of vx:
