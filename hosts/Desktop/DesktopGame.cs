@@ -99,7 +99,7 @@ namespace Brickbound.Desktop
             // waits for its next tick by spinning on the clock, which costs a core for nothing.
             IsFixedTimeStep = options.SpinPacing;
             TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
-            if (options.BenchSeconds > 0) _bench = new FrameBench(options.BenchSeconds);
+            if (options.BenchSeconds > 0) _bench = new FrameBench(options.BenchSeconds, options.SpinPacing ? null : _pacer);
             if (options.Watch && options.Map != null) _levelWatch = new LevelFileWatch(options.Map);
             IsMouseVisible = true;
             Window.Title = "Brickbound";

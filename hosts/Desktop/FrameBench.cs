@@ -1,3 +1,4 @@
+#nullable enable   // also compiled into the tests, whose project has no nullable context
 using System;
 using System.Diagnostics;
 using System.Globalization;
@@ -10,8 +11,11 @@ namespace Brickbound.Desktop
     /// The frame figures of a benchmark run (<c>--bench SECONDS</c>): the hero runs right and
     /// jumps on a fixed script while the frames are timed; at the end one line is printed with
     /// the frame count, the mean and spread of frame-to-frame intervals, and the CPU time of the
-    /// main thread and the process per frame, and the share of intervals over 20 ms. Nothing is
-    /// allocated while it records.
+    /// main thread and the process per frame, and the share of intervals over 20 ms; with the
+    /// window's own pacer, how late its sleeps woke (99th percentile and largest) and the share of
+    /// frames that were due before the wait began (the frame before took longer than a frame), so
+    /// a late frame can be put down to the wake-up or to the work. Nothing is allocated while it
+    /// records.
     /// </summary>
     public sealed class FrameBench
     {
@@ -20,6 +24,10 @@ namespace Brickbound.Desktop
 
         readonly double _seconds;
         readonly double[] _intervals;
+        readonly FramePacer? _pacer;
+        readonly double[] _wakeDelays;      // how late the pacer woke for each frame it slept before, seconds
+        int _wakes;
+        int _behind;                        // frames already due when the pacer was asked: the one before overran
         int _count;
         long _last;
         long _startTicks;
@@ -29,10 +37,13 @@ namespace Brickbound.Desktop
         long _gcCountStart;
         double _firstFrameSeconds = -1;
 
-        public FrameBench(double seconds)
+        /// <param name="pacer">the window's pacer, whose wake-ups are timed too; null when MonoGame's own loop paces</param>
+        public FrameBench(double seconds, FramePacer? pacer = null)
         {
             _seconds = seconds;
             _intervals = new double[(int)Math.Ceiling(seconds * 400) + 16];
+            _pacer = pacer;
+            _wakeDelays = new double[pacer != null ? _intervals.Length : 0];
         }
 
         /// <summary>The scripted keys of frame <paramref name="frame"/>: run right after a moment, jump for 14 frames in every 50.</summary>
@@ -73,6 +84,11 @@ namespace Brickbound.Desktop
             }
             if (_frame < WarmUpFrames) return false;
             if (_count < _intervals.Length) _intervals[_count++] = (now - _last) / (double)Stopwatch.Frequency;
+            if (_pacer != null)
+            {
+                if (_pacer.LastFrameBehind) _behind++;
+                else if (_wakes < _wakeDelays.Length) _wakeDelays[_wakes++] = _pacer.LastWakeDelay / (double)Stopwatch.Frequency;
+            }
             _last = now;
             if ((now - _startTicks) / (double)Stopwatch.Frequency < _seconds) return false;
             Print(now);
@@ -94,12 +110,22 @@ namespace Brickbound.Desktop
             Array.Sort(_intervals, 0, _count);
             double p99 = _count > 0 ? _intervals[Math.Min(_count - 1, (int)(_count * 0.99))] : 0;
             var c = CultureInfo.InvariantCulture;
+            double late = PercentOver(_intervals, _count, LateInterval);
+            string pacing = "";
+            if (_pacer != null)
+            {
+                Array.Sort(_wakeDelays, 0, _wakes);
+                double wakeP99 = _wakes > 0 ? _wakeDelays[Math.Min(_wakes - 1, (int)(_wakes * 0.99))] : 0;
+                double wakeMax = _wakes > 0 ? _wakeDelays[_wakes - 1] : 0;
+                pacing = string.Format(c, " wake_late_p99_ms={0:F3} wake_late_max_ms={1:F3} behind_pct={2:F2}",
+                    wakeP99 * 1000, wakeMax * 1000, _behind * 100.0 / n);
+            }
             Console.WriteLine(string.Format(c,
                 "bench: frames={0} seconds={1:F2} fps={2:F2} interval_mean_ms={3:F3} interval_sd_ms={4:F3} interval_p99_ms={5:F3} interval_max_ms={6:F3} " +
-                "main_cpu_ms_per_frame={7:F3} process_cpu_ms_per_frame={8:F3} peak_rss_mb={9:F1} first_frame_s={10:F3} gc0={11} over_20ms_pct={12:F2}",
+                "main_cpu_ms_per_frame={7:F3} process_cpu_ms_per_frame={8:F3} peak_rss_mb={9:F1} first_frame_s={10:F3} gc0={11} over_20ms_pct={12:F2}{13}",
                 _count, wall, _count / wall, mean * 1000, sd * 1000, p99 * 1000, max * 1000,
                 threadCpu * 1000 / n, processCpu * 1000 / n, process.PeakWorkingSet64 / (1024.0 * 1024.0), _firstFrameSeconds,
-                GC.CollectionCount(0) - _gcCountStart, PercentOver(_intervals, _count, LateInterval)));
+                GC.CollectionCount(0) - _gcCountStart, late, pacing));
         }
 
         /// <summary>A frame interval longer than this (seconds) is a late frame: more than a 60 Hz

@@ -1,3 +1,4 @@
+#nullable enable   // also compiled into the tests, whose project has no nullable context
 using System;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
@@ -21,12 +22,20 @@ namespace Brickbound.Desktop
 
         static readonly bool UseAbsoluteSleep = OperatingSystem.IsLinux() && Stopwatch.Frequency == 1_000_000_000L;
 
+        readonly Func<long> _now;               // the clock, in stopwatch ticks
+        readonly Action<long>? _sleepUntil;     // a stand-in for the sleep, for tests; null sleeps for real
         int _fps;
         long _period;           // in stopwatch ticks, the grid's step (rounded down)
         long _origin;           // the grid's first frame time
         long _index;            // the grid tick the next frame waits for
         bool _started;
         bool _sleepBroken;
+
+        /// <summary>How long after its tick the last wait woke, in stopwatch ticks (0 when the frame was due already).</summary>
+        public long LastWakeDelay { get; private set; }
+
+        /// <summary>The last frame was due before the wait began: the frame before it took longer than a frame.</summary>
+        public bool LastFrameBehind { get; private set; }
 
         /// <summary>Frames per second of the grid; a change starts a new grid at the next frame.</summary>
         public int FramesPerSecond
@@ -42,14 +51,24 @@ namespace Brickbound.Desktop
             }
         }
 
-        public FramePacer(int framesPerSecond = 60) => FramesPerSecond = framesPerSecond;
+        public FramePacer(int framesPerSecond = 60) : this(framesPerSecond, Stopwatch.GetTimestamp, null) { }
+
+        /// <summary>A pacer on a given clock and sleep (stopwatch ticks), for tests.</summary>
+        internal FramePacer(int framesPerSecond, Func<long> now, Action<long>? sleepUntil)
+        {
+            _now = now;
+            _sleepUntil = sleepUntil;
+            FramesPerSecond = framesPerSecond;
+        }
 
         long Deadline(long index) => _origin + index * Stopwatch.Frequency / _fps;
 
         /// <summary>Sleeps until the next frame is due and returns the number of world steps to run (1 to <see cref="MaxStepsPerFrame"/>).</summary>
         public int WaitForNextFrame()
         {
-            long now = Stopwatch.GetTimestamp();
+            long now = _now();
+            LastWakeDelay = 0;
+            LastFrameBehind = false;
             if (!_started)
             {
                 _started = true;
@@ -60,10 +79,12 @@ namespace Brickbound.Desktop
             long deadline = Deadline(_index);
             if (now < deadline)
             {
-                SleepUntil(deadline);
+                if (_sleepUntil != null) _sleepUntil(deadline); else SleepUntil(deadline);
+                LastWakeDelay = Math.Max(0, _now() - deadline);
                 _index++;
                 return 1;
             }
+            LastFrameBehind = true;
             // Late: every grid tick that has passed is a step due, up to a bound.
             long passed = (now - deadline) / _period + 1;
             if (passed > MaxStepsPerFrame)
@@ -95,7 +116,7 @@ namespace Brickbound.Desktop
                 }
                 _sleepBroken = true;
             }
-            long left = deadline - Stopwatch.GetTimestamp();
+            long left = deadline - _now();
             int ms = (int)(left * 1000 / Stopwatch.Frequency);
             if (ms > 0) Thread.Sleep(ms);
         }
