@@ -36,7 +36,6 @@ namespace Brickbound.Desktop
             // The log goes to a file of its own in the log folder too: a Windows window
             // application has no console, and a game started from a menu shows none.
             using var logFile = LogFile.Start(UserFolders.Current.State, DateTime.Now, Environment.ProcessId);
-            RendererThreads.Apply();   // before any thread or GL context reads the environment
 
             // A game without its files would open on empty menus or play with no hero: name what is missing and stop.
             string assetsFolder = Path.Combine(AppContext.BaseDirectory, "assets");
