@@ -103,7 +103,7 @@ namespace Brickbound.EmptyWindow
             _batch.End();
             base.Draw(gameTime);
             long now = Stopwatch.GetTimestamp();
-            if (_frame > WarmUpFrames)
+            if (_frame >= WarmUpFrames)
             {
                 if (_drawn > 0 && _count < _intervals.Length) _intervals[_count++] = (now - _lastDraw) / (double)Stopwatch.Frequency;
                 _drawn++;
@@ -116,7 +116,7 @@ namespace Brickbound.EmptyWindow
         void Report()
         {
             double wall = Stopwatch.GetElapsedTime(_startTicks).TotalSeconds;
-            int frames = _frame - WarmUpFrames;
+            int frames = Math.Max(1, _drawn);      // frames presented: MonoGame's loop may update twice and present once
             var process = Process.GetCurrentProcess();
             double cpu = (process.TotalProcessorTime - _startCpu).TotalSeconds;
             double threadCpu = ThreadCpuSeconds() - _startThreadCpu;
@@ -124,7 +124,7 @@ namespace Brickbound.EmptyWindow
             for (int i = 0; i < _count; i++) if (_intervals[i] > LateInterval) late++;
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "bench: frames={0} seconds={1:F2} fps={2:F2} main_cpu_ms_per_frame={3:F3} process_cpu_ms_per_frame={4:F3} peak_rss_mb={5:F1} first_frame_s={6:F3} over_20ms_pct={7:F2} pacing={8}",
-                frames, wall, frames / wall, threadCpu * 1000 / Math.Max(1, frames), cpu * 1000 / Math.Max(1, frames),
+                frames, wall, frames / wall, threadCpu * 1000 / frames, cpu * 1000 / frames,
                 process.PeakWorkingSet64 / (1024.0 * 1024.0), _firstFrameSeconds, _count > 0 ? late * 100.0 / _count : 0, _sleep ? "sleep" : "spin"));
         }
 

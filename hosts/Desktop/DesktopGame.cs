@@ -538,6 +538,7 @@ namespace Brickbound.Desktop
         protected override void EndDraw()
         {
             base.EndDraw();
+            _bench?.FramePresented();
             if (_firstFrameDrawn) StartupTimes.Mark(StartupTimes.Stage.Presented);
             // The wall-clock time the first picture reached the window, so a launch can be timed
             // from outside, from the moment the command was started.

@@ -29,6 +29,7 @@ namespace Brickbound.Desktop
         int _wakes;
         int _behind;                        // frames already due when the pacer was asked: the one before overran
         int _count;
+        int _presented, _presentedAtLast;   // frames presented in all, and by the last frame timed
         long _last;
         long _startTicks;
         double _startThreadCpu;
@@ -68,6 +69,9 @@ namespace Brickbound.Desktop
                 _firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         }
 
+        /// <summary>Called after every frame presented to the window.</summary>
+        public void FramePresented() => _presented++;
+
         /// <summary>Called at the start of every frame, once it is due; true when the run is over and the figures printed.</summary>
         public bool FrameStarted()
         {
@@ -80,9 +84,14 @@ namespace Brickbound.Desktop
                 _startThreadCpu = ThreadCpuSeconds();
                 _startProcessCpu = Process.GetCurrentProcess().TotalProcessorTime;
                 _gcCountStart = GC.CollectionCount(0);
+                _presentedAtLast = _presented;
                 return false;
             }
             if (_frame < WarmUpFrames) return false;
+            // MonoGame's own loop catches up with updates back to back and presents once: the
+            // intervals timed are those between frames presented, as the player sees them
+            if (_presented == _presentedAtLast) return false;
+            _presentedAtLast = _presented;
             if (_count < _intervals.Length) _intervals[_count++] = (now - _last) / (double)Stopwatch.Frequency;
             if (_pacer != null)
             {
