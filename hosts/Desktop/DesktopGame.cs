@@ -89,6 +89,10 @@ namespace Brickbound.Desktop
                 HardwareModeSwitch = false,     // full screen is a borderless window of the desktop's size
                 IsFullScreen = false,
                 GraphicsProfile = GraphicsProfile.HiDef,
+                // Nothing is drawn with depth or stencil: every pass is sprites in order. Without
+                // them the driver keeps no depth buffer the size of the window (3.5 MB of the
+                // software renderer's memory at 1280x720).
+                PreferredDepthStencilFormat = DepthFormat.None,
             };
             // Every frame covers the whole window (the view and its bars), so the window is not
             // cleared when it is bound again after the view: with contents "discarded" MonoGame
