@@ -204,7 +204,7 @@ namespace Brickbound.Desktop
             if (_bench != null && _bench.FrameStarted())
             {
                 Console.WriteLine(StartupTimes.Line());
-                Console.WriteLine(MemoryFigures.Line(_world, _textures));
+                Console.WriteLine(MemoryFigures.Line(_world, _textures, _text));
                 Exit();
                 return;
             }
