@@ -1,0 +1,181 @@
+#!/usr/bin/env bash
+# The latency benchmark: from a jump key sent to the X server to the first presented frame in
+# which the hero has moved up, for our game and for a peer of the same kind (Debian's SuperTux,
+# run only as a measuring peer), each in a 1280x720 window under one Xvfb with Mesa's software
+# renderer, in alternated rounds.
+#
+#   bench/latency/latency-bench.sh [PRESSES] [ROUNDS] [BUSY] [DISPLAY_NUMBER]   (defaults: 50 5 0 96)
+#
+# PRESSES presses for each game, spread over ROUNDS rounds (a fresh start of each game a round,
+# the order turned each round); BUSY busy loops (`while :; do :; done`) run beside them as a load
+# that is made and stated, over whatever the machine is doing. LATENCY_BEFORE=PATH adds a second
+# build of our program to the rounds (for example main before a change), named "before".
+# LATENCY_KEEP=DIR keeps every press line, the summaries and the games' present records there.
+#
+# How it sees the frames: swap-shim.c is preloaded into each game and wraps the GLX swap both
+# reach through SDL; just before each real swap it reads back a band of columns around the hero
+# from the frame about to be presented and records the topmost row of hero pixels. key-press.c
+# sends the key through XTEST, takes the time once XFlush has handed it to the server, and finds
+# the first frame presented after it with the hero 2 or more pixels higher. Both heroes stand
+# still on flat ground, and neither camera moves in the first frame of a jump:
+# - ours: Level 1 as it starts (the hero stands on the grass, the camera holds still); the hero's
+#   helmet colours, a band 600-680 wide around it; jump is Space.
+# - SuperTux 0.6.3, `--renderer sdl` (SDL's renderer over its OpenGL driver: its presents go
+#   through the same GLX swap; the shim checks that every SDL present was seen there), its first
+#   level with Tux placed on a flat ledge with no enemy near (`--spawn-pos 5800,300`); its title
+#   card is passed with Return; Tux is dark on a light sky, so every pixel darker than 50 in all
+#   three channels in a band 512-548 wide around him; jump is Space.
+set -euo pipefail
+
+PRESSES=${1:-50}
+ROUNDS=${2:-5}
+BUSY=${3:-0}
+DISP=${4:-96}
+ROOT=$(cd "$(dirname "$0")/../.." && pwd)
+HERE="$ROOT/bench/latency"
+WORK=$(mktemp -d /tmp/brickbound-latency-bench.XXXXXX)
+XPID=""
+BUSY_PIDS=()
+GAME_PID=""
+
+cleanup() {
+    [ -n "$GAME_PID" ] && kill "$GAME_PID" 2>/dev/null || true
+    for p in "${BUSY_PIDS[@]}"; do kill "$p" 2>/dev/null || true; done
+    [ -n "$XPID" ] && kill "$XPID" 2>/dev/null || true
+    if [ -n "${LATENCY_KEEP:-}" ]; then mkdir -p "$LATENCY_KEEP" && cp "$WORK"/presses "$WORK"/summaries "$WORK"/records.* "$LATENCY_KEEP"/ 2>/dev/null || true; fi
+    rm -rf "$WORK"
+}
+trap cleanup EXIT
+
+# ---- what it needs -----------------------------------------------------------------------------
+need=()
+command -v Xvfb >/dev/null || need+=(xvfb)
+command -v xdotool >/dev/null || need+=(xdotool)
+command -v gcc >/dev/null || need+=(gcc libc6-dev)
+[ -x /usr/games/supertux2 ] || need+=(supertux)
+for pkg in libgl1-mesa-dri libx11-dev libxtst-dev libgl-dev; do
+    dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
+done
+if [ ${#need[@]} -gt 0 ]; then
+    echo "installing: ${need[*]}"
+    SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO=sudo
+    $SUDO apt-get install -y -q "${need[@]}" >/dev/null
+fi
+
+echo "building the game (Release)"
+dotnet build "$ROOT/hosts/Desktop" -c Release -nologo -v q >/dev/null
+OURS="$ROOT/hosts/Desktop/bin/Release/net10.0/Brickbound"
+gcc -shared -fPIC -O2 -Wall -o "$WORK/swap-shim.so" "$HERE/swap-shim.c" -ldl -lX11
+gcc -O2 -Wall -o "$WORK/key-press" "$HERE/key-press.c" -lX11 -lXtst
+BEFORE=${LATENCY_BEFORE:-}
+[ -n "$BEFORE" ] && [ ! -x "$BEFORE" ] && { echo "LATENCY_BEFORE: $BEFORE is not a program" >&2; exit 2; }
+
+PEER=/usr/games/supertux2
+PEER_LEVEL="$("$PEER" --userdir "$WORK/peer-user" --print-datadir 2>/dev/null | tail -1)/levels/world1/welcome_antarctica.stl"
+
+Xvfb ":$DISP" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
+XPID=$!
+export DISPLAY=":$DISP" LIBGL_ALWAYS_SOFTWARE=1
+for _ in $(seq 50); do xdotool getdisplaygeometry >/dev/null 2>&1 && break; sleep 0.1; done
+
+for _ in $(seq "$BUSY"); do
+    bash -c 'while :; do :; done' &
+    BUSY_PIDS+=($!)
+done
+
+PER_ROUND=$(( (PRESSES + ROUNDS - 1) / ROUNDS ))
+load1() { cut -d' ' -f1 /proc/loadavg; }
+
+# run NAME ROUND -> appends "NAME ROUND press ..." lines to $WORK/presses, a summary to $WORK/summaries
+run() {
+    local name=$1 round=$2 records="$WORK/records.$1.$2" out="$WORK/out.$1.$2" title
+    rm -f "$records"
+    if [ "$name" = peer ]; then
+        title=SuperTux
+        SWAP_SHIM_FILE="$records" SWAP_SHIM_BAND=512,548,100,400 SWAP_SHIM_COLOURS=dark:50 \
+            LD_PRELOAD="$WORK/swap-shim.so" \
+            "$PEER" --userdir "$WORK/peer-user" --renderer sdl -w -g 1280x720 --disable-sound --disable-music \
+            --spawn-pos 5800,300 "$PEER_LEVEL" >"$out" 2>&1 &
+    else
+        local program=$OURS
+        [ "$name" = before ] && program=$BEFORE
+        title=Brickbound
+        XDG_CONFIG_HOME="$WORK/cfg.$name.$round" XDG_DATA_HOME="$WORK/data.$name.$round" \
+            SWAP_SHIM_FILE="$records" SWAP_SHIM_BAND=600,680,100,630 SWAP_SHIM_COLOURS=F0D77A,FFF3B8,C99A3A \
+            LD_PRELOAD="$WORK/swap-shim.so" "$program" --level 1 >"$out" 2>&1 &
+    fi
+    GAME_PID=$!
+    local window=""
+    for _ in $(seq 300); do
+        window=$(xdotool search --onlyvisible --name "$title" 2>/dev/null | head -1 || true)
+        [ -n "$window" ] && break
+        sleep 0.05
+    done
+    if [ -z "$window" ]; then echo "$name: no window" >&2; kill "$GAME_PID" 2>/dev/null || true; GAME_PID=""; return; fi
+    # no window manager: the window is given the keyboard's focus by hand
+    xdotool windowfocus --sync "$window" 2>/dev/null || true
+    sleep 2
+    if [ "$name" = peer ]; then
+        # past the level's title card, then a moment for Tux to land
+        xdotool keydown Return; sleep 0.2; xdotool keyup Return; sleep 2
+    fi
+    local before_load after_load
+    before_load=$(load1)
+    "$WORK/key-press" "$records" space "$PER_ROUND" 200 2 >"$WORK/lines" || true
+    after_load=$(load1)
+    kill "$GAME_PID" 2>/dev/null || true
+    wait "$GAME_PID" 2>/dev/null || true
+    GAME_PID=""
+    # the whole run's counts, once the program has ended: every SDL present seen at the GLX swap
+    local totals; totals=$("$WORK/key-press" --records "$records" | sed -n 1p)
+    grep '^press' "$WORK/lines" | sed "s/^/$name $round /" >>"$WORK/presses" || true
+    echo "$name $round $(grep '^summary' "$WORK/lines" || echo summary none) load $before_load $after_load totals $totals" >>"$WORK/summaries"
+    echo "round $round $name: $(grep -c ' miss\| unsteady' "$WORK/lines" || true) missed, load average $before_load → $after_load; $(grep '^summary' "$WORK/lines" || true); whole run: $totals"
+}
+
+games=(ours peer)
+[ -n "$BEFORE" ] && games=(ours before peer)
+for r in $(seq "$ROUNDS"); do
+    # the order turns each round
+    n=${#games[@]}
+    for k in $(seq 0 $((n - 1))); do run "${games[$(( (k + r - 1) % n ))]}" "$r"; done
+done
+
+awk -v busy="$BUSY" '
+    function sort(a, n,   i, j, t) { for (i = 2; i <= n; i++) { t = a[i]; for (j = i - 1; j >= 1 && a[j] > t; j--) a[j + 1] = a[j]; a[j + 1] = t } }
+    function q(a, n, f,   x, i) { if (n == 0) return 0; x = 1 + (n - 1) * f; i = int(x); return i >= n ? a[n] : a[i] + (x - i) * (a[i + 1] - a[i]) }
+    FILENAME ~ /summaries$/ {
+        g = $1; s = ++ns[g]
+        for (i = 1; i <= NF; i++) {
+            if ($i == "interval_ms") iv[g, s] = $(i + 1)
+            if ($i == "readback_ms") rb[g, s] = $(i + 1)
+            if ($i == "swap_ms") sw[g, s] = $(i + 1)
+            if ($i == "load") { l0 = $(i + 1); l1 = $(i + 2); if (!(g in lmin) || l0 < lmin[g]) lmin[g] = l0; if (l1 < lmin[g]) lmin[g] = l1; if (l0 > lmax[g]) lmax[g] = l0; if (l1 > lmax[g]) lmax[g] = l1 }
+            if ($i == "presents" && $(i - 1) == "totals") { tp[g] += $(i + 1); ts[g] += $(i + 3) }
+        }
+        next
+    }
+    # NAME ROUND press N key_to_swap_ms key_to_presented_ms sync_ms frames ref_top top since_last_present_ms
+    $5 == "miss" || $5 == "unsteady" { miss[$1]++; next }
+    {
+        g = $1; k = ++n[g]
+        sw_[g, k] = $5; pr[g, k] = $6; fr[g, k] = $8
+    }
+    END {
+        printf "\n| game | presses | missed | key to presented: median | quartiles | lowest - highest | key to swap call: median | frames (median) | frame interval | present (read-back + swap) | one frame + present | load average |\n"
+        printf "|---|---|---|---|---|---|---|---|---|---|---|---|\n"
+        split("ours before peer", order, " ")
+        for (o = 1; o <= 3; o++) {
+            g = order[o]; m = n[g]; if (m == 0) continue
+            for (k = 1; k <= m; k++) { a[k] = pr[g, k]; b[k] = sw_[g, k]; c[k] = fr[g, k] }
+            sort(a, m); sort(b, m); sort(c, m)
+            s = ns[g]; for (k = 1; k <= s; k++) { d[k] = iv[g, k]; e[k] = rb[g, k] + sw[g, k] }
+            sort(d, s); sort(e, s)
+            med = q(a, m, 0.5); present = q(e, s, 0.5)
+            printf "| %s | %d | %d | %.2f ms | %.2f - %.2f ms | %.2f - %.2f ms | %.2f ms | %g | %.2f ms | %.2f ms | %.2f ms | %s - %s |\n", \
+                g == "peer" ? "SuperTux (sdl)" : g, m, miss[g] + 0, med, q(a, m, 0.25), q(a, m, 0.75), a[1], a[m], \
+                q(b, m, 0.5), q(c, m, 0.5), q(d, s, 0.5), present, 1000 / 60 + present, lmin[g], lmax[g]
+        }
+        printf "\nbusy loops beside the games: %d; target: the median at most one frame (16.67 ms) plus the present\n", busy
+        for (o = 1; o <= 3; o++) { g = order[o]; if (n[g]) printf "%s: %d presents seen at the GLX swap, %d SDL present calls\n", g, tp[g], ts[g] }
+    }' "$WORK/summaries" "$WORK/presses"
