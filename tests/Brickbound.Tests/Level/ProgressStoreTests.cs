@@ -332,7 +332,8 @@ namespace Brickbound.Tests.Level
             var random = new Random(20240611);
             var watch = System.Diagnostics.Stopwatch.StartNew();
             int runs = 0;
-            while (runs < 40 && watch.Elapsed.TotalSeconds < 15)
+            // At least 20 kills however slow the machine is, up to 40 while time allows.
+            while (runs < 20 || (runs < 40 && watch.Elapsed.TotalSeconds < 15))
             {
                 runs++;
                 using var child = StoreTestFiles.StartWriter(_files.File, mode, string.Join(",", keys), Fill.ToString());
@@ -364,7 +365,6 @@ namespace Brickbound.Tests.Level
                 for (int i = 0; i < Fill; i++) Assert.Equal(i, store.GetInt("Fill" + i));
                 Assert.Empty(_files.FilesNextToStore("progress.txt.tmp-*"));
             }
-            Assert.True(runs >= 20, $"only {runs} runs in time");
         }
     }
 }
