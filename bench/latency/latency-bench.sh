@@ -4,13 +4,15 @@
 # run only as a measuring peer), each in a 1280x720 window under one Xvfb with Mesa's software
 # renderer, in alternated rounds.
 #
-#   bench/latency/latency-bench.sh [PRESSES] [ROUNDS] [BUSY] [DISPLAY_NUMBER]   (defaults: 50 5 0 96)
+#   bench/latency/latency-bench.sh [OPTIONS] [PRESSES] [ROUNDS] [DISPLAY_NUMBER]   (defaults: 50 5 96)
+#     --load N        N busy processes (shell loops) run on the machine for the whole benchmark,
+#                     started 30 s before the first round and ended after the last
+#     --before PATH   one more row: another build of our program (for example main before a
+#                     change), in the same rounds
+#     --keep DIR      keep every press line, the summaries and the games' present records in DIR
 #
 # PRESSES presses for each game, spread over ROUNDS rounds (a fresh start of each game a round,
-# the order turned each round); BUSY busy loops (`while :; do :; done`) run beside them as a load
-# that is made and stated, over whatever the machine is doing. LATENCY_BEFORE=PATH adds a second
-# build of our program to the rounds (for example main before a change), named "before".
-# LATENCY_KEEP=DIR keeps every press line, the summaries and the games' present records there.
+# the order turned each round).
 #
 # How it sees the frames: swap-shim.c is preloaded into each game and wraps the GLX swap both
 # reach through SDL; just before each real swap it reads back a band of columns around the hero
@@ -27,22 +29,38 @@
 #   three channels in a band 512-548 wide around him; jump is Space.
 set -euo pipefail
 
+LOAD=0
+BEFORE=""
+KEEP=""
+usage() { sed -n '/^#   bench/,/^#$/{ /^#$/d; s/^#   //p; }' "$0" >&2; exit 2; }
+while [ $# -gt 0 ]; do
+    case $1 in
+        --load) [ $# -ge 2 ] || usage; LOAD=$2; shift 2 ;;
+        --before) [ $# -ge 2 ] || usage; BEFORE=$2; shift 2 ;;
+        --keep) [ $# -ge 2 ] || usage; KEEP=$2; shift 2 ;;
+        -h|--help) usage ;;
+        --*) usage ;;
+        *) break ;;
+    esac
+done
 PRESSES=${1:-50}
 ROUNDS=${2:-5}
-BUSY=${3:-0}
-DISP=${4:-96}
+DISP=${3:-96}
+[[ $LOAD =~ ^[0-9]{1,3}$ ]] || { echo "--load needs a number of processes, not '$LOAD'" >&2; exit 2; }
+[[ $PRESSES =~ ^[1-9][0-9]{0,3}$ && $ROUNDS =~ ^[1-9][0-9]{0,2}$ && $DISP =~ ^[0-9]{1,4}$ ]] || usage
+[ -z "$BEFORE" ] || [ -x "$BEFORE" ] || { echo "--before: $BEFORE is not a program" >&2; exit 2; }
 ROOT=$(cd "$(dirname "$0")/../.." && pwd)
 HERE="$ROOT/bench/latency"
 WORK=$(mktemp -d /tmp/brickbound-latency-bench.XXXXXX)
 XPID=""
-BUSY_PIDS=()
+LOAD_PIDS=()
 GAME_PID=""
 
 cleanup() {
     [ -n "$GAME_PID" ] && kill "$GAME_PID" 2>/dev/null || true
-    for p in "${BUSY_PIDS[@]}"; do kill "$p" 2>/dev/null || true; done
+    for p in "${LOAD_PIDS[@]}"; do kill "$p" 2>/dev/null || true; done
     [ -n "$XPID" ] && kill "$XPID" 2>/dev/null || true
-    if [ -n "${LATENCY_KEEP:-}" ]; then mkdir -p "$LATENCY_KEEP" && cp "$WORK"/presses "$WORK"/summaries "$WORK"/records.* "$LATENCY_KEEP"/ 2>/dev/null || true; fi
+    if [ -n "$KEEP" ]; then mkdir -p "$KEEP" && cp "$WORK"/presses "$WORK"/summaries "$WORK"/records.* "$KEEP"/ 2>/dev/null || true; fi
     rm -rf "$WORK"
 }
 trap cleanup EXIT
@@ -67,8 +85,6 @@ dotnet build "$ROOT/hosts/Desktop" -c Release -nologo -v q >/dev/null
 OURS="$ROOT/hosts/Desktop/bin/Release/net10.0/Brickbound"
 gcc -shared -fPIC -O2 -Wall -o "$WORK/swap-shim.so" "$HERE/swap-shim.c" -ldl -lX11
 gcc -O2 -Wall -o "$WORK/key-press" "$HERE/key-press.c" -lX11 -lXtst
-BEFORE=${LATENCY_BEFORE:-}
-[ -n "$BEFORE" ] && [ ! -x "$BEFORE" ] && { echo "LATENCY_BEFORE: $BEFORE is not a program" >&2; exit 2; }
 
 PEER=/usr/games/supertux2
 PEER_LEVEL="$("$PEER" --userdir "$WORK/peer-user" --print-datadir 2>/dev/null | tail -1)/levels/world1/welcome_antarctica.stl"
@@ -78,10 +94,12 @@ XPID=$!
 export DISPLAY=":$DISP" LIBGL_ALWAYS_SOFTWARE=1
 for _ in $(seq 50); do xdotool getdisplaygeometry >/dev/null 2>&1 && break; sleep 0.1; done
 
-for _ in $(seq "$BUSY"); do
-    bash -c 'while :; do :; done' &
-    BUSY_PIDS+=($!)
-done
+# the load, if asked for: busy loops of the shell, each a process of its own
+if [ "$LOAD" -gt 0 ]; then
+    for _ in $(seq "$LOAD"); do sh -c 'while :; do :; done' & LOAD_PIDS+=($!); done
+    echo "load: $LOAD busy processes; 30 s for the load average to climb"
+    sleep 30
+fi
 
 PER_ROUND=$(( (PRESSES + ROUNDS - 1) / ROUNDS ))
 load1() { cut -d' ' -f1 /proc/loadavg; }
@@ -111,7 +129,13 @@ run() {
         [ -n "$window" ] && break
         sleep 0.05
     done
-    if [ -z "$window" ]; then echo "$name: no window" >&2; kill "$GAME_PID" 2>/dev/null || true; GAME_PID=""; return; fi
+    if [ -z "$window" ]; then
+        echo "round $round $name: no window in 15 s; its last words:" >&2
+        tail -5 "$out" >&2 || true
+        kill "$GAME_PID" 2>/dev/null || true
+        GAME_PID=""
+        return 1
+    fi
     # no window manager: the window is given the keyboard's focus by hand
     xdotool windowfocus --sync "$window" 2>/dev/null || true
     sleep 2
@@ -138,10 +162,13 @@ games=(ours peer)
 for r in $(seq "$ROUNDS"); do
     # the order turns each round
     n=${#games[@]}
-    for k in $(seq 0 $((n - 1))); do run "${games[$(( (k + r - 1) % n ))]}" "$r"; done
+    for k in $(seq 0 $((n - 1))); do
+        game=${games[$(( (k + r - 1) % n ))]}
+        run "$game" "$r" || run "$game" "$r" || true      # a start that showed no window is tried once more
+    done
 done
 
-awk -v busy="$BUSY" '
+awk -v busy="$LOAD" '
     function sort(a, n,   i, j, t) { for (i = 2; i <= n; i++) { t = a[i]; for (j = i - 1; j >= 1 && a[j] > t; j--) a[j + 1] = a[j]; a[j + 1] = t } }
     function q(a, n, f,   x, i) { if (n == 0) return 0; x = 1 + (n - 1) * f; i = int(x); return i >= n ? a[n] : a[i] + (x - i) * (a[i + 1] - a[i]) }
     FILENAME ~ /summaries$/ {
