@@ -66,19 +66,8 @@ cleanup() {
 trap cleanup EXIT
 
 # ---- what it needs -----------------------------------------------------------------------------
-need=()
-command -v Xvfb >/dev/null || need+=(xvfb)
-command -v xdotool >/dev/null || need+=(xdotool)
-command -v gcc >/dev/null || need+=(gcc libc6-dev)
-[ -x /usr/games/supertux2 ] || need+=(supertux)
-for pkg in libgl1-mesa-dri libx11-dev libxtst-dev libgl-dev; do
-    dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
-done
-if [ ${#need[@]} -gt 0 ]; then
-    echo "installing: ${need[*]}"
-    SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO=sudo
-    $SUDO apt-get install -y -q "${need[@]}" >/dev/null
-fi
+. "$ROOT/bench/bench-setup.sh"
+bench_install libx11-dev libxtst-dev libgl-dev
 
 echo "building the game (Release)"
 dotnet build "$ROOT/hosts/Desktop" -c Release -nologo -v q >/dev/null
@@ -89,17 +78,8 @@ gcc -O2 -Wall -o "$WORK/key-press" "$HERE/key-press.c" -lX11 -lXtst
 PEER=/usr/games/supertux2
 PEER_LEVEL="$("$PEER" --userdir "$WORK/peer-user" --print-datadir 2>/dev/null | tail -1)/levels/world1/welcome_antarctica.stl"
 
-Xvfb ":$DISP" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
-XPID=$!
-export DISPLAY=":$DISP" LIBGL_ALWAYS_SOFTWARE=1
-for _ in $(seq 50); do xdotool getdisplaygeometry >/dev/null 2>&1 && break; sleep 0.1; done
-
-# the load, if asked for: busy loops of the shell, each a process of its own
-if [ "$LOAD" -gt 0 ]; then
-    for _ in $(seq "$LOAD"); do sh -c 'while :; do :; done' & LOAD_PIDS+=($!); done
-    echo "load: $LOAD busy processes; 30 s for the load average to climb"
-    sleep 30
-fi
+bench_display "$DISP" 1280x720
+bench_load "$LOAD"
 
 PER_ROUND=$(( (PRESSES + ROUNDS - 1) / ROUNDS ))
 load1() { cut -d' ' -f1 /proc/loadavg; }
