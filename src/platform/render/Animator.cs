@@ -30,6 +30,7 @@ namespace Brickbound.Platform
         // the parameters stay as they are: until one is set, an advance only moves the clocks on and
         // shows the frame of layer _shown (what the whole choice would come to, without it).
         bool _steady;
+        internal bool _listed;          // in the registry's list of animators that advance
         int _shown;
 
         /// <summary>The renderer that shows the clips; the object's own when left empty.</summary>

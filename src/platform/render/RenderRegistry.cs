@@ -82,8 +82,20 @@ namespace Brickbound.Platform
             r._renderIndex = -1;
         }
 
-        internal void AddAnimator(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }
-        internal void RemoveAnimator(Animator a) => _animators.Remove(a);
+        // A flag instead of a search of the list: a large level registers thousands of animators.
+        internal void AddAnimator(Animator a)
+        {
+            if (a._listed) return;
+            a._listed = true;
+            _animators.Add(a);
+        }
+
+        internal void RemoveAnimator(Animator a)
+        {
+            if (!a._listed) return;
+            a._listed = false;
+            _animators.Remove(a);           // keeps the order the others advance in
+        }
         internal void AddCamera(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
         internal void RemoveCamera(Camera c) => _cameras.Remove(c);
 

@@ -78,6 +78,27 @@ namespace Brickbound.Tests.Engine
             Assert.Equal(new[] { "0:attack" }, finished);
         }
 
+        [Theory]
+        [InlineData(1)]
+        [InlineData(3)]
+        public void An_animator_switched_off_and_on_again_counts_each_frame_once(int rounds)
+        {
+            var host = new HeadlessHost(0.1f);
+            var (a, _) = Make(Idle);
+            host.Step(2);                                   // idle entered at the first step: 0.1 s in it
+            for (int i = 0; i < rounds; i++)
+            {
+                a.Enabled = false;
+                a.Enabled = true;
+                a.Enabled = true;                           // a second switch-on changes nothing
+            }
+            host.Step(3);
+            Assert.Equal(0.4f, a.StateTime(0), 4);
+            a.Enabled = false;
+            host.Step(2);                                   // off: its clock stands still
+            Assert.Equal(0.4f, a.StateTime(0), 4);
+        }
+
         [Fact]
         public void A_trigger_set_again_while_the_clip_plays_plays_it_once_more_after_it_ends()
         {
