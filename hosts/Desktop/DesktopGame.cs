@@ -161,8 +161,9 @@ namespace Brickbound.Desktop
         /// Once a scene is up (its first frame drawn, a level read and built): the sheets decoded
         /// ahead that nothing drew are let go, and what the loading left behind (file buffers,
         /// the level's markup, the last scene's objects) is collected and the heap compacted,
-        /// while the curtain is still up. Play itself allocates next to nothing, so the heap
-        /// stays this small for the whole level.
+        /// while the curtain is still up. The collection also hands the emptied heap memory back
+        /// to the system at once: play itself allocates next to nothing, so no later collection
+        /// would, and the heap stays this small for the whole level.
         /// </summary>
         void SettleAfterLoading()
         {
@@ -172,7 +173,7 @@ namespace Brickbound.Desktop
             _settledLoad = load;
             _textures.EndPreload();
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
 
         Letterbox CurrentLetterbox()
@@ -210,7 +211,7 @@ namespace Brickbound.Desktop
             if (_bench != null && _bench.FrameStarted())
             {
                 Console.WriteLine(StartupTimes.Line());
-                Console.WriteLine(MemoryFigures.Line(_world, _textures));
+                Console.WriteLine(MemoryFigures.Line(_world, _textures, _text));
                 Exit();
                 return;
             }

@@ -36,13 +36,26 @@ namespace Brickbound.Desktop
         /// </summary>
         public static byte[] Load(string path)
         {
-            string? problem = Read(path, out byte[] bytes);
-            if (problem == null) return bytes;
+            Choose(path, out byte[] bytes);
+            return bytes;
+        }
+
+        /// <summary>
+        /// The font file <see cref="Load"/> would read for <paramref name="path"/>: the file itself
+        /// when it is a sound font, else the first sound fallback (with the same error line), its
+        /// bytes not kept. Throws <see cref="InvalidDataException"/> as Load does when there is none.
+        /// </summary>
+        public static string Check(string path) => Choose(path, out _);
+
+        static string Choose(string path, out byte[] bytes)
+        {
+            string? problem = Read(path, out bytes);
+            if (problem == null) return path;
             foreach (var fallback in Fallbacks)
             {
-                if (fallback == path || Read(fallback, out byte[] other) != null) continue;
+                if (fallback == path || Read(fallback, out bytes) != null) continue;
                 Log.Error($"Font file {path} {problem}; using {fallback} instead.");
-                return other;
+                return fallback;
             }
             throw new InvalidDataException($"Font file {path} {problem}, and no font of the system can stand in for it (on Debian: apt-get install fonts-dejavu-core).");
         }

@@ -10,8 +10,8 @@ namespace Brickbound.Desktop
     /// <summary>
     /// Sound through MonoGame: one <see cref="SoundEffect"/> per clip, made on first use and kept
     /// in the clip; one voice per sound source for its own clip (music, loops), and fire-and-forget
-    /// voices for one-shots. A clip kept on disk (a tune) is played by a <see cref="StreamedVoice"/>
-    /// that reads it in pieces. A muted source keeps playing at volume zero so it can come back in step.
+    /// voices for one-shots. A streamed clip (a tune) is played by a <see cref="StreamedVoice"/>
+    /// that reads it in pieces; a short clip kept on disk is read whole into its effect when first played. A muted source keeps playing at volume zero so it can come back in step.
     /// </summary>
     public sealed class MonoGameAudio : IAudioBackend, IDisposable
     {
@@ -76,7 +76,7 @@ namespace Brickbound.Desktop
         {
             if (clip.HostData is SoundEffect known) return known;
             if (clip.PcmBytes < 2 * clip.Channels || clip.Channels < 1 || clip.Channels > 2) return null;
-            // a tune kept on disk played as a one-shot is read whole, once
+            // a sound kept on disk (a short one, or a tune played as a one-shot) is read whole, once
             var pcm = clip.ReadAllPcm();
             if (pcm == null) return null;
             int frame = 2 * clip.Channels;
@@ -102,7 +102,7 @@ namespace Brickbound.Desktop
                     source.HostData = voice;
                     _sources.Add(source);
                 }
-                if (clip.OnDisk)
+                if (clip.Streamed)
                 {
                     if (voice.Clip != clip || voice.Streamed == null || voice.Streamed.IsDisposed)
                     {

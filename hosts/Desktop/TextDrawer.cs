@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.IO;
 using Brickbound.Platform;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
@@ -9,8 +10,11 @@ using Color = Brickbound.Platform.Color;
 namespace Brickbound.Desktop
 {
     /// <summary>
-    /// Text on the interface with the game's font. Glyphs are rasterised once per pixel size and
-    /// kept by the font system; a label is measured again only when its text or size changes.
+    /// Text on the interface with the outline font, where the game's pixel font cannot draw it.
+    /// Glyphs are rasterised once per pixel size and kept by the font system; a label is measured
+    /// again only when its text or size changes. The font is checked when the drawer is made, but
+    /// read and handed to the font system only when text is first drawn with it: while the pixel
+    /// font draws every text, its 700 KB and the font system are never held.
     /// </summary>
     public sealed class TextDrawer : IDisposable
     {
@@ -22,15 +26,43 @@ namespace Brickbound.Desktop
             public int SeenFrame;
         }
 
-        readonly FontSystem _fonts;
+        readonly string _fontFile;
+        FontSystem? _fonts;
+        bool _unusable;
         readonly Dictionary<object, Measured> _measured = new Dictionary<object, Measured>();
         readonly List<object> _stale = new List<object>();
         int _frame;
 
         public TextDrawer(string fontFile)
         {
-            _fonts = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
-            _fonts.AddFont(FontFile.Load(fontFile));     // checked first: a damaged font would crash the font library
+            // a damaged font is named now (and one of the system's chosen), as the game starts
+            _fontFile = FontFile.Check(fontFile);
+        }
+
+        /// <summary>True once the font has been read for drawing.</summary>
+        public bool FontRead => _fonts != null;
+
+        /// <summary>The font system, made on first use; null (said once) when the font cannot be read any more.</summary>
+        FontSystem? Fonts
+        {
+            get
+            {
+                if (_fonts != null || _unusable) return _fonts;
+                try
+                {
+                    // checked again: a damaged font would crash the font library
+                    byte[] font = FontFile.Load(_fontFile);
+                    var fonts = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
+                    fonts.AddFont(font);
+                    _fonts = fonts;
+                }
+                catch (InvalidDataException e)
+                {
+                    _unusable = true;
+                    Log.Error($"{e.Message} Text the pixel font cannot draw is left out.");
+                }
+                return _fonts;
+            }
         }
 
         /// <summary>Called once per drawn frame; forgets labels that were not drawn for a while.</summary>
@@ -52,8 +84,8 @@ namespace Brickbound.Desktop
         public void Draw(SpriteBatch batch, object key, string text, int pixelSize, Rectangle box, TextAlign align,
             Color color, bool outline, UIQuads? quads = null)
         {
-            if (string.IsNullOrEmpty(text) || pixelSize < 2) return;
-            var font = _fonts.GetFont(pixelSize);
+            if (string.IsNullOrEmpty(text) || pixelSize < 2 || Fonts is not FontSystem fonts) return;
+            var font = fonts.GetFont(pixelSize);
             var effect = outline ? FontSystemEffect.Stroked : FontSystemEffect.None;
             int amount = outline ? 1 : 0;     // a 1-pixel dark edge
 
@@ -87,8 +119,8 @@ namespace Brickbound.Desktop
         /// drawn twice, a pixel apart. Returns its width in window pixels.</summary>
         public float DrawRun(SpriteBatch batch, string text, int pixelSize, Vector2 topLeft, Color color, bool outline, bool bold)
         {
-            if (string.IsNullOrEmpty(text) || pixelSize < 2) return 0;
-            var font = _fonts.GetFont(pixelSize);
+            if (string.IsNullOrEmpty(text) || pixelSize < 2 || Fonts is not FontSystem fonts) return 0;
+            var font = fonts.GetFont(pixelSize);
             var effect = outline ? FontSystemEffect.Stroked : FontSystemEffect.None;
             int amount = outline ? 1 : 0;
             var tint = Colors.Premultiplied(color);
@@ -100,8 +132,8 @@ namespace Brickbound.Desktop
         }
 
         /// <summary>Height of a line of text of a pixel size, in window pixels.</summary>
-        public float LineHeight(int pixelSize) => pixelSize < 2 ? 0 : _fonts.GetFont(pixelSize).LineHeight;
+        public float LineHeight(int pixelSize) => pixelSize < 2 || Fonts is not FontSystem fonts ? 0 : fonts.GetFont(pixelSize).LineHeight;
 
-        public void Dispose() => _fonts.Dispose();
+        public void Dispose() => _fonts?.Dispose();
     }
 }

@@ -109,21 +109,22 @@ namespace Brickbound.Core
         }
 
         /// <summary>
-        /// A sound of the assets: a short one read whole into memory; a long one (the tunes) kept
-        /// on disk with only its header read, its samples read while it plays, so the memory holds
-        /// a few pieces of the playing tune instead of every tune.
+        /// A sound of the assets, kept on disk with only its header read: a long one (the tunes)
+        /// has its samples read in pieces while it plays, so the memory holds a few pieces of the
+        /// playing tune instead of every tune; a short one is read whole the first time it is
+        /// heard, so a game without a sound device holds no samples at all.
         /// </summary>
         static SoundClip? ReadSound(IFileSystem files, string path, string name)
         {
             long size = files.SizeOf(path);
-            if (size >= OnDiskFromBytes && size <= MaxSoundBytes)
-                return SoundClip.OpenWav(() => files.OpenRead(path), name);
+            if (size >= 0 && size <= MaxSoundBytes)
+                return SoundClip.OpenWav(() => files.OpenRead(path), name, streamed: size >= StreamedFromBytes);
             var bytes = files.ReadAllBytes(path, MaxSoundBytes);
             return bytes == null ? null : SoundClip.ParseWav(bytes, name);
         }
 
-        /// <summary>Sounds of this many bytes or more stay on disk and are read while they play.</summary>
-        public const long OnDiskFromBytes = 512 * 1024;
+        /// <summary>Sounds of this many bytes or more are read in pieces while they play.</summary>
+        public const long StreamedFromBytes = 512 * 1024;
 
         /// <summary>Reads the interface's pixel font, fonts/pixel_font.txt.</summary>
         public static void LoadFont(World world, string? assetsFolder = null)

@@ -5,9 +5,11 @@ using System.IO;
 namespace Brickbound.Platform
 {
     /// <summary>
-    /// A sound read from a 16-bit PCM WAV file: its samples and its length. A short sound keeps
-    /// its samples in memory (<see cref="Pcm"/>); a long one (a tune) is kept on disk and only its
-    /// header is read, its samples are read in pieces while it plays (<see cref="OpenPcm"/>).
+    /// A sound read from a 16-bit PCM WAV file: its samples and its length. A sound read whole
+    /// keeps its samples in memory (<see cref="Pcm"/>). A sound kept on disk has only its header
+    /// read: a long one (a tune, <see cref="Streamed"/>) has its samples read in pieces while it
+    /// plays (<see cref="OpenPcm"/>), a short one is read whole by the player the first time it
+    /// is heard (<see cref="ReadAllPcm"/>), so a game without a sound device reads none of them.
     /// </summary>
     public sealed class SoundClip
     {
@@ -32,14 +34,18 @@ namespace Brickbound.Platform
             PcmBytes = Pcm.Length;
         }
 
-        SoundClip(string name, int sampleRate, int channels, Func<Stream?> open, long dataOffset, int pcmBytes)
+        SoundClip(string name, int sampleRate, int channels, Func<Stream?> open, long dataOffset, int pcmBytes, bool streamed)
         {
             Name = name; SampleRate = sampleRate; Channels = channels; Pcm = Array.Empty<byte>();
-            _open = open; _dataOffset = dataOffset; PcmBytes = pcmBytes;
+            _open = open; _dataOffset = dataOffset; PcmBytes = pcmBytes; Streamed = streamed;
         }
 
-        /// <summary>True when the samples stay on disk and are read while the sound plays.</summary>
+        /// <summary>True when the samples stay on disk: none are held in <see cref="Pcm"/>.</summary>
         public bool OnDisk => _open != null;
+
+        /// <summary>True for a sound kept on disk that is played by reading its samples in pieces
+        /// while it plays (a tune); a short sound on disk is read whole when it is first played.</summary>
+        public readonly bool Streamed;
 
         /// <summary>Length in seconds.</summary>
         public float Length => SampleRate <= 0 || Channels <= 0 ? 0 : PcmBytes / 2f / Channels / SampleRate;
@@ -98,10 +104,11 @@ namespace Brickbound.Platform
 
         /// <summary>
         /// Reads only the header of a WAV file of 16-bit PCM and keeps the sound on disk: its samples
-        /// are read from <paramref name="open"/> (which opens the file again) while it plays. Null,
-        /// with one log line, when the stream is not such a file.
+        /// are read from <paramref name="open"/> (which opens the file again) in pieces while it
+        /// plays when <paramref name="streamed"/>, or whole the first time it plays. Null, with one
+        /// log line, when the stream is not such a file.
         /// </summary>
-        public static SoundClip? OpenWav(Func<Stream?> open, string name)
+        public static SoundClip? OpenWav(Func<Stream?> open, string name, bool streamed = true)
         {
             try
             {
@@ -148,7 +155,7 @@ namespace Brickbound.Platform
                     Log.Error($"Sound '{name}' is not 16-bit PCM.");
                     return null;
                 }
-                return new SoundClip(name, rate, channels, open, dataOffset, (int)dataBytes);
+                return new SoundClip(name, rate, channels, open, dataOffset, (int)dataBytes, streamed);
             }
             catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is NotSupportedException)
             {

@@ -7,9 +7,10 @@ using Xunit;
 namespace Brickbound.Tests.Engine
 {
     /// <summary>
-    /// Tunes are kept on disk and read in pieces while they play: the pieces must be exactly the
-    /// samples of the whole file, a loop must start again on the first sample with nothing lost
-    /// or added, and a file that goes away must stop the tune with a line, not a fault.
+    /// Sounds are kept on disk: tunes read in pieces while they play, short sounds read whole when
+    /// first heard. The pieces must be exactly the samples of the whole file, a loop must start
+    /// again on the first sample with nothing lost or added, and a file that goes away must stop
+    /// the tune (or leave the sound unheard) with a line, not a fault.
     /// </summary>
     public class SoundOnDiskTests : IDisposable
     {
@@ -117,23 +118,60 @@ namespace Brickbound.Tests.Engine
         }
 
         [Fact]
-        public void The_shipped_tunes_stay_on_disk_and_read_back_as_their_files_samples()
+        public void The_shipped_sounds_stay_on_disk_and_read_back_as_their_files_samples()
         {
             var host = new HeadlessHost();
             Brickbound.Core.GameSetup.Install(host.World, Assets);
-            int tunes = 0;
+            int tunes = 0, effects = 0;
             foreach (var clip in host.World.Sounds.Values)
             {
                 string path = Path.Combine(Assets, "sounds", clip.Name + ".wav");
-                bool large = new FileInfo(path).Length >= Brickbound.Core.GameSetup.OnDiskFromBytes;
-                Assert.True(large == clip.OnDisk, $"{clip.Name}: on disk {clip.OnDisk}, file of {new FileInfo(path).Length} bytes");
-                if (!clip.OnDisk) continue;
-                tunes++;
+                // nothing is held before a sound is heard; only the long ones are read in pieces
+                Assert.True(clip.OnDisk, $"{clip.Name} is held in memory");
+                Assert.Empty(clip.Pcm);
+                bool large = new FileInfo(path).Length >= 512 * 1024;
+                Assert.True(large == clip.Streamed, $"{clip.Name}: streamed {clip.Streamed}, file of {new FileInfo(path).Length} bytes");
                 var whole = SoundClip.ParseWav(File.ReadAllBytes(path), clip.Name);
-                using var reader = new PcmReader(clip);
-                Assert.Equal(whole.Pcm, ReadAll(reader, 4096, int.MaxValue));
+                Assert.Equal(whole.PcmBytes, clip.PcmBytes);
+                if (clip.Streamed)
+                {
+                    tunes++;
+                    using var reader = new PcmReader(clip);
+                    Assert.Equal(whole.Pcm, ReadAll(reader, 4096, int.MaxValue));
+                }
+                else
+                {
+                    effects++;
+                    Assert.Equal(whole.Pcm, clip.ReadAllPcm());
+                }
             }
             Assert.True(tunes >= 4, $"{tunes} tunes on disk");
+            Assert.True(effects >= 20, $"{effects} short sounds on disk");
+        }
+
+        [Fact]
+        public void A_short_sound_on_disk_is_read_whole_each_time_it_is_asked_and_says_when_its_file_is_gone()
+        {
+            string path = Write("coin.wav", Wav(2, 500));
+            var clip = SoundClip.OpenWav(() => new LocalFiles().OpenRead(path), "coin", streamed: false);
+            Assert.NotNull(clip);
+            Assert.True(clip.OnDisk);
+            Assert.False(clip.Streamed);
+            Assert.Equal(2000, clip.PcmBytes);
+            Assert.Empty(clip.Pcm);
+            var pcm = clip.ReadAllPcm();
+            Assert.Equal(2000, pcm.Length);
+            // the samples count up from 1, channel after channel
+            Assert.Equal(1, BitConverter.ToInt16(pcm, 0));
+            Assert.Equal(2, BitConverter.ToInt16(pcm, 2));
+            Assert.Equal(1000, BitConverter.ToInt16(pcm, 1998));
+            Assert.Empty(clip.Pcm);
+
+            File.Delete(path);
+            using var logs = new LogRecorder();
+            Assert.Null(clip.ReadAllPcm());
+            lock (logs.Lines)
+                Assert.Contains(logs.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Sound 'coin'", StringComparison.Ordinal));
         }
 
         [Theory]
