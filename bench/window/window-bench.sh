@@ -60,17 +60,8 @@ cleanup() {
 trap cleanup EXIT
 
 # ---- what it needs -----------------------------------------------------------------------------
-need=()
-command -v Xvfb >/dev/null || need+=(xvfb)
-command -v xdotool >/dev/null || need+=(xdotool)
-command -v gcc >/dev/null || need+=(gcc libc6-dev)
-[ -x /usr/games/supertux2 ] || need+=(supertux)
-dpkg -s libgl1-mesa-dri >/dev/null 2>&1 || need+=(libgl1-mesa-dri)
-if [ ${#need[@]} -gt 0 ]; then
-    echo "installing: ${need[*]}"
-    SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO=sudo
-    $SUDO apt-get install -y -q "${need[@]}" >/dev/null
-fi
+. "$ROOT/bench/bench-setup.sh"
+bench_install
 
 echo "building the game (Release)"
 dotnet build "$ROOT/hosts/Desktop" -c Release -nologo -v q >/dev/null
@@ -82,17 +73,8 @@ gcc -shared -fPIC -O2 -o "$WORK/present-counter.so" "$ROOT/bench/window/present-
 PEER=/usr/games/supertux2
 PEER_LEVEL="$("$PEER" --userdir "$WORK/peer-user" --print-datadir 2>/dev/null | tail -1)/levels/world1/welcome_antarctica.stl"
 
-Xvfb ":$DISP" -screen 0 "${SIZE}x24" -nolisten tcp >/dev/null 2>&1 &
-XPID=$!
-export DISPLAY=":$DISP" LIBGL_ALWAYS_SOFTWARE=1
-for _ in $(seq 50); do xdotool getdisplaygeometry >/dev/null 2>&1 && break; sleep 0.1; done
-
-# the load, if asked for: busy loops of the shell, each a process of its own
-if [ "$LOAD" -gt 0 ]; then
-    for _ in $(seq "$LOAD"); do sh -c 'while :; do :; done' & LOAD_PIDS+=($!); done
-    echo "load: $LOAD busy processes; 30 s for the load average to climb"
-    sleep 30
-fi
+bench_display "$DISP" "$SIZE"
+bench_load "$LOAD"
 OURS_SIZE=(); [ "$SIZE" != 1280x720 ] && OURS_SIZE=(--fullscreen)
 
 TCK=$(getconf CLK_TCK)

@@ -56,6 +56,11 @@ namespace Brickbound.Desktop
         bool _screenshotTaken;
         MoviePlayer? _movie;
         readonly FramePacer _pacer = new FramePacer(60);
+        // The wait for the next frame is slept right after the present (EndDraw), so that the
+        // window's events MonoGame reads before the next Update are those of the whole wait; the
+        // steps it found due are taken by that Update.
+        int _stepsDue;
+        bool _waitedAfterPresent;
         readonly FrameBench? _bench;
         // --watch: the designer's level file, looked at a few times a second
         readonly LevelFileWatch? _levelWatch;
@@ -193,8 +198,10 @@ namespace Brickbound.Desktop
                 if (!_pictures.Due && _world.Step((float)_frameSeconds)) _pictures.Stepped(_world);
                 return;
             }
-            // MonoGame's own loop calls once per tick; ours sleeps here until the frame is due.
-            int steps = IsFixedTimeStep ? 1 : _pacer.WaitForNextFrame();
+            // MonoGame's own loop calls once per tick; ours has slept after the last present, or
+            // sleeps here when no frame was presented since (a frame that did not draw).
+            int steps = IsFixedTimeStep ? 1 : _waitedAfterPresent ? _stepsDue : _pacer.WaitForNextFrame();
+            _waitedAfterPresent = false;
 
             if (++_windowChecks % WindowCheckFrames == 0) XDisplayWatch.CheckWindow();
             if (_firstFrameDrawn) SettleAfterLoading();
@@ -546,10 +553,21 @@ namespace Brickbound.Desktop
             if (_firstFrameDrawn) StartupTimes.Mark(StartupTimes.Stage.Presented);
             // The wall-clock time the first picture reached the window, so a launch can be timed
             // from outside, from the moment the command was started.
-            if (_firstPresentLogged) return;
-            _firstPresentLogged = true;
-            double unix = (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
-            Log.Info("First frame presented at Unix time " + unix.ToString("F6", System.Globalization.CultureInfo.InvariantCulture) + " s.");
+            if (!_firstPresentLogged)
+            {
+                _firstPresentLogged = true;
+                double unix = (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
+                Log.Info("First frame presented at Unix time " + unix.ToString("F6", System.Globalization.CultureInfo.InvariantCulture) + " s.");
+            }
+            // Sleep to the next frame now, between the present and MonoGame's reading of the
+            // window's events: a key pressed during the wait is read by the very next Update. Slept
+            // at the start of Update instead, the events were read before the wait, and a key
+            // pressed during it waited a whole frame more. Pictures run as fast as they draw.
+            if (!IsFixedTimeStep && _pictures == null)
+            {
+                _stepsDue = _pacer.WaitForNextFrame();
+                _waitedAfterPresent = true;
+            }
         }
 
         protected override void OnExiting(object sender, ExitingEventArgs args)
