@@ -118,6 +118,7 @@ measure() {
     # the first frame: the peer's first present; ours says when it drew its own
     local first_s="" t0=$start
     for _ in $(seq 600); do
+        kill -0 "$pid" 2>/dev/null || break
         if [ "$name" = ours ] || [ "$name" = oursenv ]; then
             xdotool search --onlyvisible --name Brickbound >/dev/null 2>&1 && break
         elif [ "$name" = empty ] || [ "$name" = sleeping ]; then
@@ -135,6 +136,14 @@ measure() {
     set -- $(counter "$count"); f1=${1:-0}; local o1=${4:-0}
     sleep "$SECS"
     local p2 m2 f2 w2 rss load; p2=$(cpu_ticks "/proc/$pid/stat"); m2=$(cpu_ticks "/proc/$pid/task/$pid/stat"); w2=$(now_ns)
+    # a program that ended before the stretch was over (its window found late under load) gives
+    # no figures: the run is left out, and said so
+    if [ "$p1" -eq 0 ] || ! kill -0 "$pid" 2>/dev/null; then
+        kill "$pid" 2>/dev/null || true; wait "$pid" 2>/dev/null || true
+        kill "$keys" 2>/dev/null || true; wait "$keys" 2>/dev/null || true
+        echo "$name: left out, the program ended before its measured stretch did"
+        return 0
+    fi
     set -- $(counter "$count"); f2=${1:-0}; local o2=${4:-0}
     rss=$(awk '/VmHWM/ { printf "%.1f", $2 / 1024 }' "/proc/$pid/status" 2>/dev/null || echo 0)
     load=$(loadavg)
