@@ -69,6 +69,10 @@ namespace Brickbound.Desktop
                 _firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         }
 
+        /// <summary>The frame intervals timed so far, and of those the frames the pacer found already due.</summary>
+        internal int IntervalsTimed => _count;
+        internal int FramesBehind => _behind;
+
         /// <summary>Called after every frame presented to the window.</summary>
         public void FramePresented() => _presented++;
 
