@@ -66,6 +66,7 @@ namespace Brickbound.Desktop
         readonly LevelFileWatch? _levelWatch;
         double _frameSeconds = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60).TotalSeconds;
         bool _firstFrameDrawn;
+        readonly WindowSettle _settle = new WindowSettle();
         // the content and first scene under way on another thread, and the sheets it decodes ahead
         Task<SheetPreload>? _content;
         SheetPreload? _sheets;
@@ -292,6 +293,11 @@ namespace Brickbound.Desktop
                 _movie.Draw(_batch);
                 base.Draw(gameTime);
                 TakeScreenshotWhenDue(device);
+                return;
+            }
+            if (!_settle.Settled && !_settle.CheckWithClear(device))
+            {
+                base.Draw(gameTime);            // a black frame while the window takes its size
                 return;
             }
             device.SetRenderTarget(_view);

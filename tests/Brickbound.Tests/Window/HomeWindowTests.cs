@@ -60,6 +60,18 @@ namespace Brickbound.Tests.Window
         }
 
         [WindowFact]
+        public void The_first_frame_shown_is_the_whole_menu_not_a_corner_of_it()
+        {
+            // The window starts at another size; a frame drawn before its surface has grown
+            // showed the menu cut off in the bottom-left corner, the rest black.
+            var (image, output) = Shot("--frames", "1");
+            double sky = Share(image, 1070, 110, 200, 160, p => p.B > 200 && p.G > 150 && p.R < 160);
+            Assert.True(sky > 0.5, $"Only {sky:P0} of the top-right corner is sky in the first frame.\n{output}");
+            double ground = Share(image, 20, 600, 360, 100, p => p.R > 150 && p.G > 90 && p.G < 150 && p.B < 100);
+            Assert.True(ground > 0.5, $"Only {ground:P0} of the bottom-left corner is ground in the first frame.");
+        }
+
+        [WindowFact]
         public void The_house_advert_covers_the_menu_once_it_has_loaded()
         {
             var (image, output) = Shot("--show", "advert", "--frames", "240");
