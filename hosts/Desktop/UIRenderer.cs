@@ -25,6 +25,7 @@ namespace Brickbound.Desktop
         readonly Dictionary<string, LabelMarkup.Run[][]> _labels = new Dictionary<string, LabelMarkup.Run[][]>(StringComparer.Ordinal);
         readonly Dictionary<string, LabelMarkup.Run[][]> _boldLabels = new Dictionary<string, LabelMarkup.Run[][]>(StringComparer.Ordinal);
         readonly List<Transform> _roots = new List<Transform>(16);
+        static readonly RasterizerState CanvasOnly = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
         Rectangle _box;
         float _scale;
         BitmapFont? _font;       // the pixel font of this frame, or null to fall back to the outline font
@@ -45,8 +46,11 @@ namespace Brickbound.Desktop
             _scale = box.Width / UISystem.CanvasWidth;
             _font = _pixelText.CanDraw(world.UI.Font) ? world.UI.Font : null;
             _text.BeginFrame();
+            // Nothing of the interface reaches past its canvas into the bars around the view: a
+            // panel placed beside something in the level can stand partly off the canvas.
+            _batch.GraphicsDevice.ScissorRectangle = box;
             _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp,
-                DepthStencilState.None, RasterizerState.CullNone);
+                DepthStencilState.None, CanvasOnly);
 
             // only the trees that hold interface elements, in the world's object order
             world.UI.CollectDrawRoots(_roots);

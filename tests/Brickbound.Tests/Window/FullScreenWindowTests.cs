@@ -62,6 +62,19 @@ namespace Brickbound.Tests.Window
             Assert.True(Brightness(image, 960, 540) > 0);
         }
 
+        /// <summary>Level 1 opens with its JUMP panel standing partly off the right of the
+        /// canvas: in full screen its cut-off part stays out of the black bar.</summary>
+        [WindowFact]
+        public void NothingOfTheInterfaceReachesIntoTheBarsBesideTheView()
+        {
+            var (image, _) = Shot(null, "--fullscreen", "--level", "1", "--frames", "120");
+            if (image == null) return;
+            Assert.True(Brightness(image, 1700, 520) > 0, "the JUMP panel is not where Level 1 puts it");
+            for (int y = 440; y < 600; y += 4)
+                for (int x = 1820; x < 1920; x += 4)
+                    Assert.True(Brightness(image, x, y) == 0, $"the bar beside the view is not black at ({x}, {y})");
+        }
+
         [WindowFact]
         public void TheSavedFullScreenChoiceHoldsAtTheNextStartAndTheCommandLineWins()
         {
