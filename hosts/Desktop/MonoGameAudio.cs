@@ -11,7 +11,8 @@ namespace Brickbound.Desktop
     /// Sound through MonoGame: one <see cref="SoundEffect"/> per clip, made on first use and kept
     /// in the clip; one voice per sound source for its own clip (music, loops), and fire-and-forget
     /// voices for one-shots. A streamed clip (a tune) is played by a <see cref="StreamedVoice"/>
-    /// that reads it in pieces; a short clip kept on disk is read whole into its effect when first played. A muted source keeps playing at volume zero so it can come back in step.
+    /// that reads it in pieces; a short clip kept on disk is read whole into its effect when first
+    /// played. A muted source keeps playing at volume zero so it can come back in step.
     /// </summary>
     public sealed class MonoGameAudio : IAudioBackend, IDisposable
     {
